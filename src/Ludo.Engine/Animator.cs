@@ -1,0 +1,97 @@
+namespace Ludo.Engine;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: triggers, integer parameters, states,
+/// and the operation a state calls when it ends. Advanced once per frame after the tweens.
+/// </summary>
+public sealed class Animator : Component
+{
+    Dictionary<string, int> ints = new();
+    HashSet<string> triggers = new();
+    double stateStart;
+    bool ended;
+
+    public AnimatorController? Controller { get; set; }
+    public AnimState? Current { get; private set; }
+    public string? CurrentStateName => Current?.Name;
+
+    /// <summary>Seconds the current state has played.</summary>
+    public float StateTime => (float)(App.Time - stateStart);
+
+    public void SetTrigger(string name) => triggers.Add(name);
+    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+
+    public void SetInteger(string name, int value) => ints[name] = value;
+    public int GetInteger(string name) => ints.GetValueOrDefault(name);
+
+    /// <summary>Starts the named state from its beginning.</summary>
+    public void Play(string state)
+    {
+        var s = Controller?.Get(state);
+        if (s == null) return;
+        Enter(s);
+    }
+
+    void Enter(AnimState s)
+    {
+        Current = s;
+        stateStart = App.Time;
+        ended = false;
+        s.Apply?.Invoke(this, 0, 0);
+    }
+
+    protected override void Awake()
+    {
+        if (Current == null && Controller?.EntryState is { } entry) Play(entry);
+    }
+
+    internal void Tick(double now)
+    {
+        if (Controller == null) return;
+        if (Current == null && Controller.EntryState is { } entry) Play(entry);
+        foreach (var tr in Controller.transitions)
+        {
+            if (tr.From != null && tr.From != Current?.Name) continue;
+            if (tr.Trigger != null)
+            {
+                if (!triggers.Remove(tr.Trigger)) continue;
+            }
+            else if (tr.IntName != null)
+            {
+                if (tr.To == Current?.Name || !tr.IntTest!(GetInteger(tr.IntName))) continue;
+            }
+            var next = Controller.Get(tr.To);
+            if (next != null) Enter(next);
+            break;
+        }
+        var s = Current;
+        if (s == null) return;
+        var t = (float)(now - stateStart);
+        if (s.Duration > 0 && t >= s.Duration - TaskRunner.Epsilon)
+        {
+            if (s.Loop)
+            {
+                while (t >= s.Duration) { stateStart += s.Duration; t -= s.Duration; }
+                s.Apply?.Invoke(this, t, t / s.Duration);
+                return;
+            }
+            if (ended) return;
+            ended = true;
+            s.Apply?.Invoke(this, s.Duration, 1);
+            s.OnEnd?.Invoke(this);
+            if (Current == s && s.Next != null && Controller.Get(s.Next) is { } follow) Enter(follow);
+            return;
+        }
+        s.Apply?.Invoke(this, t, s.Duration > 0 ? t / s.Duration : 0);
+    }
+
+    protected override Component CloneFor(GameObject copy)
+    {
+        var c = (Animator)base.CloneFor(copy);
+        c.ints = new Dictionary<string, int>(ints);
+        c.triggers = new HashSet<string>(triggers);
+        c.Current = null;
+        return c;
+    }
+}

@@ -1,0 +1,576 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// The running app: the loaded scene and the objects that survive scene changes, the services,
+/// and the frame loop. One frame goes: scene load, input, start steps, per-frame steps, timed
+/// tasks, tweens, animators, deferred destroys. The host draws afterwards from <see cref="BuildDrawList"/>.
+/// </summary>
+public sealed class App
+{
+    [ThreadStatic] static App? current;
+
+    readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
+    readonly List<GameObject> persistentRoots = new();
+    readonly List<Component> updating = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Animator> animators = new();
+    readonly List<GameObject> pendingDestroy = new();
+    readonly List<GameObject> walk = new();
+    readonly IClock clock;
+    Scene? buildingScene;
+    int? pendingLoadIndex;
+    double lastTime;
+    bool componentsChanged;
+
+    public App(IClock clock, IPreferences prefs, IRandomSource random, ILogSink log, Func<App, IAudioBackend>? audio = null)
+    {
+        this.clock = clock;
+        Prefs = prefs;
+        Random = random;
+        LogSink = log;
+        Input = new InputState();
+        Tasks = new TaskRunner(this);
+        Tweens = new TweenRunner(this);
+        Images = new ImageLibrary();
+        ActiveScene = new Scene(-1, "");
+        current = this;
+        lastTime = clock.Now;
+        Time = lastTime;
+        Audio = audio?.Invoke(this) ?? new SilentAudio(() => Time);
+    }
+
+    /// <summary>The app running on this thread.</summary>
+    public static App Current => current ?? throw new InvalidOperationException("No app is running on this thread.");
+    public static bool HasCurrent => current != null;
+
+    public IPreferences Prefs { get; }
+    public IRandomSource Random { get; }
+    public IAudioBackend Audio { get; }
+    public ILogSink LogSink { get; }
+    public InputState Input { get; }
+    public TaskRunner Tasks { get; }
+    public TweenRunner Tweens { get; }
+    public ImageLibrary Images { get; }
+    public Dictionary<Type, object> Services { get; } = new();
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Game seconds since the app started, as of this frame.</summary>
+    public double Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+
+    public Camera? MainCamera { get; set; }
+    public Scene ActiveScene { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Fired after a load has replaced the scene and its objects have been created.</summary>
+    public event Action<Scene, Scene>? ActiveSceneChanged;
+
+    public void Log(string line) => LogSink.Write(line);
+    public void Quit() => QuitRequested = true;
+
+    public T Service<T>() where T : class => (T)Services[typeof(T)];
+    public T? TryService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    // ---- scenes ----
+
+    public void RegisterScene(SceneDefinition scene) => scenesByIndex[scene.BuildIndex] = scene;
+
+    /// <summary>Replaces the current scene with this one at the start of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!scenesByIndex.ContainsKey(buildIndex)) throw new ArgumentException($"No scene with build index {buildIndex}.");
+        pendingLoadIndex = buildIndex;
+    }
+
+    public void LoadScene(string name)
+    {
+        foreach (var s in scenesByIndex.Values)
+            if (s.Name == name) { pendingLoadIndex = s.BuildIndex; return; }
+        throw new ArgumentException($"No scene named {name}.");
+    }
+
+    void DoLoad(int index)
+    {
+        var def = scenesByIndex[index];
+        var old = ActiveScene;
+        foreach (var root in old.roots.ToArray()) DestroyNow(root);
+        old.roots.Clear();
+        old.IsLoaded = false;
+        if (MainCamera != null && !MainCamera.IsAlive) MainCamera = null;
+        var scene = new Scene(def.BuildIndex, def.Name);
+        ActiveScene = scene;
+        buildingScene = scene;
+        try
+        {
+            def.Build(scene);
+        }
+        finally
+        {
+            buildingScene = null;
+        }
+        walk.Clear();
+        foreach (var root in scene.roots) Collect(root, walk, activeOnly: true);
+        foreach (var go in walk)
+            foreach (var c in go.components.ToArray()) AwakeComponent(c);
+        ActiveSceneChanged?.Invoke(old, scene);
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        var scene = buildingScene ?? ActiveScene;
+        go.scene = scene;
+        scene.roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!go.scene?.roots.Remove(go) ?? true) persistentRoots.Remove(go);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        if (persistentRoots.Contains(root)) return;
+        root.scene?.roots.Remove(root);
+        root.scene = null;
+        persistentRoots.Add(root);
+    }
+
+    public bool IsPersistent(GameObject go)
+    {
+        var root = go;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        return persistentRoots.Contains(root);
+    }
+
+    // ---- lifecycle ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.GameObject;
+        if (c is Animator a) animators.Add(a);
+        if (go.IsTemplate || buildingScene != null || !go.ActiveInHierarchy) return;
+        AwakeComponent(c);
+    }
+
+    internal void OnActivated(GameObject go)
+    {
+        if (go.IsTemplate || buildingScene != null) return;
+        var list = new List<GameObject>();
+        Collect(go, list, activeOnly: true);
+        foreach (var o in list)
+            foreach (var c in o.components.ToArray()) AwakeComponent(c);
+    }
+
+    void AwakeComponent(Component c)
+    {
+        if (c.awoken || c.destroyed) return;
+        c.awoken = true;
+        if (c.WantsUpdate) updating.Add(c);
+        pendingStart.Add(c);
+        c.RunAwake();
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.destroyRequested || !go.Exists) return;
+        go.destroyRequested = true;
+        pendingDestroy.Add(go);
+    }
+
+    void DestroyNow(GameObject go)
+    {
+        if (!go.Exists) return;
+        go.destroyRequested = true;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in go.components)
+        {
+            if (c.destroyed) continue;
+            c.destroyed = true;
+            if (c.awoken) c.RunOnDestroy();
+        }
+        go.MarkDestroyed();
+        if (go.Transform.Parent != null) go.Transform.DetachForDestroy();
+        else if (go.scene != null) go.scene.roots.Remove(go);
+        else persistentRoots.Remove(go);
+        if (MainCamera != null && MainCamera.GameObject == go) MainCamera = null;
+        componentsChanged = true;
+    }
+
+    // ---- lookup ----
+
+    /// <summary>The first object with this name that is active in the hierarchy, in hierarchy order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in ActiveScene.roots)
+            if (FindIn(root, name) is { } hit) return hit;
+        foreach (var root in persistentRoots)
+            if (FindIn(root, name) is { } hit) return hit;
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveSelf || !go.Exists) return null;
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.Children)
+            if (FindIn(child.GameObject, name) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>Every object with this tag that is active in the hierarchy, in hierarchy order.</summary>
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var result = new List<GameObject>();
+        foreach (var root in ActiveScene.roots) CollectTagged(root, tag, result);
+        foreach (var root in persistentRoots) CollectTagged(root, tag, result);
+        return result;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        var all = FindGameObjectsWithTag(tag);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    static void CollectTagged(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveSelf || !go.Exists) return;
+        if (go.Tag == tag) into.Add(go);
+        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, into);
+    }
+
+    /// <summary>Every component of type T on objects active in the hierarchy.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var objects = new List<GameObject>();
+        foreach (var root in ActiveScene.roots) Collect(root, objects, activeOnly: true);
+        foreach (var root in persistentRoots) Collect(root, objects, activeOnly: true);
+        var result = new List<T>();
+        foreach (var go in objects)
+            foreach (var c in go.components)
+                if (c is T t && !c.destroyed) result.Add(t);
+        return result;
+    }
+
+    static void Collect(GameObject go, List<GameObject> into, bool activeOnly)
+    {
+        if (!go.Exists || (activeOnly && !go.ActiveSelf)) return;
+        into.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into, activeOnly);
+    }
+
+    // ---- copies ----
+
+    /// <summary>A live copy of <paramref name="original"/> (a template or a scene object) at the root of the current scene.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyShell(original, null, map);
+        copy.Transform.Position = position;
+        copy.Transform.LocalRotation = rotation;
+        var pairs = new List<(Component from, GameObject to)>();
+        CollectComponents(original, map, pairs);
+        var clones = new List<Component>();
+        foreach (var (from, to) in pairs)
+        {
+            var c = from.RunClone(to);
+            map[from] = c;
+            clones.Add(c);
+        }
+        foreach (var c in clones) Remap(c, map);
+        foreach (var (from, to) in pairs)
+        {
+            var c = (Component)map[from];
+            c.GameObject = to;
+            to.components.Add(c);
+            if (c is Animator a) animators.Add(a);
+        }
+        if (copy.ActiveInHierarchy) OnActivated(copy);
+        return copy;
+    }
+
+    GameObject CopyShell(GameObject src, GameObject? parent, Dictionary<object, object> map)
+    {
+        var copy = GameObject.NewCopyShell(src.Name, this, parent, template: false);
+        copy.Tag = src.Tag;
+        copy.SetActiveSilently(src.ActiveSelf);
+        copy.Transform.LocalPosition = src.Transform.LocalPosition;
+        copy.Transform.LocalRotation = src.Transform.LocalRotation;
+        copy.Transform.LocalScale = src.Transform.LocalScale;
+        map[src] = copy;
+        map[src.Transform] = copy.Transform;
+        foreach (var child in src.Transform.Children) CopyShell(child.GameObject, copy, map);
+        return copy;
+    }
+
+    static void CollectComponents(GameObject src, Dictionary<object, object> map, List<(Component, GameObject)> into)
+    {
+        var to = (GameObject)map[src];
+        foreach (var c in src.components) into.Add((c, to));
+        foreach (var child in src.Transform.Children) CollectComponents(child.GameObject, map, into);
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> refFields = new();
+
+    // References inside the copied hierarchy point at the copies, as an editor's prefab copy does.
+    static void Remap(Component c, Dictionary<object, object> map)
+    {
+        var type = c.GetType();
+        if (!refFields.TryGetValue(type, out var fields))
+        {
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
+                        list.Add(f);
+            fields = list.ToArray();
+            refFields[type] = fields;
+        }
+        foreach (var f in fields)
+            if (f.GetValue(c) is { } v && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame at the clock's current time.</summary>
+    public void Frame()
+    {
+        current = this;
+        var now = clock.Now;
+        DeltaTime = (float)(now - lastTime);
+        lastTime = now;
+        Time = now;
+        FrameCount++;
+
+        if (pendingLoadIndex is { } index)
+        {
+            pendingLoadIndex = null;
+            DoLoad(index);
+        }
+
+        ProcessInput();
+        RunStarts();
+
+        var n = updating.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = updating[i];
+            if (c.destroyed || !c.started || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            c.RunUpdate();
+        }
+
+        Tasks.Tick(now, FrameCount);
+        Tweens.Tick(now);
+        var an = animators.Count;
+        for (var i = 0; i < an; i++)
+        {
+            var a = animators[i];
+            if (a.destroyed || !a.awoken || !a.Enabled || !a.GameObject.ActiveInHierarchy) continue;
+            a.Tick(now);
+        }
+
+        if (pendingDestroy.Count > 0)
+        {
+            for (var i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
+            pendingDestroy.Clear();
+        }
+        if (componentsChanged)
+        {
+            componentsChanged = false;
+            updating.RemoveAll(static c => c.destroyed);
+            animators.RemoveAll(static a => a.destroyed);
+            pendingStart.RemoveAll(static c => c.destroyed);
+        }
+    }
+
+    void RunStarts()
+    {
+        // Starts may add components (and so more starts); run until none is left that can start.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.destroyed || c.started) continue;
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            c.started = true;
+            c.RunStart();
+        }
+        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+    }
+
+    void ProcessInput()
+    {
+        Input.BackPressed = false;
+        while (Input.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case InputState.EventKind.Back:
+                    Input.BackPressed = true;
+                    break;
+                case InputState.EventKind.Click:
+                    Click(ScreenToWorld(e.Point));
+                    break;
+                case InputState.EventKind.Text:
+                    if (Input.FocusedField is { IsAlive: true } f) f.Type(e.Text!);
+                    break;
+                case InputState.EventKind.Backspace:
+                    if (Input.FocusedField is { IsAlive: true } fb) fb.Backspace();
+                    break;
+                case InputState.EventKind.Enter:
+                    if (Input.FocusedField is { IsAlive: true } fe) fe.Submit();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Delivers a click at a world point to the topmost active, enabled target under it.</summary>
+    public GameObject? Click(Vector2 world)
+    {
+        var target = HitTest(world);
+        if (target == null) return null;
+        if (target.GetComponent<TextField>() is { } field)
+        {
+            Input.FocusedField = field;
+            return target;
+        }
+        if (Input.FocusedField != null && target.GetComponent<Button>() == null) Input.FocusedField = null;
+        if (target.GetComponent<Button>() is { } button)
+        {
+            if (!button.Interactable || !button.Enabled) return target;
+            Input.LastClicked = target;
+            button.Fire();
+            return target;
+        }
+        if (target.GetComponent<Clickable>() is { } area)
+        {
+            Input.LastClicked = target;
+            area.OnClick?.Invoke();
+        }
+        return target;
+    }
+
+    readonly List<(GameObject go, Bounds b, int order, int seq)> hits = new();
+
+    /// <summary>The object that would take a click at this world point, or none.</summary>
+    public GameObject? HitTest(Vector2 world)
+    {
+        hits.Clear();
+        var seq = 0;
+        foreach (var root in ActiveScene.roots) GatherHits(root, world, ref seq);
+        foreach (var root in persistentRoots) GatherHits(root, world, ref seq);
+        GameObject? best = null;
+        int bestOrder = int.MinValue, bestSeq = -1;
+        foreach (var (go, _, order, s) in hits)
+            if (order > bestOrder || (order == bestOrder && s > bestSeq)) { best = go; bestOrder = order; bestSeq = s; }
+        return best;
+    }
+
+    void GatherHits(GameObject go, Vector2 p, ref int seq)
+    {
+        if (!go.ActiveSelf || !go.Exists || go.IsTemplate) return;
+        seq++;
+        var renderer = go.GetComponent<SpriteRenderer>();
+        var button = go.GetComponent<Button>();
+        var area = go.GetComponent<Clickable>();
+        var field = go.GetComponent<TextField>();
+        var takes = (button is { Enabled: true }) || (area is { Enabled: true, ClickEnabled: true }) || field is { Enabled: true } || (renderer is { Enabled: true, BlocksClicks: true });
+        if (takes)
+        {
+            var size = button?.Size ?? area?.Size ?? field?.Size;
+            Bounds b;
+            if (size is { } sz)
+            {
+                var s = go.Transform.LossyScale;
+                var pos = go.Transform.Position;
+                b = new Bounds(new Vector2(pos.X, pos.Y), new Vector2(MathF.Abs(sz.X * s.X), MathF.Abs(sz.Y * s.Y)));
+            }
+            else if (renderer != null) b = renderer.Bounds;
+            else b = default;
+            if (b.Size != Vector2.Zero && b.Contains(p))
+            {
+                var order = renderer?.SortingOrder ?? go.GetComponent<TextLabel>()?.SortingOrder ?? 0;
+                hits.Add((go, b, order, seq));
+            }
+        }
+        foreach (var child in go.Transform.Children) GatherHits(child.GameObject, p, ref seq);
+    }
+
+    // ---- camera and drawing ----
+
+    public float PixelsPerWorldUnit => MainCamera is { } cam && cam.OrthographicSize > 0 ? ScreenHeight / (2f * cam.OrthographicSize) : 1;
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var ppu = PixelsPerWorldUnit;
+        var c = MainCamera?.Transform.Position ?? Vector3.Zero;
+        return new Vector2(c.X + (screen.X - ScreenWidth / 2f) / ppu, c.Y - (screen.Y - ScreenHeight / 2f) / ppu);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var ppu = PixelsPerWorldUnit;
+        var c = MainCamera?.Transform.Position ?? Vector3.Zero;
+        return new Vector2(ScreenWidth / 2f + (world.X - c.X) * ppu, ScreenHeight / 2f - (world.Y - c.Y) * ppu);
+    }
+
+    static readonly Comparison<DrawItem> drawOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>Fills <paramref name="into"/> with what is visible, back to front.</summary>
+    public void BuildDrawList(List<DrawItem> into)
+    {
+        into.Clear();
+        var seq = 0;
+        foreach (var root in ActiveScene.roots) GatherDraw(root, into, ref seq);
+        foreach (var root in persistentRoots) GatherDraw(root, into, ref seq);
+        into.Sort(drawOrder);
+    }
+
+    static void GatherDraw(GameObject go, List<DrawItem> into, ref int seq)
+    {
+        if (!go.ActiveSelf || !go.Exists) return;
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case SpriteRenderer { Enabled: true, Sprite: { } sprite } r when r.Color.A > 0:
+                {
+                    var s = go.Transform.LossyScale;
+                    var size = r.LocalSize;
+                    var p = go.Transform.Position;
+                    into.Add(new DrawItem
+                    {
+                        Sprite = sprite, Center = new Vector2(p.X, p.Y), Size = new Vector2(size.X * s.X, size.Y * s.Y),
+                        Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Sequence = seq++,
+                    });
+                    break;
+                }
+                case TextLabel { Enabled: true } t when t.Text.Length > 0 && t.Color.A > 0:
+                {
+                    var s = go.Transform.LossyScale;
+                    var p = go.Transform.Position;
+                    into.Add(new DrawItem
+                    {
+                        Text = t, Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y),
+                        Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Sequence = seq++,
+                    });
+                    break;
+                }
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) GatherDraw(children[i].GameObject, into, ref seq);
+    }
+}

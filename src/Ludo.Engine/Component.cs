@@ -1,0 +1,63 @@
+using System.Collections;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The creation step (<see cref="Awake"/>) runs once when the
+/// object is first active in a live scene, the start step once before its first per-frame step.
+/// </summary>
+public abstract class Component
+{
+    internal bool awoken, started, destroyed;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public App App => GameObject.App;
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The component's object still exists and has not been asked to go.</summary>
+    public bool IsAlive => !destroyed && GameObject.Exists && !GameObject.destroyRequested;
+
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Whether this component type has a per-frame step; the frame loop skips the rest.</summary>
+    protected virtual bool HasUpdate => false;
+
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunOnDestroy() => OnDestroy();
+    internal bool WantsUpdate => HasUpdate;
+
+    /// <summary>Runs the task to its first wait now, then between frames until it ends or this object goes.</summary>
+    public TimedTask StartCoroutine(IEnumerator routine) => App.Tasks.Start(this, routine);
+
+    public void StopAllCoroutines() => App.Tasks.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> game seconds, unless this object goes first.</summary>
+    public void Invoke(Action action, float delay) => App.Tasks.Start(this, DelayRoutine(action, delay));
+
+    internal Component RunClone(GameObject copy) => CloneFor(copy);
+
+    static IEnumerator DelayRoutine(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    /// <summary>Copy made when the owning object is instantiated; override to deep-copy mutable state.</summary>
+    protected virtual Component CloneFor(GameObject copy)
+    {
+        var c = (Component)MemberwiseClone();
+        c.awoken = c.started = c.destroyed = false;
+        return c;
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> at the end of the current frame.</summary>
+    public static void Destroy(GameObject obj) => obj.App.Destroy(obj);
+
+    public static void DontDestroyOnLoad(GameObject obj) => obj.App.DontDestroyOnLoad(obj);
+}

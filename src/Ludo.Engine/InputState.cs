@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// What the player did since the last frame, queued by the host and applied in the input step:
+/// pointer clicks (in screen pixels), the Back key, typed text, Backspace and Enter.
+/// </summary>
+public sealed class InputState
+{
+    internal enum EventKind { Click, Back, Text, Backspace, Enter }
+    internal readonly record struct InputEvent(EventKind Kind, Vector2 Point, string? Text);
+
+    readonly Queue<InputEvent> queue = new();
+
+    /// <summary>True during the frame in which the Back key was pressed.</summary>
+    public bool BackPressed { get; internal set; }
+
+    /// <summary>The control that was just clicked.</summary>
+    public GameObject? LastClicked { get; internal set; }
+
+    public TextField? FocusedField { get; set; }
+
+    /// <summary>Whether the host's font can draw a character; the headless host accepts any printable one.</summary>
+    public Func<int, bool> CanDraw { get; set; } = static _ => true;
+
+    public void QueueClick(Vector2 screenPoint) => queue.Enqueue(new InputEvent(EventKind.Click, screenPoint, null));
+    public void QueueBack() => queue.Enqueue(new InputEvent(EventKind.Back, default, null));
+    public void QueueText(string text) => queue.Enqueue(new InputEvent(EventKind.Text, default, text));
+    public void QueueBackspace() => queue.Enqueue(new InputEvent(EventKind.Backspace, default, null));
+    public void QueueEnter() => queue.Enqueue(new InputEvent(EventKind.Enter, default, null));
+
+    internal bool TryDequeue(out InputEvent e) => queue.TryDequeue(out e);
+    public bool HasPending => queue.Count > 0;
+}

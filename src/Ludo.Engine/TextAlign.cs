@@ -1,0 +1,3 @@
+namespace Ludo.Engine;
+
+public enum TextAlign { Left, Center, Right }

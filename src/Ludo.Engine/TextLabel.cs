@@ -1,0 +1,15 @@
+namespace Ludo.Engine;
+
+/// <summary>A line of text drawn at its object's position; the host shrinks it to fit <see cref="MaxWidth"/>.</summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+    /// <summary>Height of a line in world units at scale 1.</summary>
+    public float FontSize { get; set; } = 0.5f;
+    public Rgba Color { get; set; } = Rgba.Black;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+    public int SortingOrder { get; set; }
+    /// <summary>World units; 0 means no limit.</summary>
+    public float MaxWidth { get; set; }
+}

@@ -1,0 +1,23 @@
+namespace Ludo.Game;
+
+/// <summary>How the app is started: from the command line on the desktop, by the test or bench on the headless host.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Seats a match directly (colours in turn order) instead of starting on the home screen.</summary>
+    public string[]? Players { get; init; }
+
+    /// <summary>The person's colour in a directly seated match against the computer; empty: every colour is the computer's.</summary>
+    public string? Human { get; init; }
+
+    /// <summary>A directly seated match played by people passing the device around.</summary>
+    public bool Local { get; init; }
+
+    /// <summary>Every colour played by the computer.</summary>
+    public bool Demo { get; init; }
+
+    public bool NoAds { get; init; }
+    public bool Offline { get; init; }
+
+    /// <summary>The scene the app opens on: the home screen unless a match is seated directly.</summary>
+    public int StartScene => Players != null || Demo ? 1 : 0;
+}

@@ -1,0 +1,35 @@
+using Ludo.Engine;
+using Ludo.Game.Content;
+using Ludo.Game.Frontend;
+
+namespace Ludo.Game;
+
+/// <summary>Puts the game into an app: fresh static state, the art, the two screens, the platform stand-ins.</summary>
+public static class LudoGame
+{
+    public const int HomeScene = 0;
+    public const int MatchScene = 1;
+    public const string MatchSceneName = "Scene2_GamePlay";
+
+    public static void Install(App app, GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        GameStatics.ResetAll();
+        app.SetService(options);
+        Art.Register(app.Images);
+        app.RegisterScene(new SceneDefinition(HomeScene, "Scene1_Home", HomeScreen.Build));
+        app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));
+
+        if (options.Demo)
+            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true);
+        else if (options.Players != null)
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local);
+    }
+
+    /// <summary>The standard start: install, then open the first screen on the next frame.</summary>
+    public static void Boot(App app, GameOptions? options = null)
+    {
+        Install(app, options);
+        app.LoadScene(app.Service<GameOptions>().StartScene);
+    }
+}

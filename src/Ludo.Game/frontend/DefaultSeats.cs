@@ -1,0 +1,15 @@
+namespace Ludo.Game.Frontend;
+
+/// <summary>The photo and name a seat gets when nobody picked one (a match started without the setup panel).</summary>
+public static class DefaultSeats
+{
+    static readonly int[] photos = { 1, 4, 6, 10 };
+
+    public static string Photo(int seat) => "Avatar/Avatar_" + photos[seat % photos.Length];
+
+    public static string Name(int seat, string color, string human, bool isComp)
+    {
+        if (isComp) return color == human ? "You" : "Computer " + (seat + 1);
+        return seat == 0 ? "You" : "Player " + (seat + 1);
+    }
+}

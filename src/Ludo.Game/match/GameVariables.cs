@@ -1,0 +1,230 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Frontend;
+
+namespace Ludo.Game.Match;
+
+/// <summary>
+/// The match state: references to the board's scene objects, the token lists, whose turn it is,
+/// the forced-six countdowns and the flags of the rewarded six. Its creation and start steps seat
+/// the match from the home screen's record.
+/// </summary>
+public sealed partial class GameVariables : Component
+{
+    public GameObject indicator = null!;
+    public GameObject gameOver = null!;
+    public GameObject quitPopup = null!;
+    public GameObject rateUs = null!;
+    public Animator starAnim = null!;
+    public GameObject backBtn = null!;
+    public GameObject victory = null!;
+    public GameObject player2 = null!, player3 = null!, player4 = null!;
+    public GameObject? firstPlayerWin, secondPlayerWin, thirdPlayerWin;
+    public List<GameObject> redPathArr = new(), bluePathArr = new(), greenPathArr = new(), yellowPathArr = new();
+    public List<PlayerData> playerArr = new();
+    public List<PlayerData> bluePlayerArr = new(), redPlayerArr = new(), greenPlayerArr = new(), yellowPlayerArr = new();
+    public List<GameObject> diceIndicatorList = new();
+    public List<GameObject> dicePanelList = new();
+    public List<GameObject> crownList = new();
+    public List<GameObject> turnIndicatorList = new();
+    public int endPosition;
+    public string currTurn = "";
+    public GameObject RewardAdsBtn = null!;
+    public GameObject RewardPanel = null!, RewardGetSix = null!, RewardNotinternet = null!, RewardNotAvailble = null!;
+    public List<int> DiceCount = new() { 0, 0, 0, 0 };
+    public bool rewardAd;
+
+    public static GameVariables? instance;
+    public static List<string> PlayerPhotoList = new();
+    public static List<string> PlayerNameList = new();
+    public static List<string> PlayerTempColorList = new();
+    public static bool GetSixBool;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        PlayerPhotoList = new List<string>();
+        PlayerNameList = new List<string>();
+        PlayerTempColorList = new List<string>();
+        GetSixBool = false;
+    }
+
+    static readonly Vector2 RedCrown = new(-4.23f, -4.13f);
+    static readonly Vector2 GreenCrown = new(-4.23f, 4.32f);
+    static readonly Vector2 BlueCrown = new(4.2f, -4.13f);
+    static readonly Vector2 YellowCrown = new(4.2f, 4.32f);
+
+    static string[] TurnOrder => ObjectListenerHs.instance!.color;
+
+    protected override void Awake()
+    {
+        if (instance == null || !instance.IsAlive) instance = this;
+        currTurn = TurnOrder[0];
+    }
+
+    protected override void Start()
+    {
+        DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
+        foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
+
+        switch (ObjectListenerHs.instance!.resetColor.Length)
+        {
+            case 4:
+                player4.SetActive(true);
+                firstPlayerWin = App.Find("1stPlayer");
+                secondPlayerWin = App.Find("2ndPlayer");
+                thirdPlayerWin = App.Find("3rdPlayer");
+                break;
+            case 3:
+                player3.SetActive(true);
+                firstPlayerWin = App.Find("1stPlayer");
+                secondPlayerWin = App.Find("2ndPlayer");
+                break;
+            case 2:
+                player2.SetActive(true);
+                firstPlayerWin = App.Find("1stPlayer");
+                break;
+        }
+
+        gameOver.SetActive(false);
+        quitPopup.SetActive(false);
+
+        foreach (var crown in App.FindGameObjectsWithTag("Crown"))
+        {
+            crown.SetActive(false);
+            crownList.Add(crown);
+        }
+        KeepSeated("DicePanel", 'D', dicePanelList);
+        KeepSeated("DiceIndicators", 'D', diceIndicatorList);
+        KeepSeated("TurnIndicators", 'T', turnIndicatorList);
+
+        App.Find(currTurn + "DicePanelIndicator")?.Transform.GetChild(0).GameObject.GetComponent<Animator>()?.SetTrigger("Anim");
+        App.Find(currTurn + "TurnIndicator")?.GetComponent<Animator>()?.SetTrigger("Anim");
+
+        endPosition = yellowPathArr.Count;
+
+        foreach (var token in App.FindGameObjectsWithTag("Player"))
+        {
+            var area = token.GetComponent<Clickable>();
+            if (area != null) area.ClickEnabled = false;
+            token.SetActive(false);
+            var colour = token.Name.Split('P')[0];
+            if (!TurnOrder.Contains(colour)) continue;
+            var player = new PlayerData(token);
+            token.SetActive(true);
+            playerArr.Add(player);
+            switch (colour)
+            {
+                case "Red":
+                    player.CrownPos = RedCrown;
+                    player.Blocks = redPathArr;
+                    redPlayerArr.Add(player);
+                    break;
+                case "Green":
+                    player.CrownPos = GreenCrown;
+                    player.Blocks = greenPathArr;
+                    greenPlayerArr.Add(player);
+                    break;
+                case "Blue":
+                    player.CrownPos = BlueCrown;
+                    player.Blocks = bluePathArr;
+                    bluePlayerArr.Add(player);
+                    break;
+                case "Yellow":
+                    player.CrownPos = YellowCrown;
+                    player.Blocks = yellowPathArr;
+                    yellowPlayerArr.Add(player);
+                    break;
+            }
+        }
+
+        SetPhoto();
+        Invoke(PlayDiceAnim1ForFirstComp, 1f);
+        RewardAdsBtn.SetActive(ObjectListenerHs.isComp);
+        rewardAd = false;
+    }
+
+    void KeepSeated(string tag, char split, List<GameObject> into)
+    {
+        foreach (var go in App.FindGameObjectsWithTag(tag))
+        {
+            go.SetActive(false);
+            if (!TurnOrder.Contains(go.Name.Split(split)[0])) continue;
+            go.SetActive(true);
+            into.Add(go);
+        }
+    }
+
+    void SetPhoto()
+    {
+        foreach (var name in new[] { "Red_PlayerPhoto", "Green_PlayerPhoto", "Yellow_PlayerPhoto", "Blue_PlayerPhoto" })
+            if (App.Find(name)?.GetComponent<SpriteRenderer>() is { } r) r.Enabled = false;
+        foreach (var name in new[] { "RedPlayer_name", "BluePlayer_name", "YellowPlayer_name", "GreenPlayer_name" })
+            if (App.Find(name)?.GetComponent<TextLabel>() is { } t) t.Enabled = false;
+        PlayerTempColorList.Clear();
+        var order = TurnOrder;
+        App.Log(order.Length + " ObjectListenerHs");
+        for (var i = 0; i < order.Length; i++)
+        {
+            var c = order[i];
+            // A seat without a photo or name entry shows none rather than reading past the lists.
+            if (App.Find(c + "_PlayerPhoto")?.GetComponent<SpriteRenderer>() is { } photo)
+            {
+                photo.Enabled = true;
+                photo.Sprite = i < PlayerPhotoList.Count ? App.Images.Load(PlayerPhotoList[i]) : null;
+            }
+            if (App.Find(c + "Player_name")?.GetComponent<TextLabel>() is { } label)
+            {
+                label.Enabled = true;
+                label.Text = i < PlayerNameList.Count ? PlayerNameList[i] : "";
+            }
+            PlayerTempColorList.Add(c);
+        }
+    }
+
+    void PlayDiceAnim1ForFirstComp()
+    {
+        var button = RewardAdsBtn.GetComponent<Button>();
+        if (ObjectListenerHs.isComp && ObjectListenerHs.instance!.playerColor != currTurn)
+        {
+            DiceListener.instance?.PlayDiceAnim();
+            if (button != null) button.Interactable = false;
+        }
+        else if (button != null)
+        {
+            button.Interactable = true;
+        }
+    }
+
+    /// <summary>The unfinished tokens of a colour; any text that is not "Red", "Blue" or "Green" gives yellow's.</summary>
+    public List<PlayerData> GetCurrPlayerArr(string color)
+    {
+        if (color == "Red") return redPlayerArr;
+        if (color == "Blue") return bluePlayerArr;
+        if (color == "Green") return greenPlayerArr;
+        return yellowPlayerArr;
+    }
+
+    /// <summary>Puts a move marker over <paramref name="gameObj"/>.</summary>
+    public void SetPos(GameObject gameObj) =>
+        App.Instantiate(indicator, gameObj.Transform.Position, gameObj.Transform.Rotation);
+
+    /// <summary>Removes every move marker.</summary>
+    public void DestoryGameObj()
+    {
+        foreach (var marker in App.FindGameObjectsWithTag("PlayerIndicators")) Destroy(marker);
+    }
+
+    public void ResetVariables()
+    {
+        redPathArr = new List<GameObject>();
+        bluePathArr = new List<GameObject>();
+        greenPathArr = new List<GameObject>();
+        yellowPathArr = new List<GameObject>();
+        playerArr = new List<PlayerData>();
+        turnIndicatorList = new List<GameObject>();
+        dicePanelList = new List<GameObject>();
+        diceIndicatorList = new List<GameObject>();
+        crownList = new List<GameObject>();
+    }
+}

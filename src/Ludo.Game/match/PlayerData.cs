@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ludo.Engine;
+
+namespace Ludo.Game.Match;
+
+/// <summary>
+/// One token. Made once by match setup and shared by reference between the match lists; never copied.
+/// <see cref="Index"/>: 0 in the yard, k on <c>Blocks[k - 1]</c>, the path length on the finish square.
+/// </summary>
+public sealed class PlayerData
+{
+    public PlayerData(GameObject gameObj)
+    {
+        GameObj = gameObj;
+        Color = gameObj.Name.Split('P')[0];
+        var p = gameObj.Transform.Position;
+        HomePos = new Vector2(p.X, p.Y);
+        Index = 0;
+        CurrBlock = null;
+        Scale = gameObj.Transform.LocalScale;
+    }
+
+    public int Index { get; set; }
+    public GameObject GameObj { get; set; }
+    public string Color { get; set; }
+    public Vector2 HomePos { get; set; }
+    public Vector2 CrownPos { get; set; }
+    public GameObject? CurrBlock { get; set; }
+    public Vector3 Scale { get; }
+    public List<GameObject> Blocks { get; set; } = null!;
+
+    public override string ToString() => $"{GameObj.Name}@{Index}";
+}
