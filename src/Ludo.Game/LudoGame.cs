@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Content;
 using Ludo.Game.Frontend;
+using Ludo.Game.Platform;
 
 namespace Ludo.Game;
 
@@ -16,6 +17,10 @@ public static class LudoGame
         options ??= new GameOptions();
         GameStatics.ResetAll();
         app.SetService(options);
+        // Stand-ins a host may replace after installing (the desktop opens real addresses).
+        if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener());
+        app.SetService<INetwork>(new FixedNetwork(options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork));
+        app.SetService(new PlatformInfo(AdsPlatform: !options.NoAds));
         Art.Register(app.Images);
         app.RegisterScene(new SceneDefinition(HomeScene, "Scene1_Home", HomeScreen.Build));
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));

@@ -19,8 +19,12 @@ public sealed class DiceListener : Component
         if (instance == null || !instance.IsAlive) instance = this;
     }
 
+    public void OnDiceClick() { }
+
     /// <summary>Starts a roll.</summary>
-    public void PlayDiceAnim()
-    {
-    }
+    public void PlayDiceAnim() { }
+
+    public void SetDiceNo() { }
+
+    public void ChangeStepstoMoveValue(int steps, List<int> arr) { }
 }
