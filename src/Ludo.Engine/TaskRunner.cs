@@ -5,7 +5,8 @@ namespace Ludo.Engine;
 /// <summary>Runs the app's timed tasks once per frame, in the order they were started.</summary>
 public sealed class TaskRunner
 {
-    internal const double Epsilon = 1e-9;
+    // Durations come as floats (0.2f is 0.2000000030 s); a little slack keeps "0.2 s" at exactly 12 frames of 1/60.
+    internal const double Epsilon = 1e-5;
     readonly List<TimedTask> tasks = new();
     readonly App app;
 

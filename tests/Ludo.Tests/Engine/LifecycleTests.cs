@@ -1,0 +1,200 @@
+using System.Collections;
+using Ludo.Engine;
+
+namespace Ludo.Tests.Engine;
+
+public class LifecycleTests
+{
+    sealed class Probe : Component
+    {
+        public static List<string> Log = new();
+        string Label => GameObject.Name;
+        protected override void Awake() => Log.Add("awake " + Label);
+        protected override void Start() => Log.Add("start " + Label);
+        protected override void Update() => Log.Add("update " + Label);
+        protected override void OnDestroy() => Log.Add("destroy " + Label);
+        protected override bool HasUpdate => true;
+    }
+
+    [Fact]
+    public void Components_added_at_run_time_are_created_at_once_and_started_before_their_first_frame()
+    {
+        Probe.Log = new List<string>();
+        var host = EngineFixture.Run(_ => { });
+        var late = new GameObject("late");
+        late.AddComponent<Probe>();
+        Assert.Equal(new[] { "awake late" }, Probe.Log);
+        host.Step();
+        Assert.Equal(new[] { "awake late", "start late", "update late" }, Probe.Log);
+    }
+
+    [Fact]
+    public void Components_on_hidden_objects_wait_for_their_object_to_be_shown()
+    {
+        Probe.Log = new List<string>();
+        GameObject? hidden = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            hidden = new GameObject("h");
+            hidden.AddComponent<Probe>();
+            hidden.SetActive(false);
+        });
+        Assert.Empty(Probe.Log);
+        hidden!.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "awake h", "start h", "update h" }, Probe.Log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_with_children()
+    {
+        Probe.Log = new List<string>();
+        GameObject? parent = null, child = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            parent = new GameObject("parent");
+            child = new GameObject("c", parent);
+            child.AddComponent<Probe>();
+        });
+        Component.Destroy(parent!);
+        Assert.True(parent!.Exists);
+        Assert.NotNull(host.Find("c"));
+        host.Step();
+        Assert.False(parent.Exists);
+        Assert.False(child!.Exists);
+        Assert.Null(host.Find("c"));
+        Assert.Contains("destroy c", Probe.Log);
+    }
+
+    [Fact]
+    public void Lookup_sees_only_objects_active_in_the_hierarchy_in_hierarchy_order()
+    {
+        var host = EngineFixture.Run(_ =>
+        {
+            var a = new GameObject("a") { Tag = "T" };
+            new GameObject("a1", a) { Tag = "T" };
+            var off = new GameObject("off") { Tag = "T" };
+            new GameObject("under-off", off) { Tag = "T" };
+            off.SetActive(false);
+            new GameObject("b") { Tag = "T" };
+            new GameObject("a1") { Tag = "X" };
+        });
+        Assert.Equal(new[] { "a", "a1", "b" }, host.FindAll("T").Select(o => o.Name));
+        Assert.Null(host.Find("under-off"));
+        Assert.Equal("T", host.Find("a1")!.Tag);
+    }
+
+    [Fact]
+    public void A_scene_load_happens_at_the_next_frame_keeps_surviving_objects_and_notifies()
+    {
+        var changes = new List<string>();
+        var host = EngineFixture.Run(_ =>
+        {
+            var keep = new GameObject("keeper");
+            Component.DontDestroyOnLoad(keep);
+            new GameObject("first-only");
+        }, new SceneDefinition(1, "second", _ => new GameObject("second-only")));
+        host.App.ActiveSceneChanged += (from, to) => changes.Add(from.Name + ">" + to.Name);
+        host.App.LoadScene("second");
+        Assert.NotNull(host.Find("first-only"));
+        host.Step();
+        Assert.Null(host.Find("first-only"));
+        Assert.NotNull(host.Find("second-only"));
+        Assert.NotNull(host.Find("keeper"));
+        Assert.Equal(new[] { "first>second" }, changes);
+        Assert.Equal(1, host.App.ActiveScene.BuildIndex);
+    }
+
+    sealed class Holder : Component
+    {
+        public GameObject? inner;
+        public Transform? innerTransform;
+        public GameObject? outside;
+    }
+
+    [Fact]
+    public void Instantiate_copies_children_and_components_and_points_inner_references_at_the_copies()
+    {
+        GameObject? template = null, outside = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            outside = new GameObject("outside");
+            template = GameObject.CreateTemplate("marker");
+            template.Tag = "Mark";
+            var inner = new GameObject("inner", template);
+            var h = template.AddComponent<Holder>();
+            h.inner = inner;
+            h.innerTransform = inner.Transform;
+            h.outside = outside;
+        });
+        Assert.Empty(host.FindAll("Mark"));
+        var copy = host.App.Instantiate(template!, new System.Numerics.Vector3(2, 3, 0), 0);
+        var holder = copy.GetComponent<Holder>()!;
+        Assert.Same(copy.Transform.GetChild(0).GameObject, holder.inner);
+        Assert.Same(holder.inner!.Transform, holder.innerTransform);
+        Assert.Same(outside, holder.outside);
+        Assert.Equal(new[] { copy }, host.FindAll("Mark"));
+        Assert.Equal(2, copy.Transform.Position.X);
+    }
+
+    sealed class Tasks : Component
+    {
+        public List<string> Log = new();
+        public IEnumerator Wait(float seconds, string label)
+        {
+            yield return new WaitForSeconds(seconds);
+            Log.Add(label + "@" + Math.Round(App.Time, 4));
+        }
+        public IEnumerator Frames()
+        {
+            Log.Add("f" + App.FrameCount);
+            yield return null;
+            Log.Add("f" + App.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void Timed_tasks_resume_on_the_first_frame_after_their_time_and_stop_with_their_object()
+    {
+        Tasks? tasks = null;
+        var host = EngineFixture.Run(_ => tasks = new GameObject("t").AddComponent<Tasks>());
+        var start = host.Time;
+        tasks!.StartCoroutine(tasks.Wait(1f, "one"));
+        tasks.StartCoroutine(tasks.Wait(0.5f, "half"));
+        tasks.StartCoroutine(tasks.Frames());
+        var first = host.App.FrameCount;
+        host.RunFor(1.2);
+        Assert.Equal($"f{first}", tasks.Log[0]);
+        Assert.Equal($"f{first + 1}", tasks.Log[1]);
+        Assert.Equal($"half@{Math.Round(start + 0.5, 4)}", tasks.Log[2]);
+        Assert.Equal($"one@{Math.Round(start + 1, 4)}", tasks.Log[3]);
+
+        tasks.StartCoroutine(tasks.Wait(0.1f, "never"));
+        var fired = false;
+        tasks.Invoke(() => fired = true, 0.1f);
+        Component.Destroy(tasks.GameObject);
+        host.RunFor(0.5);
+        Assert.DoesNotContain(tasks.Log, l => l.StartsWith("never"));
+        Assert.False(fired);
+    }
+
+    [Fact]
+    public void A_wait_until_resumes_on_the_first_frame_its_condition_holds()
+    {
+        Tasks? tasks = null;
+        var host = EngineFixture.Run(_ => tasks = new GameObject("t").AddComponent<Tasks>());
+        var go = false;
+        long resumed = -1;
+        IEnumerator Routine()
+        {
+            yield return new WaitUntil(() => go);
+            resumed = host.App.FrameCount;
+        }
+        tasks!.StartCoroutine(Routine());
+        host.Step(5);
+        Assert.Equal(-1, resumed);
+        go = true;
+        host.Step();
+        Assert.Equal(host.App.FrameCount, resumed);
+    }
+}
