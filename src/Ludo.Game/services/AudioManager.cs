@@ -16,8 +16,10 @@ public sealed class AudioManager : Component
         if (instance != null) return;
         instance = this;
         DontDestroyOnLoad(GameObject);
+        sounds ??= Array.Empty<Sound>();
         foreach (var s in sounds)
         {
+            if (s == null) continue;
             var source = GameObject.AddComponent<AudioSource>();
             source.Clip = s.clip;
             source.Volume = s.volume;
@@ -38,8 +40,9 @@ public sealed class AudioManager : Component
     Sound? Find(string name)
     {
         var list = sounds;
+        if (list == null) return null;
         for (var i = 0; i < list.Length; i++)
-            if (string.Equals(list[i].name, name, StringComparison.Ordinal)) return list[i];
+            if (list[i] != null && string.Equals(list[i].name, name, StringComparison.Ordinal)) return list[i];
         return null;
     }
 
