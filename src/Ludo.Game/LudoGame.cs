@@ -21,6 +21,7 @@ public static class LudoGame
         if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener());
         app.SetService<INetwork>(new FixedNetwork(options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork));
         app.SetService(new PlatformInfo(AdsPlatform: !options.NoAds));
+        if (app.TryService<IReviewService>() == null) app.SetService<IReviewService>(new StandInReviewService(app));
         Art.Register(app.Images);
         app.RegisterScene(new SceneDefinition(HomeScene, "Scene1_Home", HomeScreen.Build));
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));

@@ -1,4 +1,6 @@
 using Ludo.Engine;
+using Ludo.Game.Monetisation;
+using Ludo.Game.Services;
 
 namespace Ludo.Game.Content;
 
@@ -11,5 +13,30 @@ public static class ServiceObjects
 {
     public static void Build()
     {
+        // Sound, scene transitions and the review request.
+        BuildAudioManager();
+        BuildTransitionManager();
+        BuildInAppReview();
     }
+
+    static void BuildAudioManager()
+    {
+        // Inactive while it is filled, so that set-up sees the sound list even outside a scene load.
+        var go = new GameObject("AudioManager");
+        go.SetActive(false);
+        go.AddComponent<AudioManager>().sounds = SoundBank.Create();
+        go.SetActive(true);
+    }
+
+    static void BuildTransitionManager()
+    {
+        var go = new GameObject("TransitionManager");
+        // The controller takes the curtain's animator from its own object.
+        TransitionCurtain.Build(go);
+        // Every activation plays the opening, even before the first match: a screen reached
+        // without the home screen's Play (a directly seated match) must not stay covered.
+        go.AddComponent<TransitionManager>().showTransition = true;
+    }
+
+    static void BuildInAppReview() => new GameObject("InAppReview").AddComponent<InAppReview>();
 }

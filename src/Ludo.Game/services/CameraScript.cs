@@ -2,8 +2,42 @@ using Ludo.Engine;
 
 namespace Ludo.Game.Services;
 
-/// <summary>Fits the main camera so that the whole background image is always seen.</summary>
+/// <summary>
+/// Fits the main camera so that the whole background image is always seen: when its screen
+/// starts, and again whenever the window changes size.
+/// </summary>
 public sealed class CameraScript : Component
 {
     public SpriteRenderer? background;
+
+    int fittedWidth = -1, fittedHeight = -1;
+
+    protected override bool HasUpdate => true;
+
+    protected override void Start() => Fit();
+
+    protected override void Update()
+    {
+        if (App.ScreenWidth != fittedWidth || App.ScreenHeight != fittedHeight) Fit();
+    }
+
+    /// <summary>Orthographic size that shows a width x height image whole on a screen of this aspect.</summary>
+    public static float FitSize(float screenAspect, float width, float height)
+    {
+        var imageAspect = width / height;
+        return screenAspect >= imageAspect ? height * 0.5f : imageAspect / screenAspect * (height * 0.5f);
+    }
+
+    void Fit()
+    {
+        fittedWidth = App.ScreenWidth;
+        fittedHeight = App.ScreenHeight;
+        // A minimised window has no height; keep the last fit until it has one again.
+        if (fittedWidth <= 0 || fittedHeight <= 0) return;
+        var camera = App.MainCamera;
+        if (camera == null || background == null || !background.IsAlive) return;
+        var size = background.Bounds.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        camera.OrthographicSize = FitSize((float)fittedWidth / fittedHeight, size.X, size.Y);
+    }
 }

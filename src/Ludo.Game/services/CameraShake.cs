@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Ludo.Engine;
 
 namespace Ludo.Game.Services;
@@ -10,5 +11,24 @@ public sealed class CameraShake : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    public IEnumerator Shake(float duration, float magnitude) { yield break; }
+    protected override void Awake() => Instance = this;
+
+    /// <summary>
+    /// Jitters the local position around local (0, 0) for <paramref name="duration"/> seconds, then
+    /// puts it back where it was. The caller starts the returned task.
+    /// </summary>
+    public IEnumerator Shake(float duration, float magnitude)
+    {
+        var start = Transform.LocalPosition;
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            var rx = App.Random.Range(-1f, 1f);
+            var ry = App.Random.Range(-1f, 1f);
+            Transform.LocalPosition = new Vector3(rx * magnitude, ry * magnitude, start.Z);
+            elapsed += App.DeltaTime;
+            yield return null;
+        }
+        Transform.LocalPosition = start;
+    }
 }

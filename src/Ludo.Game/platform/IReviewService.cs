@@ -1,0 +1,7 @@
+namespace Ludo.Game.Platform;
+
+/// <summary>The platform's in-app review service.</summary>
+public interface IReviewService
+{
+    IReviewClient CreateClient();
+}

@@ -1,0 +1,17 @@
+namespace Ludo.Game.Services;
+
+/// <summary>The keys the game keeps in the preferences store between runs.</summary>
+public static class PrefKeys
+{
+    /// <summary>Integer: 1 = background music on, 0 = off.</summary>
+    public const string Music = "Music";
+
+    /// <summary>Integer: 1 = sound effects on; any other value = off.</summary>
+    public const string Sfx = "Sfx";
+
+    /// <summary>Text: the last chosen mode and player count, "isComp_N" or "Local_N".</summary>
+    public const string SelectedCat = "Selected_Cat";
+
+    /// <summary>Text: "true" once the player has agreed to rate the game.</summary>
+    public const string IsRate = "isRate";
+}
