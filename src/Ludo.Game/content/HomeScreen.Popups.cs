@@ -35,6 +35,9 @@ public static partial class HomeScreen
 
         var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", 0.3f, -2.0f, 4.4f, 1.3f, o + 1, hs.RateUsClick);
         Picture("Icon", rate, "UI/Rate", -1.75f, 0, o + 2, 0.8f);
+        var caption = rate.Transform.Find("Caption")!;
+        caption.LocalPosition = caption.LocalPosition with { X = 0.4f };
+        caption.GameObject.GetComponent<TextLabel>()!.MaxWidth = 2.8f;
         panel.SetActive(false);
     }
 

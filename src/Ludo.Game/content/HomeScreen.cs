@@ -50,29 +50,29 @@ public static partial class HomeScreen
 
     static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
     {
-        var title = Picture("Title", null, "UI/Title", 0, 6.0f, 1);
+        var title = Picture("Title", null, "UI/Title", 0, 6.5f, 1);
         Text("TitleText", title, "LUDO", 0, 0.05f, 1.6f, Paper, 3, 5.6f);
 
         string[] tokens = { "Token/Red", "Token/Green", "Token/Yellow", "Token/Blue" };
         for (var i = 0; i < tokens.Length; i++)
         {
             var x = -1.5f + i;
-            Picture("TokenShadow", null, "Token/Shadow", x, 3.62f, 1);
-            Picture("Token", null, tokens[i], x, 3.95f, 2);
+            Picture("TokenShadow", null, "Token/Shadow", x, 4.12f, 1);
+            Picture("Token", null, tokens[i], x, 4.45f, 2);
         }
 
-        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", 0, 2.1f, 6.0f, 2.0f, 4, mode.Open);
-        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", 0, -0.25f, 4.8f, 1.6f, 4, hs.PlayBtnClick);
+        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", 0, 2.6f, 6.0f, 2.0f, 4, mode.Open);
+        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", 0, 0.25f, 4.8f, 1.6f, 4, hs.PlayBtnClick);
 
         // The stored choice for quick play: mode and number of players.
-        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", 0, -3.55f, 1, 7.8f, 3.6f);
+        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", 0, -3.05f, 1, 7.8f, 3.6f);
         var marks = controller.AddComponent<StoredChoiceMarks>();
         OptionRow(options, hs, marks, "vs Computer", "Comp_", "isComp_", 0.85f);
         OptionRow(options, hs, marks, "Local", "local_", "Local_", -0.85f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", -2.4f, -6.8f, 1.3f, 4, hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", 0, -6.8f, 1.3f, 4, hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", 2.4f, -6.8f, 1.3f, 4, hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, "UI/Apps", -2.4f, -6.3f, 1.3f, 4, hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, "UI/Settings", 0, -6.3f, 1.3f, 4, hs.SettingsClicked);
+        IconButton("RateBtn", null, "UI/Rate", 2.4f, -6.3f, 1.3f, 4, hs.RateUsClick);
     }
 
     static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string caption, string namePrefix, string storedPrefix, float y)
