@@ -59,6 +59,9 @@ public sealed class App
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>Frames per second the game asks the host to aim for; 0 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; }
+
     /// <summary>Game seconds since the app started, as of this frame.</summary>
     public double Time { get; private set; }
     public float DeltaTime { get; private set; }

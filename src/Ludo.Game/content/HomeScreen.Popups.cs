@@ -1,0 +1,96 @@
+using Ludo.Engine;
+using Ludo.Game.Frontend;
+using GameEntry = Ludo.Game.Frontend.Game;
+
+namespace Ludo.Game.Content;
+
+// The settings panel, the more-apps popup and the quit popup.
+public static partial class HomeScreen
+{
+    static readonly (string Name, string Url, uint Tint)[] OurGames =
+    {
+        ("Snakes & Ladders", "market://details?id=com.studio.snakes", 0x4CAF50),
+        ("Dots & Boxes", "market://details?id=com.studio.dots", 0x2196F3),
+        ("Four in a Row", "market://details?id=com.studio.fourinarow", 0xF44336),
+        ("Tic Tac Toe", "market://details?id=com.studio.tictactoe", 0xFFB300),
+    };
+
+    static void BuildSettings(ObjectListenerHs hs)
+    {
+        const int o = SettingsOrder + 1;
+        var panel = Popup("SettingPanel", "UI/PanelMedium", 0.4f, SettingsOrder, o);
+        hs.settingPanel = panel;
+        Ribbon(panel, "SETTINGS", 3.55f, o + 1);
+        CloseButton("SettingsCloseBtn", panel, 3.75f, 3.55f, o + 3, hs.OnCrossBtnClick);
+
+        var music = Picture("MusicBtn", panel, "MusicOn", -1.8f, 1.0f, o + 1, 1.5f);
+        Press(music, hs.MusicBtnClick);
+        Text("MusicCaption", panel, "Music", -1.8f, -0.25f, 0.45f, Ink, o + 1, 3f);
+        hs.musicAnim = music;
+
+        var sfx = Picture("SfxBtn", panel, "SfxOn", 1.8f, 1.0f, o + 1, 1.5f);
+        Press(sfx, hs.SfxBtnClick);
+        Text("SfxCaption", panel, "Sound", 1.8f, -0.25f, 0.45f, Ink, o + 1, 3f);
+        hs.sfxAnim = sfx;
+
+        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", 0.3f, -2.0f, 4.4f, 1.3f, o + 1, hs.RateUsClick);
+        Picture("Icon", rate, "UI/Rate", -1.75f, 0, o + 2, 0.8f);
+        var caption = rate.Transform.Find("Caption")!;
+        caption.LocalPosition = caption.LocalPosition with { X = 0.4f };
+        caption.GameObject.GetComponent<TextLabel>()!.MaxWidth = 2.8f;
+        panel.SetActive(false);
+    }
+
+    static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames)
+    {
+        const int o = MoreAppsOrder + 1;
+        var panel = Popup("MoreAppsPopup", "UI/PanelMedium", 0.4f, MoreAppsOrder, o);
+        Ribbon(panel, "MORE GAMES", 3.55f, o + 1);
+        CloseButton("MoreAppsCloseBtn", panel, 3.75f, 3.55f, o + 3, hs.CloseMoreAppsUI);
+
+        var grid = panel.AddComponent<GridViewPopup>();
+        grid.defaultIcon = App.Current.Images.Load("UI/Apps");
+        grid.GridContent = Node("GridContent", panel, 0, 0.25f);
+        grid.GridItemTemplate = TileTemplate();
+        for (var i = 0; i < OurGames.Length; i++)
+        {
+            var (name, url, tint) = OurGames[i];
+            var tile = Picture("GameTile_" + (i + 1), grid.GridContent, "UI/Card", i % 2 == 0 ? -1.95f : 1.95f, i < 2 ? 1.25f : -1.2f, o + 1, 3.6f, 2.28f);
+            tile.AddComponent<Button>();
+            tile.AddComponent<GridItem>().GameURL = url;
+            var icon = Picture("Icon", tile, "UI/Apps", 0, 0.3f, o + 2, 1.1f);
+            icon.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(tint);
+            Text("GameName", tile, name, 0, -0.72f, 0.36f, Ink, o + 2, 3.2f);
+            grid.GamesList.Add(new GameEntry(name, url, grid.defaultIcon));
+        }
+
+        Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", 0, -3.0f, 3.0f, 1.0f, o + 1, moreGames.CloseMoreGamesUI);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // What a tile is made of, for a grid filled from its list of games.
+    static GameObject TileTemplate()
+    {
+        var template = GameObject.CreateTemplate("GridItem");
+        var r = template.AddComponent<SpriteRenderer>();
+        r.Sprite = App.Current.Images.Load("UI/Card");
+        r.Size = new System.Numerics.Vector2(3.6f, 2.28f);
+        r.SortingOrder = MoreAppsOrder + 2;
+        template.AddComponent<Button>();
+        template.AddComponent<GridItem>();
+        return template;
+    }
+
+    static void BuildQuitPopup(ObjectListenerHs hs)
+    {
+        const int o = QuitOrder + 1;
+        var panel = Popup("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o);
+        hs.quitPopup = panel;
+        Text("QuitTitle", panel, "Quit game?", 0, 1.5f, 0.75f, Ink, o + 1, 7f);
+        Text("QuitMessage", panel, "Do you really want to leave?", 0, 0.45f, 0.42f, Ink, o + 1, 7f, bold: false);
+        Pill("QuitYes", panel, "UI/ButtonRed", "YES", -1.9f, -1.35f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(true));
+        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", 1.9f, -1.35f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(false));
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Monetisation;
+using PlatformServices = Ludo.Game.Platform.Platform;
+using Ludo.Game.Services;
+
+namespace Ludo.Game.Frontend;
+
+// The home screen's windows: the Back key, the quit popup, settings and the more-apps popup.
+public sealed partial class ObjectListenerHs
+{
+    public GameObject quitPopup = null!;
+    public GameObject settingPanel = null!;
+    public GameObject musicAnim = null!;
+    public GameObject sfxAnim = null!;
+    internal GameObject moreAppsPopup = null!;
+
+    // Another game of ours; the more-apps popup's tiles carry their own addresses.
+    internal string VornApplink = "market://details?id=com.studio.snakes";
+
+    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
+
+    protected override bool HasUpdate => true;
+
+    protected override void Awake()
+    {
+        // A controller left behind by an unloaded screen (or a directly seated record) gives way.
+        if (!InstanceIsLive) instance = this;
+        if (!App.Prefs.HasKey("Selected_Cat")) App.Prefs.SetString("Selected_Cat", "isComp_2");
+    }
+
+    protected override void Start()
+    {
+        quitPopup.SetActive(false);
+        settingPanel.SetActive(false);
+        var prefs = App.Prefs;
+        if (!prefs.HasKey("Music")) prefs.SetInt("Music", 1);
+        if (!prefs.HasKey("Sfx")) prefs.SetInt("Sfx", 1);
+        if (isMoreAppPopupVisible) moreAppsPopup.SetActive(false);
+        prefs.Save();
+    }
+
+    protected override void Update()
+    {
+        if (!App.Input.BackPressed) return;
+        ClickSound();
+
+        var setupPanel = SetupPanel;
+        var editor = PlayerEditor;
+        var setupShown = Shown(setupPanel);
+        if (!Shown(settingPanel) && !setupShown && !Shown(editor) && !Shown(quitPopup) && !Shown(moreAppsPopup))
+        {
+            FbAdHandler.Instance?.ShowInterstitialAd(null);
+            quitPopup.SetActive(true);
+        }
+        else if (Shown(quitPopup))
+        {
+            quitPopup.SetActive(false);
+        }
+
+        if (Shown(settingPanel)) settingPanel.SetActive(false);
+        if (setupShown)
+        {
+            if (Shown(editor)) editor!.SetActive(false);
+            else setupPanel!.SetActive(false);
+        }
+        if (Shown(moreAppsPopup)) CloseMoreAppsUI();
+    }
+
+    static GameObject? SetupPanel => PlayerInfo.instance is { IsAlive: true } p ? p.GameSelectionPopUp_panel : null;
+    static GameObject? PlayerEditor => PlayerInfo.instance is { IsAlive: true } p ? p.PhotoSelectionPopUpPanel : null;
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+
+    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+
+    public void OnQuitPopupClick(bool isQuit)
+    {
+        ClickSound();
+        quitPopup.SetActive(false);
+        if (isQuit) App.Quit();
+    }
+
+    public void SettingsClicked()
+    {
+        if (settingPanel.ActiveSelf) return;
+        AudioManager.PlayEffect("PopUpSound");
+        settingPanel.SetActive(true);
+        App.Tweens.PunchScale(settingPanel, PopupPunch, 0.4f, 1, 1);
+        ChangeSprite(musicAnim, App.Prefs.GetInt("Music") == 1 ? "MusicOn" : "MusicOff");
+        ChangeSprite(sfxAnim, App.Prefs.GetInt("Sfx") == 1 ? "SfxOn" : "SfxOff");
+    }
+
+    public void OnCrossBtnClick()
+    {
+        ClickSound();
+        settingPanel.SetActive(false);
+    }
+
+    public void RateUsClick()
+    {
+        ClickSound();
+        settingPanel.SetActive(false);
+        PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
+    }
+
+    public void MusicBtnClick()
+    {
+        ClickSound();
+        var prefs = App.Prefs;
+        if (prefs.GetInt("Music") == 1)
+        {
+            prefs.SetInt("Music", 0);
+            ChangeSprite(musicAnim, "MusicOff");
+            AudioManager.instance?.Stop("Theme");
+        }
+        else
+        {
+            prefs.SetInt("Music", 1);
+            ChangeSprite(musicAnim, "MusicOn");
+            AudioManager.instance?.Play("Theme");
+        }
+        prefs.Save();
+    }
+
+    public void SfxBtnClick()
+    {
+        // The click is gated on the value before the toggle.
+        ClickSound();
+        var prefs = App.Prefs;
+        var v = prefs.GetInt("Sfx");
+        prefs.SetInt("Sfx", v == 1 ? 0 : 1);
+        ChangeSprite(sfxAnim, v == 1 ? "SfxOff" : "SfxOn");
+        prefs.Save();
+    }
+
+    /// <summary>Shows the image at <paramref name="Color"/> on the object; a missing image leaves it blank.</summary>
+    public void ChangeSprite(GameObject GO, string Color)
+    {
+        var renderer = GO.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = App.Images.Load(Color);
+    }
+
+    public void ShowMoreAppsUI() => moreAppsPopup.SetActive(true);
+
+    public void CloseMoreAppsUI()
+    {
+        isMoreAppPopupVisible = true;
+        moreAppsPopup.SetActive(false);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Services;
+
+namespace Ludo.Game.Frontend;
+
+/// <summary>
+/// The player setup panel: player count, the first card's colour, and a name and photo per card.
+/// Its choices live in static fields for the whole run; Play turns the cards in play into the
+/// seating record and the match's photo and name lists.
+/// </summary>
+public sealed partial class PlayerInfo : Component
+{
+    public GameObject GameSelectionPopUp_panel = null!;
+    public List<GameObject> NoOfPlyaersPanel = new();
+    public List<GameObject> AllColors = new();
+    public List<GameObject> PlayerInfoList = new();
+    public List<GameObject> AlphaColor = new();
+    public GameObject PhotoSelectionPopUpPanel = null!;
+    public TextField userNameField = null!;
+
+    public List<string> DefaultPlayerPhoto = new() { "Avatar/Avatar_1", "Avatar/Avatar_4", "Avatar/Avatar_6", "Avatar/Avatar_10" };
+    public List<string> DefaultPlayerColor = new() { "PlayerColor/red", "PlayerColor/green", "PlayerColor/yellow", "PlayerColor/blue" };
+
+    readonly List<string> TempColorList = new() { "Red", "Green", "Yellow", "Blue" };
+    GameObject? TempEditObject;
+    string TempPhoto = "";
+
+    public static List<PlayerInfoGetterSetter> PlayerInfoGetterSetterList = new();
+    public static string SelectedCategory = "";
+    public static string SelectedNoOfPlayer = "2";
+    public static string SelectedColor = "Red";
+    public static PlayerInfo? instance;
+
+    internal static void ResetStatics()
+    {
+        PlayerInfoGetterSetterList = new List<PlayerInfoGetterSetter>();
+        SelectedCategory = "";
+        SelectedNoOfPlayer = "2";
+        SelectedColor = "Red";
+        instance = null;
+    }
+
+    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
+
+    /// <summary>The frame rate the panel asks the host for.</summary>
+    public const int TargetFrameRate = 120;
+
+    protected override void Awake()
+    {
+        if (instance == null || !instance.IsAlive) instance = this;
+        if (userNameField != null) userNameField.OnSubmit = _ => OnNameSubmitted();
+    }
+
+    protected override void Start()
+    {
+        GameSelectionPopUp_panel.SetActive(false);
+        App.TargetFrameRate = TargetFrameRate;
+        // A desktop window neither dims nor takes multi-touch, so there is nothing more to ask for.
+    }
+
+    GameObject? Pressed => App.Input.LastClicked;
+
+    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+
+    /// <summary>The text after the first "_" of a name ("NoOfPlayer_3" gives "3").</summary>
+    static string AfterUnderscore(string name)
+    {
+        var cut = name.IndexOf('_');
+        return cut < 0 ? "" : name[(cut + 1)..];
+    }
+
+    public void SelectCat()
+    {
+        AudioManager.PlayEffect("PopUpSound");
+        SelectedCategory = Pressed?.Name ?? "";
+        if (SelectedCategory == "VsComputer") ObjectListenerHs.isComp = true;
+        else if (SelectedCategory == "VsLocalMultiPlayer") ObjectListenerHs.isComp = false;
+        GameSelectionPopUp_panel.SetActive(true);
+        PunchObject(GameSelectionPopUp_panel);
+        SetAllDefaultVaules(SelectedNoOfPlayer);
+        // The reset marks the first count button; the panel must show the count it plays with.
+        MarkCountButton(SelectedNoOfPlayer);
+    }
+
+    public void CloseGameSelectionPopUp()
+    {
+        ClickSound();
+        GameSelectionPopUp_panel.SetActive(false);
+    }
+
+    public void SetAllDefaultVaules(string playersCount)
+    {
+        foreach (var button in NoOfPlyaersPanel)
+        {
+            Marker(button)?.SetActive(false);
+            ChangeSprite(button, "NoOfPlayer/blue");
+        }
+        foreach (var button in AllColors) Marker(button)?.SetActive(false);
+        if (NoOfPlyaersPanel.Count > 0)
+        {
+            ChangeSprite(NoOfPlyaersPanel[0], "NoOfPlayer/yellow");
+            Marker(NoOfPlyaersPanel[0])?.SetActive(true);
+        }
+        if (AllColors.Count > 0) Marker(AllColors[0])?.SetActive(true);
+
+        PlayerInfoGetterSetterList.Clear();
+        SelectedColor = "Red";
+        for (var i = 0; i < 3 && i < AlphaColor.Count; i++) AlphaColor[i].SetActive(false);
+
+        if (SelectedCategory == "VsComputer") SetDefaultPlayerInfo_VsComputer(playersCount);
+        else if (SelectedCategory == "VsLocalMultiPlayer") SetDefaultPlayerInfo_VsLocalMultiPlayer(playersCount);
+        PlayerVisible();
+    }
+
+    public void SetDefaultPlayerInfo_VsComputer(string playersCount)
+    {
+        for (var i = 0; i < PlayerInfoList.Count; i++)
+        {
+            var card = PlayerInfoList[i];
+            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, DefaultPlayerPhoto[i], DefaultPlayerColor[i], i == 0 ? "You" : "Computer " + (i + 1)));
+            if (i > 0) SetCardEnabled(card, false);
+        }
+        for (var i = 0; i < 3 && i < AlphaColor.Count; i++) AlphaColor[i].SetActive(true);
+        FinishDefaults(playersCount);
+    }
+
+    public void SetDefaultPlayerInfo_VsLocalMultiPlayer(string playersCount)
+    {
+        for (var i = 0; i < PlayerInfoList.Count; i++)
+        {
+            var card = PlayerInfoList[i];
+            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, DefaultPlayerPhoto[i], DefaultPlayerColor[i], i == 0 ? "You" : "Player " + (i + 1)));
+            if (i > 0) SetCardEnabled(card, true);
+        }
+        FinishDefaults(playersCount);
+    }
+
+    void FinishDefaults(string playersCount)
+    {
+        if (playersCount == "2" && PlayerInfoGetterSetterList.Count > 1) PlayerInfoGetterSetterList[1].Color = "PlayerColor/yellow";
+        SetValues();
+    }
+
+    static void SetCardEnabled(GameObject card, bool enabled)
+    {
+        var button = card.GetComponent<Button>();
+        if (button != null) button.Interactable = enabled;
+    }
+
+    public void SetValues()
+    {
+        foreach (var card in PlayerInfoList)
+        {
+            var info = PlayerInfoGetterSetter.Find(card);
+            if (info == null) continue;
+            var t = card.Transform;
+            if (t.ChildCount > 0) ChangeSprite(t.GetChild(0).GameObject, info.Photo);
+            if (t.ChildCount > 1) ChangeSprite(t.GetChild(1).GameObject, info.Color);
+            if (t.ChildCount > 2 && t.GetChild(2).ChildCount > 0 && t.GetChild(2).GetChild(0).GameObject.GetComponent<TextLabel>() is { } label)
+                label.Text = info.Name;
+        }
+    }
+
+    public void PlayerVisible()
+    {
+        foreach (var card in PlayerInfoList) card.SetActive(true);
+        if (SelectedNoOfPlayer == "2")
+        {
+            if (PlayerInfoList.Count > 2) PlayerInfoList[2].SetActive(false);
+            if (PlayerInfoList.Count > 3) PlayerInfoList[3].SetActive(false);
+        }
+        if (SelectedNoOfPlayer == "3" && PlayerInfoList.Count > 3) PlayerInfoList[3].SetActive(false);
+    }
+
+    public void NoOfPlayer()
+    {
+        ClickSound();
+        var pressed = Pressed;
+        if (pressed == null) return;
+        var count = AfterUnderscore(pressed.Name);
+        SelectedNoOfPlayer = count;
+        SetAllDefaultVaules(count);
+        foreach (var button in NoOfPlyaersPanel)
+        {
+            ChangeSprite(button, "NoOfPlayer/blue");
+            Marker(button)?.SetActive(false);
+        }
+        ChangeSprite(pressed, "NoOfPlayer/yellow");
+        Marker(pressed)?.SetActive(true);
+        PlayerVisible();
+    }
+
+    void MarkCountButton(string count)
+    {
+        foreach (var button in NoOfPlyaersPanel)
+        {
+            var chosen = AfterUnderscore(button.Name) == count;
+            ChangeSprite(button, chosen ? "NoOfPlayer/yellow" : "NoOfPlayer/blue");
+            Marker(button)?.SetActive(chosen);
+        }
+    }
+
+    public void SelectedColors()
+    {
+        ClickSound();
+        var pressed = Pressed;
+        if (pressed == null) return;
+        SelectedColor = AfterUnderscore(pressed.Name);
+        App.Log(SelectedColor + " Selected color");
+        foreach (var button in AllColors) Marker(button)?.SetActive(false);
+        Marker(pressed)?.SetActive(true);
+
+        var picked = "PlayerColor/" + SelectedColor;
+        var first = PlayerInfoList.Count > 0 ? PlayerInfoGetterSetter.Find(PlayerInfoList[0]) : null;
+        if (first != null)
+        {
+            if (SelectedNoOfPlayer == "2")
+            {
+                first.Color = picked;
+                App.Log(first.Color);
+                var partner = Partner(first.Color);
+                var second = PlayerInfoList.Count > 1 ? PlayerInfoGetterSetter.Find(PlayerInfoList[1]) : null;
+                if (partner != null && second != null) second.Color = partner;
+            }
+            else
+            {
+                foreach (var card in PlayerInfoList)
+                {
+                    var info = PlayerInfoGetterSetter.Find(card);
+                    if (info == null || info.Color != picked) continue;
+                    (info.Color, first.Color) = (first.Color, info.Color);
+                    break;
+                }
+            }
+        }
+        SetValues();
+    }
+
+    // Two players sit opposite each other: red faces yellow, green faces blue.
+    static string? Partner(string color) => color switch
+    {
+        "PlayerColor/red" => "PlayerColor/yellow",
+        "PlayerColor/yellow" => "PlayerColor/red",
+        "PlayerColor/green" => "PlayerColor/blue",
+        "PlayerColor/blue" => "PlayerColor/green",
+        _ => null,
+    };
+
+    public void PunchObject(GameObject Go) => App.Tweens.PunchScale(Go, PopupPunch, 0.4f, 1, 1);
+
+    public void ChangeSprite(GameObject GO, string Color)
+    {
+        var renderer = GO.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = App.Images.Load(Color);
+    }
+
+    static GameObject? Marker(GameObject button) => button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject : null;
+}

@@ -1,0 +1,33 @@
+using Ludo.Engine;
+
+namespace Ludo.Game.Frontend;
+
+/// <summary>Slides the two mode buttons in from, and out to, their anchors.</summary>
+public sealed class TweenPopCat : Component
+{
+    public GameObject VsComp = null!;
+    public GameObject VsCompPOS = null!;
+    public GameObject VsLocal = null!;
+    public GameObject VsLocalPOS = null!;
+
+    const float SlideSeconds = 0.5f;
+
+    public void Cat_SetPosition(bool setPosition)
+    {
+        if (setPosition)
+        {
+            // The buttons rest where the layout put them; they come in from their anchors.
+            var compTarget = VsComp.Transform.Position;
+            var localTarget = VsLocal.Transform.Position;
+            VsComp.Transform.Position = VsCompPOS.Transform.Position;
+            VsLocal.Transform.Position = VsLocalPOS.Transform.Position;
+            App.Tweens.MoveWorld(VsComp, compTarget, SlideSeconds, snapping: false);
+            App.Tweens.MoveWorld(VsLocal, localTarget, SlideSeconds, snapping: false);
+        }
+        else
+        {
+            App.Tweens.MoveWorld(VsComp, VsCompPOS.Transform.Position, SlideSeconds, snapping: false);
+            App.Tweens.MoveWorld(VsLocal, VsLocalPOS.Transform.Position, SlideSeconds, snapping: false);
+        }
+    }
+}

@@ -1,0 +1,219 @@
+using Ludo.Engine;
+using Ludo.Game.Frontend;
+using Ludo.Game.Match;
+using Ludo.Game.Platform;
+
+namespace Ludo.Tests.Frontend;
+
+public class HomeScreenTests
+{
+    [Fact]
+    public void First_run_seeds_the_store_and_quick_play_seats_blue_against_green()
+    {
+        var prefs = new MemoryPreferences();
+        var host = HomeFixture.Start(prefs);
+
+        Assert.Equal(1, prefs.GetInt("Music"));
+        Assert.Equal(1, prefs.GetInt("Sfx"));
+        Assert.Equal("isComp_2", prefs.GetString("Selected_Cat"));
+        Assert.False(prefs.HasKey("isRate"));
+        Assert.True(prefs.Saves >= 1);
+
+        var home = HomeFixture.Record;
+        host.Click("QuickPlayBtn");
+        var inn = host.LogLines.ToList().IndexOf("inn");
+        Assert.True(inn >= 0);
+        Assert.Equal("Blue ..", host.LogLines[inn + 1]);
+        Assert.True(host.LoadsMatch());
+
+        // The record outlives its screen.
+        Assert.Same(home, ObjectListenerHs.instance);
+        Assert.False(home.IsAlive);
+        Assert.Equal(new[] { "Blue", "Green" }, home.color);
+        Assert.Equal(new[] { "Blue", "Green" }, home.resetColor);
+        Assert.Equal("Blue", home.playerColor);
+        Assert.True(ObjectListenerHs.isComp);
+        Assert.Equal(new[] { "You", "Computer 2" }, GameVariables.PlayerNameList);
+        Assert.Equal(new[] { "Avatar/Avatar_1", "Avatar/Avatar_4" }, GameVariables.PlayerPhotoList);
+    }
+
+    [Fact]
+    public void Stored_settings_survive_the_seeding_and_a_new_home_screen_takes_over_the_record()
+    {
+        var prefs = HomeFixture.Prefs(("Music", 0), ("Sfx", 0), ("Selected_Cat", "Local_4"));
+        var host = HomeFixture.Start(prefs);
+        Assert.Equal(0, prefs.GetInt("Music"));
+        Assert.Equal(0, prefs.GetInt("Sfx"));
+        Assert.Equal("Local_4", prefs.GetString("Selected_Cat"));
+
+        var first = HomeFixture.Record;
+        host.Click("QuickPlayBtn");
+        Assert.True(host.LoadsMatch());
+        host.App.LoadScene(0);
+        host.Step();
+
+        var second = HomeFixture.Record;
+        Assert.NotSame(first, second);
+        Assert.Equal(new[] { "Blue", "Red", "Green", "Yellow" }, second.color);
+        if (HomeFixture.HasSound) Assert.Equal(0, host.Plays("ClickSound") + host.Plays("Theme"));
+    }
+
+    [Fact]
+    public void Back_with_nothing_open_asks_for_one_interstitial_and_shows_the_quit_popup_and_again_hides_it()
+    {
+        var host = HomeFixture.Start();
+        host.PressBack();
+        Assert.True(host.Shown("QuitPopup"));
+        if (HomeFixture.HasAds) Assert.Equal(1, host.InterstitialRequests());
+
+        host.PressBack();
+        Assert.False(host.Shown("QuitPopup"));
+        if (HomeFixture.HasAds) Assert.Equal(1, host.InterstitialRequests());
+
+        host.PressBack();
+        host.Click("QuitNo");
+        Assert.False(host.Shown("QuitPopup"));
+        Assert.False(host.App.QuitRequested);
+        host.PressBack();
+        host.Click("QuitYes");
+        Assert.True(host.App.QuitRequested);
+    }
+
+    [Fact]
+    public void One_Back_closes_the_settings_and_the_more_apps_popup_together()
+    {
+        var host = HomeFixture.Start();
+        host.Click("SettingsBtn");
+        host.RunFor(5.1);
+        Assert.True(host.Shown("SettingPanel"));
+        Assert.True(host.Shown("MoreAppsPopup"));
+
+        host.PressBack();
+        Assert.False(host.Shown("SettingPanel"));
+        Assert.False(host.Shown("MoreAppsPopup"));
+        Assert.False(host.Shown("QuitPopup"));
+        Assert.True(ObjectListenerHs.isMoreAppPopupVisible);
+        if (HomeFixture.HasAds) Assert.Equal(0, host.InterstitialRequests());
+    }
+
+    [Fact]
+    public void Back_closes_the_player_editor_then_the_setup_panel_then_offers_to_quit()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer");
+        host.Click("Card2");
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+
+        host.PressBack();
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
+        Assert.True(host.Shown("GameSelectionPopUp_panel"));
+        Assert.False(host.Shown("QuitPopup"));
+
+        host.PressBack();
+        Assert.False(host.Shown("GameSelectionPopUp_panel"));
+        Assert.False(host.Shown("QuitPopup"));
+
+        host.PressBack();
+        Assert.True(host.Shown("QuitPopup"));
+    }
+
+    [Theory]
+    [InlineData(0, 1, "SfxOn", 0)]
+    [InlineData(1, 0, "SfxOff", 1)]
+    [InlineData(2, 1, "SfxOn", 0)]
+    public void The_effects_toggle_turns_anything_but_1_on_and_clicks_only_when_effects_were_on(int before, int after, string image, int clicks)
+    {
+        var prefs = HomeFixture.Prefs(("Sfx", before));
+        var host = HomeFixture.Start(prefs);
+        host.Click("SettingsBtn");
+        var saves = prefs.Saves;
+        host.Click("SfxBtn");
+
+        Assert.Equal(after, prefs.GetInt("Sfx"));
+        Assert.Equal(image, HomeFixture.SpriteOf(host.Find("SfxBtn")!));
+        Assert.Equal(saves + 1, prefs.Saves);
+        if (HomeFixture.HasSound) Assert.Equal(clicks, host.Plays("ClickSound"));
+    }
+
+    [Fact]
+    public void Settings_show_the_stored_states_toggle_music_and_rate_us_opens_the_store_page()
+    {
+        var prefs = HomeFixture.Prefs(("Music", 0));
+        var host = HomeFixture.Start(prefs);
+        host.Click("SettingsBtn");
+        Assert.Equal("MusicOff", HomeFixture.SpriteOf(host.Find("MusicBtn")!));
+        Assert.Equal("SfxOn", HomeFixture.SpriteOf(host.Find("SfxBtn")!));
+
+        host.Click("MusicBtn");
+        Assert.Equal(1, prefs.GetInt("Music"));
+        Assert.Equal("MusicOn", HomeFixture.SpriteOf(host.Find("MusicBtn")!));
+        host.Click("MusicBtn");
+        Assert.Equal(0, prefs.GetInt("Music"));
+        Assert.Equal("MusicOff", HomeFixture.SpriteOf(host.Find("MusicBtn")!));
+
+        host.Click("RateUsBtn");
+        Assert.False(host.Shown("SettingPanel"));
+        var opener = (RecordingUrlOpener)host.App.Service<IUrlOpener>();
+        Assert.Equal(new[] { "market://details?id=com.studio.ludo" }, opener.Opened);
+    }
+
+    [Fact]
+    public void A_local_option_seats_red_green_yellow_and_with_the_settings_open_nothing_happens()
+    {
+        var prefs = new MemoryPreferences();
+        var host = HomeFixture.Start(prefs);
+        host.Click("local_3");
+        var home = HomeFixture.Record;
+        Assert.False(ObjectListenerHs.isComp);
+        Assert.Equal(new[] { "Red", "Green", "Yellow" }, home.color);
+        Assert.Equal(home.color, home.resetColor);
+        Assert.NotSame(home.color, home.resetColor);
+        Assert.Equal("Red", home.playerColor);
+        Assert.Equal("Local_3", prefs.GetString("Selected_Cat"));
+        host.Step();
+        Assert.True(host.Find("local_3")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(host.Find("Comp_2")!.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        host.Click("SettingsBtn");
+        // The veil takes the click, and the handler itself refuses while the panel is up.
+        Assert.Equal("Veil", host.Click("Comp_4")!.Name);
+        home.OptionsClick("Comp_4");
+        Assert.False(ObjectListenerHs.isComp);
+        Assert.Equal(new[] { "Red", "Green", "Yellow" }, home.color);
+        Assert.Equal("Local_3", prefs.GetString("Selected_Cat"));
+    }
+
+    public static TheoryData<string, bool, string[], string[]> StoredChoices => new()
+    {
+        { "isComp_2", true, new[] { "Blue", "Green" }, new[] { "You", "Computer 2" } },
+        { "isComp_3", true, new[] { "Blue", "Red", "Green" }, new[] { "You", "Computer 2", "Computer 3" } },
+        { "isComp_4", true, new[] { "Blue", "Red", "Green", "Yellow" }, new[] { "You", "Computer 2", "Computer 3", "Computer 4" } },
+        { "Local_2", false, new[] { "Blue", "Green" }, new[] { "You", "Player 2" } },
+        { "Local_3", false, new[] { "Blue", "Red", "Green" }, new[] { "You", "Player 2", "Player 3" } },
+        { "Local_4", false, new[] { "Blue", "Red", "Green", "Yellow" }, new[] { "You", "Player 2", "Player 3", "Player 4" } },
+        // No count in the text: the last seating and mode stay.
+        { "isComp_7", true, new[] { "Blue", "Red", "Green", "Yellow" }, new[] { "You", "Computer 2", "Computer 3", "Computer 4" } },
+        { "Local", true, new[] { "Blue", "Red", "Green", "Yellow" }, new[] { "You", "Computer 2", "Computer 3", "Computer 4" } },
+        { "", true, new[] { "Blue", "Red", "Green", "Yellow" }, new[] { "You", "Computer 2", "Computer 3", "Computer 4" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredChoices))]
+    public void Quick_play_seats_the_stored_choice(string stored, bool isComp, string[] color, string[] names)
+    {
+        var host = HomeFixture.Start(HomeFixture.Prefs(("Selected_Cat", stored)));
+        var home = HomeFixture.Record;
+        host.Click("QuickPlayBtn");
+
+        Assert.Equal(stored == "isComp_2", host.Logged("inn"));
+        Assert.Equal(stored == "isComp_2", host.Logged("Blue .."));
+        Assert.Equal(isComp, ObjectListenerHs.isComp);
+        Assert.Equal(color, home.color);
+        Assert.Equal(color, home.resetColor);
+        Assert.NotSame(home.color, home.resetColor);
+        Assert.Equal("Blue", home.playerColor);
+        Assert.Equal(names, GameVariables.PlayerNameList);
+        Assert.Equal(color.Length, GameVariables.PlayerPhotoList.Count);
+        Assert.True(host.LoadsMatch());
+    }
+}

@@ -1,0 +1,186 @@
+using Ludo.Engine;
+using Ludo.Game.Frontend;
+using Ludo.Game.Match;
+
+namespace Ludo.Tests.Frontend;
+
+public class PlayerSetupTests
+{
+    static string ColorOfCard(HeadlessHost host, int card) =>
+        HomeFixture.SpriteOf(CardPart(host, card, 1))!;
+
+    static string PhotoOfCard(HeadlessHost host, int card) =>
+        HomeFixture.SpriteOf(CardPart(host, card, 0))!;
+
+    static string NameOfCard(HeadlessHost host, int card) =>
+        CardPart(host, card, 2).Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!.Text;
+
+    static GameObject CardPart(HeadlessHost host, int card, int child) =>
+        PlayerInfo.instance!.PlayerInfoList[card].Transform.GetChild(child).GameObject;
+
+    public static TheoryData<string, int, string?, string[], string, string[], string[]> Seatings => new()
+    {
+        { "VsComputer", 2, null, new[] { "Red", "Yellow" }, "Red", new[] { "You", "Computer 2" }, new[] { "Avatar/Avatar_1", "Avatar/Avatar_4" } },
+        { "VsComputer", 2, "blue", new[] { "Green", "Blue" }, "Blue", new[] { "Computer 2", "You" }, new[] { "Avatar/Avatar_4", "Avatar/Avatar_1" } },
+        { "VsComputer", 3, "blue", new[] { "Green", "Yellow", "Blue" }, "Blue", new[] { "Computer 2", "Computer 3", "You" }, new[] { "Avatar/Avatar_4", "Avatar/Avatar_6", "Avatar/Avatar_1" } },
+        { "VsComputer", 4, "yellow", new[] { "Red", "Green", "Yellow", "Blue" }, "Yellow", new[] { "Computer 3", "Computer 2", "You", "Computer 4" }, new[] { "Avatar/Avatar_6", "Avatar/Avatar_4", "Avatar/Avatar_1", "Avatar/Avatar_10" } },
+        { "VsLocalMultiPlayer", 3, null, new[] { "Red", "Green", "Yellow" }, "Red", new[] { "You", "Player 2", "Player 3" }, new[] { "Avatar/Avatar_1", "Avatar/Avatar_4", "Avatar/Avatar_6" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seatings))]
+    public void Play_seats_the_cards_in_red_green_yellow_blue_order(string mode, int players, string? pick, string[] color, string human, string[] names, string[] photos)
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup(mode, players);
+        if (pick != null) host.Click("Color_" + pick);
+        host.Click("SetupPlayBtn");
+
+        var home = HomeFixture.Record;
+        Assert.Equal(color, home.color);
+        Assert.Equal(color, home.resetColor);
+        Assert.NotSame(home.color, home.resetColor);
+        Assert.Equal(human, home.playerColor);
+        Assert.Equal(mode == "VsComputer", ObjectListenerHs.isComp);
+        Assert.Equal(names, GameVariables.PlayerNameList);
+        Assert.Equal(photos, GameVariables.PlayerPhotoList);
+        Assert.True(host.LoadsMatch());
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "green" }, new[] { "green", "blue", "yellow", "blue" })]
+    [InlineData(2, new[] { "yellow", "red" }, new[] { "red", "yellow", "yellow", "blue" })]
+    [InlineData(3, new[] { "blue", "blue" }, new[] { "blue", "green", "yellow", "red" })]
+    [InlineData(3, new[] { "yellow", "green" }, new[] { "green", "yellow", "red", "blue" })]
+    [InlineData(4, new[] { "yellow" }, new[] { "yellow", "green", "red", "blue" })]
+    public void A_colour_pick_moves_colours_between_cards_but_names_and_photos_stay(int players, string[] picks, string[] cards)
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsComputer", players);
+        foreach (var pick in picks) host.Click("Color_" + pick);
+
+        for (var i = 0; i < 4; i++) Assert.Equal("PlayerColor/" + cards[i], ColorOfCard(host, i));
+        Assert.Equal("You", NameOfCard(host, 0));
+        Assert.Equal("Avatar/Avatar_1", PhotoOfCard(host, 0));
+        Assert.Equal(picks[^1] + " Selected color", host.LogLines.Last(l => l.EndsWith(" Selected color")));
+        if (players == 2) Assert.True(host.Logged("PlayerColor/" + picks[^1]));
+        foreach (var c in new[] { "red", "green", "yellow", "blue" })
+            Assert.Equal(c == picks[^1], host.Find("Color_" + c)!.Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Counts_and_modes_reset_the_cards_and_lock_the_computer_cards()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 4);
+        Assert.True(host.Shown("Card4"));
+        Assert.Null(host.Find("Lock"));
+        host.Click("Card2");
+        host.Backspace();
+        host.Type("Zed");
+        host.Click("Avatar_9");
+        host.Click("SaveBtn");
+        Assert.Equal("Player Zed", NameOfCard(host, 1));
+        host.Click("Color_blue");
+
+        // Back to two players: every card returns to its defaults, card 1 yellow.
+        host.Click("NoOfPlayer_2");
+        Assert.Equal("Player 2", NameOfCard(host, 1));
+        Assert.Equal("Avatar/Avatar_4", PhotoOfCard(host, 1));
+        Assert.Equal("PlayerColor/red", ColorOfCard(host, 0));
+        Assert.Equal("PlayerColor/yellow", ColorOfCard(host, 1));
+        Assert.False(host.Shown("Card3"));
+        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
+        Assert.Equal("NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_4")!));
+        Assert.True(host.Find("Color_red")!.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        // Against the computer the other cards are locked and cannot be edited.
+        host.Click("SetupCloseBtn");
+        host.Click("VsComputer");
+        Assert.Equal("Computer 2", NameOfCard(host, 1));
+        Assert.NotNull(host.Find("Lock"));
+        host.Click("Card2");
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
+        host.Click("Card1");
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+    }
+
+    [Fact]
+    public void Reopening_the_panel_marks_the_count_it_plays_with()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsComputer", 3);
+        host.Click("SetupCloseBtn");
+        host.Click("VsLocalMultiPlayer");
+        Assert.Equal("3", PlayerInfo.SelectedNoOfPlayer);
+        Assert.True(host.Shown("Card3"));
+        Assert.False(host.Shown("Card4"));
+        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_3")!));
+        Assert.Equal("NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
+    }
+
+    [Fact]
+    public void The_editor_saves_only_what_was_given_and_closing_drops_the_photo_pick()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 3);
+        var field = PlayerInfo.instance!.userNameField;
+
+        host.Click("Card2");
+        Assert.Equal("Player 2", field.Text);
+        Assert.True(host.Find("Avatar_4")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(host.Find("Avatar_1")!.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        // A photo pick, then close: nothing changes, and the pick is gone next time.
+        host.Click("Avatar_7");
+        Assert.True(host.Find("Avatar_7")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(host.Find("Avatar_4")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        host.Click("EditorCloseBtn");
+        Assert.Equal("Avatar/Avatar_4", PhotoOfCard(host, 1));
+        host.Click("Card3");
+        host.Click("SaveBtn");
+        Assert.Equal("Avatar/Avatar_6", PhotoOfCard(host, 2));
+        Assert.Equal("Player 3", NameOfCard(host, 2));
+
+        // An emptied name keeps the old one.
+        host.Click("Card1");
+        for (var i = 0; i < 3; i++) host.Backspace();
+        Assert.Equal("", field.Text);
+        host.Click("SaveBtn");
+        Assert.Equal("You", NameOfCard(host, 0));
+
+        // Typed names: limited length, Backspace, Enter saves with the photo pick.
+        host.Click("Card2");
+        for (var i = 0; i < 8; i++) host.Backspace();
+        host.Type("Alexandra the Great");
+        Assert.Equal("Alexandra th", field.Text);
+        host.Backspace();
+        host.Backspace();
+        host.Type("J");
+        host.Click("Avatar_22");
+        host.Enter();
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
+        Assert.Equal("Alexandra J", NameOfCard(host, 1));
+        Assert.Equal("Avatar/Avatar_22", PhotoOfCard(host, 1));
+
+        // Enter after Back closed the editor saves nothing.
+        host.Click("Card3");
+        host.Type("X");
+        host.PressBack();
+        host.Enter();
+        Assert.Equal("Player 3", NameOfCard(host, 2));
+        Assert.True(host.Shown("GameSelectionPopUp_panel"));
+
+        host.Click("SetupPlayBtn");
+        Assert.Equal(new[] { "You", "Alexandra J", "Player 3" }, GameVariables.PlayerNameList);
+        Assert.Equal(new[] { "Avatar/Avatar_1", "Avatar/Avatar_22", "Avatar/Avatar_6" }, GameVariables.PlayerPhotoList);
+    }
+
+    [Fact]
+    public void The_panel_asks_the_host_for_120_frames_per_second()
+    {
+        var host = HomeFixture.Start();
+        Assert.Equal(120, host.App.TargetFrameRate);
+        Assert.False(host.Shown("GameSelectionPopUp_panel"));
+    }
+}
