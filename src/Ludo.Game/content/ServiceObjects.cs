@@ -11,5 +11,6 @@ public static class ServiceObjects
 {
     public static void Build()
     {
+        new GameObject("FbAdHandler").AddComponent<Monetisation.FbAdHandler>();
     }
 }
