@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Platform;
+using PlatformServices = Ludo.Game.Platform.Platform;
 
 namespace Ludo.Game.Monetisation;
 
@@ -53,7 +54,7 @@ public sealed class FbAdHandler : Component
         interstitialAdHandler.SetAdId(GameObject, OrPlaceholder(interstitialAdId));
         rewardAdHandler.SetAdId(GameObject, OrPlaceholder(rewardAdId));
         // Ads load only on the platform that has them; elsewhere every slot stays empty.
-        if (Platform.Platform.Info.AdsPlatform) LoadAds();
+        if (PlatformServices.Info.AdsPlatform) LoadAds();
     }
 
     static string OrPlaceholder(string id) => id == "" ? PlaceholderId : id;
