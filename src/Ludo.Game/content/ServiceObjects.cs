@@ -17,6 +17,9 @@ public static class ServiceObjects
         BuildAudioManager();
         BuildTransitionManager();
         BuildInAppReview();
+
+        // Advertising.
+        new GameObject("FbAdHandler").AddComponent<FbAdHandler>();
     }
 
     static void BuildAudioManager()

@@ -1,11 +1,76 @@
+using System.Numerics;
+using Ludo.Game.Monetisation;
+using Ludo.Game.Platform;
+using Ludo.Game.Services;
+using PlatformServices = Ludo.Game.Platform.Platform;
+
 namespace Ludo.Game.Match;
 
 // The rewarded six: the reward button, its panel and the ad callbacks.
 public sealed partial class GameVariables
 {
-    public void onClickRewardAds() { }
-    public void WatchAdClicked() { }
-    public void CloseBtnClicked() { }
-    public void OnRewardAdSuccess() { }
-    public void OnAdClosed() { }
+    public void onClickRewardAds()
+    {
+        RewardPanel.SetActive(true);
+        App.Tweens.PunchScale(RewardPanel, new Vector3(0.2f, 0.2f, 0.2f), 0.4f, 1, 1);
+        RewardGetSix.SetActive(true);
+        RewardNotinternet.SetActive(false);
+        RewardNotAvailble.SetActive(false);
+        AudioManager.PlayEffect("PopUpSound");
+    }
+
+    public void WatchAdClicked()
+    {
+        AudioManager.PlayEffect("ClickSound");
+
+        // Without a connection the player is told so, even when a video is ready.
+        if (PlatformServices.Network.Reachability == NetworkReachability.NotReachable)
+        {
+            App.Log("Error. Check internet connection!");
+            RewardPanel.SetActive(true);
+            RewardGetSix.SetActive(false);
+            RewardNotinternet.SetActive(true);
+            RewardNotAvailble.SetActive(false);
+            return;
+        }
+
+        var ads = FbAdHandler.Instance;
+        if (ads == null || !ads.isRewardAdLoaded())
+        {
+            rewardAd = false;
+            RewardPanel.SetActive(true);
+            RewardGetSix.SetActive(false);
+            RewardNotinternet.SetActive(false);
+            RewardNotAvailble.SetActive(true);
+            return;
+        }
+
+        var failed = new FbAdHandler.RewardAdFailedCallBack(OnAdClosed);
+        var success = new FbAdHandler.RewardAdSuccessCallBack(OnRewardAdSuccess);
+        rewardAd = true;
+        ads.ShowRewardAd(success, failed);
+        RewardPanel.SetActive(false);
+        RewardGetSix.SetActive(false);
+        RewardNotinternet.SetActive(false);
+    }
+
+    public void CloseBtnClicked()
+    {
+        AudioManager.PlayEffect("ClickSound");
+        RewardPanel.SetActive(false);
+    }
+
+    /// <summary>The video closed after its impression: the roll starts now and yields the six.</summary>
+    public void OnRewardAdSuccess()
+    {
+        GetSixBool = true;
+        rewardAd = false;
+        DiceListener.instance?.PlayDiceAnim();
+    }
+
+    public void OnAdClosed()
+    {
+        App.Log("Ad closed in between");
+        rewardAd = false;
+    }
 }

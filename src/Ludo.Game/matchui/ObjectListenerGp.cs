@@ -1,18 +1,157 @@
+using System.Numerics;
 using Ludo.Engine;
+using Ludo.Game.Frontend;
+using Ludo.Game.Match;
+using Ludo.Game.Monetisation;
+using Ludo.Game.Services;
+using PlatformServices = Ludo.Game.Platform.Platform;
 
 namespace Ludo.Game.MatchUI;
 
 /// <summary>The match screen's controls besides the dice: Back key, quit popup, token taps, rating, replay, main menu.</summary>
 public sealed class ObjectListenerGp : Component
 {
+    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
+
     public int StarCount { get; set; }
 
-    public void BackBtnClick() { }
-    public void OnYesClick() { }
-    public void OnNoClick() { }
-    public void OnPlayerClick(GameObject gameObj) { }
-    public void OnStarClick(int number) { }
-    public void RateUOrNot(bool isTrue) { }
-    public void ReplayBtnClick() { }
-    public void MainMenuBtnClick() { }
+    static GameVariables Vars => GameVariables.instance!;
+
+    protected override bool HasUpdate => true;
+
+    protected override void Update()
+    {
+        if (App.Input.BackPressed) OnBackKey();
+    }
+
+    // Each step looks at what the steps before it left shown.
+    void OnBackKey()
+    {
+        var v = Vars;
+        AudioManager.PlayEffect("ClickSound");
+
+        if (v.gameOver.ActiveSelf || v.RewardPanel.ActiveSelf || v.quitPopup.ActiveSelf)
+        {
+            if (v.quitPopup.ActiveSelf)
+            {
+                v.quitPopup.SetActive(false);
+                v.gameOver.SetActive(false);
+                v.victory.SetActive(true);
+            }
+        }
+        else
+        {
+            OpenQuitPopup(v);
+        }
+
+        if (v.victory.ActiveSelf && !v.rateUs.ActiveSelf && v.gameOver.ActiveSelf)
+        {
+            TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
+            ShowInterstitial();
+        }
+
+        if (v.rateUs.ActiveSelf) v.rateUs.SetActive(false);
+        if (v.RewardPanel.Exists) v.RewardPanel.SetActive(false);
+    }
+
+    void OpenQuitPopup(GameVariables v)
+    {
+        v.gameOver.SetActive(true);
+        v.victory.SetActive(false);
+        v.quitPopup.SetActive(true);
+        v.rateUs.SetActive(false);
+        App.Tweens.PunchScale(v.quitPopup, PopupPunch, 0.4f, 1, 1);
+    }
+
+    public void BackBtnClick()
+    {
+        var v = Vars;
+        if (v.gameOver.ActiveSelf) return;
+        AudioManager.PlayEffect("PopUpSound");
+        OpenQuitPopup(v);
+    }
+
+    public void OnYesClick()
+    {
+        var v = Vars;
+        AudioManager.PlayEffect("ClickSound");
+        v.victory.SetActive(true);
+        v.quitPopup.SetActive(false);
+        v.gameOver.SetActive(false);
+        v.ResetVariables();
+        TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
+        ShowInterstitial();
+    }
+
+    public void OnNoClick()
+    {
+        var v = Vars;
+        AudioManager.PlayEffect("ClickSound");
+        v.victory.SetActive(true);
+        v.quitPopup.SetActive(false);
+        v.gameOver.SetActive(false);
+    }
+
+    public void OnPlayerClick(GameObject gameObj)
+    {
+        var v = Vars;
+        if (v.gameOver.ActiveSelf) return;
+        AudioManager.PlayEffect("ClickSound");
+        var tokens = v.playerArr;
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].GameObj != gameObj) continue;
+            var controller = GameController.instance;
+            if (controller == null) return;
+            controller.currPlayer = tokens[i];
+            controller.AddTweenLite();
+            return;
+        }
+    }
+
+    public void OnStarClick(int number)
+    {
+        AudioManager.PlayEffect("ClickSound");
+        StarCount = number;
+        Vars.starAnim?.SetInteger("Star", number);
+    }
+
+    public void RateUOrNot(bool isTrue)
+    {
+        AudioManager.PlayEffect("ClickSound");
+        Vars.rateUs.SetActive(false);
+        if (!isTrue) return;
+        App.Prefs.SetString("isRate", "true");
+        PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
+    }
+
+    public void ReplayBtnClick()
+    {
+        var v = Vars;
+        if (v.rateUs.ActiveSelf) return;
+        AudioManager.PlayEffect("ClickSound");
+        v.backBtn.SetActive(true);
+
+        var seats = ObjectListenerHs.instance!;
+        seats.color = new string[seats.resetColor.Length];
+        Array.Copy(seats.resetColor, seats.color, seats.resetColor.Length);
+        v.currTurn = seats.color[0];
+        seats.playerColor = seats.color[0];
+
+        App.LoadScene(LudoGame.MatchSceneName);
+        TransitionManager.instance?.LoadNextScene(LudoGame.MatchScene);
+        ShowInterstitial();
+    }
+
+    public void MainMenuBtnClick()
+    {
+        var v = Vars;
+        if (v.rateUs.ActiveSelf) return;
+        AudioManager.PlayEffect("ClickSound");
+        TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
+        ShowInterstitial();
+    }
+
+    // Asked after the scene change has been requested; whether one shows is the ad slot's affair.
+    static void ShowInterstitial() => FbAdHandler.Instance?.ShowInterstitialAd(null);
 }

@@ -1,20 +1,85 @@
 using Ludo.Engine;
+using Ludo.Game.Platform;
+using PlatformServices = Ludo.Game.Platform.Platform;
 
 namespace Ludo.Game.Monetisation;
 
-/// <summary>The advertising facade: banner, interstitial and rewarded-video slots.</summary>
+/// <summary>
+/// The advertising facade: banner, interstitial and rewarded-video slots. The first facade of the
+/// run takes <see cref="Instance"/> and survives scene changes; later ones (every screen holds one)
+/// stay inert.
+/// </summary>
 public sealed class FbAdHandler : Component
 {
     public delegate void RewardAdSuccessCallBack();
     public delegate void RewardAdFailedCallBack();
     public delegate void InterstitialAdClosedCallBack();
 
+    /// <summary>Stands for a missing placement identifier: its slot never loads.</summary>
+    public const string PlaceholderId = "YOUR_PLACEMENT_ID";
+
     public static FbAdHandler? Instance;
+
+    public BannerAdHandler? bannerAdHandler;
+    public InterstitialAdHandler? interstitialAdHandler;
+    public RewardAdHandler? rewardAdHandler;
 
     internal static void ResetStatics() => Instance = null;
 
-    public bool isInterstitialAdLoaded() => false;
-    public void ShowInterstitialAd(InterstitialAdClosedCallBack? interstitialAdClosedCallBack) => interstitialAdClosedCallBack?.Invoke();
-    public void ShowRewardAd(RewardAdSuccessCallBack? rewardAdSuccessCallBack, RewardAdFailedCallBack? rewardAdFailedCallBack) => rewardAdFailedCallBack?.Invoke();
-    public bool isRewardAdLoaded() => false;
+    protected override void Awake()
+    {
+        if (Instance != null) return;
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+
+        var sdk = App.TryService<IAdSdk>();
+        if (sdk == null)
+        {
+            sdk = new HouseAdNetwork(App);
+            App.SetService(sdk);
+        }
+        bannerAdHandler = new BannerAdHandler(sdk);
+        interstitialAdHandler = new InterstitialAdHandler(sdk);
+        rewardAdHandler = new RewardAdHandler(sdk);
+        sdk.Initialize();
+
+        var ids = App.TryService<AdPlacements>() ?? AdPlacements.BuiltIn;
+        InitFbAds(ids.Banner, ids.Interstitial, ids.Reward);
+    }
+
+    public void InitFbAds(string bannerAdId, string interstitialAdId, string rewardAdId)
+    {
+        if (bannerAdHandler == null || interstitialAdHandler == null || rewardAdHandler == null) return;
+        bannerAdHandler.SetAdId(GameObject, OrPlaceholder(bannerAdId));
+        interstitialAdHandler.SetAdId(GameObject, OrPlaceholder(interstitialAdId));
+        rewardAdHandler.SetAdId(GameObject, OrPlaceholder(rewardAdId));
+        // Ads load only on the platform that has them; elsewhere every slot stays empty.
+        if (PlatformServices.Info.AdsPlatform) LoadAds();
+    }
+
+    static string OrPlaceholder(string id) => id == "" ? PlaceholderId : id;
+
+    public void LoadAds()
+    {
+        bannerAdHandler?.LoadBannerAd();
+        interstitialAdHandler?.LoadInterstitialAd();
+        rewardAdHandler?.LoadRewardAd();
+    }
+
+    public bool isInterstitialAdLoaded() => interstitialAdHandler?.isLoaded ?? false;
+
+    public void ShowInterstitialAd(InterstitialAdClosedCallBack? interstitialAdClosedCallBack)
+    {
+        // An inert facade has no slots; its callers still go on at once.
+        if (interstitialAdHandler == null) interstitialAdClosedCallBack?.Invoke();
+        else interstitialAdHandler.ShowInterstitialAd(interstitialAdClosedCallBack);
+    }
+
+    public void ShowRewardAd(RewardAdSuccessCallBack? rewardAdSuccessCallBack, RewardAdFailedCallBack? rewardAdFailedCallBack)
+    {
+        if (rewardAdHandler == null) rewardAdFailedCallBack?.Invoke();
+        else rewardAdHandler.ShowRewardAd(rewardAdSuccessCallBack, rewardAdFailedCallBack);
+    }
+
+    public bool isRewardAdLoaded() => rewardAdHandler?.isLoaded ?? false;
 }

@@ -19,7 +19,7 @@ static class ServiceFixture
         prefs?.Invoke(memory);
         return new HeadlessHost(app =>
         {
-            LudoGame.Install(app);
+            LudoGame.Install(app, new GameOptions { NoAds = true }); // quiet log: no ad traffic
             for (var i = 0; i < scenes; i++)
             {
                 var index = i;

@@ -62,7 +62,7 @@ public class SoundManagerTests
     {
         var host = new HeadlessHost(app =>
         {
-            LudoGame.Install(app);
+            LudoGame.Install(app, new GameOptions { NoAds = true }); // quiet log: no ad traffic
             app.RegisterScene(new SceneDefinition(0, "Duplicates", _ =>
                 new GameObject("AudioManager").AddComponent<AudioManager>().sounds = new[]
                 {

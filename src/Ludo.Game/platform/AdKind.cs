@@ -1,0 +1,8 @@
+namespace Ludo.Game.Platform;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,8 @@
+namespace Ludo.Game.Platform;
+
+/// <summary>Where a banner sits on the screen.</summary>
+public enum AdPosition
+{
+    Bottom,
+    Top,
+}
