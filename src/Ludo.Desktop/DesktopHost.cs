@@ -1,0 +1,162 @@
+using Ludo.Engine;
+using Ludo.Game;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, builds the app with the desktop's services, runs frames until
+/// the window closes or the game quits, and tidies up.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+    const int TargetFps = 120;
+
+    readonly DesktopOptions options;
+    readonly RealClock clock = new();
+    DesktopLog log = null!;
+    App app = null!;
+    Renderer renderer = null!;
+    DesktopInput input = null!;
+    IAudioBackend audio = null!;
+    long frames;
+    bool screenshotTaken;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Runs the game; the process exit code.</summary>
+    public int Run()
+    {
+        log = new DesktopLog(DesktopPaths.LogFile);
+        try
+        {
+            if (!OpenWindow()) return 1;
+            try
+            {
+                Start();
+                while (Frame()) { }
+                if (options.Screenshot != null && !screenshotTaken)
+                {
+                    // the window was closed: draw the last state once more to keep it
+                    BeginDrawing();
+                    renderer.Draw(app);
+                    SaveScreenshot(options.Screenshot);
+                    EndDrawing();
+                }
+                // Writes that no save followed (the last mode choice) should outlive the run too.
+                app.Prefs.Save();
+                return 0;
+            }
+            finally
+            {
+                (audio as IDisposable)?.Dispose();
+                renderer?.Dispose();
+                CloseWindow();
+            }
+        }
+        finally
+        {
+            log.Dispose();
+        }
+    }
+
+    bool OpenWindow()
+    {
+        if (!DisplayProbe.CanOpen(out var why))
+        {
+            log.Write($"Window: no display to open a window on ({why})");
+            return false;
+        }
+        SetTraceLogLevel(TraceLevel);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width, options.Height, "Ludo");
+        if (!IsWindowReady())
+        {
+            // no multisampled surface on this display: plain is fine
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(options.Width, options.Height, "Ludo");
+        }
+        if (!IsWindowReady())
+        {
+            log.Write("Window: could not open a window (is there a display?)");
+            return false;
+        }
+        SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        if (!options.SizeGiven) FitToMonitor();
+        SetTargetFPS(TargetFps);
+        SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
+        return true;
+    }
+
+    // A portrait window taller than the screen keeps its shape and shrinks to fit.
+    static void FitToMonitor()
+    {
+        var monitor = GetCurrentMonitor();
+        int mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
+        if (mh <= 0 || h <= mh) return;
+        var scale = mh * 0.9f / h;
+        SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
+    }
+
+    void Start()
+    {
+        var prefs = new JsonFilePreferences(options.PrefsPath ?? DesktopPaths.PrefsFile, log.Write);
+        var random = new SystemRandom(options.Seed);
+        renderer = new Renderer(log.Write);
+        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a));
+        app.Input.CanDraw = renderer.CanDraw;
+        input = new DesktopInput(app);
+
+        if (options.Gallery)
+        {
+            LudoGame.Install(app, options.Game);
+            app.RegisterScene(GalleryScene.Definition);
+            app.LoadScene(GalleryScene.BuildIndex);
+        }
+        else
+        {
+            LudoGame.Boot(app, options.Game);
+        }
+
+        // Platform stand-ins the desktop replaces once they exist:
+        // the system URL opener from Game/platform/ goes here, e.g.
+        //   app.SetService<IUrlOpener>(new SystemUrlOpener(app.Log));
+    }
+
+    /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
+    bool Frame()
+    {
+        if (WindowShouldClose() || app.QuitRequested) return false;
+        clock.Tick();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        if (w > 0 && h > 0)
+        {
+            app.ScreenWidth = w;
+            app.ScreenHeight = h;
+        }
+        input.Poll(app.Input);
+        app.Frame();
+        if (options.Gallery && app.Input.BackPressed) app.Quit();
+        (audio as RaylibAudio)?.Update();
+
+        BeginDrawing();
+        renderer.Draw(app);
+        frames++;
+        var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
+        if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+        EndDrawing();
+        return !last;
+    }
+
+    void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var saved = ExportImage(image, path);
+        UnloadImage(image);
+        screenshotTaken = true;
+        log.Write(saved ? $"Screenshot: {path}" : $"Screenshot: could not write {path}");
+    }
+}

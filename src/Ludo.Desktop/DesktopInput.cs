@@ -1,0 +1,63 @@
+using System.Numerics;
+using System.Text;
+using Ludo.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// Turns what the player did since the last frame into the app's input queue: left clicks (one
+/// per press, in render pixels), Escape as Back, typed characters, Backspace (with key repeat)
+/// and Enter.
+/// </summary>
+sealed class DesktopInput
+{
+    readonly Vector2[] presses = new Vector2[64];
+    readonly bool hooked;
+
+    public DesktopInput(App app)
+    {
+        hooked = MouseButtonHook.Install(out var why);
+        if (!hooked) app.Log($"Input: taps shorter than a frame may be missed ({why})");
+    }
+
+    public void Poll(InputState input)
+    {
+        var scale = PointerScale();
+        if (hooked)
+        {
+            var n = MouseButtonHook.Take(presses);
+            for (var i = 0; i < n; i++) input.QueueClick(presses[i] * scale);
+        }
+        else if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueueClick(GetMousePosition() * scale);
+        }
+
+        // The pressed-key queue keeps presses that were released within the same frame.
+        int key;
+        while ((key = GetKeyPressed()) != 0)
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: input.QueueBack(); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.QueueEnter(); break;
+                case KeyboardKey.Backspace: input.QueueBackspace(); break;
+            }
+        }
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
+
+        int ch;
+        while ((ch = GetCharPressed()) != 0)
+            if (Rune.IsValid(ch)) input.QueueText(char.ConvertFromUtf32(ch));
+    }
+
+    // Mouse positions come in window coordinates; the app works in render pixels (they differ on HiDPI screens).
+    static Vector2 PointerScale()
+    {
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return Vector2.One;
+        return new Vector2(GetRenderWidth() / (float)sw, GetRenderHeight() / (float)sh);
+    }
+}

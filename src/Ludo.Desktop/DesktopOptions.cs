@@ -1,0 +1,160 @@
+using System.Globalization;
+using Ludo.Game;
+
+namespace Ludo.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record DesktopOptions
+{
+    public const int MinWidth = 240, MinHeight = 320;
+
+    public GameOptions Game { get; init; } = new();
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool SizeGiven { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? PrefsPath { get; init; }
+    public bool Gallery { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Ludo [options]
+
+          --help               show this text and exit
+          --size WxH           window size in pixels (default 540x960)
+          --seed N             seed the random numbers (the dice), for a repeatable run
+          --players C,C,...    seat a match at once, colours in turn order (red, green, yellow, blue)
+          --human COLOUR       in a seated match, the colour you play; the computer plays the others
+          --local              a seated match of people passing the device around
+          --demo               a seated match that the computer plays alone
+          --no-ads             run as a platform without ads
+          --offline            run as if there were no network
+          --prefs PATH         keep the settings in this file
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame as an image (PNG) before quitting
+
+        Developer:
+          --gallery            show every image of the game in a grid (Escape quits)
+        """;
+
+    static readonly string[] colours = { "Red", "Green", "Yellow", "Blue" };
+
+    /// <summary>The options, or a message saying what is wrong with the command line.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var game = new GameOptions();
+        string[]? players = null;
+        string? human = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) throw new OptionError($"{arg} needs a value");
+                return args[++i];
+            }
+
+            void Flag()
+            {
+                if (inline != null) throw new OptionError($"{arg} takes no value");
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h": Flag(); o = o with { Help = true }; break;
+                    case "--seed": o = o with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) }; break;
+                    case "--size":
+                    {
+                        var v = Value();
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2) throw new OptionError($"--size wants WIDTHxHEIGHT, like 540x960, not '{v}'");
+                        o = o with
+                        {
+                            Width = Int("--size width", parts[0], MinWidth, 16384),
+                            Height = Int("--size height", parts[1], MinHeight, 16384),
+                            SizeGiven = true,
+                        };
+                        break;
+                    }
+                    case "--frames": o = o with { Frames = Int(arg, Value(), 1, int.MaxValue) }; break;
+                    case "--screenshot":
+                    {
+                        var path = Path.GetFullPath(Value());
+                        var folder = Path.GetDirectoryName(path);
+                        if (folder != null && !Directory.Exists(folder)) throw new OptionError($"--screenshot: there is no folder {folder}");
+                        o = o with { Screenshot = path };
+                        break;
+                    }
+                    case "--prefs": o = o with { PrefsPath = NotEmpty(arg, Value()) }; break;
+                    case "--no-ads": Flag(); game = game with { NoAds = true }; break;
+                    case "--offline": Flag(); game = game with { Offline = true }; break;
+                    case "--players": players = Colours(Value()); break;
+                    case "--human": human = Colour(arg, Value()); break;
+                    case "--local": Flag(); game = game with { Local = true }; break;
+                    case "--demo": Flag(); game = game with { Demo = true }; break;
+                    case "--gallery": Flag(); o = o with { Gallery = true }; break;
+                    default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
+                }
+            }
+            catch (OptionError e)
+            {
+                return (null, e.Message);
+            }
+        }
+
+        var seatModes = (human != null ? 1 : 0) + (game.Local ? 1 : 0) + (game.Demo ? 1 : 0);
+        if (seatModes > 1) return (null, "choose one of --human, --local and --demo");
+        if (human != null && players != null && Array.IndexOf(players, human) < 0)
+            return (null, $"--human {human} is not among --players {string.Join(",", players)}");
+        if (players == null && (human != null || game.Local)) players = (string[])colours.Clone();
+        game = game with { Players = players, Human = human };
+        return (o with { Game = game }, null);
+    }
+
+    sealed class OptionError(string message) : Exception(message);
+
+    static int Int(string what, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new OptionError($"{what} wants a whole number, not '{text}'");
+        if (n < min || n > max)
+            throw new OptionError(max == int.MaxValue ? $"{what} must be at least {min}" : $"{what} must be between {min} and {max}");
+        return n;
+    }
+
+    static string NotEmpty(string what, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new OptionError($"{what} wants a path") : text;
+
+    static string Colour(string what, string text)
+    {
+        foreach (var c in colours)
+            if (string.Equals(c, text.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
+        throw new OptionError($"{what}: '{text}' is not a colour (red, green, yellow, blue)");
+    }
+
+    static string[] Colours(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length < 2 || parts.Length > 4) throw new OptionError("--players wants two to four colours, like red,yellow");
+        var result = new string[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            result[i] = Colour("--players", parts[i]);
+            if (Array.IndexOf(result, result[i], 0, i) >= 0) throw new OptionError($"--players names {result[i]} twice");
+        }
+        return result;
+    }
+}

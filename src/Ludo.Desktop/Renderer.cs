@@ -1,0 +1,127 @@
+using System.Numerics;
+using Ludo.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Ludo.Desktop;
+
+/// <summary>
+/// Draws the app's draw list back to front: sprites as textures (tinted, rotated about their
+/// centre, mirrored by a negative size) and text labels in the game's TrueType faces.
+/// </summary>
+sealed class Renderer : IDisposable
+{
+    readonly List<DrawItem> items = new(512);
+    readonly SpriteTextures textures;
+    readonly GameFont? regular, bold;
+
+    public Renderer(Action<string> log)
+    {
+        textures = new SpriteTextures(log);
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
+        regular = LoadFont(Path.Combine(folder, "DejaVuSans.ttf"), log);
+        bold = LoadFont(Path.Combine(folder, "DejaVuSans-Bold.ttf"), log) ?? regular;
+        regular ??= bold;
+    }
+
+    static GameFont? LoadFont(string path, Action<string> log)
+    {
+        var font = GameFont.Load(path, out var problem);
+        if (font == null) log($"Text: font {path} is {problem}; labels in it are not drawn");
+        return font;
+    }
+
+    /// <summary>Whether every face the game draws with holds this character.</summary>
+    public bool CanDraw(int codepoint) =>
+        regular != null && regular.Has(codepoint) && (bold == null || bold.Has(codepoint));
+
+    public void Draw(App app)
+    {
+        var background = app.MainCamera is { IsAlive: true } cam ? cam.Background : Rgba.Black;
+        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
+        app.BuildDrawList(items);
+        var ppu = app.PixelsPerWorldUnit;
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Sprite != null) DrawSprite(app, item, ppu);
+            else if (item.Text != null) DrawLabel(app, item, ppu);
+        }
+        EndBlendMode();
+    }
+
+    void DrawSprite(App app, in DrawItem item, float ppu)
+    {
+        if (!textures.TryGet(item.Sprite!, out var texture)) return;
+        var w = MathF.Abs(item.Size.X) * ppu;
+        var h = MathF.Abs(item.Size.Y) * ppu;
+        if (w < 0.25f || h < 0.25f) return;
+        var at = app.WorldToScreen(item.Center);
+        var source = new Rectangle(0, 0, item.Size.X < 0 ? -texture.Width : texture.Width, item.Size.Y < 0 ? -texture.Height : texture.Height);
+        // the world turns anticlockwise with y up; raylib's angle is clockwise on a y-down screen
+        DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -item.Rotation, Premultiply(item.Color));
+    }
+
+    void DrawLabel(App app, in DrawItem item, float ppu)
+    {
+        var label = item.Text!;
+        var font = label.Bold ? bold : regular;
+        if (font == null) return;
+        var text = label.Text.AsSpan();
+        var lineHeight = MathF.Abs(item.Size.Y) * ppu;
+        if (lineHeight < 1) return;
+        var scale = lineHeight / GameFont.BaseSize;
+
+        var lines = 1;
+        var widest = 0f;
+        foreach (var line in text.EnumerateLines())
+        {
+            widest = MathF.Max(widest, font.Measure(line));
+            lines++;
+        }
+        lines--;
+        var maxWidth = MathF.Abs(item.Size.X) * ppu;
+        if (maxWidth > 0 && widest * scale > maxWidth)
+        {
+            scale = maxWidth / widest;
+            lineHeight = GameFont.BaseSize * scale;
+        }
+
+        var at = app.WorldToScreen(item.Center);
+        var rotated = item.Rotation != 0;
+        var origin = at;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0);
+            Rlgl.Rotatef(-item.Rotation, 0, 0, 1);
+            origin = Vector2.Zero;
+        }
+        var tint = Premultiply(item.Color);
+        var y = origin.Y - lines * lineHeight / 2;
+        foreach (var line in text.EnumerateLines())
+        {
+            var width = font.Measure(line) * scale;
+            var x = label.Align switch
+            {
+                TextAlign.Left => origin.X,
+                TextAlign.Right => origin.X - width,
+                _ => origin.X - width / 2,
+            };
+            font.DrawLine(line, new Vector2(x, y), scale, tint);
+            y += lineHeight;
+        }
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    static Color Premultiply(Rgba c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        if (bold != regular) bold?.Dispose();
+        regular?.Dispose();
+    }
+}
