@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game;
+using Ludo.Game.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -13,6 +14,7 @@ public sealed class DesktopHost
 {
     public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     const int TargetFps = 120;
+    int targetFps;
 
     readonly DesktopOptions options;
     readonly RealClock clock = new();
@@ -85,7 +87,7 @@ public sealed class DesktopHost
         }
         SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
         if (!options.SizeGiven) FitToMonitor();
-        SetTargetFPS(TargetFps);
+        SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         return true;
     }
@@ -108,6 +110,8 @@ public sealed class DesktopHost
         app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a));
         app.Input.CanDraw = renderer.CanDraw;
         input = new DesktopInput(app);
+        // Installed before the game so that it is not replaced by the headless stand-in.
+        app.SetService<IUrlOpener>(new SystemUrlOpener(app));
 
         if (options.Gallery)
         {
@@ -119,10 +123,6 @@ public sealed class DesktopHost
         {
             LudoGame.Boot(app, options.Game);
         }
-
-        // Platform stand-ins the desktop replaces once they exist:
-        // the system URL opener from Game/platform/ goes here, e.g.
-        //   app.SetService<IUrlOpener>(new SystemUrlOpener(app.Log));
     }
 
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
@@ -138,6 +138,7 @@ public sealed class DesktopHost
         }
         input.Poll(app.Input);
         app.Frame();
+        if (app.TargetFrameRate > 0 && app.TargetFrameRate != targetFps) SetTargetFPS(targetFps = app.TargetFrameRate);
         if (options.Gallery && app.Input.BackPressed) app.Quit();
         (audio as RaylibAudio)?.Update();
 
