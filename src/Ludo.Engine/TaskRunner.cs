@@ -5,7 +5,9 @@ namespace Ludo.Engine;
 /// <summary>Runs the app's timed tasks once per frame, in the order they were started.</summary>
 public sealed class TaskRunner
 {
-    internal const double Epsilon = 1e-9;
+    // Durations are floats (0.2f is 0.20000000298 s): a microsecond of slack lets a 0.2 s tween end on
+    // the frame at 0.2 s, not one frame later, while staying far below any frame time.
+    internal const double Epsilon = 1e-6;
     readonly List<TimedTask> tasks = new();
     readonly App app;
 

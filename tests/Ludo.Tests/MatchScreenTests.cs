@@ -142,7 +142,7 @@ public class MatchScreenTests
         }
         Assert.Equal(new[] { "Dice/Roll1", "Dice/Roll2", "Dice/Roll3" }, frames.Order());
         Assert.True(tilted);
-        Assert.InRange(host.Time - rolled, 0.55, 0.7);
+        Assert.Equal(0.6, host.Time - rolled, 6);
         Assert.Equal("Rest", anim.CurrentStateName);
         Assert.Equal(0, dice.Transform.Rotation);
         Assert.Equal(anim.GetInteger("DiceNo") == 0 ? "Dice/Roll1" : "Dice/" + anim.GetInteger("DiceNo"), face.Sprite!.Path);
