@@ -46,6 +46,13 @@ public class MatchScreenTests
             if (go.GetComponent<Button>() is { } button) Assert.True(button.ListenerCount > 0, go.Name);
             if (go.GetComponent<Clickable>() is { } area) Assert.NotNull(area.OnClick);
         }
+
+        // Every scene reference of the match state is wired (the rank slots are found at start).
+        var gv = GameVariables.instance!;
+        foreach (var field in typeof(GameVariables).GetFields().Where(f => !f.IsStatic && (f.FieldType == typeof(GameObject) || f.FieldType == typeof(Animator))))
+            Assert.True(field.GetValue(gv) != null, field.Name);
+        Assert.True(gv.indicator.IsTemplate);
+        Assert.Equal("PlayerIndicators", gv.indicator.Tag);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public static partial class MatchScreen
 {
     public const float PanelX = 2.9f, PanelY = 6.55f;
     public const float TrayX = 1.55f, PhotoX = 4.05f;
-    public const float NameX = 3.45f, NameY = 7.8f, NameWidth = 3.3f;
+    public const float NameX = 3.45f, NameY = 7.85f, NameWidth = 3.3f;
 
     /// <summary>Which side of the screen a colour's panel is on: x and y signs.</summary>
     public static Vector2 PanelSide(string colour) => colour switch

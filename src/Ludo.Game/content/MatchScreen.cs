@@ -128,7 +128,7 @@ public static partial class MatchScreen
         Clicks(reward, variables.onClickRewardAds);
         reward.AddComponent<ButtonShade>();
         Picture("RewardAdsIcon", reward, 0, 0.02f, "UI/Video", 14, new Vector2(0.7f, 0.7f));
-        Label("RewardAdsText", reward, 0, -0.82f, "FREE 6", 0.34f, Paper, 14, 1.6f, bold: true);
+        Label("RewardAdsText", reward, 0, -0.82f, "FREE 6", 0.34f, Paper, 14, 1.4f, bold: true);
         variables.RewardAdsBtn = reward;
     }
 }
