@@ -1,14 +1,134 @@
+using System.Numerics;
 using Ludo.Engine;
+using Ludo.Game.Match;
+using Ludo.Game.MatchUI;
+using Ludo.Game.Services;
 
 namespace Ludo.Game.Content;
 
-/// <summary>Lays out the match screen (scene 1, "Scene2_GamePlay").</summary>
-public static class MatchScreen
+/// <summary>
+/// Lays out the match screen (scene 1, "Scene2_GamePlay"): the board with its squares and
+/// tokens, the players' panels, the dice, the controls, the results and the popups, and wires
+/// them into the match components. The match itself is seated by <see cref="GameVariables"/>
+/// when the screen starts.
+/// </summary>
+public static partial class MatchScreen
 {
+    /// <summary>How far a token's pin stands above its square's centre, so that its foot rests on it.</summary>
+    public const float PinLift = 0.22f;
+
+    /// <summary>Hit box of a token, centred on its square.</summary>
+    public static readonly Vector2 TokenHitSize = new(0.64f, 1.0f);
+
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
+        BuildCamera();
+
+        // The match components come first, so that they are created and started before the rest.
+        var manager = new GameObject("GameManager");
+        var variables = manager.AddComponent<GameVariables>();
+        manager.AddComponent<GameController>();
+        var controls = manager.AddComponent<ObjectListenerGp>();
+
+        var layout = BuildBoard();
+        BuildTokens(controls);
+        variables.indicator = BuildMarkerTemplate();
+        foreach (var colour in BoardLayout.Colours) BuildPanel(colour);
+        BuildDice();
+        BuildControls(variables, controls);
+        BuildOverlay(variables, controls);
+        BuildRewardPanel(variables);
+
+        variables.redPathArr = layout.NewPathList("Red");
+        variables.greenPathArr = layout.NewPathList("Green");
+        variables.yellowPathArr = layout.NewPathList("Yellow");
+        variables.bluePathArr = layout.NewPathList("Blue");
+    }
+
+    static void BuildCamera()
+    {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().OrthographicSize = 9.6f;
+        var lens = camera.AddComponent<Camera>();
+        lens.OrthographicSize = Art.ScreenHeight / 2;
+        lens.Background = Rgba.FromHex(0x16203A);
+        var fit = camera.AddComponent<CameraScript>();
+        camera.AddComponent<CameraShake>();
+        var background = Picture("Background", null, 0, 0, "UI/Background", -100);
+        fit.background = background.GetComponent<SpriteRenderer>();
+    }
+
+    static BoardLayout BuildBoard()
+    {
+        var board = Picture("Board", null, 0, 0, "Board/Board", 0);
+        var layout = BoardLayout.Build(board);
+        // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
+        for (var rank = 1; rank <= 3; rank++)
+        {
+            var crown = Picture("Crown" + rank, board, 0, 0, "Crown/" + rank, 8);
+            crown.Tag = "Crown";
+        }
+        return layout;
+    }
+
+    static void BuildTokens(ObjectListenerGp controls)
+    {
+        var root = Node("Tokens", null, 0, 0);
+        var pin = MatchAnimations.Pin(PinLift);
+        foreach (var colour in BoardLayout.Colours)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var spot = BoardLayout.YardSpot(colour, k);
+                var token = Node(colour + "P" + (k + 1), root, spot.X, spot.Y);
+                token.Tag = "Player";
+                var area = token.AddComponent<Clickable>();
+                area.ClickEnabled = false;
+                area.Size = TokenHitSize;
+                area.OnClick = () => controls.OnPlayerClick(token);
+
+                var visual = Picture("Pin", token, 0, PinLift, "Token/" + colour, 5);
+                visual.AddComponent<Animator>().Controller = pin;
+                Picture("Shadow", token, 0, -0.12f, "Token/Shadow", 4, new Vector2(0.5f, 0.25f));
+            }
+        }
+    }
+
+    static GameObject BuildMarkerTemplate()
+    {
+        var marker = GameObject.CreateTemplate("indicator");
+        marker.Tag = "PlayerIndicators";
+        // The ring circles the pin's body rather than its foot.
+        var ring = Picture("Ring", marker, 0, PinLift, "UI/Marker", 9);
+        ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        return marker;
+    }
+
+    static void BuildDice()
+    {
+        // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
+        var dice = Picture("Dice", null, -TrayX, -PanelY, "Dice/1", 15);
+        dice.Tag = "Dice";
+        var listener = dice.AddComponent<DiceListener>();
+        var anim = dice.AddComponent<Animator>();
+        anim.Controller = MatchAnimations.Dice(App.Current.Images);
+        anim.SetInteger("DiceNo", 1);
+        listener.diceAnim = anim;
+        dice.AddComponent<Clickable>().OnClick = listener.OnDiceClick;
+    }
+
+    static void BuildControls(GameVariables variables, ObjectListenerGp controls)
+    {
+        var back = Picture("backBtn", null, -4.6f, 8.7f, "UI/Back", 14);
+        Clicks(back, controls.BackBtnClick);
+        variables.backBtn = back;
+
+        // Between Red's and Blue's panels, next to the human's seat in a match against the computer.
+        var reward = Picture("RewardAdsBtn", null, 0, -PanelY + 0.15f, "UI/RoundButton", 13);
+        Clicks(reward, variables.onClickRewardAds);
+        reward.AddComponent<ButtonShade>();
+        Picture("RewardAdsIcon", reward, 0, 0.02f, "UI/Video", 14, new Vector2(0.7f, 0.7f));
+        Label("RewardAdsText", reward, 0, -0.82f, "FREE 6", 0.34f, Paper, 14, 1.4f, bold: true);
+        variables.RewardAdsBtn = reward;
     }
 }

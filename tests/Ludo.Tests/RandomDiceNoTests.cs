@@ -1,0 +1,86 @@
+using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Match;
+
+namespace Ludo.Tests;
+
+/// <summary>The weighted dice tables and their draws.</summary>
+public class RandomDiceNoTests
+{
+    static HeadlessHost Host(int seed) => new(app => LudoGame.Install(app), seed);
+
+    static int[] Counts(IEnumerable<string> table)
+    {
+        var counts = new int[7];
+        foreach (var face in table) counts[int.Parse(face)]++;
+        return counts;
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 0, 3, 5, 5, 5, 5, 15 }, 38)]
+    [InlineData(false, new[] { 0, 10, 15, 15, 15, 14, 8 }, 77)]
+    public void Faces_come_as_often_as_the_table_holds_them(bool isTrue, int[] entries, int length)
+    {
+        const int draws = 20000;
+        Host(seed: 7);
+        var seen = new int[7];
+        for (var i = 0; i < draws; i++)
+        {
+            var face = RandomDiceNo.GetRandom(isTrue);
+            Assert.InRange(face, 1, 6);
+            seen[face]++;
+        }
+        for (var face = 1; face <= 6; face++)
+        {
+            var p = entries[face] / (double)length;
+            var sigma = Math.Sqrt(p * (1 - p) / draws);
+            var observed = seen[face] / (double)draws;
+            Assert.True(Math.Abs(observed - p) < 4.5 * sigma, $"face {face}: {observed:P2}, expected {p:P2}");
+        }
+        Assert.Equal(new[] { 0, 3, 5, 5, 5, 5, 15 }, Counts(RandomDiceNo.initStage));
+        Assert.Equal(new[] { 0, 10, 15, 15, 15, 14, 8 }, Counts(RandomDiceNo.finalStage));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_draw_reshuffles_both_tables_with_114_numbers(bool isTrue)
+    {
+        var host = Host(seed: 3);
+        for (var i = 0; i < 40; i++)
+        {
+            var init = (string[])RandomDiceNo.initStage.Clone();
+            var final = (string[])RandomDiceNo.finalStage.Clone();
+            var before = host.Random.Draws;
+            RandomDiceNo.GetRandom(isTrue);
+            Assert.Equal(114, host.Random.Draws - before);
+            Assert.NotEqual(init, RandomDiceNo.initStage);
+            Assert.NotEqual(final, RandomDiceNo.finalStage);
+        }
+    }
+
+    [Fact]
+    public void A_new_app_starts_from_the_tables_as_created()
+    {
+        Host(seed: 5);
+        for (var i = 0; i < 10; i++) RandomDiceNo.GetRandom(true);
+        Host(seed: 5);
+        Assert.Equal(new[] { "1", "1", "1", "2", "2" }, RandomDiceNo.initStage.Take(5));
+        Assert.Equal(Enumerable.Repeat("6", 8), RandomDiceNo.finalStage.Skip(69));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(38, 37)]
+    public void A_shuffle_of_n_entries_draws_n_minus_1_numbers_and_keeps_the_entries(int n, int expectedDraws)
+    {
+        var host = Host(seed: 11);
+        var table = Enumerable.Range(0, n).Select(i => i.ToString()).ToArray();
+        var before = host.Random.Draws;
+        RandomDiceNo.ShuffleArray(table);
+        Assert.Equal(expectedDraws, host.Random.Draws - before);
+        Assert.Equal(Enumerable.Range(0, n).Select(i => i.ToString()), table.OrderBy(int.Parse));
+    }
+}
