@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Game.Match;
 
 namespace Ludo.Game.Content;
 
@@ -11,5 +12,7 @@ public static class ServiceObjects
 {
     public static void Build()
     {
+        // The delay scheduler that paces the match.
+        new GameObject("DelayManager").AddComponent<DelayManager>();
     }
 }
