@@ -26,15 +26,18 @@ public sealed class ShortBoard
 
     ShortBoard() { }
 
+    float rollSeconds;
+
     public HeadlessHost Host { get; private set; } = null!;
     public DiceScript Dice { get; private set; } = null!;
     public GameObject[] Ring { get; } = new GameObject[12];
     public List<Roll> Rolls { get; } = new();
 
     /// <summary>Seats a match (colours in turn order) and runs its first frame: set up, nothing rolled yet.</summary>
-    public static ShortBoard Start(string[] players, string human = "Red", bool isComp = true, int seed = 1, bool quietCountdowns = true)
+    public static ShortBoard Start(string[] players, string human = "Red", bool isComp = true, int seed = 1, bool quietCountdowns = true,
+        float rollSeconds = 0.5f)
     {
-        var board = new ShortBoard();
+        var board = new ShortBoard { rollSeconds = rollSeconds };
         board.Host = new HeadlessHost(app =>
         {
             GameStatics.ResetAll();
@@ -224,7 +227,7 @@ public sealed class ShortBoard
         DiceAnimator = DiceObject.AddComponent<Animator>();
         DiceAnimator.Controller = new AnimatorController("Dice")
             .State(new AnimState("Face"), entry: true)
-            .State(new AnimState("DiceAnim") { Duration = 0.5f, OnEnd = _ => RollEnded() });
+            .State(new AnimState("DiceAnim") { Duration = rollSeconds, OnEnd = _ => RollEnded() });
         listener.diceAnim = DiceAnimator;
 
         var marker = GameObject.CreateTemplate("Marker");
