@@ -9,8 +9,6 @@ public class DelayManagerTests
     // A quiet local match: nothing is scheduled by itself.
     static ShortBoard Board() => ShortBoard.Start(new[] { "Red", "Green" }, isComp: false);
 
-    const double Frame = 1.0 / 60;
-
     [Fact]
     public void Overlapping_delays_share_the_slot_so_the_later_callback_runs_twice_and_the_earlier_never()
     {
@@ -23,8 +21,8 @@ public class DelayManagerTests
         board.Host.RunFor(2);
 
         Assert.Equal(new[] { "B", "B" }, runs.Select(r => r.what));
-        Assert.InRange(runs[0].at, 0.7, 0.7 + Frame + 1e-6);
-        Assert.InRange(runs[1].at, 1.0, 1.0 + Frame + 1e-6);
+        ShortBoard.AssertDelay(0.7, runs[0].at);
+        ShortBoard.AssertDelay(1.0, runs[1].at);
     }
 
     [Fact]
@@ -41,8 +39,8 @@ public class DelayManagerTests
         board.Host.RunFor(3);
 
         Assert.Equal(new[] { "A", "C" }, runs.Select(r => r.what));
-        Assert.InRange(runs[0].at, 0.3, 0.3 + Frame + 1e-6);
-        Assert.InRange(runs[1].at - runs[0].at, 0.5, 0.5 + Frame + 1e-6);
+        ShortBoard.AssertDelay(0.3, runs[0].at);
+        ShortBoard.AssertDelay(0.5, runs[1].at - runs[0].at);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class OneRollPerTurnTests
 
         var green = board.NextRoll();
         Assert.Equal("Green", green.Colour);
-        Assert.InRange(green.Time - passedAt, 0.5 + rollSeconds - 1e-6, 0.5 + rollSeconds + 1.0 / 60 + 1e-6);
+        ShortBoard.AssertDelay(0.5 + rollSeconds, green.Time - passedAt);
         // Green's unusable roll passes the turn back to Red once; Red's turn then waits for Red.
         Assert.True(board.Host.RunUntil(() => board.Vars.currTurn == "Red", 2));
         board.Host.RunFor(3);
@@ -48,7 +48,7 @@ public class OneRollPerTurnTests
         Assert.False(board.DiceListener.RollUnderWay);
 
         var first = board.NextRoll();
-        Assert.InRange(first.Time - start, 1.5 - 1e-6, 1.5 + 1.0 / 60 + 1e-6);
+        ShortBoard.AssertDelay(1.5, first.Time - start);
         board.Host.RunFor(3);
         Assert.Single(board.Rolls, r => r.Colour == "Green");
     }

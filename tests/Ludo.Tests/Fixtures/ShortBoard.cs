@@ -86,6 +86,10 @@ public sealed class ShortBoard
 
     public string HighlightState(string name) => Host.Find(name)!.GetComponent<Animator>()!.CurrentStateName ?? "";
 
+    /// <summary>Something that comes <paramref name="expected"/> seconds after a moment comes in the first frame from then on.</summary>
+    public static void AssertDelay(double expected, double actual) =>
+        Assert.InRange(actual, expected - 1e-6, expected + 1.0 / 60 + 1e-6);
+
     // ---- arranging a position ----
 
     /// <summary>Puts a token at progress <paramref name="index"/> as if its last move had ended there.</summary>
