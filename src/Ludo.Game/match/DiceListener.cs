@@ -35,7 +35,7 @@ public sealed class DiceListener : Component
     double computerRollDue;
     // The same tolerance with which a timed task falls due, so the gate opens in the very frame
     // in which the scheduled click runs.
-    const double DueTolerance = 1e-9;
+    const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
 
     internal static void ResetStatics() => instance = null;

@@ -90,6 +90,9 @@ public sealed class ShortBoard
     public static void AssertDelay(double expected, double actual) =>
         Assert.InRange(actual, expected - 1e-6, expected + 1.0 / 60 + 1e-6);
 
+    public static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4, $"at {actual}, expected {expected}");
+
     // ---- arranging a position ----
 
     /// <summary>Puts a token at progress <paramref name="index"/> as if its last move had ended there.</summary>
