@@ -84,7 +84,14 @@ public sealed class ShortBoard
     public Vector2 At(PlayerData p) => new(p.GameObj.Transform.Position.X, p.GameObj.Transform.Position.Y);
     public static Vector2 At(GameObject square) => new(square.Transform.Position.X, square.Transform.Position.Y);
 
-    public string HighlightState(string name) => Host.Find(name)!.GetComponent<Animator>()!.CurrentStateName ?? "";
+    /// <summary>The animation state of a highlight: "Pulse" after "Anim", "Still" after "Idle". "Name/Child" reaches a child.</summary>
+    public string HighlightState(string path)
+    {
+        var parts = path.Split('/');
+        var go = Host.Find(parts[0])!;
+        if (parts.Length > 1) go = go.Transform.Find(parts[1])!.GameObject;
+        return go.GetComponent<Animator>()!.CurrentStateName ?? "";
+    }
 
     /// <summary>Something that comes <paramref name="expected"/> seconds after a moment comes in the first frame from then on.</summary>
     public static void AssertDelay(double expected, double actual) =>
