@@ -26,8 +26,6 @@ public sealed class DiceScript : IRandomSource
     /// <summary>Faces drawn from each table (true: initStage), whoever asked for them.</summary>
     public List<(bool Init, int Face)> Draws { get; } = new();
 
-    public long Draws1To4 { get; private set; }
-
     long IRandomSource.Draws => inner.Draws;
 
     public int Range(int minInclusive, int maxExclusive)
@@ -47,11 +45,7 @@ public sealed class DiceScript : IRandomSource
             positionNext = true;
             return value;
         }
-        if (minInclusive == 1 && maxExclusive == 5)
-        {
-            Draws1To4++;
-            if (Low.Count > 0) return Low.Dequeue();
-        }
+        if (minInclusive == 1 && maxExclusive == 5 && Low.Count > 0) return Low.Dequeue();
         return value;
     }
 
