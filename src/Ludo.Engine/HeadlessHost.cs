@@ -12,7 +12,7 @@ public sealed class HeadlessHost
     readonly MemoryPreferences? memoryPrefs;
 
     public HeadlessHost(Action<App> install, int seed = 1, IPreferences? prefs = null, double frameSeconds = 1.0 / 60,
-        int width = 540, int height = 960)
+        int width = 540, int height = 960, Func<SystemRandom, IRandomSource>? random = null)
     {
         Clock = new ManualClock();
         Log = new CapturedLog();
@@ -20,7 +20,8 @@ public sealed class HeadlessHost
         if (prefs == null) prefs = memoryPrefs = new MemoryPreferences();
         Prefs = prefs;
         FrameSeconds = frameSeconds;
-        App = new App(Clock, prefs, Random, Log);
+        // A test or the bench may wrap the seeded source (to steer or count draws); the app then uses the wrapper.
+        App = new App(Clock, prefs, random?.Invoke(Random) ?? Random, Log);
         App.ScreenWidth = width;
         App.ScreenHeight = height;
         Audio = (SilentAudio)App.Audio;

@@ -5,8 +5,12 @@ namespace Ludo.Engine;
 /// <summary>Runs the app's timed tasks once per frame, in the order they were started.</summary>
 public sealed class TaskRunner
 {
-    // Durations come as floats (0.2f is 0.2000000030 s); a little slack keeps "0.2 s" at exactly 12 frames of 1/60.
-    internal const double Epsilon = 1e-5;
+    /// <summary>
+    /// How early a wait, tween or animation state may count as over. Durations are floats, and
+    /// 0.2f is 0.2000000030: with a tighter tolerance a 0.2 s step at 60 frames per second would
+    /// take 13 frames instead of 12.
+    /// </summary>
+    public const double Epsilon = 1e-6;
     readonly List<TimedTask> tasks = new();
     readonly App app;
 

@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Monetisation;
 using Ludo.Game.Services;
+using Ludo.Game.Match;
 
 namespace Ludo.Game.Content;
 
@@ -20,6 +21,8 @@ public static class ServiceObjects
 
         // Advertising.
         new GameObject("FbAdHandler").AddComponent<FbAdHandler>();
+        // The delay scheduler that paces the match.
+        new GameObject("DelayManager").AddComponent<DelayManager>();
     }
 
     static void BuildAudioManager()

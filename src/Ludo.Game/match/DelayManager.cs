@@ -3,7 +3,11 @@ using Ludo.Engine;
 
 namespace Ludo.Game.Match;
 
-/// <summary>Runs a callback after a pause; all pending pauses share one callback slot.</summary>
+/// <summary>
+/// Runs a callback after a pause. All pending pauses share one callback slot: a pause runs
+/// whatever the slot holds when it ends, not what it was started with. The first scheduler
+/// made becomes <see cref="Instance"/> and lives across screens; later ones stay inert.
+/// </summary>
 public sealed class DelayManager : Component
 {
     public static DelayManager? Instance { get; set; }
@@ -11,6 +15,27 @@ public sealed class DelayManager : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    public void AddDelay(float duration, DelegateManager.DelayDelegate callback) { }
-    public IEnumerator PerformTask(float duration) { yield break; }
+    protected override void Awake()
+    {
+        if (Instance != null && Instance.IsAlive) return;
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    public void AddDelay(float duration, DelegateManager.DelayDelegate callback)
+    {
+        DelayCallback = callback;
+        StartCoroutine(PerformTask(duration));
+    }
+
+    public IEnumerator PerformTask(float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        var callback = DelayCallback;
+        if (callback == null) yield break;
+        // Every callback of the match acts on the match screen; once that screen has closed
+        // (the player quit during a pause) its components are gone and the call is dropped.
+        if (callback.Target is Component owner && !owner.IsAlive) yield break;
+        callback();
+    }
 }

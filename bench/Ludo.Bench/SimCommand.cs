@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Frontend;
+using Ludo.Game.Match;
+
+namespace Ludo.Bench;
+
+/// <summary>
+/// `sim --matches N --players 2|3|4 --seed S`: plays N whole demo matches (every colour the
+/// computer's) on the real match screen, in fixed frames of 1/60 s as fast as the CPU allows, and
+/// prints one line per match and a summary.
+/// </summary>
+public static class SimCommand
+{
+    static readonly string[] Colours = { "Red", "Green", "Yellow", "Blue" };
+    const double FrameSeconds = 1.0 / 60;
+    const double MaxGameSeconds = 3 * 3600;   // a match that has not ended by then counts as unfinished
+    const double SetupGraceSeconds = 10;      // no match screen by then: nothing to play
+
+    public static int Run(string[] args)
+    {
+        int matches = 10, players = 4, seed = 1;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--matches": matches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--players": players = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine($"sim: unknown option {args[i]}");
+                    Console.Error.WriteLine("usage: sim --matches N --players 2|3|4 --seed S");
+                    return 2;
+            }
+        }
+        if (players is < 2 or > 4 || matches < 1)
+        {
+            Console.Error.WriteLine("sim: --players must be 2, 3 or 4 and --matches at least 1");
+            return 2;
+        }
+
+        var total = new Tally();
+        var finished = 0;
+        var wall = Stopwatch.StartNew();
+        for (var m = 0; m < matches; m++)
+        {
+            var result = PlayOne(seed + m, Colours[..players], total);
+            if (result.Finished) finished++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"match {m + 1} seed {seed + m} {(result.Finished ? "order " + string.Join(">", result.Order) : "unfinished: " + result.Why)} rolls {result.Rolls} game {result.GameSeconds:F1}s"));
+        }
+        wall.Stop();
+
+        Console.WriteLine($"matches finished {finished}/{matches}");
+        Console.WriteLine("faces from initStage:  " + Faces(total.InitFaces));
+        Console.WriteLine("faces from finalStage: " + Faces(total.FinalFaces));
+        Console.WriteLine($"rolls {total.Rolls}, extra rolls {total.ExtraRolls}, captures {total.Captures}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:F2}s ({total.Frames} frames)"));
+        return finished == matches ? 0 : 1;
+    }
+
+    static string Faces(long[] counts)
+    {
+        var sum = counts.Sum();
+        return string.Join("  ", Enumerable.Range(1, 6).Select(f =>
+            string.Create(CultureInfo.InvariantCulture, $"{f}:{counts[f]} ({(sum == 0 ? 0 : 100.0 * counts[f] / sum):F1}%)")));
+    }
+
+    public sealed class Tally
+    {
+        public readonly long[] InitFaces = new long[7], FinalFaces = new long[7];
+        public long Rolls, ExtraRolls, Captures, Frames;
+    }
+
+    public sealed record Result(bool Finished, string Why, List<string> Order, int Rolls, double GameSeconds);
+
+    static Result PlayOne(int seed, string[] players, Tally tally)
+    {
+        var options = new GameOptions { Demo = true, Players = players };
+        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds,
+            random: r => new FaceCounter(r, tally));
+        host.Start(options.StartScene);
+        return Play(host, players.Length, tally);
+    }
+
+    /// <summary>Runs a started match to its results (or the time bound), counting rolls, extra rolls and captures.</summary>
+    public static Result Play(HeadlessHost host, int players, Tally tally)
+    {
+        var start = host.Time;
+
+        var rolls = 0;
+        string? lastRoller = null;
+        var wasRolling = false;
+        var tokens = new List<PlayerData>();
+        var lastIndex = new Dictionary<PlayerData, int>();
+
+        while (true)
+        {
+            var elapsed = host.Time - start;
+            var gv = GameVariables.instance;
+            var controller = GameController.instance;
+            var dice = DiceListener.instance;
+            if (gv == null || controller == null || dice == null || !gv.IsAlive)
+            {
+                if (elapsed > SetupGraceSeconds) return new Result(false, "no match screen", new(), rolls, elapsed);
+            }
+            else
+            {
+                if (tokens.Count == 0 && gv.playerArr.Count > 0)
+                    foreach (var p in gv.playerArr) { tokens.Add(p); lastIndex[p] = p.Index; }
+
+                if (dice.RollUnderWay && !wasRolling)
+                {
+                    rolls++;
+                    tally.Rolls++;
+                    if (gv.currTurn == lastRoller) tally.ExtraRolls++;
+                    lastRoller = gv.currTurn;
+                }
+                wasRolling = dice.RollUnderWay;
+
+                foreach (var p in tokens)
+                {
+                    if (p.Index == 0 && lastIndex[p] > 0) tally.Captures++;
+                    lastIndex[p] = p.Index;
+                }
+
+                if (gv.gameOver.ActiveSelf && controller.winColorList.Count == players - 1)
+                {
+                    var order = new List<string>(controller.winColorList);
+                    order.AddRange(ObjectListenerHs.instance!.color);
+                    return new Result(true, "", order, rolls, elapsed);
+                }
+            }
+            if (elapsed > MaxGameSeconds) return new Result(false, "no end within the time bound", new(), rolls, elapsed);
+            host.Step();
+            tally.Frames++;
+        }
+    }
+
+    /// <summary>
+    /// Passes every draw through and notes each face the dice tables give: the draw that follows
+    /// the last swap of finalStage's shuffle is the position picked in the freshly shuffled table.
+    /// </summary>
+    sealed class FaceCounter : IRandomSource
+    {
+        readonly IRandomSource inner;
+        readonly Tally tally;
+        bool positionNext;
+
+        public FaceCounter(IRandomSource inner, Tally tally)
+        {
+            this.inner = inner;
+            this.tally = tally;
+        }
+
+        public long Draws => inner.Draws;
+
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            var value = inner.Range(minInclusive, maxExclusive);
+            if (positionNext)
+            {
+                positionNext = false;
+                var init = maxExclusive == RandomDiceNo.initStage.Length;
+                var table = init ? RandomDiceNo.initStage : RandomDiceNo.finalStage;
+                if (value >= 0 && value < table.Length && int.TryParse(table[value], out var face) && face is >= 1 and <= 6)
+                    (init ? tally.InitFaces : tally.FinalFaces)[face]++;
+            }
+            else if (minInclusive == RandomDiceNo.finalStage.Length - 2 && maxExclusive == RandomDiceNo.finalStage.Length)
+            {
+                positionNext = true;
+            }
+            return value;
+        }
+
+        public float Range(float minInclusive, float maxInclusive) => inner.Range(minInclusive, maxInclusive);
+    }
+}
