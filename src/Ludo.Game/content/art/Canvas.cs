@@ -189,53 +189,67 @@ internal sealed class Canvas
             var x = x0;
             while (x < x1)
             {
+                // e: how far into the part being removed (outside for a clip, inside for an erase)
                 var d = shape.Distance((x + 0.5f - ox) * inv, sy) * s;
-                if (clip) d = -d;
-                // d: how far inside the region that goes
-                if (d <= -0.5f)
+                var e = clip ? d : -d;
+                if (e <= -0.5f)
                 {
-                    x += 1 + (int)((-0.5f - d) * 0.9f);
+                    x += 1 + (int)((-0.5f - e) * 0.9f);
                     continue;
                 }
-                if (d >= 0.5f)
+                if (e >= 0.5f)
                 {
-                    var end = Math.Min(x1, x + 1 + (int)((d - 0.5f) * 0.9f));
+                    var end = Math.Min(x1, x + 1 + (int)((e - 0.5f) * 0.9f));
                     tile.AsSpan(row + x, end - x).Clear();
                     x = end;
                     continue;
                 }
-                tile[row + x] *= 0.5f - d;
+                tile[row + x] *= 0.5f - e;
                 x++;
             }
         }
     }
 
-    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words).</summary>
+    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words), four pixels
+    /// per step: colour lanes divided by alpha, the alpha lane scaled, rounded, packed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     void Convert(Vector4[] tile, Span<uint> dst, int tx, int ty, int tw, int th)
     {
-        var half = Vector128.Create(0.5f);
-        var top = Vector128.Create(255f);
-        var opaque = Vector128.Create(255f, 255f, 255f, 255f);
         for (var y = 0; y < th; y++)
         {
-            var src = tile.AsSpan(y * tw, tw);
+            var src = MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw, tw));
             var outRow = dst.Slice((ty + y) * Width + tx, tw);
-            for (var i = 0; i < src.Length; i++)
+            var i = 0;
+            for (; i + 4 <= src.Length; i += 4)
             {
-                var p = src[i].AsVector128();
-                var a = p.GetElement(3);
-                if (a <= 0.5f / 255f)
-                {
-                    outRow[i] = 0;
-                    continue;
-                }
-                // colour lanes divided by alpha, the alpha lane scaled to 0..255
-                var k = a >= 1f ? opaque : Vector128.Create(255f / a, 255f / a, 255f / a, 255f);
-                var q = Vector128.ConvertToInt32(Vector128.Min(p * k, top) + half);
+                var q0 = Straight(src[i]);
+                var q1 = Straight(src[i + 1]);
+                var q2 = Straight(src[i + 2]);
+                var q3 = Straight(src[i + 3]);
+                var b = Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32();
+                // a pixel whose alpha rounds to nothing is left fully clear
+                var clear = Vector128.Equals(b & Vector128.Create(0xFF000000u), Vector128<uint>.Zero);
+                Vector128.AndNot(b, clear).CopyTo(outRow.Slice(i, 4));
+            }
+            for (; i < src.Length; i++)
+            {
+                var q = Straight(src[i]);
                 var w = Vector128.Narrow(q, q).AsUInt16();
-                outRow[i] = Vector128.Narrow(w, w).AsUInt32().ToScalar();
+                var word = Vector128.Narrow(w, w).AsUInt32().ToScalar();
+                outRow[i] = (word & 0xFF000000u) == 0 ? 0u : word;
             }
         }
+    }
+
+    static readonly Vector128<float> AlphaLane = Vector128.Create(0, 0, 0, -1).AsSingle();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<int> Straight(Vector128<float> p)
+    {
+        var top = Vector128.Create(255f);
+        var a = Vector128.Max(Vector128.Shuffle(p, Vector128.Create(3, 3, 3, 3)), Vector128.Create(1e-6f));
+        var colour = Vector128.Min(p * (top / a), top);
+        var q = Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p * top, top), colour);
+        return Vector128.ConvertToInt32(q + Vector128.Create(0.5f));
     }
 }
