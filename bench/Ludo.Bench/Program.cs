@@ -2,10 +2,25 @@ namespace Ludo.Bench;
 
 public static class Program
 {
+    const string Usage = """
+        usage: Ludo.Bench COMMAND [options]
+          sim --matches N --players 2|3|4 --seed S   play whole demo matches headless
+          art [--out DIR]                            generate every image (PNGs and a contact sheet)
+          sounds [--out DIR]                         generate every sound (WAV files)
+        """;
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "sounds") return SoundsCommand.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..]);
-        return 0;
+        var command = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 0 ? args[1..] : args;
+        switch (command)
+        {
+            case "sim": return SimCommand.Run(rest);
+            case "art": return ArtCommand.Run(rest);
+            case "sounds": return SoundsCommand.Run(rest);
+            default:
+                Console.Error.WriteLine(Usage);
+                return command is "" or "--help" or "-h" ? 0 : 2;
+        }
     }
 }

@@ -60,9 +60,10 @@ public static partial class Art
             ("UI/SixBadge", 120, 120, 100),
             ("MusicOn", 110, 110, 100), ("MusicOff", 110, 110, 100), ("SfxOn", 110, 110, 100), ("SfxOff", 110, 110, 100),
             // panels (9:16 phone popups): large, medium, small cards and a text field
-            ("UI/PanelLarge", 900, 1300, 100),        // 9 x 13
-            ("UI/PanelMedium", 860, 760, 100),        // 8.6 x 7.6
-            ("UI/PanelSmall", 800, 520, 100),         // 8 x 5.2
+            // smooth plates: 75 px per unit keeps their edges crisp and their pixel count modest
+            ("UI/PanelLarge", 675, 975, 75),          // 9 x 13
+            ("UI/PanelMedium", 645, 570, 75),         // 8.6 x 7.6
+            ("UI/PanelSmall", 600, 390, 75),          // 8 x 5.2
             ("UI/Card", 380, 240, 100),               // 3.8 x 2.4 player card of the setup panel
             ("UI/Field", 600, 110, 100),              // 6 x 1.1 name field
             ("UI/Ribbon", 700, 150, 100),             // 7 x 1.5 title ribbon of a panel
@@ -74,7 +75,7 @@ public static partial class Art
             ("NoOfPlayer/blue", 130, 130, 100), ("NoOfPlayer/yellow", 130, 130, 100),
             ("UI/Lock", 80, 80, 100),                 // shown on cards the computer plays
             // ads
-            ("Ads/Card", 900, 1500, 100),             // 9 x 15 house ad card
+            ("Ads/Card", 540, 900, 60),               // 9 x 15 house ad card
             ("Ads/Banner", 1080, 100, 100),           // 10.8 x 1 strip
         };
         for (var i = 1; i <= 22; i++) list.Add(("Avatar/Avatar_" + i, 160, 160, 123)); // 1.3 x 1.3

@@ -1,0 +1,319 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Ludo.Game.Content;
+
+/// <summary>Axis-aligned bounds of a shape, in design units.</summary>
+internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
+{
+    public Box Grow(float m) => new(X0 - m, Y0 - m, X1 + m, Y1 + m);
+    public Box Move(float dx, float dy) => new(X0 + dx, Y0 + dy, X1 + dx, Y1 + dy);
+    public static Box Union(Box a, Box b) => new(MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
+    public static Box Intersect(Box a, Box b) => new(MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
+}
+
+/// <summary>A region given by its signed distance (negative inside), y pointing down. Shapes are
+/// small objects composed freely; one fill loop serves them all, so nothing is compiled per shape.</summary>
+internal abstract class Shape
+{
+    public abstract float Distance(float x, float y);
+    public abstract Box Bounds { get; }
+}
+
+internal sealed class Circle(float cx, float cy, float r) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        x -= cx; y -= cy;
+        return MathF.Sqrt(x * x + y * y) - r;
+    }
+    public override Box Bounds => new(cx - r, cy - r, cx + r, cy + r);
+}
+
+/// <summary>An ellipse by an approximate distance, exact enough at the edge for anti-aliasing.</summary>
+internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        var px = (x - cx) / rx;
+        var py = (y - cy) / ry;
+        var k0 = MathF.Sqrt(px * px + py * py);
+        var qx = px / rx;
+        var qy = py / ry;
+        var k1 = MathF.Sqrt(qx * qx + qy * qy);
+        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
+    }
+    public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
+}
+
+/// <summary>A rectangle with rounded corners, from its corners.</summary>
+internal sealed class RoundRect : Shape
+{
+    readonly float cx, cy, hx, hy, r;
+
+    public RoundRect(float x0, float y0, float x1, float y1, float radius)
+    {
+        cx = (x0 + x1) * 0.5f; cy = (y0 + y1) * 0.5f;
+        hx = MathF.Abs(x1 - x0) * 0.5f; hy = MathF.Abs(y1 - y0) * 0.5f;
+        r = MathF.Min(radius, MathF.Min(hx, hy));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public override float Distance(float x, float y)
+    {
+        var qx = MathF.Abs(x - cx) - hx + r;
+        var qy = MathF.Abs(y - cy) - hy + r;
+        var ox = MathF.Max(qx, 0f);
+        var oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+    public override Box Bounds => new(cx - hx, cy - hy, cx + hx, cy + hy);
+}
+
+/// <summary>A thick line with round ends.</summary>
+internal sealed class Capsule(float ax, float ay, float bx, float by, float width) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        float px = x - ax, py = y - ay, ex = bx - ax, ey = by - ay;
+        var t = Math.Clamp((px * ex + py * ey) / MathF.Max(1e-6f, ex * ex + ey * ey), 0f, 1f);
+        px -= ex * t; py -= ey * t;
+        return MathF.Sqrt(px * px + py * py) - width * 0.5f;
+    }
+    public override Box Bounds => new Box(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Max(ax, bx), MathF.Max(ay, by)).Grow(width * 0.5f);
+}
+
+/// <summary>A closed polygon (any winding), even-odd inside.</summary>
+internal sealed class Polygon : Shape
+{
+    readonly Vector2[] v;
+    readonly Box bounds;
+
+    public Polygon(params Vector2[] points)
+    {
+        v = points;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in points)
+        {
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        bounds = new Box(x0, y0, x1, y1);
+    }
+
+    public static Polygon Of(params float[] xy)
+    {
+        var pts = new Vector2[xy.Length / 2];
+        for (var i = 0; i < pts.Length; i++) pts[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
+        return new Polygon(pts);
+    }
+
+    /// <summary>A star of n points, the first pointing at angle (radians, 0 = up).</summary>
+    public static Polygon Star(float cx, float cy, float outer, float inner, int n = 5, float angle = 0f)
+    {
+        var pts = new Vector2[n * 2];
+        for (var i = 0; i < n * 2; i++)
+        {
+            var a = angle + MathF.PI * i / n;
+            var r = (i & 1) == 0 ? outer : inner;
+            pts[i] = new Vector2(cx + MathF.Sin(a) * r, cy - MathF.Cos(a) * r);
+        }
+        return new Polygon(pts);
+    }
+
+    /// <summary>The polygon turned by angle (radians, clockwise on screen) about (cx, cy).</summary>
+    public Polygon Turned(float cx, float cy, float angle)
+    {
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var pts = new Vector2[v.Length];
+        for (var i = 0; i < v.Length; i++)
+        {
+            float x = v[i].X - cx, y = v[i].Y - cy;
+            pts[i] = new Vector2(cx + x * c - y * s, cy + x * s + y * c);
+        }
+        return new Polygon(pts);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public override float Distance(float x, float y)
+    {
+        var n = v.Length;
+        var w0 = new Vector2(x, y) - v[0];
+        var d = w0.X * w0.X + w0.Y * w0.Y;
+        var sign = 1f;
+        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        {
+            var vi = v[i];
+            var vj = v[j];
+            float ex = vj.X - vi.X, ey = vj.Y - vi.Y, wx = x - vi.X, wy = y - vi.Y;
+            var t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey + 1e-12f), 0f, 1f);
+            float bx = wx - ex * t, by = wy - ey * t;
+            d = MathF.Min(d, bx * bx + by * by);
+            var c1 = y >= vi.Y;
+            var c2 = y < vj.Y;
+            var c3 = ex * wy > ey * wx;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
+        }
+        return sign * MathF.Sqrt(d);
+    }
+    public override Box Bounds => bounds;
+}
+
+/// <summary>A thick circular arc with round ends: from angle start sweeping clockwise on screen
+/// (radians, 0 = right, y down).</summary>
+internal sealed class Arc(float cx, float cy, float radius, float start, float sweep, float width) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        float px = x - cx, py = y - cy;
+        var t = MathF.Atan2(py, px) - start;
+        t -= MathF.Floor(t / MathF.Tau) * MathF.Tau;
+        if (t <= sweep) return MathF.Abs(MathF.Sqrt(px * px + py * py) - radius) - width * 0.5f;
+        float e0x = px - MathF.Cos(start) * radius, e0y = py - MathF.Sin(start) * radius;
+        float e1x = px - MathF.Cos(start + sweep) * radius, e1y = py - MathF.Sin(start + sweep) * radius;
+        return MathF.Sqrt(MathF.Min(e0x * e0x + e0y * e0y, e1x * e1x + e1y * e1y)) - width * 0.5f;
+    }
+    public override Box Bounds => new Box(cx - radius, cy - radius, cx + radius, cy + radius).Grow(width * 0.5f);
+}
+
+/// <summary>A cog: a disc with n rounded teeth and a round hole.</summary>
+internal sealed class Gear(float cx, float cy, float radius, float toothLength, float toothHalfWidth, int teeth, float hole) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        float px = x - cx, py = y - cy;
+        var len = MathF.Sqrt(px * px + py * py);
+        var sector = MathF.Tau / teeth;
+        var a = MathF.Atan2(py, px);
+        a -= sector * MathF.Round(a / sector);
+        // the point in the frame of the nearest tooth, which lies along +x
+        // a box from a little inside the rim to the tooth's tip, corners rounded by 2
+        const float round = 2f;
+        float lx = MathF.Cos(a) * len - (radius + toothLength * 0.5f - 2f), ly = MathF.Abs(MathF.Sin(a) * len);
+        float qx = MathF.Abs(lx) - (toothLength * 0.5f + 2f - round), qy = ly - (toothHalfWidth - round);
+        float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
+        var tooth = MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - round;
+        var d = MathF.Min(len - radius, tooth);
+        return MathF.Max(d, hole - len);
+    }
+    public override Box Bounds => new Box(cx - radius, cy - radius, cx + radius, cy + radius).Grow(toothLength + 1f);
+}
+
+/// <summary>Endless parallel bands: across the direction (nx, ny), one band of halfWidth either side
+/// of every period.</summary>
+internal sealed class Stripes(float nx, float ny, float period, float halfWidth) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        var t = (nx * x + ny * y) / period;
+        return MathF.Abs(t - MathF.Round(t)) * period - halfWidth;
+    }
+    public override Box Bounds => new(-1e6f, -1e6f, 1e6f, 1e6f);
+}
+
+/// <summary>Everything on one side of a line: n . p &lt; c is inside (n of unit length).</summary>
+internal sealed class HalfPlane(float nx, float ny, float c) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => nx * x + ny * y - c;
+    public override Box Bounds => new(-1e6f, -1e6f, 1e6f, 1e6f);
+}
+
+internal sealed class Union(Shape a, Shape b) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
+    public override Box Bounds => Box.Union(a.Bounds, b.Bounds);
+}
+
+internal sealed class Intersect(Shape a, Shape b) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
+    public override Box Bounds => Box.Intersect(a.Bounds, b.Bounds);
+}
+
+/// <summary>a with b cut away.</summary>
+internal sealed class Subtract(Shape a, Shape b) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
+    public override Box Bounds => a.Bounds;
+}
+
+/// <summary>The band of a given width along a shape's edge.</summary>
+internal sealed class Outline(Shape shape, float width) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - width * 0.5f;
+    public override Box Bounds => shape.Bounds.Grow(width * 0.5f);
+}
+
+/// <summary>A shape grown (or shrunk, for negative amounts) by a distance, rounding its corners.</summary>
+internal sealed class Grow(Shape shape, float amount) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => shape.Distance(x, y) - amount;
+    public override Box Bounds => shape.Bounds.Grow(MathF.Max(0f, amount));
+}
+
+internal sealed class Moved(Shape shape, float dx, float dy) : Shape
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y) => shape.Distance(x - dx, y - dy);
+    public override Box Bounds => shape.Bounds.Move(dx, dy);
+}
+
+/// <summary>A shape turned by angle (radians, clockwise on screen) about (cx, cy).</summary>
+internal sealed class Turned : Shape
+{
+    readonly Shape shape;
+    readonly float cx, cy, cos, sin;
+    readonly Box bounds;
+
+    public Turned(Shape shape, float cx, float cy, float angle)
+    {
+        this.shape = shape;
+        this.cx = cx; this.cy = cy;
+        cos = MathF.Cos(angle); sin = MathF.Sin(angle);
+        var b = shape.Bounds;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (px, py) in new[] { (b.X0, b.Y0), (b.X1, b.Y0), (b.X0, b.Y1), (b.X1, b.Y1) })
+        {
+            float x = px - cx, y = py - cy;
+            float rx = cx + x * cos - y * sin, ry = cy + x * sin + y * cos;
+            x0 = MathF.Min(x0, rx); y0 = MathF.Min(y0, ry);
+            x1 = MathF.Max(x1, rx); y1 = MathF.Max(y1, ry);
+        }
+        bounds = new Box(x0, y0, x1, y1);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public override float Distance(float x, float y)
+    {
+        float px = x - cx, py = y - cy;
+        return shape.Distance(cx + px * cos + py * sin, cy - px * sin + py * cos);
+    }
+    public override Box Bounds => bounds;
+}
+
+/// <summary>Shorthands for composing shapes.</summary>
+internal static class Sdf
+{
+    public static Shape Or(this Shape a, Shape b) => new Union(a, b);
+    public static Shape And(this Shape a, Shape b) => new Intersect(a, b);
+    public static Shape Minus(this Shape a, Shape b) => new Subtract(a, b);
+    public static Shape Stroke(this Shape a, float width) => new Outline(a, width);
+    public static Shape Grown(this Shape a, float amount) => new Grow(a, amount);
+    public static Shape Move(this Shape a, float dx, float dy) => new Moved(a, dx, dy);
+    public static Shape Turn(this Shape a, float cx, float cy, float angle) => new Turned(a, cx, cy, angle);
+}
