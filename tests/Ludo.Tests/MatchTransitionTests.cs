@@ -38,9 +38,20 @@ public class MatchTransitionTests
         Assert.Equal(new[] { "Blue", "Green" }, ObjectListenerHs.instance!.resetColor);
         Assert.Equal(8, GameVariables.instance!.playerArr.Count);
         var first = new MatchDriver(host, 4);
+        // Mid-match the player opens the quit popup and thinks better of it, by the Back key and by No.
+        var midway = host.Time + 20;
+        Assert.True(first.PlayUntil(() => host.Time > midway));
+        host.PressBack();
+        host.PressBack();
+        host.Click("backBtn");
+        host.Click("NoBtn");
+        Assert.False(GameVariables.instance!.gameOver.ActiveSelf);
         Assert.True(first.Play(), "the quick match did not end");
         Assert.Empty(first.Violations);
         Assert.True(first.Taps > 0);
+        // The results panel is shown normally at the end.
+        Assert.True(GameVariables.instance!.victory.ActiveInHierarchy);
+        Assert.False(GameVariables.instance.quitPopup.ActiveSelf);
 
         host.Click("MenuBtn");
         Assert.True(loads.RunUntil(2));

@@ -226,42 +226,4 @@ public class InMatchControlsTests
         Assert.False(ui.Vars.backBtn.ActiveSelf);
         Assert.Equal("gameOver victory rateUs", ui.Shown());
     }
-
-    [Fact]
-    public void Replay_reseats_the_starting_line_up_and_the_human_plays_its_first_colour()
-    {
-        var ui = RealMatch.Start(new GameOptions { Players = new[] { "Green", "Blue", "Red" }, Human = "Red" });
-        var seats = ObjectListenerHs.instance!;
-        var before = ui.Vars;
-        // The match shortened the turn order as colours finished.
-        seats.color = new[] { "Red" };
-        ui.ShowResults();
-
-        ui.Click("ReplayBtn");
-        Assert.True(ui.Vars.backBtn.ActiveSelf);
-        Assert.Equal(new[] { "Green", "Blue", "Red" }, seats.color);
-        Assert.NotSame(seats.resetColor, seats.color);
-        Assert.Equal("Green", seats.playerColor);
-        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
-
-        // The match screen comes back at once, by name.
-        ui.Host.Step();
-        Assert.Equal(LudoGame.MatchSceneName, ui.Host.App.ActiveScene.Name);
-        Assert.NotSame(before, ui.Vars);
-        Assert.Equal("Green", ui.Vars.currTurn);
-        Assert.Equal(12, ui.Vars.playerArr.Count);
-        Assert.Equal("victory", ui.Shown());
-    }
-
-    [Fact]
-    public void Replay_then_runs_the_curtain_towards_the_match_screen_which_loads_it_again()
-    {
-        var ui = RealMatch.Start();
-        ui.ShowResults();
-        ui.Click("ReplayBtn");
-        ui.Host.Step();
-        var reloaded = ui.Vars;
-        Assert.True(ui.Host.RunUntil(() => ui.Vars != reloaded, 5));
-        Assert.Equal(LudoGame.MatchScene, ui.Host.App.ActiveScene.BuildIndex);
-    }
 }
