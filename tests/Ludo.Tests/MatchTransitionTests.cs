@@ -52,12 +52,21 @@ public class MatchTransitionTests
         // The results panel is shown normally at the end.
         Assert.True(GameVariables.instance!.victory.ActiveInHierarchy);
         Assert.False(GameVariables.instance.quitPopup.ActiveSelf);
+        // Effects are on from the first run's seeding: every roll was heard.
+        Assert.Equal(first.Rolls, DiceSounds(host));
 
         host.Click("MenuBtn");
         Assert.True(loads.RunUntil(2));
         Assert.Equal(new[] { LudoGame.MatchScene, LudoGame.HomeScene }, loads.Scenes);
         Assert.True(loads.Loads[1].Time - loads.Loads[0].Time > TransitionCurtain.CloseSeconds);
         CloseTheAd(host);
+
+        // The player turns the sound effects off in the settings: the next match is silent.
+        host.Click("SettingsBtn");
+        host.Click("SfxBtn");
+        host.PressBack();
+        Assert.Equal(0, host.Prefs.GetInt("Sfx"));
+        var heard = host.Audio.Events.Count;
 
         host.OpenSetup("VsLocalMultiPlayer", 3);
         host.Click("SetupPlayBtn");
@@ -68,6 +77,8 @@ public class MatchTransitionTests
         var second = new MatchDriver(host, 5);
         Assert.True(second.Play(), "the local match did not end");
         Assert.Empty(second.Violations);
+        Assert.True(second.Rolls > 0);
+        Assert.DoesNotContain(host.Audio.Events.Skip(heard), e => e.Clip != "Theme");
         Assert.Equal(2, ((StandInReviewService)host.App.Service<IReviewService>()).Requests);
     }
 
@@ -158,7 +169,7 @@ public class MatchTransitionTests
         if (delay == "computer's roll")
         {
             Assert.Equal("Green", gv.currTurn);
-            scheduledAt = scheduledAt + 0.6;
+            scheduledAt += 0.6;              // the three steps end 0.6 s after the roll
         }
         var pending = DelayManager.Instance!.DelayCallback!;
         var owner = Assert.IsAssignableFrom<Component>(pending.Target);
