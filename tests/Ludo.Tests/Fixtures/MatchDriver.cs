@@ -7,7 +7,7 @@ namespace Ludo.Tests.Fixtures;
 
 /// <summary>
 /// Plays a whole match on the match screen that is loaded (the real one or the short board): taps
-/// the dice and a highlighted token for every human colour, as a player would, lets the computer
+/// the dice and a token under a move marker for every human colour, as a player would, lets the computer
 /// play its own, and checks after every frame that no turn rolls twice, that each colour's four
 /// tokens are all accounted for (yard, path, finished), that progress and squares stay legal, and
 /// that tokens at rest stand where their progress says. It also counts what a player would hear:
@@ -115,9 +115,19 @@ public sealed class MatchDriver
         foreach (var p in vars.GetCurrPlayerArr(vars.currTurn))
             if (p.GameObj.GetComponent<Clickable>()!.ClickEnabled) waiting.Add(p);
         if (waiting.Count == 0) return false;
+        var token = waiting[choice.Next(waiting.Count)];
+        if (!Marked(token)) Fail($"{token} clickable without a move marker");
         Taps++;
-        host.Click(waiting[choice.Next(waiting.Count)].GameObj);
+        host.Click(token.GameObj);
         return true;
+    }
+
+    bool Marked(PlayerData p)
+    {
+        var at = p.GameObj.Transform.Position;
+        foreach (var marker in host.FindAll("PlayerIndicators"))
+            if (!marker.IsTemplate && Vector3.Distance(marker.Transform.Position, at) < 1e-3f) return true;
+        return false;
     }
 
     void Fail(string what) => Violations.Add($"{what} at {host.Time:F3}");
