@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game;
-using Ludo.Game.Frontend;
 using Ludo.Game.Match;
 using Ludo.Game.Platform;
 using Ludo.Tests.Fixtures;
