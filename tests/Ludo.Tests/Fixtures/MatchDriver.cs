@@ -1,104 +1,219 @@
+using System.Numerics;
+using Ludo.Engine;
 using Ludo.Game.Frontend;
 using Ludo.Game.Match;
 
 namespace Ludo.Tests.Fixtures;
 
 /// <summary>
-/// Plays a whole match on the short board: taps the dice and a token for every human colour, as a
-/// player would, lets the computer play its own, and checks after every frame that no turn rolled
-/// twice, that each colour's four tokens are all accounted for (yard, path, finished) and that no
-/// token's progress ever jumps.
+/// Plays a whole match on the match screen that is loaded (the real one or the short board): taps
+/// the dice and a token under a move marker for every human colour, as a player would, lets the computer
+/// play its own, and checks after every frame that no turn rolls twice, that each colour's four
+/// tokens are all accounted for (yard, path, finished), that progress and squares stay legal, and
+/// that tokens at rest stand where their progress says. It also counts what a player would hear:
+/// rolls, steps, yard exits, captures, finishes and safe-square landings.
 /// </summary>
 public sealed class MatchDriver
 {
-    readonly ShortBoard board;
+    readonly HeadlessHost host;
     readonly Random choice;
-    readonly Dictionary<PlayerData, int> lastIndex = new();
+    readonly GameVariables vars;
+    readonly GameController controller;
+    readonly DiceListener dice;
+    readonly ObjectListenerHs seating;
+    readonly Clickable diceArea;
+    readonly int end;
+    readonly PlayerData[] tokens;
+    readonly int[] lastIndex;
+    readonly GameObject?[] lastBlock;
+    readonly List<PlayerData> waiting = new();
     bool armed = true, wasClickable;
-    int rollsSeen;
+    int lastFace;
 
-    public MatchDriver(ShortBoard board, int seed = 7)
+    public MatchDriver(HeadlessHost host, int seed = 7)
     {
-        this.board = board;
+        this.host = host;
         choice = new Random(seed);
-        wasClickable = board.DiceClickable;
-        foreach (var p in board.AllTokens) lastIndex[p] = p.Index;
+        vars = GameVariables.instance!;
+        controller = GameController.instance!;
+        dice = DiceListener.instance!;
+        seating = ObjectListenerHs.instance!;
+        diceArea = dice.GameObject.GetComponent<Clickable>()!;
+        end = vars.endPosition;
+        tokens = vars.playerArr.ToArray();
+        lastIndex = tokens.Select(p => p.Index).ToArray();
+        lastBlock = tokens.Select(p => p.CurrBlock).ToArray();
+        wasClickable = diceArea.ClickEnabled;
+        lastFace = dice.diceAnim.GetInteger("DiceNo");
     }
 
     public List<string> Violations { get; } = new();
     public int Taps { get; private set; }
+    public int Frames { get; private set; }
 
-    static bool IsHuman(string colour) => !ObjectListenerHs.isComp || ObjectListenerHs.instance!.playerColor == colour;
+    /// <summary>Rolls decided (the face shown after a roll), and the events a player hears.</summary>
+    public int Rolls { get; private set; }
+    public int Steps { get; private set; }
+    public int YardExits { get; private set; }
+    public int Captures { get; private set; }
+    public int Finishes { get; private set; }
+    public int StarLandings { get; private set; }
 
-    public bool ResultsShown =>
-        board.Vars.gameOver.ActiveSelf && board.Controller.winColorList.Count == board.Seating.resetColor.Length - 1;
+    public IReadOnlyList<PlayerData> Tokens => tokens;
+
+    bool IsHuman(string colour) => !ObjectListenerHs.isComp || seating.playerColor == colour;
+
+    public bool ResultsShown => vars.gameOver.ActiveSelf && controller.winColorList.Count == seating.resetColor.Length - 1;
 
     /// <summary>Plays until the results are shown; false if the match did not end within the bound.</summary>
     public bool Play(double maxSeconds = 3000)
     {
-        var end = board.Time + maxSeconds;
-        while (!ResultsShown)
-        {
-            if (board.Time > end) return false;
-            if (!Act()) board.Host.Step();
-            Check();
-        }
-        // Let the review request and crowns settle; nothing may roll any more.
-        var rolls = board.Rolls.Count;
-        board.Host.RunFor(2);
-        if (board.Rolls.Count != rolls) Violations.Add("a roll after the results");
+        if (!PlayUntil(() => ResultsShown, maxSeconds)) return false;
+        // Let the review request and the crowns settle; nothing may roll any more.
+        var rolls = Rolls;
+        for (var i = 0; i < 120; i++) StepAndCheck();
+        if (Rolls != rolls) Violations.Add("a roll after the results");
         return true;
+    }
+
+    /// <summary>Plays until <paramref name="done"/> holds; false if it did not within the bound.</summary>
+    public bool PlayUntil(Func<bool> done, double maxSeconds = 3000)
+    {
+        var stop = host.Time + maxSeconds;
+        while (!done())
+        {
+            if (host.Time > stop) return false;
+            if (Act()) AfterFrame();
+            else StepAndCheck();
+        }
+        return true;
+    }
+
+    void StepAndCheck()
+    {
+        host.Step();
+        AfterFrame();
+    }
+
+    void AfterFrame()
+    {
+        Frames++;
+        Check();
     }
 
     // One player action, which runs the frame that handles it; false when there was nothing to do.
     bool Act()
     {
-        var gv = board.Vars;
-        if (gv.gameOver.ActiveSelf || !IsHuman(gv.currTurn)) return false;
-        if (board.DiceClickable && !board.DiceListener.RollUnderWay)
+        if (vars.gameOver.ActiveSelf || !IsHuman(vars.currTurn)) return false;
+        if (diceArea.ClickEnabled && !dice.RollUnderWay)
         {
             Taps++;
-            board.Host.Click(board.DiceObject);
+            host.Click(dice.GameObject);
             return true;
         }
-        var waiting = gv.GetCurrPlayerArr(gv.currTurn).Where(ShortBoard.Clickable).ToList();
+        waiting.Clear();
+        foreach (var p in vars.GetCurrPlayerArr(vars.currTurn))
+            if (p.GameObj.GetComponent<Clickable>()!.ClickEnabled) waiting.Add(p);
         if (waiting.Count == 0) return false;
+        var token = waiting[choice.Next(waiting.Count)];
+        if (!Marked(token)) Fail($"{token} clickable without a move marker");
         Taps++;
-        board.Tap(waiting[choice.Next(waiting.Count)]);
+        host.Click(token.GameObj);
         return true;
     }
 
+    bool Marked(PlayerData p)
+    {
+        var at = p.GameObj.Transform.Position;
+        foreach (var marker in host.FindAll("PlayerIndicators"))
+            if (!marker.IsTemplate && Vector3.Distance(marker.Transform.Position, at) < 1e-3f) return true;
+        return false;
+    }
+
+    void Fail(string what) => Violations.Add($"{what} at {host.Time:F3}");
+
     void Check()
     {
-        var gv = board.Vars;
-        var controller = board.Controller;
-
         // One roll per turn: every roll decided needs the dice to have been readied since the last one.
-        for (; rollsSeen < board.Rolls.Count; rollsSeen++)
+        var face = dice.diceAnim.GetInteger("DiceNo");
+        if (face != 0 && lastFace == 0)
         {
-            if (!armed) Violations.Add($"second roll in one turn at {board.Rolls[rollsSeen].Time:F3} for {board.Rolls[rollsSeen].Colour}");
+            Rolls++;
+            if (!armed) Fail($"second roll in one turn for {vars.currTurn}");
             armed = false;
         }
-        var clickable = board.DiceClickable;
+        lastFace = face;
+        var clickable = diceArea.ClickEnabled;
         if (clickable && !wasClickable) armed = true;
         wasClickable = clickable;
 
-        foreach (var colour in board.Seating.resetColor)
+        foreach (var colour in seating.resetColor)
         {
-            var inPlay = gv.GetCurrPlayerArr(colour);
-            var finished = controller.winPlayerList.Count(p => p.Color == colour);
-            if (inPlay.Count + finished != 4 || inPlay.Any(controller.winPlayerList.Contains))
-                Violations.Add($"{colour}: {inPlay.Count} in play + {finished} finished at {board.Time:F3}");
+            var inPlay = vars.GetCurrPlayerArr(colour);
+            var finished = 0;
+            foreach (var p in controller.winPlayerList)
+                if (p.Color == colour) finished++;
+            if (inPlay.Count + finished != 4) Fail($"{colour}: {inPlay.Count} in play + {finished} finished");
             foreach (var p in inPlay)
-                if (p.Index < 0 || p.Index > ShortBoard.PathLength) Violations.Add($"{p} off its path");
+                if (controller.winPlayerList.Contains(p)) Fail($"{p} both in play and finished");
         }
         foreach (var p in controller.winPlayerList)
-            if (p.Index != ShortBoard.PathLength) Violations.Add($"{p} finished short of the finish square");
+            if (p.Index != end || p.CurrBlock != p.Blocks[end - 1]) Fail($"{p} finished off its finish square");
 
-        foreach (var p in board.AllTokens)
+        // At rest (the dice ready for a roll, or the results up) every token stands where its progress says.
+        var atRest = clickable && !dice.RollUnderWay || ResultsShown;
+        for (var i = 0; i < tokens.Length; i++)
         {
-            if (Math.Abs(p.Index - lastIndex[p]) > 1) Violations.Add($"{p} jumped from {lastIndex[p]} at {board.Time:F3}");
-            lastIndex[p] = p.Index;
+            var p = tokens[i];
+            var was = lastIndex[i];
+            if (p.Index < 0 || p.Index > end) Fail($"{p} off its path");
+            if (p.Index == was + 1)
+            {
+                if (p.Color != vars.currTurn) Fail($"{p} stepped out of its turn");
+                if (was == 0) YardExits++;
+                else Steps++;
+            }
+            else if (p.Index == was - 1)
+            {
+                if (p != controller.killPlayer) Fail($"{p} stepped back without being captured");
+            }
+            else if (p.Index != was)
+            {
+                Fail($"{p} jumped from {was}");
+            }
+            lastIndex[i] = p.Index;
+
+            var block = p.CurrBlock;
+            if (block != lastBlock[i])
+            {
+                if (block == null) Captures++;
+                else
+                {
+                    if (p.Index == end) Finishes++;
+                    else if (p.Index != 1 && block.Name.Contains("_safe_", StringComparison.Ordinal)) StarLandings++;
+                }
+                lastBlock[i] = block;
+            }
+
+            if (p.Index == 0 && block != null) Fail($"{p} in its yard but on {block.Name}");
+            if (block != null && p.Blocks.IndexOf(block) is var at && (at < 0 || at > p.Index - 1)) Fail($"{p} on {block.Name}, not behind it on its path");
+            if (atRest) CheckAtRest(p);
         }
+    }
+
+    void CheckAtRest(PlayerData p)
+    {
+        var at = p.GameObj.Transform.Position;
+        if (p.Index == 0)
+        {
+            if (p.CurrBlock != null || Vector2.Distance(new Vector2(at.X, at.Y), p.HomePos) > 1e-3f) Fail($"{p} at rest off its yard spot");
+            return;
+        }
+        var square = p.Blocks[p.Index - 1];
+        if (p.CurrBlock != square) Fail($"{p} at rest on {p.CurrBlock?.Name ?? "nothing"}, not on {square.Name}");
+        // Tokens sharing a square stand side by side within its width.
+        var centre = square.Transform.Position;
+        var half = (square.GetComponent<SpriteRenderer>()?.Bounds.Size.X ?? 0) / 2 + 1e-3f;
+        if (MathF.Abs(at.X - centre.X) > half || MathF.Abs(at.Y - centre.Y) > half) Fail($"{p} at rest beside {square.Name}");
     }
 }

@@ -103,14 +103,7 @@ public sealed class ShortBoard
     // ---- arranging a position ----
 
     /// <summary>Puts a token at progress <paramref name="index"/> as if its last move had ended there.</summary>
-    public void Place(PlayerData p, int index)
-    {
-        p.Index = index;
-        p.CurrBlock = index > 0 ? p.Blocks[index - 1] : null;
-        p.GameObj.Transform.LocalScale = p.Scale;
-        var at = index > 0 ? At(p.Blocks[index - 1]) : p.HomePos;
-        p.GameObj.Transform.Position = new Vector3(at, 0);
-    }
+    public void Place(PlayerData p, int index) => Arrange.Place(p, index);
 
     /// <summary>Stands a token on any square (also one off its own path) at progress <paramref name="index"/>.</summary>
     public void PutOn(PlayerData p, GameObject square, int index)
@@ -122,13 +115,7 @@ public sealed class ShortBoard
     }
 
     /// <summary>A token already home: on its finish square, out of play.</summary>
-    public void Finish(PlayerData p)
-    {
-        Place(p, PathLength);
-        Vars.playerArr.Remove(p);
-        Vars.GetCurrPlayerArr(p.Color).Remove(p);
-        Controller.winPlayerList.Add(p);
-    }
+    public void Finish(PlayerData p) => Arrange.Finish(p);
 
     // ---- acting as a player ----
 

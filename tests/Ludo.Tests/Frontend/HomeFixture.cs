@@ -1,8 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game;
 using Ludo.Game.Frontend;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Services;
 
 namespace Ludo.Tests.Frontend;
 
@@ -51,11 +49,6 @@ static class HomeFixture
 
     public static bool LoadsMatch(this HeadlessHost host) =>
         host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.MatchScene, 5);
-
-    // The sound manager and the ad facade arrive with their own branches; until they are on the
-    // screen nothing can be heard or requested, and these checks have nothing to look at.
-    public static bool HasSound => AudioManager.instance != null;
-    public static bool HasAds => FbAdHandler.Instance != null;
 
     public static int Plays(this HeadlessHost host, string sound) => host.Audio.Plays(sound);
 

@@ -55,7 +55,7 @@ public class HomeScreenTests
         var second = HomeFixture.Record;
         Assert.NotSame(first, second);
         Assert.Equal(new[] { "Blue", "Red", "Green", "Yellow" }, second.color);
-        if (HomeFixture.HasSound) Assert.Equal(0, host.Plays("ClickSound") + host.Plays("Theme"));
+        Assert.Equal(0, host.Plays("ClickSound") + host.Plays("Theme"));
     }
 
     [Fact]
@@ -64,11 +64,11 @@ public class HomeScreenTests
         var host = HomeFixture.Start();
         host.PressBack();
         Assert.True(host.Shown("QuitPopup"));
-        if (HomeFixture.HasAds) Assert.Equal(1, host.InterstitialRequests());
+        Assert.Equal(1, host.InterstitialRequests());
 
         host.PressBack();
         Assert.False(host.Shown("QuitPopup"));
-        if (HomeFixture.HasAds) Assert.Equal(1, host.InterstitialRequests());
+        Assert.Equal(1, host.InterstitialRequests());
 
         host.PressBack();
         host.Click("QuitNo");
@@ -93,7 +93,7 @@ public class HomeScreenTests
         Assert.False(host.Shown("MoreAppsPopup"));
         Assert.False(host.Shown("QuitPopup"));
         Assert.True(ObjectListenerHs.isMoreAppPopupVisible);
-        if (HomeFixture.HasAds) Assert.Equal(0, host.InterstitialRequests());
+        Assert.Equal(0, host.InterstitialRequests());
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class HomeScreenTests
         Assert.Equal(after, prefs.GetInt("Sfx"));
         Assert.Equal(image, HomeFixture.SpriteOf(host.Find("SfxBtn")!));
         Assert.Equal(saves + 1, prefs.Saves);
-        if (HomeFixture.HasSound) Assert.Equal(clicks, host.Plays("ClickSound"));
+        Assert.Equal(clicks, host.Plays("ClickSound"));
     }
 
     [Fact]

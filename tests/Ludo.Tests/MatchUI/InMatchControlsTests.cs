@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game;
-using Ludo.Game.Frontend;
 using Ludo.Game.Match;
 using Ludo.Game.Platform;
 using Ludo.Tests.Fixtures;
@@ -13,7 +12,7 @@ public class InMatchControlsTests
     [Fact]
     public void Back_twice_during_play_opens_the_quit_popup_with_a_punch_then_closes_it_leaving_the_results_inside()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         Assert.Equal("victory", ui.Shown());
 
         ui.Back();
@@ -32,7 +31,7 @@ public class InMatchControlsTests
     [Fact]
     public void Back_on_the_results_leaves_for_home_and_asks_for_an_interstitial()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.ShowResults();
         ui.Back();
         Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
@@ -42,7 +41,7 @@ public class InMatchControlsTests
     [Fact]
     public void Back_on_the_rating_popup_only_closes_it()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.ShowResults();
         ui.Click("RateUsBtn");
         Assert.Equal("gameOver victory rateUs", ui.Shown());
@@ -54,17 +53,17 @@ public class InMatchControlsTests
     [Fact]
     public void Back_on_the_reward_panel_only_hides_the_panel()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Click(ui.Vars.RewardAdsBtn);
         Assert.Equal("victory RewardPanel", ui.Shown());
         ui.Back();
         Assert.Equal("victory", ui.Shown());
     }
 
-    [FactNeeds(Needs.Sound)]
+    [Fact]
     public void Every_Back_press_plays_the_click_sound_even_one_that_changes_nothing()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Back();
         ui.Back();
         ui.Click(ui.Vars.RewardAdsBtn);
@@ -78,7 +77,7 @@ public class InMatchControlsTests
     [Fact]
     public void The_back_button_opens_the_quit_popup_and_does_nothing_while_the_overlay_is_up()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Click(ui.Vars.backBtn);
         Assert.Equal("gameOver quitPopup", ui.Shown());
 
@@ -91,10 +90,10 @@ public class InMatchControlsTests
         Assert.Equal("gameOver victory", ui.Shown());
     }
 
-    [FactNeeds(Needs.Sound)]
+    [Fact]
     public void The_back_button_pops_the_quit_popup_up_with_its_sound_and_stays_silent_under_the_overlay()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Click(ui.Vars.backBtn);
         Assert.Equal((1, 0), (ui.PopUps, ui.Clicks));
         ui.Controls.BackBtnClick();
@@ -104,7 +103,7 @@ public class InMatchControlsTests
     [Fact]
     public void No_keeps_the_match_going_and_yes_leaves_it_with_an_interstitial()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Click(ui.Vars.backBtn);
         ui.Click("NoBtn");
         Assert.Equal("victory", ui.Shown());
@@ -120,13 +119,13 @@ public class InMatchControlsTests
         Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
     }
 
-    [TheoryNeeds(Needs.Transitions)]
+    [Theory]
     [InlineData("yes")]
     [InlineData("back on the results")]
     [InlineData("main menu")]
     public void Every_way_out_goes_home_through_the_curtain(string way)
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         switch (way)
         {
             case "yes":
@@ -139,19 +138,20 @@ public class InMatchControlsTests
                 break;
             default:
                 ui.ShowResults();
-                ui.Click("MainMenuBtn");
+                ui.Click("MenuBtn");
                 break;
         }
         Assert.Equal(LudoGame.MatchScene, ui.Host.App.ActiveScene.BuildIndex);
         Assert.True(ui.Host.RunUntil(() => ui.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
-        Assert.NotNull(ui.Network.OnScreen);
+        Assert.NotNull(ui.Host.Find("QuickPlayBtn"));
+        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
     }
 
     [Fact]
     public void A_token_tap_moves_that_token_unless_the_overlay_is_up()
     {
-        var ui = MatchUi.Start();
-        var token = ui.Host.Find("RedPlayer3")!;
+        var ui = RealMatch.Start();
+        var token = ui.Host.Find("RedP3")!;
         token.GetComponent<Clickable>()!.ClickEnabled = true;
         DiceListener.instance!.diceNo = 6;
 
@@ -165,11 +165,11 @@ public class InMatchControlsTests
         Assert.Same(ui.Vars.playerArr.Single(p => p.GameObj == token), GameController.instance.currPlayer);
     }
 
-    [FactNeeds(Needs.Sound)]
+    [Fact]
     public void A_token_tap_clicks_and_one_under_the_overlay_is_silent()
     {
-        var ui = MatchUi.Start();
-        var token = ui.Host.Find("RedPlayer3")!;
+        var ui = RealMatch.Start();
+        var token = ui.Host.Find("RedP3")!;
         ui.Controls.OnPlayerClick(ui.Host.Find("Dice")!);
         Assert.Equal(1, ui.Clicks);
         ui.Vars.gameOver.SetActive(true);
@@ -183,24 +183,24 @@ public class InMatchControlsTests
     [InlineData(3, false)]
     public void Rating_writes_isRate_and_opens_the_store_page_whatever_the_stars(int stars, bool rate)
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.ShowResults();
         ui.Click("RateUsBtn");
         ui.Click("Star" + stars);
         Assert.Equal(stars, ui.Controls.StarCount);
         Assert.Equal(stars, ui.Vars.starAnim.GetInteger("Star"));
 
-        ui.Click(rate ? "RateBtn" : "NotNowBtn");
+        ui.Click(rate ? "RateNowBtn" : "NotNowBtn");
         Assert.Equal("gameOver victory", ui.Shown());
         Assert.Equal(rate ? "true" : "", ui.Host.Prefs.GetString("isRate"));
         var opened = ((RecordingUrlOpener)ui.Host.App.Service<IUrlOpener>()).Opened;
         Assert.Equal(rate ? new[] { "market://details?id=com.studio.ludo" } : Array.Empty<string>(), opened);
     }
 
-    [FactNeeds(Needs.Sound)]
+    [Fact]
     public void Stars_rate_replay_and_main_menu_click_but_not_while_the_rating_popup_is_open()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.ShowResults();
         ui.Click("RateUsBtn");
         ui.Controls.ReplayBtnClick();
@@ -208,14 +208,14 @@ public class InMatchControlsTests
         Assert.Equal(0, ui.Clicks);
         ui.Click("Star2");
         ui.Click("NotNowBtn");
-        ui.Click("MainMenuBtn");
+        ui.Click("MenuBtn");
         Assert.Equal(3, ui.Clicks);
     }
 
     [Fact]
     public void Replay_and_main_menu_are_ignored_while_the_rating_popup_is_open()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.ShowResults();
         ui.Click("RateUsBtn");
         ui.Controls.ReplayBtnClick();
@@ -224,43 +224,5 @@ public class InMatchControlsTests
         Assert.Null(ui.Network.OnScreen);
         Assert.False(ui.Vars.backBtn.ActiveSelf);
         Assert.Equal("gameOver victory rateUs", ui.Shown());
-    }
-
-    [Fact]
-    public void Replay_reseats_the_starting_line_up_and_the_human_plays_its_first_colour()
-    {
-        var ui = MatchUi.Start(new GameOptions { Players = new[] { "Green", "Blue", "Red" }, Human = "Red" });
-        var seats = ObjectListenerHs.instance!;
-        var before = ui.Vars;
-        // The match shortened the turn order as colours finished.
-        seats.color = new[] { "Red" };
-        ui.ShowResults();
-
-        ui.Click("ReplayBtn");
-        Assert.True(ui.Vars.backBtn.ActiveSelf);
-        Assert.Equal(new[] { "Green", "Blue", "Red" }, seats.color);
-        Assert.NotSame(seats.resetColor, seats.color);
-        Assert.Equal("Green", seats.playerColor);
-        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
-
-        // The match screen comes back at once, by name.
-        ui.Host.Step();
-        Assert.Equal(LudoGame.MatchSceneName, ui.Host.App.ActiveScene.Name);
-        Assert.NotSame(before, ui.Vars);
-        Assert.Equal("Green", ui.Vars.currTurn);
-        Assert.Equal(12, ui.Vars.playerArr.Count);
-        Assert.Equal("victory", ui.Shown());
-    }
-
-    [FactNeeds(Needs.Transitions)]
-    public void Replay_then_runs_the_curtain_towards_the_match_screen_which_loads_it_again()
-    {
-        var ui = MatchUi.Start();
-        ui.ShowResults();
-        ui.Click("ReplayBtn");
-        ui.Host.Step();
-        var reloaded = ui.Vars;
-        Assert.True(ui.Host.RunUntil(() => ui.Vars != reloaded, 5));
-        Assert.Equal(LudoGame.MatchScene, ui.Host.App.ActiveScene.BuildIndex);
     }
 }

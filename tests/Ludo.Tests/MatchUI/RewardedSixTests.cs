@@ -10,7 +10,7 @@ namespace Ludo.Tests.MatchUI;
 
 public class RewardedSixTests
 {
-    static string Content(MatchUi ui)
+    static string Content(RealMatch ui)
     {
         var v = ui.Vars;
         if (!v.RewardPanel.ActiveSelf) return "closed";
@@ -24,7 +24,7 @@ public class RewardedSixTests
     [Fact]
     public void The_reward_button_opens_the_panel_on_its_offer_with_a_punch_and_the_close_button_hides_it()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         Assert.True(ui.Vars.RewardAdsBtn.ActiveSelf);
         Assert.True(ui.Vars.RewardAdsBtn.GetComponent<Button>()!.Interactable);
         ui.Click(ui.Vars.RewardAdsBtn);
@@ -36,10 +36,10 @@ public class RewardedSixTests
         Assert.Equal("closed", Content(ui));
     }
 
-    [FactNeeds(Needs.Sound)]
+    [Fact]
     public void The_panel_pops_up_with_its_sound_and_its_buttons_click()
     {
-        var ui = MatchUi.Start(adsReady: false);
+        var ui = RealMatch.Start(adsReady: false);
         ui.Click(ui.Vars.RewardAdsBtn);
         Assert.Equal((1, 0), (ui.PopUps, ui.Clicks));
         ui.Click("WatchBtn");
@@ -50,7 +50,7 @@ public class RewardedSixTests
     [Fact]
     public void Offline_the_panel_says_so_even_with_a_video_ready_and_no_video_is_shown()
     {
-        var ui = MatchUi.Start(new GameOptions { Players = new[] { "Red", "Blue" }, Human = "Red", Offline = true });
+        var ui = RealMatch.Start(new GameOptions { Players = new[] { "Red", "Blue" }, Human = "Red", Offline = true });
         Assert.True(FbAdHandler.Instance!.isRewardAdLoaded());
         ui.Click(ui.Vars.RewardAdsBtn);
         ui.Click("WatchBtn");
@@ -66,7 +66,7 @@ public class RewardedSixTests
     [InlineData(true)]
     public void Online_with_no_video_ready_the_panel_says_so_and_nothing_is_asked_of_the_ads(bool noAds)
     {
-        var ui = MatchUi.Start(new GameOptions { Players = new[] { "Red", "Blue" }, Human = "Red", NoAds = noAds }, adsReady: false);
+        var ui = RealMatch.Start(new GameOptions { Players = new[] { "Red", "Blue" }, Human = "Red", NoAds = noAds }, adsReady: false);
         ui.Click(ui.Vars.RewardAdsBtn);
         ui.Click("WatchBtn");
         Assert.Equal("no video", Content(ui));
@@ -83,7 +83,7 @@ public class RewardedSixTests
     [Fact]
     public void A_video_closed_after_its_impression_grants_the_six_and_starts_the_roll()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         ui.Click(ui.Vars.RewardAdsBtn);
         ui.Click("WatchBtn");
         Assert.Equal("closed", Content(ui));
@@ -97,24 +97,34 @@ public class RewardedSixTests
         Assert.DoesNotContain("Ad closed in between", ui.Host.LogLines);
     }
 
-    [FactNeeds(Needs.Dice)]
-    public void The_granted_six_is_rolled_at_once_without_a_tap()
+    [Fact]
+    public void The_granted_six_is_rolled_at_once_without_a_tap_and_gives_no_roll_again()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         var dice = DiceListener.instance!;
+        var countdowns = ui.Vars.DiceCount.ToList();
         ui.Click(ui.Vars.RewardAdsBtn);
         ui.Click("WatchBtn");
         ui.Host.RunFor(1);
         ui.Click("AdClose");
         Assert.Equal("DiceAnim", dice.diceAnim.CurrentStateName);
+        Assert.Equal(1, ui.Host.Audio.Plays("DiceSound"));
+
         Assert.True(ui.Host.RunUntil(() => !GameVariables.GetSixBool, 3));
-        Assert.Equal(6, dice.diceNo);
+        Assert.Equal(6, dice.diceAnim.GetInteger("DiceNo"));
+        Assert.Equal(countdowns, ui.Vars.DiceCount);
+        // Every red token is in the yard: the six takes the first one out without a tap, and,
+        // being the video's, it keeps the turn no longer than that move.
+        var red = ui.Vars.redPlayerArr[0];
+        Assert.True(ui.Host.RunUntil(() => red.CurrBlock != null, 1));
+        Assert.Same(ui.Vars.redPathArr[0], red.CurrBlock);
+        Assert.Equal("Green", ui.Vars.currTurn);
     }
 
     [Fact]
     public void A_video_closed_before_its_impression_gives_nothing_and_the_turn_goes_on_normally()
     {
-        var ui = MatchUi.Start();
+        var ui = RealMatch.Start();
         var dice = DiceListener.instance!;
         ui.Click(ui.Vars.RewardAdsBtn);
         ui.Click("WatchBtn");
