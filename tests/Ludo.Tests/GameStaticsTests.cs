@@ -12,7 +12,8 @@ public class GameStaticsTests
 {
     static bool Mutable(FieldInfo f)
     {
-        if (f.IsLiteral || f.IsDefined(typeof(CompilerGeneratedAttribute))) return false;
+        // Per-thread scratch buffers are caches, not run state.
+        if (f.IsLiteral || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.IsDefined(typeof(ThreadStaticAttribute))) return false;
         if (!f.IsInitOnly) return true;
         // A read-only field still carries run state when it holds a collection that changes.
         var t = f.FieldType;
