@@ -113,65 +113,132 @@ internal sealed class Canvas
         return bytes;
     }
 
-    /// <remarks>A distance says how far the edge is at least, so runs of pixels wholly inside or
-    /// outside are passed over without asking the shape again.</remarks>
+    /// <summary>What one command needs while it is played into one tile.</summary>
+    ref struct Pass
+    {
+        public Shape Shape;
+        public float S, Inv, OffX, OffY, Soft, InvSoft, EdgeOut;
+        public Paint Paint;
+        public bool Solid, Vertical, Clip;
+        public Span<Vector4> Tile;
+        public int Stride, TileX, TileY;
+
+        public Pass(in Command c, Vector4[] tile, int stride, int tx, int ty)
+        {
+            Shape = c.Shape;
+            S = c.Scale; Inv = 1f / c.Scale; OffX = c.OffX; OffY = c.OffY;
+            Soft = c.Soft;
+            InvSoft = c.Soft > 0f ? 0.5f / c.Soft : 0f;
+            EdgeOut = c.Soft > 0f ? c.Soft : 0.5f;
+            Paint = c.Paint;
+            Vertical = c.Paint.IsVertical;
+            Solid = c.Paint.IsSolid;
+            Clip = c.Op == Op.Clip;
+            Tile = tile;
+            Stride = stride; TileX = tx; TileY = ty;
+        }
+
+        /// <summary>Signed distance in pixels at a pixel position.</summary>
+        public readonly float At(float px, float py) => Shape.Distance((px - OffX) * Inv, (py - OffY) * Inv) * S;
+
+        /// <summary>Bounds on that distance, in pixels.</summary>
+        public readonly (float Lo, float Hi) RangeAt(float px, float py)
+        {
+            var (lo, hi) = Shape.Range((px - OffX) * Inv, (py - OffY) * Inv);
+            return (lo * S, hi * S);
+        }
+    }
+
+    const int Block = 16;
+
+    /// <remarks>A distance says how far the edge is at least, so one sample at a block's centre tells
+    /// whether the whole block lies inside or outside; only blocks the edge crosses are split, down
+    /// to single pixels. The samples do not depend on each other, so they overlap in the CPU.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     static void FillSpan(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
     {
-        var shape = c.Shape;
-        float s = c.Scale, inv = 1f / s, ox = c.OffX, oy = c.OffY, soft = c.Soft;
-        float edgeOut = soft > 0f ? soft : 0.5f, edgeIn = -edgeOut;
-        var invSoft = soft > 0f ? 0.5f / soft : 0f;
-        ref readonly var paint = ref c.Paint;
-        var vertical = paint.IsVertical;
-        var solid = paint.IsSolid || vertical;
-        var solidColor = paint.C0;
-        for (var y = y0; y < y1; y++)
+        var pass = new Pass(c, tile, stride, tx, ty);
+        for (var by = y0; by < y1; by += Block)
+            for (var bx = x0; bx < x1; bx += Block)
+                FillBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void FillBlock(ref Pass p, int bx, int by, int w, int h)
+    {
+        // pixel centres of the block lie within reach of its centre
+        var (lo, hi) = p.RangeAt(bx + w * 0.5f, by + h * 0.5f);
+        var reach = MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1)) * 0.5f / 0.9f;
+        if (lo >= p.EdgeOut + reach) return;
+        if (hi <= -p.EdgeOut - reach)
         {
-            var sy = (y + 0.5f - oy) * inv;
-            if (vertical) solidColor = paint.At(0f, sy);
-            var row = (y - ty) * stride - tx;
-            var x = x0;
-            while (x < x1)
+            FillWhole(ref p, bx, by, w, h);
+            return;
+        }
+        if (w * h > 16)
+        {
+            int hw = (w + 1) >> 1, hh = (h + 1) >> 1;
+            FillBlock(ref p, bx, by, hw, hh);
+            if (w > hw) FillBlock(ref p, bx + hw, by, w - hw, hh);
+            if (h > hh)
             {
-                var sx = (x + 0.5f - ox) * inv;
-                var d = shape.Distance(sx, sy) * s;
-                if (d >= edgeOut)
-                {
-                    x += 1 + (int)((d - edgeOut) * 0.9f);
-                    continue;
-                }
-                if (d <= edgeIn)
-                {
-                    var end = Math.Min(x1, x + 1 + (int)((edgeIn - d) * 0.9f));
-                    if (solid)
-                    {
-                        var keep = 1f - solidColor.W;
-                        if (keep <= 0f) for (var i = row + x; i < row + end; i++) tile[i] = solidColor;
-                        else for (var i = row + x; i < row + end; i++) tile[i] = solidColor + tile[i] * keep;
-                        x = end;
-                    }
-                    else
-                        for (; x < end; x++)
-                        {
-                            var pc = paint.At((x + 0.5f - ox) * inv, sy);
-                            ref var t = ref tile[row + x];
-                            t = pc + t * (1f - pc.W);
-                        }
-                    continue;
-                }
+                FillBlock(ref p, bx, by + hh, hw, h - hh);
+                if (w > hw) FillBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
+            }
+            return;
+        }
+        for (var y = by; y < by + h; y++)
+        {
+            var py = y + 0.5f;
+            var sy = (py - p.OffY) * p.Inv;
+            var row = (y - p.TileY) * p.Stride - p.TileX;
+            for (var x = bx; x < bx + w; x++)
+            {
+                var pd = p.At(x + 0.5f, py);
                 float cov;
-                if (soft <= 0f) cov = 0.5f - d;
+                if (p.Soft <= 0f)
+                {
+                    cov = 0.5f - pd;
+                    if (cov <= 0f) continue;
+                    if (cov > 1f) cov = 1f;
+                }
                 else
                 {
-                    var k = (soft - d) * invSoft;
-                    cov = k * k * (3f - 2f * k);
+                    if (pd >= p.Soft) continue;
+                    if (pd <= -p.Soft) cov = 1f;
+                    else
+                    {
+                        var k = (p.Soft - pd) * p.InvSoft;
+                        cov = k * k * (3f - 2f * k);
+                    }
                 }
-                var col = (solid ? solidColor : paint.At(sx, sy)) * cov;
-                ref var p = ref tile[row + x];
-                p = col + p * (1f - col.W);
-                x++;
+                var col = (p.Solid ? p.Paint.C0 : p.Paint.At((x + 0.5f - p.OffX) * p.Inv, sy)) * cov;
+                ref var t = ref p.Tile[row + x];
+                t = col + t * (1f - col.W);
             }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void FillWhole(ref Pass p, int bx, int by, int w, int h)
+    {
+        for (var y = by; y < by + h; y++)
+        {
+            var row = p.Tile.Slice((y - p.TileY) * p.Stride + bx - p.TileX, w);
+            var sy = (y + 0.5f - p.OffY) * p.Inv;
+            if (p.Solid || p.Vertical)
+            {
+                var col = p.Solid ? p.Paint.C0 : p.Paint.At(0f, sy);
+                var keep = 1f - col.W;
+                if (keep <= 0f) for (var i = 0; i < row.Length; i++) row[i] = col;
+                else for (var i = 0; i < row.Length; i++) row[i] = col + row[i] * keep;
+            }
+            else
+                for (var i = 0; i < row.Length; i++)
+                {
+                    var col = p.Paint.At((bx + i + 0.5f - p.OffX) * p.Inv, sy);
+                    row[i] = col + row[i] * (1f - col.W);
+                }
         }
     }
 
@@ -179,33 +246,46 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     static void Mask(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
     {
-        var shape = c.Shape;
-        float s = c.Scale, inv = 1f / s, ox = c.OffX, oy = c.OffY;
-        var clip = c.Op == Op.Clip;
-        for (var y = y0; y < y1; y++)
+        var pass = new Pass(c, tile, stride, tx, ty);
+        for (var by = y0; by < y1; by += Block)
+            for (var bx = x0; bx < x1; bx += Block)
+                MaskBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void MaskBlock(ref Pass p, int bx, int by, int w, int h)
+    {
+        // e: how far into the part being removed (outside for a clip, inside for an erase)
+        var (lo, hi) = p.RangeAt(bx + w * 0.5f, by + h * 0.5f);
+        var (elo, ehi) = p.Clip ? (lo, hi) : (-hi, -lo);
+        var reach = MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1)) * 0.5f / 0.9f;
+        if (ehi <= -0.5f - reach) return;
+        if (elo >= 0.5f + reach)
         {
-            var sy = (y + 0.5f - oy) * inv;
-            var row = (y - ty) * stride - tx;
-            var x = x0;
-            while (x < x1)
+            for (var y = by; y < by + h; y++) p.Tile.Slice((y - p.TileY) * p.Stride + bx - p.TileX, w).Clear();
+            return;
+        }
+        if (w * h > 16)
+        {
+            int hw = (w + 1) >> 1, hh = (h + 1) >> 1;
+            MaskBlock(ref p, bx, by, hw, hh);
+            if (w > hw) MaskBlock(ref p, bx + hw, by, w - hw, hh);
+            if (h > hh)
             {
-                // e: how far into the part being removed (outside for a clip, inside for an erase)
-                var d = shape.Distance((x + 0.5f - ox) * inv, sy) * s;
-                var e = clip ? d : -d;
-                if (e <= -0.5f)
-                {
-                    x += 1 + (int)((-0.5f - e) * 0.9f);
-                    continue;
-                }
-                if (e >= 0.5f)
-                {
-                    var end = Math.Min(x1, x + 1 + (int)((e - 0.5f) * 0.9f));
-                    tile.AsSpan(row + x, end - x).Clear();
-                    x = end;
-                    continue;
-                }
-                tile[row + x] *= 0.5f - e;
-                x++;
+                MaskBlock(ref p, bx, by + hh, hw, h - hh);
+                if (w > hw) MaskBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
+            }
+            return;
+        }
+        for (var y = by; y < by + h; y++)
+        {
+            var row = (y - p.TileY) * p.Stride - p.TileX;
+            for (var x = bx; x < bx + w; x++)
+            {
+                var pd = p.At(x + 0.5f, y + 0.5f);
+                var pe = p.Clip ? pd : -pd;
+                if (pe <= -0.5f) continue;
+                p.Tile[row + x] *= pe >= 0.5f ? 0f : 0.5f - pe;
             }
         }
     }
@@ -222,6 +302,23 @@ internal sealed class Canvas
             var i = 0;
             for (; i + 4 <= src.Length; i += 4)
             {
+                // most runs are wholly clear or wholly opaque: no division needed
+                float a0 = src[i].GetElement(3), a1 = src[i + 1].GetElement(3), a2 = src[i + 2].GetElement(3), a3 = src[i + 3].GetElement(3);
+                if (a0 + a1 + a2 + a3 <= 0.5f / 255f)
+                {
+                    outRow.Slice(i, 4).Clear();
+                    continue;
+                }
+                if (a0 >= 1f && a1 >= 1f && a2 >= 1f && a3 >= 1f)
+                {
+                    var top = Vector128.Create(255f);
+                    var half = Vector128.Create(0.5f);
+                    var o = Vector128.Narrow(
+                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half)).AsUInt16(),
+                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half)).AsUInt16());
+                    o.AsUInt32().CopyTo(outRow.Slice(i, 4));
+                    continue;
+                }
                 var q0 = Straight(src[i]);
                 var q1 = Straight(src[i + 1]);
                 var q2 = Straight(src[i + 2]);

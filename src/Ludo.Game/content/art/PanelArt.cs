@@ -17,7 +17,8 @@ internal static class PanelArt
         cv.SetTransform(k);
         float x0 = margin, y0 = margin * 0.7f, x1 = w / k - margin, y1 = h / k - margin * 1.3f;
         var body = new RoundRect(x0, y0, x1, y1, radius);
-        cv.Fill(body.Move(0, margin * 0.45f), Rgb.Shadow(0.35f), margin * 0.55f);
+        // the shadow only shows round the edge: leave out what the opaque body covers anyway
+        cv.Fill(body.Move(0, margin * 0.45f).Minus(body.Grown(-2f)), Rgb.Shadow(0.35f), margin * 0.55f);
         cv.Fill(body, Paint.Vertical(y0, y1, Rgb.White, Rgb.Hex(0xEDF2F8)));
         var rim = MathF.Max(2.5f, margin * 0.3f);
         cv.Fill(body.Grown(-rim * 0.5f).Stroke(rim), Border);

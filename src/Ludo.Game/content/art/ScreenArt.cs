@@ -29,8 +29,8 @@ internal static class ScreenArt
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 540f);
         var ch = h / (w / 540f);
-        cv.Flood(Paint.Vertical(0, ch, Rgb.Hex(0x3A6EE0), Rgb.Hex(0x2549B5), 0.5f, Rgb.Hex(0x162B80)));
-        cv.Fill(new Circle(270, ch * 0.5f, 430), Paint.Radial(270, ch * 0.5f, 430, Rgb.Hex(0x8FB8FF, 0.32f), Rgb.Hex(0x8FB8FF, 0f)));
+        // one radial sweep: light where the board sits, deep towards the corners
+        cv.Flood(Paint.Radial(270, ch * 0.47f, ch * 0.62f, Rgb.Hex(0x4F86EE), Rgb.Hex(0x2A52C0), 0.55f, Rgb.Hex(0x152A7C)));
         Sparkles(cv, 540, ch, 0.075f, 60);
         return cv.ToRgba();
     }

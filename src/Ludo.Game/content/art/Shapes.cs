@@ -18,6 +18,15 @@ internal abstract class Shape
 {
     public abstract float Distance(float x, float y);
     public abstract Box Bounds { get; }
+
+    /// <summary>An interval holding the distance, cheaper than the distance itself for shapes whose
+    /// exact distance is costly; enough to tell that a whole block lies inside or outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public virtual (float Lo, float Hi) Range(float x, float y)
+    {
+        var d = Distance(x, y);
+        return (d, d);
+    }
 }
 
 internal sealed class Circle(float cx, float cy, float r) : Shape
@@ -31,20 +40,70 @@ internal sealed class Circle(float cx, float cy, float r) : Shape
     public override Box Bounds => new(cx - r, cy - r, cx + r, cy + r);
 }
 
-/// <summary>An ellipse by an approximate distance, exact enough at the edge for anti-aliasing.</summary>
+/// <summary>An ellipse with its exact distance (solved in closed form), so it can be grown, stroked
+/// and blurred like any other shape.</summary>
 internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        var px = (x - cx) / rx;
-        var py = (y - cy) / ry;
-        var k0 = MathF.Sqrt(px * px + py * py);
-        var qx = px / rx;
-        var qy = py / ry;
-        var k1 = MathF.Sqrt(qx * qx + qy * qy);
-        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
+        float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy), a = rx, b = ry;
+        if (MathF.Abs(a - b) < 1e-3f * MathF.Max(a, b))
+            return MathF.Sqrt(px * px + py * py) - (a + b) * 0.5f;
+        if (px > py)
+        {
+            (px, py) = (py, px);
+            (a, b) = (b, a);
+        }
+        var l = b * b - a * a;
+        var m = a * px / l;
+        var m2 = m * m;
+        var n = b * py / l;
+        var n2 = n * n;
+        var c = (m2 + n2 - 1f) / 3f;
+        var c3 = c * c * c;
+        var q = c3 + m2 * n2 * 2f;
+        var d = c3 + m2 * n2;
+        var g = m + m * n2;
+        float co;
+        if (d < 0f)
+        {
+            var h = MathF.Acos(Math.Clamp(q / c3, -1f, 1f)) / 3f;
+            var s = MathF.Cos(h);
+            var t = MathF.Sin(h) * 1.7320508f;
+            var sx = MathF.Sqrt(MathF.Max(0f, -c * (s + t + 2f) + m2));
+            var sy = MathF.Sqrt(MathF.Max(0f, -c * (s - t + 2f) + m2));
+            co = (sy + MathF.Sign(l) * sx + MathF.Abs(g) / MathF.Max(1e-12f, sx * sy) - m) / 2f;
+        }
+        else
+        {
+            var h = 2f * m * n * MathF.Sqrt(d);
+            var s = MathF.Cbrt(q + h);
+            var u = MathF.Cbrt(q - h);
+            var sx = -s - u - c * 4f + 2f * m2;
+            var sy = (s - u) * 1.7320508f;
+            var rm = MathF.Sqrt(sx * sx + sy * sy);
+            co = (sy / MathF.Sqrt(MathF.Max(1e-12f, rm - sx)) + 2f * g / rm - m) / 2f;
+        }
+        co = Math.Clamp(co, -1f, 1f);
+        float qx = a * co - px, qy = b * MathF.Sqrt(1f - co * co) - py;
+        var dist = MathF.Sqrt(qx * qx + qy * qy);
+        var ex = px / a;
+        var ey = py / b;
+        return ex * ex + ey * ey < 1f ? -dist : dist;
     }
+
+    /// <remarks>With k the point's scaled radius, the distance lies between (k - 1) times the
+    /// smaller and the larger radius.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        float px = (x - cx) / rx, py = (y - cy) / ry;
+        var k = MathF.Sqrt(px * px + py * py) - 1f;
+        float a = k * MathF.Min(rx, ry), b = k * MathF.Max(rx, ry);
+        return k >= 0f ? (a, b) : (b, a);
+    }
+
     public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
 }
 
@@ -231,6 +290,13 @@ internal sealed class Union(Shape a, Shape b) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (al, ah) = a.Range(x, y);
+        var (bl, bh) = b.Range(x, y);
+        return (MathF.Min(al, bl), MathF.Min(ah, bh));
+    }
     public override Box Bounds => Box.Union(a.Bounds, b.Bounds);
 }
 
@@ -238,6 +304,13 @@ internal sealed class Intersect(Shape a, Shape b) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (al, ah) = a.Range(x, y);
+        var (bl, bh) = b.Range(x, y);
+        return (MathF.Max(al, bl), MathF.Max(ah, bh));
+    }
     public override Box Bounds => Box.Intersect(a.Bounds, b.Bounds);
 }
 
@@ -246,6 +319,13 @@ internal sealed class Subtract(Shape a, Shape b) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (al, ah) = a.Range(x, y);
+        var (bl, bh) = b.Range(x, y);
+        return (MathF.Max(al, -bh), MathF.Max(ah, -bl));
+    }
     public override Box Bounds => a.Bounds;
 }
 
@@ -254,6 +334,15 @@ internal sealed class Outline(Shape shape, float width) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - width * 0.5f;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (lo, hi) = shape.Range(x, y);
+        var w = width * 0.5f;
+        if (lo >= 0f) return (lo - w, hi - w);
+        if (hi <= 0f) return (-hi - w, -lo - w);
+        return (-w, MathF.Max(-lo, hi) - w);
+    }
     public override Box Bounds => shape.Bounds.Grow(width * 0.5f);
 }
 
@@ -262,6 +351,12 @@ internal sealed class Grow(Shape shape, float amount) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => shape.Distance(x, y) - amount;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (lo, hi) = shape.Range(x, y);
+        return (lo - amount, hi - amount);
+    }
     public override Box Bounds => shape.Bounds.Grow(MathF.Max(0f, amount));
 }
 
@@ -269,6 +364,8 @@ internal sealed class Moved(Shape shape, float dx, float dy) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => shape.Distance(x - dx, y - dy);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y) => shape.Range(x - dx, y - dy);
     public override Box Bounds => shape.Bounds.Move(dx, dy);
 }
 
@@ -303,6 +400,13 @@ internal sealed class Turned : Shape
         float px = x - cx, py = y - cy;
         return shape.Distance(cx + px * cos + py * sin, cy - px * sin + py * cos);
     }
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        float px = x - cx, py = y - cy;
+        return shape.Range(cx + px * cos + py * sin, cy - px * sin + py * cos);
+    }
+
     public override Box Bounds => bounds;
 }
 
