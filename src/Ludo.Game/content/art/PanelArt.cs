@@ -33,7 +33,7 @@ internal static class PanelArt
         cv.Fill(body.Move(0, 2.5f), Rgb.White.A(0.8f), 1.5f);
         cv.Fill(body, Rgb.White);
         // inset: a shade along the top inner edge
-        cv.Fill(body.Stroke(10f).And(body), Paint.Vertical(5, 22, Rgb.Shadow(0.16f), Rgb.Shadow(0f)), 2f);
+        cv.Fill(body.Minus(body.Grown(-9f).Move(0, 5f)), Paint.Vertical(5, 30, Rgb.Shadow(0.22f), Rgb.Shadow(0.04f)), 1.5f);
         cv.Fill(body.Stroke(3f), Rgb.Hex(0xA9B8C6));
         return cv.ToRgba();
     }
@@ -43,9 +43,9 @@ internal static class PanelArt
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 700f, 0, (h - 150f * w / 700f) * 0.5f);
-        var main = Rgb.Hex(0x2979FF);
-        var deep = Rgb.Hex(0x1A4DB3);
-        var darkest = Rgb.Hex(0x0F2F75);
+        var main = Rgb.Hex(0xFF8F1F);
+        var deep = Rgb.Hex(0xD9600B);
+        var darkest = Rgb.Hex(0x8A3A05);
         var leftTail = Polygon.Of(6, 48, 112, 48, 112, 134, 6, 134, 36, 91);
         var rightTail = Polygon.Of(694, 48, 588, 48, 588, 134, 694, 134, 664, 91);
         cv.Fill(leftTail.Move(0, 5).Or(rightTail.Move(0, 5)), Rgb.Shadow(0.3f), 5);

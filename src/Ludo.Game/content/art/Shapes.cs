@@ -40,8 +40,8 @@ internal sealed class Circle(float cx, float cy, float r) : Shape
     public override Box Bounds => new(cx - r, cy - r, cx + r, cy + r);
 }
 
-/// <summary>An ellipse with its exact distance (solved in closed form), so it can be grown, stroked
-/// and blurred like any other shape.</summary>
+/// <summary>An ellipse with its true distance (the nearest point found by a few trig-free
+/// refinements), so it can be grown, stroked and blurred like any other shape.</summary>
 internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -50,47 +50,24 @@ internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
         float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy), a = rx, b = ry;
         if (MathF.Abs(a - b) < 1e-3f * MathF.Max(a, b))
             return MathF.Sqrt(px * px + py * py) - (a + b) * 0.5f;
-        if (px > py)
+        // refine the nearest point's direction (tx, ty) on the quarter ellipse
+        float tx = 0.70710678f, ty = 0.70710678f, ab = a * a - b * b;
+        for (var i = 0; i < 3; i++)
         {
-            (px, py) = (py, px);
-            (a, b) = (b, a);
+            float ex = ab * tx * tx * tx / a, ey = -ab * ty * ty * ty / b;
+            float rx0 = a * tx - ex, ry0 = b * ty - ey, qx = px - ex, qy = py - ey;
+            var r = MathF.Sqrt(rx0 * rx0 + ry0 * ry0);
+            var q = MathF.Max(1e-12f, MathF.Sqrt(qx * qx + qy * qy));
+            tx = Math.Clamp((qx * r / q + ex) / a, 0f, 1f);
+            ty = Math.Clamp((qy * r / q + ey) / b, 0f, 1f);
+            var t = MathF.Max(1e-12f, MathF.Sqrt(tx * tx + ty * ty));
+            tx /= t;
+            ty /= t;
         }
-        var l = b * b - a * a;
-        var m = a * px / l;
-        var m2 = m * m;
-        var n = b * py / l;
-        var n2 = n * n;
-        var c = (m2 + n2 - 1f) / 3f;
-        var c3 = c * c * c;
-        var q = c3 + m2 * n2 * 2f;
-        var d = c3 + m2 * n2;
-        var g = m + m * n2;
-        float co;
-        if (d < 0f)
-        {
-            var h = MathF.Acos(Math.Clamp(q / c3, -1f, 1f)) / 3f;
-            var s = MathF.Cos(h);
-            var t = MathF.Sin(h) * 1.7320508f;
-            var sx = MathF.Sqrt(MathF.Max(0f, -c * (s + t + 2f) + m2));
-            var sy = MathF.Sqrt(MathF.Max(0f, -c * (s - t + 2f) + m2));
-            co = (sy + MathF.Sign(l) * sx + MathF.Abs(g) / MathF.Max(1e-12f, sx * sy) - m) / 2f;
-        }
-        else
-        {
-            var h = 2f * m * n * MathF.Sqrt(d);
-            var s = MathF.Cbrt(q + h);
-            var u = MathF.Cbrt(q - h);
-            var sx = -s - u - c * 4f + 2f * m2;
-            var sy = (s - u) * 1.7320508f;
-            var rm = MathF.Sqrt(sx * sx + sy * sy);
-            co = (sy / MathF.Sqrt(MathF.Max(1e-12f, rm - sx)) + 2f * g / rm - m) / 2f;
-        }
-        co = Math.Clamp(co, -1f, 1f);
-        float qx = a * co - px, qy = b * MathF.Sqrt(1f - co * co) - py;
-        var dist = MathF.Sqrt(qx * qx + qy * qy);
-        var ex = px / a;
-        var ey = py / b;
-        return ex * ex + ey * ey < 1f ? -dist : dist;
+        float dx = px - a * tx, dy = py - b * ty;
+        var dist = MathF.Sqrt(dx * dx + dy * dy);
+        float ux = px / a, uy = py / b;
+        return ux * ux + uy * uy < 1f ? -dist : dist;
     }
 
     /// <remarks>With k the point's scaled radius, the distance lies between (k - 1) times the
