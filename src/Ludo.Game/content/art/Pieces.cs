@@ -34,8 +34,9 @@ internal static class Pieces
         c.Fill(body.Move(0, dy).Minus(body.Grown(-soft - 1f)), Rgb.Shadow(alpha), soft);
 
     /// <summary>A soft contact shadow for a token standing at (cx, cy).</summary>
+    /// <remarks>A blurred pill looks the same as a blurred ellipse and costs far less.</remarks>
     public static void TokenShadow(Canvas c, float cx, float cy, float rx, float ry, float alpha) =>
-        c.Fill(new Ellipse(cx, cy, rx, ry), Rgb.Shadow(alpha), MathF.Min(rx, ry) * 0.8f);
+        c.Fill(new RoundRect(cx - rx, cy - ry, cx + rx, cy + ry, ry), Rgb.Shadow(alpha), MathF.Min(rx, ry) * 0.8f);
 
     /// <summary>A round glossy plate: drop shadow, a darker lip, a light rim, a gradient face and a shine.</summary>
     public static void Plate(Canvas c, float cx, float cy, float r, Vector4 color, bool rim = true)

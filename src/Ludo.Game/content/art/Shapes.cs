@@ -10,6 +10,14 @@ internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
     public Box Move(float dx, float dy) => new(X0 + dx, Y0 + dy, X1 + dx, Y1 + dy);
     public static Box Union(Box a, Box b) => new(MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
     public static Box Intersect(Box a, Box b) => new(MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
+
+    /// <summary>How far a point lies outside the box (0 inside): no part of a shape within it is nearer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Gap(float x, float y)
+    {
+        float dx = MathF.Max(MathF.Max(X0 - x, x - X1), 0f), dy = MathF.Max(MathF.Max(Y0 - y, y - Y1), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
 }
 
 /// <summary>A region given by its signed distance (negative inside), y pointing down. Shapes are
@@ -50,9 +58,10 @@ internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
         float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy), a = rx, b = ry;
         if (MathF.Abs(a - b) < 1e-3f * MathF.Max(a, b))
             return MathF.Sqrt(px * px + py * py) - (a + b) * 0.5f;
-        // refine the nearest point's direction (tx, ty) on the quarter ellipse
+        // refine the nearest point's direction (tx, ty) on the quarter ellipse; two steps are within
+        // a tenth of a unit, far below what anti-aliasing can show
         float tx = 0.70710678f, ty = 0.70710678f, ab = a * a - b * b;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             float ex = ab * tx * tx * tx / a, ey = -ab * ty * ty * ty / b;
             float rx0 = a * tx - ex, ry0 = b * ty - ey, qx = px - ex, qy = py - ey;
@@ -263,18 +272,43 @@ internal sealed class HalfPlane(float nx, float ny, float c) : Shape
     public override Box Bounds => new(-1e6f, -1e6f, 1e6f, 1e6f);
 }
 
+/// <remarks>A part whose bounding box lies farther off than the other part's distance cannot be
+/// the nearer one, so it is not asked (a token's base is skipped all round its head).</remarks>
 internal sealed class Union(Shape a, Shape b) : Shape
 {
+    readonly Box boxA = a.Bounds, boxB = b.Bounds;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
+    public override float Distance(float x, float y)
+    {
+        float ga = boxA.Gap(x, y), gb = boxB.Gap(x, y);
+        if (ga <= gb)
+        {
+            var d = a.Distance(x, y);
+            return gb > 0f && gb >= d ? d : MathF.Min(d, b.Distance(x, y));
+        }
+        var e = b.Distance(x, y);
+        return ga > 0f && ga >= e ? e : MathF.Min(e, a.Distance(x, y));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override (float Lo, float Hi) Range(float x, float y)
     {
-        var (al, ah) = a.Range(x, y);
-        var (bl, bh) = b.Range(x, y);
-        return (MathF.Min(al, bl), MathF.Min(ah, bh));
+        float ga = boxA.Gap(x, y), gb = boxB.Gap(x, y);
+        if (ga <= gb)
+        {
+            var (al, ah) = a.Range(x, y);
+            if (gb > 0f && gb >= ah) return (al, ah);
+            var (bl, bh) = b.Range(x, y);
+            return (MathF.Min(al, bl), MathF.Min(ah, bh));
+        }
+        var (cl, ch) = b.Range(x, y);
+        if (ga > 0f && ga >= ch) return (cl, ch);
+        var (dl, dh) = a.Range(x, y);
+        return (MathF.Min(cl, dl), MathF.Min(ch, dh));
     }
-    public override Box Bounds => Box.Union(a.Bounds, b.Bounds);
+
+    public override Box Bounds => Box.Union(boxA, boxB);
 }
 
 internal sealed class Intersect(Shape a, Shape b) : Shape

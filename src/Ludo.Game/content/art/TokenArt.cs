@@ -17,7 +17,7 @@ internal static class TokenArt
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f, 0, (h - 36f * w / 72f) * 0.5f);
-        cv.Fill(new Ellipse(36, 18, 27, 10.5f), Rgb.Shadow(0.5f), 6f);
+        Pieces.TokenShadow(cv, 36, 18, 28, 11, 0.5f);
         return cv.ToRgba();
     }
 
