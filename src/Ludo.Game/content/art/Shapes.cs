@@ -136,11 +136,19 @@ internal sealed class Capsule(float ax, float ay, float bx, float by, float widt
 internal sealed class Polygon : Shape
 {
     readonly Vector2[] v;
+    // per edge i (from vertex i to the one before it): its vector and 1 / its squared length
+    readonly Vector3[] edges;
     readonly Box bounds;
 
     public Polygon(params Vector2[] points)
     {
         v = points;
+        edges = new Vector3[points.Length];
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+        {
+            var e = points[j] - points[i];
+            edges[i] = new Vector3(e.X, e.Y, 1f / (e.X * e.X + e.Y * e.Y + 1e-12f));
+        }
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in points)
         {
@@ -184,28 +192,29 @@ internal sealed class Polygon : Shape
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public override float Distance(float x, float y)
     {
-        var n = v.Length;
-        var w0 = new Vector2(x, y) - v[0];
-        var d = w0.X * w0.X + w0.Y * w0.Y;
+        var pts = v;
+        var es = edges;
+        float w0x = x - pts[0].X, w0y = y - pts[0].Y;
+        var d = w0x * w0x + w0y * w0y;
         var sign = 1f;
-        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
         {
-            var vi = v[i];
-            var vj = v[j];
-            float ex = vj.X - vi.X, ey = vj.Y - vi.Y, wx = x - vi.X, wy = y - vi.Y;
-            var t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey + 1e-12f), 0f, 1f);
-            float bx = wx - ex * t, by = wy - ey * t;
+            var vi = pts[i];
+            var e = es[i];
+            float wx = x - vi.X, wy = y - vi.Y;
+            var t = Math.Clamp((wx * e.X + wy * e.Y) * e.Z, 0f, 1f);
+            float bx = wx - e.X * t, by = wy - e.Y * t;
             d = MathF.Min(d, bx * bx + by * by);
             var c1 = y >= vi.Y;
-            var c2 = y < vj.Y;
-            var c3 = ex * wy > ey * wx;
+            var c2 = y < pts[j].Y;
+            var c3 = e.X * wy > e.Y * wx;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
         }
         return sign * MathF.Sqrt(d);
     }
+
     public override Box Bounds => bounds;
 }
 
