@@ -43,8 +43,6 @@ internal static class AvatarArt
         new(0x4DD0E1, Deep, Hair.Short, 0x1F1B1A, Eyes.Round, Mouth.Grin, 0xF4511E, Extra.Cap, Accent: 0x1E88E5, Iris: 0x3E2723),
     };
 
-    public static int Count => Looks.Length;
-
     public static byte[] Draw(int w, int h, int number)
     {
         var look = Looks[(Math.Max(1, number) - 1) % Looks.Length];

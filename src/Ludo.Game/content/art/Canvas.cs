@@ -18,7 +18,7 @@ internal sealed class Canvas
 {
     const int Tile = 128;
 
-    enum Op : byte { Fill, Erase, Clip }
+    enum Op : byte { Fill, Clip }
 
     readonly struct Command(Op op, Shape shape, Paint paint, float soft, float scale, float offX, float offY, int x0, int y0, int x1, int y1)
     {
@@ -68,9 +68,6 @@ internal sealed class Canvas
     /// +-soft design units (shadows, glows).</summary>
     public void Fill(Shape shape, in Paint paint, float soft = 0f) => Record(Op.Fill, shape, paint, soft * scale);
 
-    /// <summary>Removes paint under a shape (cut-outs).</summary>
-    public void Erase(Shape shape) => Record(Op.Erase, shape, default, 0f);
-
     /// <summary>Keeps only what lies inside the shape (portraits clipped to a disc).</summary>
     public void Clip(Shape shape) => commands.Add(new Command(Op.Clip, shape, default, 0f, scale, offX, offY, 0, 0, Width, Height));
 
@@ -105,8 +102,8 @@ internal sealed class Canvas
                 {
                     int x0 = Math.Max(c.X0, tx), y0 = Math.Max(c.Y0, ty), x1 = Math.Min(c.X1, tx + tw), y1 = Math.Min(c.Y1, ty + th);
                     if (x0 >= x1 || y0 >= y1) continue;
-                    if (c.Op == Op.Fill) FillSpan(c, tile, tw, tx, ty, x0, y0, x1, y1);
-                    else Mask(c, tile, tw, tx, ty, x0, y0, x1, y1);
+                    if (c.Op == Op.Fill) PlayFill(c, tile, tw, tx, ty, x0, y0, x1, y1);
+                    else PlayClip(c, tile, tw, tx, ty, x0, y0, x1, y1);
                 }
                 Convert(tile, dst, tx, ty, tw, th);
             }
@@ -119,7 +116,7 @@ internal sealed class Canvas
         public Shape Shape;
         public float S, Inv, OffX, OffY, Soft, InvSoft, EdgeOut;
         public Paint Paint;
-        public bool Solid, Vertical, Clip;
+        public bool Solid, Vertical;
         public Span<Vector4> Tile;
         public int Stride, TileX, TileY;
 
@@ -133,7 +130,6 @@ internal sealed class Canvas
             Paint = c.Paint;
             Vertical = c.Paint.IsVertical;
             Solid = c.Paint.IsSolid;
-            Clip = c.Op == Op.Clip;
             Tile = tile;
             Stride = stride; TileX = tx; TileY = ty;
         }
@@ -155,7 +151,7 @@ internal sealed class Canvas
     /// whether the whole block lies inside or outside; only blocks the edge crosses are split, down
     /// to single pixels. The samples do not depend on each other, so they overlap in the CPU.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    static void FillSpan(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    static void PlayFill(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
     {
         var pass = new Pass(c, tile, stride, tx, ty);
         for (var by = y0; by < y1; by += Block)
@@ -242,25 +238,23 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Erase scales paint down inside the shape; Clip scales it down outside.</summary>
+    /// <summary>Scales paint down outside the shape, block by block as for fills.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    static void Mask(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    static void PlayClip(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
     {
         var pass = new Pass(c, tile, stride, tx, ty);
         for (var by = y0; by < y1; by += Block)
             for (var bx = x0; bx < x1; bx += Block)
-                MaskBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
+                ClipBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MaskBlock(ref Pass p, int bx, int by, int w, int h)
+    static void ClipBlock(ref Pass p, int bx, int by, int w, int h)
     {
-        // e: how far into the part being removed (outside for a clip, inside for an erase)
         var (lo, hi) = p.RangeAt(bx + w * 0.5f, by + h * 0.5f);
-        var (elo, ehi) = p.Clip ? (lo, hi) : (-hi, -lo);
         var reach = MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1)) * 0.5f / 0.9f;
-        if (ehi <= -0.5f - reach) return;
-        if (elo >= 0.5f + reach)
+        if (hi <= -0.5f - reach) return;
+        if (lo >= 0.5f + reach)
         {
             for (var y = by; y < by + h; y++) p.Tile.Slice((y - p.TileY) * p.Stride + bx - p.TileX, w).Clear();
             return;
@@ -268,12 +262,12 @@ internal sealed class Canvas
         if (w * h > 16)
         {
             int hw = (w + 1) >> 1, hh = (h + 1) >> 1;
-            MaskBlock(ref p, bx, by, hw, hh);
-            if (w > hw) MaskBlock(ref p, bx + hw, by, w - hw, hh);
+            ClipBlock(ref p, bx, by, hw, hh);
+            if (w > hw) ClipBlock(ref p, bx + hw, by, w - hw, hh);
             if (h > hh)
             {
-                MaskBlock(ref p, bx, by + hh, hw, h - hh);
-                if (w > hw) MaskBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
+                ClipBlock(ref p, bx, by + hh, hw, h - hh);
+                if (w > hw) ClipBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
             }
             return;
         }
@@ -282,10 +276,9 @@ internal sealed class Canvas
             var row = (y - p.TileY) * p.Stride - p.TileX;
             for (var x = bx; x < bx + w; x++)
             {
-                var pd = p.At(x + 0.5f, y + 0.5f);
-                var pe = p.Clip ? pd : -pd;
-                if (pe <= -0.5f) continue;
-                p.Tile[row + x] *= pe >= 0.5f ? 0f : 0.5f - pe;
+                var d = p.At(x + 0.5f, y + 0.5f);
+                if (d <= -0.5f) continue;
+                p.Tile[row + x] *= d >= 0.5f ? 0f : 0.5f - d;
             }
         }
     }
