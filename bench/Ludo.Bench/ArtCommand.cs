@@ -23,13 +23,13 @@ public static class ArtCommand
 
         // first pass: what a fresh process pays (code compiled on first use), then a warm pass
         var pixels = new Dictionary<Sprite, byte[]>();
-        var jit0 = System.Runtime.JitInfo.GetCompilationTime();
-        var methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var cold = Stopwatch.StartNew();
         foreach (var s in sprites) if (s.Generate != null) pixels[s] = s.Generate();
         cold.Stop();
-        var jit = System.Runtime.JitInfo.GetCompilationTime() - jit0;
-        var methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methods0;
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0;
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0;
         // warm passes: the best of a few, since a shared machine adds noise
         var each = new Dictionary<string, double>();
         var warmBest = double.MaxValue;
