@@ -16,7 +16,8 @@ namespace Ludo.Game.Content;
 /// </remarks>
 internal sealed class Canvas
 {
-    const int Tile = 128;
+    // a tile's float pixels stay within the CPU's cache; small images are one tile
+    const int TileArea = 32768, TileWidth = 256;
 
     enum Op : byte { Fill, Clip }
 
@@ -92,11 +93,13 @@ internal sealed class Canvas
     {
         var bytes = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
         var dst = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
-        var tile = tileBuffer ??= new Vector4[Tile * Tile];
-        for (var ty = 0; ty < Height; ty += Tile)
-            for (var tx = 0; tx < Width; tx += Tile)
+        var tile = tileBuffer ??= new Vector4[TileArea];
+        var tileW = Math.Min(Width, TileWidth);
+        var tileH = TileArea / tileW;
+        for (var ty = 0; ty < Height; ty += tileH)
+            for (var tx = 0; tx < Width; tx += tileW)
             {
-                int tw = Math.Min(Tile, Width - tx), th = Math.Min(Tile, Height - ty);
+                int tw = Math.Min(tileW, Width - tx), th = Math.Min(tileH, Height - ty);
                 Array.Clear(tile, 0, tw * th);
                 foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
                 {

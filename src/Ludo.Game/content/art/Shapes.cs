@@ -58,6 +58,17 @@ internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
         float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy), a = rx, b = ry;
         if (MathF.Abs(a - b) < 1e-3f * MathF.Max(a, b))
             return MathF.Sqrt(px * px + py * py) - (a + b) * 0.5f;
+        // close to the edge (within a unit, and well inside its tightest curve) the first-order
+        // estimate is exact enough for crisp edges; farther out, where grown outlines and soft
+        // edges look, refine the nearest point
+        float ux = px / a, uy = py / b;
+        var k0 = MathF.Sqrt(ux * ux + uy * uy);
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        if (MathF.Abs(k0 - 1f) * lo < MathF.Min(1f, 0.1f * lo * lo / hi))
+        {
+            float vx = ux / a, vy = uy / b;
+            return k0 * (k0 - 1f) / MathF.Sqrt(vx * vx + vy * vy);
+        }
         // refine the nearest point's direction (tx, ty) on the quarter ellipse; two steps are within
         // a tenth of a unit, far below what anti-aliasing can show
         float tx = 0.70710678f, ty = 0.70710678f, ab = a * a - b * b;
@@ -75,8 +86,7 @@ internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
         }
         float dx = px - a * tx, dy = py - b * ty;
         var dist = MathF.Sqrt(dx * dx + dy * dy);
-        float ux = px / a, uy = py / b;
-        return ux * ux + uy * uy < 1f ? -dist : dist;
+        return k0 < 1f ? -dist : dist;
     }
 
     /// <remarks>With k the point's scaled radius, the distance lies between (k - 1) times the
