@@ -23,19 +23,31 @@ public static class ArtCommand
 
         // first pass: what a fresh process pays (code compiled on first use), then a warm pass
         var pixels = new Dictionary<Sprite, byte[]>();
+        var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var cold = Stopwatch.StartNew();
         foreach (var s in sprites) if (s.Generate != null) pixels[s] = s.Generate();
         cold.Stop();
-        var each = new List<(string Path, double Ms)>();
-        var warm = Stopwatch.StartNew();
-        foreach (var s in sprites)
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0;
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0;
+        // warm passes: the best of a few, since a shared machine adds noise
+        var each = new Dictionary<string, double>();
+        var warmBest = double.MaxValue;
+        for (var pass = 0; pass < 5; pass++)
         {
-            if (s.Generate == null) continue;
-            var t = Stopwatch.GetTimestamp();
-            s.Generate();
-            each.Add((s.Path, Stopwatch.GetElapsedTime(t).TotalMilliseconds));
+            var warm = Stopwatch.StartNew();
+            foreach (var s in sprites)
+            {
+                if (s.Generate == null) continue;
+                var t = Stopwatch.GetTimestamp();
+                s.Generate();
+                var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                each[s.Path] = Math.Min(ms, each.GetValueOrDefault(s.Path, double.MaxValue));
+            }
+            warmBest = Math.Min(warmBest, warm.Elapsed.TotalMilliseconds);
         }
-        warm.Stop();
 
         foreach (var (sprite, rgba) in pixels)
         {
@@ -46,8 +58,8 @@ public static class ArtCommand
         ContactSheet(Path.Combine(outDir, "contact-sheet.png"), sprites.Where(pixels.ContainsKey).ToList(), pixels);
 
         Console.WriteLine($"images: {pixels.Count}, pixels: {pixels.Keys.Sum(s => (long)s.Width * s.Height):N0}");
-        Console.WriteLine($"generation, first pass: {cold.Elapsed.TotalMilliseconds:F1} ms; warm pass: {warm.Elapsed.TotalMilliseconds:F1} ms");
-        foreach (var (path, ms) in each.OrderByDescending(e => e.Ms).Take(args.Contains("--all") ? 200 : 8)) Console.WriteLine($"  {path,-22} {ms,7:F2} ms");
+        Console.WriteLine($"generation, first pass: {cold.Elapsed.TotalMilliseconds:F1} ms (process CPU {cpu.TotalMilliseconds:F1} ms; compiling {methods} methods: {jit.TotalMilliseconds:F1} ms); warm pass (best of 5): {warmBest:F1} ms");
+        foreach (var (path, ms) in each.OrderByDescending(e => e.Value).Take(args.Contains("--all") ? 200 : 8)) Console.WriteLine($"  {path,-22} {ms,7:F2} ms");
         Console.WriteLine("written to " + Path.GetFullPath(outDir));
         return missing.Count == 0 ? 0 : 1;
     }

@@ -47,7 +47,7 @@ internal static class AdArt
         var ch = h / (w / 900f);
         var card = new RoundRect(8, 8, 892, ch - 8, 48);
         cv.Fill(card, Paint.Vertical(8, ch, Rgb.Hex(0x3D74E6), Rgb.Hex(0x2248B0), 0.55f, Rgb.Hex(0x142A7C)));
-        cv.Fill(new Circle(450, 560, 520), Paint.Radial(450, 560, 520, Rgb.Hex(0xA8C8FF, 0.35f), Rgb.Hex(0xA8C8FF, 0f)));
+        cv.Fill(new Circle(450, 520, 400), Paint.Radial(450, 520, 400, Rgb.Hex(0xA8C8FF, 0.35f), Rgb.Hex(0xA8C8FF, 0f)));
         // confetti in the four colours
         for (var i = 0; i < 46; i++)
         {

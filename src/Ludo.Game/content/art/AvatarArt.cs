@@ -43,8 +43,6 @@ internal static class AvatarArt
         new(0x4DD0E1, Deep, Hair.Short, 0x1F1B1A, Eyes.Round, Mouth.Grin, 0xF4511E, Extra.Cap, Accent: 0x1E88E5, Iris: 0x3E2723),
     };
 
-    public static int Count => Looks.Length;
-
     public static byte[] Draw(int w, int h, int number)
     {
         var look = Looks[(Math.Max(1, number) - 1) % Looks.Length];
@@ -135,6 +133,9 @@ internal static class AvatarArt
         switch (style)
         {
             case Hair.Short:
+                // a cap with a ragged fringe
+                cv.Fill(cap.Or(Polygon.Of(47, 56, 52, 66, 58, 57, 65, 67, 72, 57, 80, 66, 88, 57, 95, 67, 102, 57, 108, 66, 113, 56, 80, 44).Grown(1.5f)), paint);
+                break;
             case Hair.Long:
             case Hair.Ponytail:
             case Hair.Bun:
@@ -194,8 +195,10 @@ internal static class AvatarArt
 
     static void Beard(Canvas cv, Vector4 hair)
     {
-        var beard = new Ellipse(80, 92, 36, 30).And(new HalfPlane(0, -1, -84)).Minus(new Ellipse(80, 103, 11, 6.5f));
-        cv.Fill(beard, Paint.Vertical(84, 124, hair, hair.Dark(0.15f)));
+        // along the jaw from ear to ear, leaving the cheeks and the mouth clear
+        var jaw = new Ellipse(80, 82, 34.5f, 38.5f).Minus(new Ellipse(80, 80, 27, 25));
+        var beard = jaw.And(new HalfPlane(0, -1, -86)).Or(new Ellipse(80, 108, 17, 11)).Minus(new Ellipse(80, 104, 10, 5.5f));
+        cv.Fill(beard, Paint.Vertical(86, 122, hair, hair.Dark(0.15f)));
     }
 
     static void Features(Canvas cv, Look look, Vector4 skin, Vector4 hair)
@@ -203,7 +206,7 @@ internal static class AvatarArt
         var ink = Rgb.Hex(0x2B2220);
         var has = look.Extras;
         var brow = hair.W > 0 && look.Hair != Hair.Bald ? hair.Dark(0.25f) : skin.Dark(0.45f);
-        cv.Fill(new Capsule(59, 69, 72, 67, 3.6f).Or(new Capsule(88, 67, 101, 69, 3.6f)), brow);
+        cv.Fill(new Arc(66, 76, 9, MathF.PI * 1.22f, MathF.PI * 0.56f, 3.4f).Or(new Arc(94, 76, 9, MathF.PI * 1.22f, MathF.PI * 0.56f, 3.4f)), brow);
 
         const float ey = 81;
         foreach (var (ex, i) in new[] { (66f, 0), (94f, 1) })
@@ -273,10 +276,11 @@ internal static class AvatarArt
             }
             case Mouth.Grin:
             {
-                var grin = new RoundRect(68, 100, 92, 110, 5);
-                cv.Fill(grin.Grown(1.6f), lip);
-                cv.Fill(grin, Rgb.White);
-                cv.Fill(new Capsule(69, 105, 91, 105, 1.2f), Rgb.Hex(0xCFD8DC));
+                // a wide open smile showing the top teeth
+                var open = new Ellipse(80, 100, 14, 10).And(new HalfPlane(0, -1, -100f));
+                cv.Fill(open, lip);
+                cv.Fill(new RoundRect(67, 100, 93, 104.5f, 2).And(open), Rgb.White);
+                cv.Fill(new Ellipse(80, 109, 8, 3.5f).And(open), Rgb.Hex(0xE57373));
                 break;
             }
             default:

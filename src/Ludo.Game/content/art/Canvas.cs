@@ -16,9 +16,10 @@ namespace Ludo.Game.Content;
 /// </remarks>
 internal sealed class Canvas
 {
-    const int Tile = 128;
+    // a tile's float pixels stay within the CPU's cache; small images are one tile
+    const int TileArea = 32768, TileWidth = 256;
 
-    enum Op : byte { Fill, Erase, Clip }
+    enum Op : byte { Fill, Clip }
 
     readonly struct Command(Op op, Shape shape, Paint paint, float soft, float scale, float offX, float offY, int x0, int y0, int x1, int y1)
     {
@@ -68,9 +69,6 @@ internal sealed class Canvas
     /// +-soft design units (shadows, glows).</summary>
     public void Fill(Shape shape, in Paint paint, float soft = 0f) => Record(Op.Fill, shape, paint, soft * scale);
 
-    /// <summary>Removes paint under a shape (cut-outs).</summary>
-    public void Erase(Shape shape) => Record(Op.Erase, shape, default, 0f);
-
     /// <summary>Keeps only what lies inside the shape (portraits clipped to a disc).</summary>
     public void Clip(Shape shape) => commands.Add(new Command(Op.Clip, shape, default, 0f, scale, offX, offY, 0, 0, Width, Height));
 
@@ -95,117 +93,195 @@ internal sealed class Canvas
     {
         var bytes = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
         var dst = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
-        var tile = tileBuffer ??= new Vector4[Tile * Tile];
-        for (var ty = 0; ty < Height; ty += Tile)
-            for (var tx = 0; tx < Width; tx += Tile)
+        var tile = tileBuffer ??= new Vector4[TileArea];
+        var tileW = Math.Min(Width, TileWidth);
+        var tileH = TileArea / tileW;
+        for (var ty = 0; ty < Height; ty += tileH)
+            for (var tx = 0; tx < Width; tx += tileW)
             {
-                int tw = Math.Min(Tile, Width - tx), th = Math.Min(Tile, Height - ty);
+                int tw = Math.Min(tileW, Width - tx), th = Math.Min(tileH, Height - ty);
                 Array.Clear(tile, 0, tw * th);
                 foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
                 {
                     int x0 = Math.Max(c.X0, tx), y0 = Math.Max(c.Y0, ty), x1 = Math.Min(c.X1, tx + tw), y1 = Math.Min(c.Y1, ty + th);
                     if (x0 >= x1 || y0 >= y1) continue;
-                    if (c.Op == Op.Fill) FillSpan(c, tile, tw, tx, ty, x0, y0, x1, y1);
-                    else Mask(c, tile, tw, tx, ty, x0, y0, x1, y1);
+                    if (c.Op == Op.Fill) PlayFill(c, tile, tw, tx, ty, x0, y0, x1, y1);
+                    else PlayClip(c, tile, tw, tx, ty, x0, y0, x1, y1);
                 }
                 Convert(tile, dst, tx, ty, tw, th);
             }
         return bytes;
     }
 
-    /// <remarks>A distance says how far the edge is at least, so runs of pixels wholly inside or
-    /// outside are passed over without asking the shape again.</remarks>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    static void FillSpan(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    /// <summary>What one command needs while it is played into one tile.</summary>
+    ref struct Pass
     {
-        var shape = c.Shape;
-        float s = c.Scale, inv = 1f / s, ox = c.OffX, oy = c.OffY, soft = c.Soft;
-        float edgeOut = soft > 0f ? soft : 0.5f, edgeIn = -edgeOut;
-        var invSoft = soft > 0f ? 0.5f / soft : 0f;
-        ref readonly var paint = ref c.Paint;
-        var vertical = paint.IsVertical;
-        var solid = paint.IsSolid || vertical;
-        var solidColor = paint.C0;
-        for (var y = y0; y < y1; y++)
+        public Shape Shape;
+        public float S, Inv, OffX, OffY, Soft, InvSoft, EdgeOut;
+        public Paint Paint;
+        public bool Solid, Vertical;
+        public Span<Vector4> Tile;
+        public int Stride, TileX, TileY;
+
+        public Pass(in Command c, Vector4[] tile, int stride, int tx, int ty)
         {
-            var sy = (y + 0.5f - oy) * inv;
-            if (vertical) solidColor = paint.At(0f, sy);
-            var row = (y - ty) * stride - tx;
-            var x = x0;
-            while (x < x1)
+            Shape = c.Shape;
+            S = c.Scale; Inv = 1f / c.Scale; OffX = c.OffX; OffY = c.OffY;
+            Soft = c.Soft;
+            InvSoft = c.Soft > 0f ? 0.5f / c.Soft : 0f;
+            EdgeOut = c.Soft > 0f ? c.Soft : 0.5f;
+            Paint = c.Paint;
+            Vertical = c.Paint.IsVertical;
+            Solid = c.Paint.IsSolid;
+            Tile = tile;
+            Stride = stride; TileX = tx; TileY = ty;
+        }
+
+        /// <summary>Signed distance in pixels at a pixel position.</summary>
+        public readonly float At(float px, float py) => Shape.Distance((px - OffX) * Inv, (py - OffY) * Inv) * S;
+
+        /// <summary>Bounds on that distance, in pixels.</summary>
+        public readonly (float Lo, float Hi) RangeAt(float px, float py)
+        {
+            var (lo, hi) = Shape.Range((px - OffX) * Inv, (py - OffY) * Inv);
+            return (lo * S, hi * S);
+        }
+    }
+
+    const int Block = 16;
+
+    /// <remarks>A distance says how far the edge is at least, so one sample at a block's centre tells
+    /// whether the whole block lies inside or outside; only blocks the edge crosses are split, down
+    /// to single pixels. The samples do not depend on each other, so they overlap in the CPU.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    static void PlayFill(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    {
+        var pass = new Pass(c, tile, stride, tx, ty);
+        for (var by = y0; by < y1; by += Block)
+            for (var bx = x0; bx < x1; bx += Block)
+                FillBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void FillBlock(ref Pass p, int bx, int by, int w, int h)
+    {
+        // pixel centres of the block lie within reach of its centre
+        var (lo, hi) = p.RangeAt(bx + w * 0.5f, by + h * 0.5f);
+        var reach = MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1)) * 0.5f / 0.9f;
+        if (lo >= p.EdgeOut + reach) return;
+        if (hi <= -p.EdgeOut - reach)
+        {
+            FillWhole(ref p, bx, by, w, h);
+            return;
+        }
+        if (w * h > 16)
+        {
+            int hw = (w + 1) >> 1, hh = (h + 1) >> 1;
+            FillBlock(ref p, bx, by, hw, hh);
+            if (w > hw) FillBlock(ref p, bx + hw, by, w - hw, hh);
+            if (h > hh)
             {
-                var sx = (x + 0.5f - ox) * inv;
-                var d = shape.Distance(sx, sy) * s;
-                if (d >= edgeOut)
-                {
-                    x += 1 + (int)((d - edgeOut) * 0.9f);
-                    continue;
-                }
-                if (d <= edgeIn)
-                {
-                    var end = Math.Min(x1, x + 1 + (int)((edgeIn - d) * 0.9f));
-                    if (solid)
-                    {
-                        var keep = 1f - solidColor.W;
-                        if (keep <= 0f) for (var i = row + x; i < row + end; i++) tile[i] = solidColor;
-                        else for (var i = row + x; i < row + end; i++) tile[i] = solidColor + tile[i] * keep;
-                        x = end;
-                    }
-                    else
-                        for (; x < end; x++)
-                        {
-                            var pc = paint.At((x + 0.5f - ox) * inv, sy);
-                            ref var t = ref tile[row + x];
-                            t = pc + t * (1f - pc.W);
-                        }
-                    continue;
-                }
+                FillBlock(ref p, bx, by + hh, hw, h - hh);
+                if (w > hw) FillBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
+            }
+            return;
+        }
+        for (var y = by; y < by + h; y++)
+        {
+            var py = y + 0.5f;
+            var sy = (py - p.OffY) * p.Inv;
+            var row = (y - p.TileY) * p.Stride - p.TileX;
+            for (var x = bx; x < bx + w; x++)
+            {
+                var pd = p.At(x + 0.5f, py);
                 float cov;
-                if (soft <= 0f) cov = 0.5f - d;
+                if (p.Soft <= 0f)
+                {
+                    cov = 0.5f - pd;
+                    if (cov <= 0f) continue;
+                    if (cov > 1f) cov = 1f;
+                }
                 else
                 {
-                    var k = (soft - d) * invSoft;
-                    cov = k * k * (3f - 2f * k);
+                    if (pd >= p.Soft) continue;
+                    if (pd <= -p.Soft) cov = 1f;
+                    else
+                    {
+                        var k = (p.Soft - pd) * p.InvSoft;
+                        cov = k * k * (3f - 2f * k);
+                    }
                 }
-                var col = (solid ? solidColor : paint.At(sx, sy)) * cov;
-                ref var p = ref tile[row + x];
-                p = col + p * (1f - col.W);
-                x++;
+                var col = (p.Solid ? p.Paint.C0 : p.Paint.At((x + 0.5f - p.OffX) * p.Inv, sy)) * cov;
+                ref var t = ref p.Tile[row + x];
+                t = col + t * (1f - col.W);
             }
         }
     }
 
-    /// <summary>Erase scales paint down inside the shape; Clip scales it down outside.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    static void Mask(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void FillWhole(ref Pass p, int bx, int by, int w, int h)
     {
-        var shape = c.Shape;
-        float s = c.Scale, inv = 1f / s, ox = c.OffX, oy = c.OffY;
-        var clip = c.Op == Op.Clip;
-        for (var y = y0; y < y1; y++)
+        for (var y = by; y < by + h; y++)
         {
-            var sy = (y + 0.5f - oy) * inv;
-            var row = (y - ty) * stride - tx;
-            var x = x0;
-            while (x < x1)
+            var row = p.Tile.Slice((y - p.TileY) * p.Stride + bx - p.TileX, w);
+            var sy = (y + 0.5f - p.OffY) * p.Inv;
+            if (p.Solid || p.Vertical)
             {
-                // e: how far into the part being removed (outside for a clip, inside for an erase)
-                var d = shape.Distance((x + 0.5f - ox) * inv, sy) * s;
-                var e = clip ? d : -d;
-                if (e <= -0.5f)
+                var col = p.Solid ? p.Paint.C0 : p.Paint.At(0f, sy);
+                var keep = 1f - col.W;
+                if (keep <= 0f) for (var i = 0; i < row.Length; i++) row[i] = col;
+                else for (var i = 0; i < row.Length; i++) row[i] = col + row[i] * keep;
+            }
+            else
+                for (var i = 0; i < row.Length; i++)
                 {
-                    x += 1 + (int)((-0.5f - e) * 0.9f);
-                    continue;
+                    var col = p.Paint.At((bx + i + 0.5f - p.OffX) * p.Inv, sy);
+                    row[i] = col + row[i] * (1f - col.W);
                 }
-                if (e >= 0.5f)
-                {
-                    var end = Math.Min(x1, x + 1 + (int)((e - 0.5f) * 0.9f));
-                    tile.AsSpan(row + x, end - x).Clear();
-                    x = end;
-                    continue;
-                }
-                tile[row + x] *= 0.5f - e;
-                x++;
+        }
+    }
+
+    /// <summary>Scales paint down outside the shape, block by block as for fills.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    static void PlayClip(in Command c, Vector4[] tile, int stride, int tx, int ty, int x0, int y0, int x1, int y1)
+    {
+        var pass = new Pass(c, tile, stride, tx, ty);
+        for (var by = y0; by < y1; by += Block)
+            for (var bx = x0; bx < x1; bx += Block)
+                ClipBlock(ref pass, bx, by, Math.Min(Block, x1 - bx), Math.Min(Block, y1 - by));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void ClipBlock(ref Pass p, int bx, int by, int w, int h)
+    {
+        var (lo, hi) = p.RangeAt(bx + w * 0.5f, by + h * 0.5f);
+        var reach = MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1)) * 0.5f / 0.9f;
+        if (hi <= -0.5f - reach) return;
+        if (lo >= 0.5f + reach)
+        {
+            for (var y = by; y < by + h; y++) p.Tile.Slice((y - p.TileY) * p.Stride + bx - p.TileX, w).Clear();
+            return;
+        }
+        if (w * h > 16)
+        {
+            int hw = (w + 1) >> 1, hh = (h + 1) >> 1;
+            ClipBlock(ref p, bx, by, hw, hh);
+            if (w > hw) ClipBlock(ref p, bx + hw, by, w - hw, hh);
+            if (h > hh)
+            {
+                ClipBlock(ref p, bx, by + hh, hw, h - hh);
+                if (w > hw) ClipBlock(ref p, bx + hw, by + hh, w - hw, h - hh);
+            }
+            return;
+        }
+        for (var y = by; y < by + h; y++)
+        {
+            var row = (y - p.TileY) * p.Stride - p.TileX;
+            for (var x = bx; x < bx + w; x++)
+            {
+                var d = p.At(x + 0.5f, y + 0.5f);
+                if (d <= -0.5f) continue;
+                p.Tile[row + x] *= d >= 0.5f ? 0f : 0.5f - d;
             }
         }
     }
@@ -222,6 +298,23 @@ internal sealed class Canvas
             var i = 0;
             for (; i + 4 <= src.Length; i += 4)
             {
+                // most runs are wholly clear or wholly opaque: no division needed
+                float a0 = src[i].GetElement(3), a1 = src[i + 1].GetElement(3), a2 = src[i + 2].GetElement(3), a3 = src[i + 3].GetElement(3);
+                if (a0 + a1 + a2 + a3 <= 0.5f / 255f)
+                {
+                    outRow.Slice(i, 4).Clear();
+                    continue;
+                }
+                if (a0 >= 1f && a1 >= 1f && a2 >= 1f && a3 >= 1f)
+                {
+                    var top = Vector128.Create(255f);
+                    var half = Vector128.Create(0.5f);
+                    var o = Vector128.Narrow(
+                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half)).AsUInt16(),
+                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half)).AsUInt16());
+                    o.AsUInt32().CopyTo(outRow.Slice(i, 4));
+                    continue;
+                }
                 var q0 = Straight(src[i]);
                 var q1 = Straight(src[i + 1]);
                 var q2 = Straight(src[i + 2]);

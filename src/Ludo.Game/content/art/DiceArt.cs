@@ -29,10 +29,10 @@ internal static class DiceArt
         for (var i = 0; i < 3; i++)
         {
             var start = angle + 3.6f + i * 2.1f;
-            cv.Fill(new Arc(55 + dx, 51, 47 - i * 2, start, 0.9f, 4.4f - i * 0.6f), Rgb.Shadow(0.25f), 1.5f);
-            cv.Fill(new Arc(55 + dx, 51, 47 - i * 2, start, 0.9f, 3f - i * 0.6f), Rgb.White.A(0.75f), 0.8f);
+            cv.Fill(new Arc(55 + dx, 51, 50 - i * 3, start, 1.1f, 5f - i), Rgb.Shadow(0.3f), 1.2f);
+            cv.Fill(new Arc(55 + dx, 51, 50 - i * 3, start, 1.1f, 3.4f - i * 0.7f), Rgb.White.A(0.95f), 0.5f);
         }
-        Pieces.Die(cv, 55 + dx, 51, 78, angle, face);
+        Pieces.Die(cv, 55 + dx, 51, 74, angle, face);
         return cv.ToRgba();
     }
 }

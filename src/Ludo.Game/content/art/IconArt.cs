@@ -122,7 +122,7 @@ internal static class IconArt
         // thumbs up: cuff, fist, raised thumb; knuckle lines cut in
         var cuff = new RoundRect(26, 50, 38, 82, 3);
         var fist = new RoundRect(42, 49, 80, 82, 8);
-        var thumb = new Capsule(52, 52, 60, 27, 12);
+        var thumb = new Capsule(52, 52, 58, 32, 14);
         var hand = fist.Or(thumb);
         var lines = new Capsule(62, 60, 82, 60, 2.4f).Or(new Capsule(62, 68, 82, 68, 2.4f)).Or(new Capsule(62, 75.5f, 82, 75.5f, 2.4f));
         cv.Fill(cuff.Or(hand.Minus(lines)), c);

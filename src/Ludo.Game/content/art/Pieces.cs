@@ -28,16 +28,22 @@ internal static class Pieces
         c.Pop(saved);
     }
 
+    /// <summary>A soft drop shadow under an opaque body drawn next: the part the body will cover
+    /// is left out, so it costs nothing.</summary>
+    public static void Shadow(Canvas c, Shape body, float dy, float soft, float alpha) =>
+        c.Fill(body.Move(0, dy).Minus(body.Grown(-soft - 1f)), Rgb.Shadow(alpha), soft);
+
     /// <summary>A soft contact shadow for a token standing at (cx, cy).</summary>
+    /// <remarks>A blurred pill looks the same as a blurred ellipse and costs far less.</remarks>
     public static void TokenShadow(Canvas c, float cx, float cy, float rx, float ry, float alpha) =>
-        c.Fill(new Ellipse(cx, cy, rx, ry), Rgb.Shadow(alpha), MathF.Min(rx, ry) * 0.8f);
+        c.Fill(new RoundRect(cx - rx, cy - ry, cx + rx, cy + ry, ry), Rgb.Shadow(alpha), MathF.Min(rx, ry) * 0.8f);
 
     /// <summary>A round glossy plate: drop shadow, a darker lip, a light rim, a gradient face and a shine.</summary>
     public static void Plate(Canvas c, float cx, float cy, float r, Vector4 color, bool rim = true)
     {
         var deep = Rgb.Deep(color);
-        c.Fill(new Circle(cx, cy + r * 0.1f, r * 0.95f), Rgb.Shadow(0.35f), r * 0.08f);
-        c.Fill(new Circle(cx, cy + r * 0.06f, r * 0.95f), deep);
+        Shadow(c, new Circle(cx, cy, r * 0.95f), r * 0.1f, r * 0.08f, 0.35f);
+        c.Fill(new Circle(cx, cy + r * 0.06f, r * 0.95f).Minus(new Circle(cx, cy, r * 0.9f)), deep);
         var faceR = r * 0.95f;
         if (rim)
         {
@@ -56,8 +62,8 @@ internal static class Pieces
         var lip = h * 0.08f;
         var deep = Rgb.Deep(color);
         var shape = new RoundRect(x0, y0, x1, y1 - lip, h);
-        c.Fill(shape.Move(0, lip * 1.6f), Rgb.Shadow(0.35f), lip * 1.2f);
-        c.Fill(shape.Move(0, lip), deep);
+        Shadow(c, shape, lip * 1.6f, lip * 1.2f, 0.35f);
+        c.Fill(shape.Move(0, lip).Minus(shape.Grown(-2f)), deep);
         c.Fill(shape, Paint.Vertical(y0, y1 - lip, color.Light(0.35f), color, 0.55f, color.Dark(0.06f)));
         c.Fill(shape.Stroke(h * 0.025f), deep.A(0.4f));
         var g = new RoundRect(x0 + h * 0.28f, y0 + h * 0.07f, x1 - h * 0.28f, y0 + h * 0.45f, h);
@@ -86,7 +92,8 @@ internal static class Pieces
         var h = size * 0.5f;
         var depth = size * 0.075f;
         var box = new RoundRect(cx - h, cy - h, cx + h, cy + h, size * 0.2f).Turn(cx, cy, angle);
-        c.Fill(box.Move(0, depth * 1.8f), Rgb.Shadow(0.35f * alpha), depth * 1.3f);
+        if (alpha >= 1f) Shadow(c, box, depth * 1.8f, depth * 1.3f, 0.35f);
+        else c.Fill(box.Move(0, depth * 1.8f), Rgb.Shadow(0.35f * alpha), depth * 1.3f);
         c.Fill(box.Move(0, depth), Paint.Vertical(cy, cy + h + depth, Rgb.Hex(0xC3CDD8, alpha), Rgb.Hex(0x8D9DAD, alpha)));
         c.Fill(box, Paint.Linear(cx - h, cy - h, cx + h, cy + h, Rgb.Hex(0xFFFFFF, alpha), Rgb.Hex(0xFAFBFC, alpha), 0.45f, Rgb.Hex(0xDFE6ED, alpha)));
         c.Fill(box.Stroke(size * 0.018f), Rgb.Hex(0xAEBBC8, 0.8f * alpha));

@@ -16,13 +16,9 @@ internal static class Rgb
     /// <summary>Towards black by t (0..1).</summary>
     public static Vector4 Dark(this Vector4 c, float t) => new(c.X * (1 - t), c.Y * (1 - t), c.Z * (1 - t), c.W);
 
-    public static Vector4 Mix(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, t);
-
     public static Vector4 Premul(Vector4 c) => new(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
 
     public static readonly Vector4 White = new(1, 1, 1, 1);
-    public static readonly Vector4 Black = new(0, 0, 0, 1);
-    public static readonly Vector4 Clear = new(0, 0, 0, 0);
     public static Vector4 Shadow(float alpha) => new(0.02f, 0.05f, 0.15f, alpha);
 
     // the four player colours
@@ -31,12 +27,8 @@ internal static class Rgb
     public static readonly Vector4 Yellow = Hex(0xFDD835);
     public static readonly Vector4 Blue = Hex(0x1E88E5);
 
-    // brand and neutrals
-    public static readonly Vector4 Navy = Hex(0x0E2566);
-    public static readonly Vector4 Royal = Hex(0x2456C8);
+    // brand accent and neutral
     public static readonly Vector4 Orange = Hex(0xFF9800);
-    public static readonly Vector4 Ink = Hex(0x263238);
-    public static readonly Vector4 Line = Hex(0xB8C4D0);
     public static readonly Vector4 Grey = Hex(0x90A4AE);
 
     /// <summary>Colour by name ("red", "Green", ...); unknown names give grey.</summary>

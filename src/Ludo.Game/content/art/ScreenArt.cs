@@ -29,8 +29,8 @@ internal static class ScreenArt
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 540f);
         var ch = h / (w / 540f);
-        cv.Flood(Paint.Vertical(0, ch, Rgb.Hex(0x3A6EE0), Rgb.Hex(0x2549B5), 0.5f, Rgb.Hex(0x162B80)));
-        cv.Fill(new Circle(270, ch * 0.5f, 430), Paint.Radial(270, ch * 0.5f, 430, Rgb.Hex(0x8FB8FF, 0.32f), Rgb.Hex(0x8FB8FF, 0f)));
+        // one radial sweep: light where the board sits, deep towards the corners
+        cv.Flood(Paint.Radial(270, ch * 0.47f, ch * 0.62f, Rgb.Hex(0x4F86EE), Rgb.Hex(0x2A52C0), 0.55f, Rgb.Hex(0x152A7C)));
         Sparkles(cv, 540, ch, 0.075f, 60);
         return cv.ToRgba();
     }
@@ -84,17 +84,17 @@ internal static class ScreenArt
         var cv = new Canvas(w, h);
         var s = MathF.Min(w / 640f, h / 260f);
         cv.SetTransform(s, (w - 640 * s) * 0.5f, (h - 260 * s) * 0.5f);
-        cv.Fill(new Circle(320, 130, 170), Paint.Radial(320, 130, 170, Rgb.White.A(0.45f), Rgb.White.A(0.12f), 0.6f, Rgb.White.A(0f)));
+        cv.Fill(new Circle(320, 130, 130), Paint.Radial(320, 130, 130, Rgb.White.A(0.5f), Rgb.White.A(0.18f), 0.55f, Rgb.White.A(0f)));
         foreach (var (x, y, r) in new[] { (118f, 48f, 13f), (536f, 58f, 11f), (205f, 28f, 8f), (450f, 30f, 9f), (90f, 200f, 8f), (560f, 200f, 10f) })
         {
             cv.Fill(Polygon.Star(x, y, r, r * 0.25f, 4), Rgb.White.A(0.95f));
             cv.Fill(new Circle(x, y, r * 0.9f), Rgb.White.A(0.25f), r * 0.5f);
         }
         // back pair, then the front pair, then the dice in the middle
-        Pieces.TokenShadow(cv, 246, 196, 30, 8, 0.35f);
-        Pieces.TokenShadow(cv, 394, 196, 30, 8, 0.35f);
-        Pieces.Token(cv, 246, 140, 1.25f, Rgb.Green);
-        Pieces.Token(cv, 394, 140, 1.25f, Rgb.Yellow);
+        Pieces.TokenShadow(cv, 232, 190, 30, 8, 0.35f);
+        Pieces.TokenShadow(cv, 408, 190, 30, 8, 0.35f);
+        Pieces.Token(cv, 232, 132, 1.25f, Rgb.Green);
+        Pieces.Token(cv, 408, 132, 1.25f, Rgb.Yellow);
         Pieces.TokenShadow(cv, 150, 234, 36, 9, 0.4f);
         Pieces.TokenShadow(cv, 490, 234, 36, 9, 0.4f);
         Pieces.Token(cv, 150, 168, 1.5f, Rgb.Red);

@@ -11,8 +11,8 @@ internal static class SetupArt
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 100f);
         Pieces.Plate(cv, 50, 48, 47, color);
-        Pieces.TokenShadow(cv, 50, 68, 17, 5, 0.4f);
-        Pieces.Token(cv, 50, 47, 0.56f, color);
+        Pieces.TokenShadow(cv, 50, 74, 20, 5.5f, 0.45f);
+        Pieces.Token(cv, 50, 47, 0.74f, color);
         return cv.ToRgba();
     }
 

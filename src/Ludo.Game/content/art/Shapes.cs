@@ -10,6 +10,14 @@ internal readonly record struct Box(float X0, float Y0, float X1, float Y1)
     public Box Move(float dx, float dy) => new(X0 + dx, Y0 + dy, X1 + dx, Y1 + dy);
     public static Box Union(Box a, Box b) => new(MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
     public static Box Intersect(Box a, Box b) => new(MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
+
+    /// <summary>How far a point lies outside the box (0 inside): no part of a shape within it is nearer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Gap(float x, float y)
+    {
+        float dx = MathF.Max(MathF.Max(X0 - x, x - X1), 0f), dy = MathF.Max(MathF.Max(Y0 - y, y - Y1), 0f);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
 }
 
 /// <summary>A region given by its signed distance (negative inside), y pointing down. Shapes are
@@ -18,6 +26,15 @@ internal abstract class Shape
 {
     public abstract float Distance(float x, float y);
     public abstract Box Bounds { get; }
+
+    /// <summary>An interval holding the distance, cheaper than the distance itself for shapes whose
+    /// exact distance is costly; enough to tell that a whole block lies inside or outside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public virtual (float Lo, float Hi) Range(float x, float y)
+    {
+        var d = Distance(x, y);
+        return (d, d);
+    }
 }
 
 internal sealed class Circle(float cx, float cy, float r) : Shape
@@ -31,20 +48,58 @@ internal sealed class Circle(float cx, float cy, float r) : Shape
     public override Box Bounds => new(cx - r, cy - r, cx + r, cy + r);
 }
 
-/// <summary>An ellipse by an approximate distance, exact enough at the edge for anti-aliasing.</summary>
+/// <summary>An ellipse with its true distance (the nearest point found by a few trig-free
+/// refinements), so it can be grown, stroked and blurred like any other shape.</summary>
 internal sealed class Ellipse(float cx, float cy, float rx, float ry) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        var px = (x - cx) / rx;
-        var py = (y - cy) / ry;
-        var k0 = MathF.Sqrt(px * px + py * py);
-        var qx = px / rx;
-        var qy = py / ry;
-        var k1 = MathF.Sqrt(qx * qx + qy * qy);
-        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
+        float px = MathF.Abs(x - cx), py = MathF.Abs(y - cy), a = rx, b = ry;
+        if (MathF.Abs(a - b) < 1e-3f * MathF.Max(a, b))
+            return MathF.Sqrt(px * px + py * py) - (a + b) * 0.5f;
+        // close to the edge (within a unit, and well inside its tightest curve) the first-order
+        // estimate is exact enough for crisp edges; farther out, where grown outlines and soft
+        // edges look, refine the nearest point
+        float ux = px / a, uy = py / b;
+        var k0 = MathF.Sqrt(ux * ux + uy * uy);
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        if (MathF.Abs(k0 - 1f) * lo < MathF.Min(1f, 0.1f * lo * lo / hi))
+        {
+            float vx = ux / a, vy = uy / b;
+            return k0 * (k0 - 1f) / MathF.Sqrt(vx * vx + vy * vy);
+        }
+        // refine the nearest point's direction (tx, ty) on the quarter ellipse; two steps are within
+        // a tenth of a unit, far below what anti-aliasing can show
+        float tx = 0.70710678f, ty = 0.70710678f, ab = a * a - b * b;
+        for (var i = 0; i < 2; i++)
+        {
+            float ex = ab * tx * tx * tx / a, ey = -ab * ty * ty * ty / b;
+            float rx0 = a * tx - ex, ry0 = b * ty - ey, qx = px - ex, qy = py - ey;
+            var r = MathF.Sqrt(rx0 * rx0 + ry0 * ry0);
+            var q = MathF.Max(1e-12f, MathF.Sqrt(qx * qx + qy * qy));
+            tx = Math.Clamp((qx * r / q + ex) / a, 0f, 1f);
+            ty = Math.Clamp((qy * r / q + ey) / b, 0f, 1f);
+            var t = MathF.Max(1e-12f, MathF.Sqrt(tx * tx + ty * ty));
+            tx /= t;
+            ty /= t;
+        }
+        float dx = px - a * tx, dy = py - b * ty;
+        var dist = MathF.Sqrt(dx * dx + dy * dy);
+        return k0 < 1f ? -dist : dist;
     }
+
+    /// <remarks>With k the point's scaled radius, the distance lies between (k - 1) times the
+    /// smaller and the larger radius.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        float px = (x - cx) / rx, py = (y - cy) / ry;
+        var k = MathF.Sqrt(px * px + py * py) - 1f;
+        float a = k * MathF.Min(rx, ry), b = k * MathF.Max(rx, ry);
+        return k >= 0f ? (a, b) : (b, a);
+    }
+
     public override Box Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
 }
 
@@ -91,11 +146,19 @@ internal sealed class Capsule(float ax, float ay, float bx, float by, float widt
 internal sealed class Polygon : Shape
 {
     readonly Vector2[] v;
+    // per edge i (from vertex i to the one before it): its vector and 1 / its squared length
+    readonly Vector3[] edges;
     readonly Box bounds;
 
     public Polygon(params Vector2[] points)
     {
         v = points;
+        edges = new Vector3[points.Length];
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+        {
+            var e = points[j] - points[i];
+            edges[i] = new Vector3(e.X, e.Y, 1f / (e.X * e.X + e.Y * e.Y + 1e-12f));
+        }
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var p in points)
         {
@@ -139,28 +202,29 @@ internal sealed class Polygon : Shape
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public override float Distance(float x, float y)
     {
-        var n = v.Length;
-        var w0 = new Vector2(x, y) - v[0];
-        var d = w0.X * w0.X + w0.Y * w0.Y;
+        var pts = v;
+        var es = edges;
+        float w0x = x - pts[0].X, w0y = y - pts[0].Y;
+        var d = w0x * w0x + w0y * w0y;
         var sign = 1f;
-        for (int i = 0, j = n - 1; i < n; j = i, i++)
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
         {
-            var vi = v[i];
-            var vj = v[j];
-            float ex = vj.X - vi.X, ey = vj.Y - vi.Y, wx = x - vi.X, wy = y - vi.Y;
-            var t = Math.Clamp((wx * ex + wy * ey) / (ex * ex + ey * ey + 1e-12f), 0f, 1f);
-            float bx = wx - ex * t, by = wy - ey * t;
+            var vi = pts[i];
+            var e = es[i];
+            float wx = x - vi.X, wy = y - vi.Y;
+            var t = Math.Clamp((wx * e.X + wy * e.Y) * e.Z, 0f, 1f);
+            float bx = wx - e.X * t, by = wy - e.Y * t;
             d = MathF.Min(d, bx * bx + by * by);
             var c1 = y >= vi.Y;
-            var c2 = y < vj.Y;
-            var c3 = ex * wy > ey * wx;
+            var c2 = y < pts[j].Y;
+            var c3 = e.X * wy > e.Y * wx;
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
         }
         return sign * MathF.Sqrt(d);
     }
+
     public override Box Bounds => bounds;
 }
 
@@ -227,17 +291,56 @@ internal sealed class HalfPlane(float nx, float ny, float c) : Shape
     public override Box Bounds => new(-1e6f, -1e6f, 1e6f, 1e6f);
 }
 
+/// <remarks>A part whose bounding box lies farther off than the other part's distance cannot be
+/// the nearer one, so it is not asked (a token's base is skipped all round its head).</remarks>
 internal sealed class Union(Shape a, Shape b) : Shape
 {
+    readonly Box boxA = a.Bounds, boxB = b.Bounds;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override float Distance(float x, float y) => MathF.Min(a.Distance(x, y), b.Distance(x, y));
-    public override Box Bounds => Box.Union(a.Bounds, b.Bounds);
+    public override float Distance(float x, float y)
+    {
+        float ga = boxA.Gap(x, y), gb = boxB.Gap(x, y);
+        if (ga <= gb)
+        {
+            var d = a.Distance(x, y);
+            return gb > 0f && gb >= d ? d : MathF.Min(d, b.Distance(x, y));
+        }
+        var e = b.Distance(x, y);
+        return ga > 0f && ga >= e ? e : MathF.Min(e, a.Distance(x, y));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        float ga = boxA.Gap(x, y), gb = boxB.Gap(x, y);
+        if (ga <= gb)
+        {
+            var (al, ah) = a.Range(x, y);
+            if (gb > 0f && gb >= ah) return (al, ah);
+            var (bl, bh) = b.Range(x, y);
+            return (MathF.Min(al, bl), MathF.Min(ah, bh));
+        }
+        var (cl, ch) = b.Range(x, y);
+        if (ga > 0f && ga >= ch) return (cl, ch);
+        var (dl, dh) = a.Range(x, y);
+        return (MathF.Min(cl, dl), MathF.Min(ch, dh));
+    }
+
+    public override Box Bounds => Box.Union(boxA, boxB);
 }
 
 internal sealed class Intersect(Shape a, Shape b) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), b.Distance(x, y));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (al, ah) = a.Range(x, y);
+        var (bl, bh) = b.Range(x, y);
+        return (MathF.Max(al, bl), MathF.Max(ah, bh));
+    }
     public override Box Bounds => Box.Intersect(a.Bounds, b.Bounds);
 }
 
@@ -246,6 +349,13 @@ internal sealed class Subtract(Shape a, Shape b) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Max(a.Distance(x, y), -b.Distance(x, y));
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (al, ah) = a.Range(x, y);
+        var (bl, bh) = b.Range(x, y);
+        return (MathF.Max(al, -bh), MathF.Max(ah, -bl));
+    }
     public override Box Bounds => a.Bounds;
 }
 
@@ -254,6 +364,15 @@ internal sealed class Outline(Shape shape, float width) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => MathF.Abs(shape.Distance(x, y)) - width * 0.5f;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (lo, hi) = shape.Range(x, y);
+        var w = width * 0.5f;
+        if (lo >= 0f) return (lo - w, hi - w);
+        if (hi <= 0f) return (-hi - w, -lo - w);
+        return (-w, MathF.Max(-lo, hi) - w);
+    }
     public override Box Bounds => shape.Bounds.Grow(width * 0.5f);
 }
 
@@ -262,6 +381,12 @@ internal sealed class Grow(Shape shape, float amount) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => shape.Distance(x, y) - amount;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        var (lo, hi) = shape.Range(x, y);
+        return (lo - amount, hi - amount);
+    }
     public override Box Bounds => shape.Bounds.Grow(MathF.Max(0f, amount));
 }
 
@@ -269,6 +394,8 @@ internal sealed class Moved(Shape shape, float dx, float dy) : Shape
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y) => shape.Distance(x - dx, y - dy);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y) => shape.Range(x - dx, y - dy);
     public override Box Bounds => shape.Bounds.Move(dx, dy);
 }
 
@@ -303,6 +430,13 @@ internal sealed class Turned : Shape
         float px = x - cx, py = y - cy;
         return shape.Distance(cx + px * cos + py * sin, cy - px * sin + py * cos);
     }
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override (float Lo, float Hi) Range(float x, float y)
+    {
+        float px = x - cx, py = y - cy;
+        return shape.Range(cx + px * cos + py * sin, cy - px * sin + py * cos);
+    }
+
     public override Box Bounds => bounds;
 }
 

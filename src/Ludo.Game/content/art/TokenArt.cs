@@ -17,28 +17,21 @@ internal static class TokenArt
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f, 0, (h - 36f * w / 72f) * 0.5f);
-        cv.Fill(new Ellipse(36, 18, 27, 10.5f), Rgb.Shadow(0.5f), 6f);
+        Pieces.TokenShadow(cv, 36, 18, 28, 11, 0.5f);
         return cv.ToRgba();
     }
 
-    /// <summary>A white ring with a dark hairline on both sides and a soft halo: reads on every square
-    /// and on every token colour, and scales well when pulsed.</summary>
+    /// <summary>A white ring with a dark hairline on both sides, a soft halo and a faint inner ring:
+    /// reads on every square and on every token colour, and scales well when pulsed.</summary>
     public static byte[] Marker(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f);
-        var ring = new Circle(36, 36, 29.5f);
-        cv.Fill(ring.Stroke(7f), Rgb.White.A(0.55f), 3.2f);
-        cv.Fill(ring.Stroke(7.4f), Rgb.Shadow(0.55f));
-        cv.Fill(ring.Stroke(5f), Paint.Vertical(6, 66, Rgb.White, Rgb.Hex(0xE3ECF5)));
-        for (var i = 0; i < 4; i++)
-        {
-            var a = MathF.PI * 0.25f + i * MathF.PI * 0.5f;
-            float dx = MathF.Cos(a), dy = MathF.Sin(a);
-            var tick = new Capsule(36 + dx * 21f, 36 + dy * 21f, 36 + dx * 25f, 36 + dy * 25f, 4.2f);
-            cv.Fill(tick.Grown(0.9f), Rgb.Shadow(0.45f));
-            cv.Fill(tick, Rgb.White);
-        }
+        var ring = new Circle(36, 36, 30.5f);
+        cv.Fill(ring.Stroke(6f), Rgb.White.A(0.55f), 2.4f);
+        cv.Fill(ring.Stroke(7.4f), Rgb.Shadow(0.6f));
+        cv.Fill(ring.Stroke(5f), Paint.Vertical(4, 68, Rgb.White, Rgb.Hex(0xE3ECF5)));
+        cv.Fill(new Circle(36, 36, 25.5f).Stroke(1.6f), Rgb.White.A(0.7f));
         return cv.ToRgba();
     }
 
