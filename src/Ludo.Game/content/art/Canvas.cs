@@ -286,11 +286,13 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words), four pixels
-    /// per step: colour lanes divided by alpha, the alpha lane scaled, rounded, packed.</summary>
+    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words). Runs of four
+    /// clear or four opaque pixels, by far the most common, take a short path.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     void Convert(Vector4[] tile, Span<uint> dst, int tx, int ty, int tw, int th)
     {
+        var top = Vector128.Create(255f);
+        var half = Vector128.Create(0.5f);
         for (var y = 0; y < th; y++)
         {
             var src = MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw, tw));
@@ -298,7 +300,6 @@ internal sealed class Canvas
             var i = 0;
             for (; i + 4 <= src.Length; i += 4)
             {
-                // most runs are wholly clear or wholly opaque: no division needed
                 float a0 = src[i].GetElement(3), a1 = src[i + 1].GetElement(3), a2 = src[i + 2].GetElement(3), a3 = src[i + 3].GetElement(3);
                 if (a0 + a1 + a2 + a3 <= 0.5f / 255f)
                 {
@@ -307,42 +308,31 @@ internal sealed class Canvas
                 }
                 if (a0 >= 1f && a1 >= 1f && a2 >= 1f && a3 >= 1f)
                 {
-                    var top = Vector128.Create(255f);
-                    var half = Vector128.Create(0.5f);
-                    var o = Vector128.Narrow(
-                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half)).AsUInt16(),
-                        Vector128.Narrow(Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half), Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half)).AsUInt16());
-                    o.AsUInt32().CopyTo(outRow.Slice(i, 4));
+                    var q0 = Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half);
+                    var q1 = Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half);
+                    var q2 = Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half);
+                    var q3 = Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half);
+                    Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32().CopyTo(outRow.Slice(i, 4));
                     continue;
                 }
-                var q0 = Straight(src[i]);
-                var q1 = Straight(src[i + 1]);
-                var q2 = Straight(src[i + 2]);
-                var q3 = Straight(src[i + 3]);
-                var b = Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32();
-                // a pixel whose alpha rounds to nothing is left fully clear
-                var clear = Vector128.Equals(b & Vector128.Create(0xFF000000u), Vector128<uint>.Zero);
-                Vector128.AndNot(b, clear).CopyTo(outRow.Slice(i, 4));
+                for (var k = i; k < i + 4; k++) outRow[k] = Pixel(src[k]);
             }
-            for (; i < src.Length; i++)
-            {
-                var q = Straight(src[i]);
-                var w = Vector128.Narrow(q, q).AsUInt16();
-                var word = Vector128.Narrow(w, w).AsUInt32().ToScalar();
-                outRow[i] = (word & 0xFF000000u) == 0 ? 0u : word;
-            }
+            for (; i < src.Length; i++) outRow[i] = Pixel(src[i]);
         }
     }
 
     static readonly Vector128<float> AlphaLane = Vector128.Create(0, 0, 0, -1).AsSingle();
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector128<int> Straight(Vector128<float> p)
+    /// <summary>One pixel: colour lanes divided by alpha, the alpha lane scaled, rounded, packed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static uint Pixel(Vector128<float> p)
     {
+        var a = p.GetElement(3);
+        if (a <= 0.5f / 255f) return 0u;
         var top = Vector128.Create(255f);
-        var a = Vector128.Max(Vector128.Shuffle(p, Vector128.Create(3, 3, 3, 3)), Vector128.Create(1e-6f));
-        var colour = Vector128.Min(p * (top / a), top);
-        var q = Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p * top, top), colour);
-        return Vector128.ConvertToInt32(q + Vector128.Create(0.5f));
+        var colour = Vector128.Min(p * (255f / MathF.Min(a, 1f)), top);
+        var q = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p * top, top), colour) + Vector128.Create(0.5f));
+        var w = Vector128.Narrow(q, q).AsUInt16();
+        return Vector128.Narrow(w, w).AsUInt32().ToScalar();
     }
 }
