@@ -30,14 +30,16 @@ public static partial class MatchScreen
         var variables = manager.AddComponent<GameVariables>();
         manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
+        manager.AddComponent<PressFeedback>();
 
         var layout = BuildBoard();
         BuildTokens(controls);
         variables.indicator = BuildMarkerTemplate();
-        foreach (var colour in BoardLayout.Colours) BuildPanel(colour);
+        var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
+        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i]);
         BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls);
+        BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
 
         variables.redPathArr = layout.NewPathList("Red");
@@ -56,6 +58,7 @@ public static partial class MatchScreen
         camera.AddComponent<CameraShake>();
         var background = Picture("Background", null, 0, 0, "UI/Background", -100);
         fit.background = background.GetComponent<SpriteRenderer>();
+        Backdrop.Build("UI/Background");
     }
 
     static BoardLayout BuildBoard()
