@@ -65,7 +65,8 @@ sealed unsafe class GameFont : IDisposable
         return new GameFont(font);
     }
 
-    // Latin (ASCII, Latin-1, Latin Extended-A), Greek, Cyrillic and a little common punctuation.
+    // Latin (ASCII, Latin-1, Latin Extended-A), Greek, Cyrillic, a little common punctuation and
+    // the few shapes the screens draw as text (the arrow over a movable token).
     static int[] Codepoints()
     {
         var list = new List<int>();
@@ -78,7 +79,7 @@ sealed unsafe class GameFont : IDisposable
         Range(0x370, 0x3FF);
         Range(0x400, 0x482);
         Range(0x48A, 0x4FF); // not the combining signs, which cannot stand alone
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x25B2, 0x25BC });
         return list.ToArray();
     }
 

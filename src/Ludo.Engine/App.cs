@@ -452,12 +452,14 @@ public sealed class App
         {
             if (!button.Interactable || !button.Enabled) return target;
             Input.LastClicked = target;
+            Input.ClickCount++;
             button.Fire();
             return target;
         }
         if (target.GetComponent<Clickable>() is { } area)
         {
             Input.LastClicked = target;
+            Input.ClickCount++;
             area.OnClick?.Invoke();
         }
         return target;

@@ -19,6 +19,9 @@ public sealed class InputState
     /// <summary>The control that was just clicked.</summary>
     public GameObject? LastClicked { get; internal set; }
 
+    /// <summary>How many clicks reached a control so far: tells a repeated click on the same control from none.</summary>
+    public long ClickCount { get; internal set; }
+
     public TextField? FocusedField { get; set; }
 
     /// <summary>Whether the host's font can draw a character; the headless host accepts any printable one.</summary>

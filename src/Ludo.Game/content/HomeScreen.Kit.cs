@@ -8,6 +8,7 @@ public static partial class HomeScreen
 {
     static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
     static readonly Rgba Paper = Rgba.White;
+    static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
 
     static Vector2 NaturalSize(string path)
     {
@@ -44,6 +45,14 @@ public static partial class HomeScreen
         label.MaxWidth = maxWidth;
         label.Bold = bold;
         return label;
+    }
+
+    /// <summary>A big caption with a soft drop shadow under it, for titles over the background.</summary>
+    static TextLabel Shadowed(string name, GameObject parent, string text, float x, float y, float size, int order, float maxWidth)
+    {
+        var shadow = Text(name + "Shadow", parent, text, x + 0.05f * size, y - 0.07f * size, size, Rgba.FromHex(0x0B1640, 140), order - 1, maxWidth);
+        shadow.Bold = true;
+        return Text(name, parent, text, x, y, size, Paper, order, maxWidth);
     }
 
     static Button Press(GameObject go, Action onClick)

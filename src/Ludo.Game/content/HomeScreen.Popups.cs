@@ -23,22 +23,31 @@ public static partial class HomeScreen
         Ribbon(panel, "SETTINGS", 3.55f, o + 1);
         CloseButton("SettingsCloseBtn", panel, 3.75f, 3.55f, o + 3, hs.OnCrossBtnClick);
 
-        var music = Picture("MusicBtn", panel, "MusicOn", -1.8f, 1.0f, o + 1, 1.5f);
+        var music = Picture("MusicBtn", panel, "MusicOn", -1.8f, 1.15f, o + 1, 1.6f);
         Press(music, hs.MusicBtnClick);
-        Text("MusicCaption", panel, "Music", -1.8f, -0.25f, 0.45f, Ink, o + 1, 3f);
+        Text("MusicCaption", panel, "Music", -1.8f, -0.1f, 0.45f, Ink, o + 1, 3f);
+        StateLabel(panel, "MusicState", "Music", -1.8f, o + 1);
         hs.musicAnim = music;
 
-        var sfx = Picture("SfxBtn", panel, "SfxOn", 1.8f, 1.0f, o + 1, 1.5f);
+        var sfx = Picture("SfxBtn", panel, "SfxOn", 1.8f, 1.15f, o + 1, 1.6f);
         Press(sfx, hs.SfxBtnClick);
-        Text("SfxCaption", panel, "Sound", 1.8f, -0.25f, 0.45f, Ink, o + 1, 3f);
+        Text("SfxCaption", panel, "Sound", 1.8f, -0.1f, 0.45f, Ink, o + 1, 3f);
+        StateLabel(panel, "SfxState", "Sfx", 1.8f, o + 1);
         hs.sfxAnim = sfx;
 
-        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", 0.3f, -2.0f, 4.4f, 1.3f, o + 1, hs.RateUsClick);
-        Picture("Icon", rate, "UI/Rate", -1.75f, 0, o + 2, 0.8f);
+        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", 0, -2.25f, 4.4f, 1.3f, o + 1, hs.RateUsClick);
+        Picture("Icon", rate, "UI/Rate", -1.55f, 0.04f, o + 2, 0.8f);
         var caption = rate.Transform.Find("Caption")!;
-        caption.LocalPosition = caption.LocalPosition with { X = 0.4f };
-        caption.GameObject.GetComponent<TextLabel>()!.MaxWidth = 2.8f;
+        caption.LocalPosition = caption.LocalPosition with { X = 0.35f };
+        caption.GameObject.GetComponent<TextLabel>()!.MaxWidth = 2.6f;
         panel.SetActive(false);
+    }
+
+    static void StateLabel(GameObject panel, string name, string key, float x, int order)
+    {
+        var state = panel.AddComponent<ToggleStateLabel>();
+        state.key = key;
+        state.label = Text(name, panel, "", x, -0.62f, 0.32f, Muted, order, 2f);
     }
 
     static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames)
@@ -58,9 +67,11 @@ public static partial class HomeScreen
             var tile = Picture("GameTile_" + (i + 1), grid.GridContent, "UI/Card", i % 2 == 0 ? -1.95f : 1.95f, i < 2 ? 1.25f : -1.2f, o + 1, 3.6f, 2.28f);
             tile.AddComponent<Button>();
             tile.AddComponent<GridItem>().GameURL = url;
-            var icon = Picture("Icon", tile, "UI/Apps", 0, 0.3f, o + 2, 1.1f);
+            var icon = Picture("Icon", tile, "UI/Apps", 0, 0.42f, o + 2, 1.05f);
             icon.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(tint);
-            Text("GameName", tile, name, 0, -0.72f, 0.36f, Ink, o + 2, 3.2f);
+            Text("GameName", tile, name, 0, -0.5f, 0.36f, Ink, o + 2, 3.2f);
+            for (var k = 0; k < 5; k++)
+                Picture("Star" + (k + 1), tile, "UI/Star", (k - 2) * 0.3f, -0.86f, o + 2, 0.26f);
             grid.GamesList.Add(new GameEntry(name, url, grid.defaultIcon));
         }
 
@@ -85,12 +96,13 @@ public static partial class HomeScreen
     static void BuildQuitPopup(ObjectListenerHs hs)
     {
         const int o = QuitOrder + 1;
-        var panel = Popup("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o);
+        var panel = Popup("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o, 8f, 4.6f);
         hs.quitPopup = panel;
-        Text("QuitTitle", panel, "Quit game?", 0, 1.5f, 0.75f, Ink, o + 1, 7f);
-        Text("QuitMessage", panel, "Do you really want to leave?", 0, 0.45f, 0.42f, Ink, o + 1, 7f, bold: false);
-        Pill("QuitYes", panel, "UI/ButtonRed", "YES", -1.9f, -1.35f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(true));
-        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", 1.9f, -1.35f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(false));
+        var ribbon = Picture("QuitRibbon", panel, "UI/Ribbon", 0, 2.25f, o + 1, 6.0f, 1.28f);
+        Text("QuitTitle", ribbon, "QUIT GAME?", 0, 0.06f, 0.56f, Paper, o + 2, 4.8f);
+        Text("QuitMessage", panel, "Do you really want to leave?", 0, 0.35f, 0.46f, Ink, o + 1, 7f, bold: false);
+        Pill("QuitYes", panel, "UI/ButtonRed", "YES", -1.9f, -1.25f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(true));
+        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", 1.9f, -1.25f, 3.2f, 1.1f, o + 1, () => hs.OnQuitPopupClick(false));
         panel.SetActive(false);
     }
 }

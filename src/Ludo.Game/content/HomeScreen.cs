@@ -21,11 +21,15 @@ public static partial class HomeScreen
 
         var background = Picture("Background", null, "UI/Background", 0, 0, -100, Art.ScreenWidth, Art.ScreenHeight);
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().OrthographicSize = Art.ScreenHeight / 2;
+        var lens = camera.AddComponent<Camera>();
+        lens.OrthographicSize = Art.ScreenHeight / 2;
+        lens.Background = Rgba.FromHex(0x16203A);
         camera.AddComponent<CameraScript>().background = background.GetComponent<SpriteRenderer>();
+        Backdrop.Build("UI/Background");
 
         var controller = new GameObject("HomeController");
         var hs = controller.AddComponent<ObjectListenerHs>();
+        controller.AddComponent<PressFeedback>();
         var moreGames = controller.AddComponent<MoreGames>();
         var slide = controller.AddComponent<TweenPopCat>();
         var playerInfo = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
@@ -50,41 +54,42 @@ public static partial class HomeScreen
 
     static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
     {
-        var title = Picture("Title", null, "UI/Title", 0, 6.5f, 1);
-        Text("TitleText", title, "LUDO", 0, 0.05f, 1.6f, Paper, 3, 5.6f);
+        // The emblem on top, the word mark under it: the two never share space.
+        var title = Picture("Title", null, "UI/Title", 0, 6.75f, 1);
+        Shadowed("TitleText", title, "LUDO", 0, -2.3f, 1.75f, 3, 6.0f);
+        Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", 0, -3.35f, 0.36f, Rgba.FromHex(0xCFE0FF), 3, 6.0f);
 
-        string[] tokens = { "Token/Red", "Token/Green", "Token/Yellow", "Token/Blue" };
-        for (var i = 0; i < tokens.Length; i++)
-        {
-            var x = -1.5f + i;
-            Picture("TokenShadow", null, "Token/Shadow", x, 4.12f, 1);
-            Picture("Token", null, tokens[i], x, 4.45f, 2);
-        }
+        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", 0, 1.75f, 6.0f, 2.0f, 4, mode.Open);
+        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", 0, -0.55f, 4.8f, 1.5f, 6, hs.PlayBtnClick);
 
-        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", 0, 2.6f, 6.0f, 2.0f, 4, mode.Open);
-        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", 0, 0.25f, 4.8f, 1.6f, 4, hs.PlayBtnClick);
-
-        // The stored choice for quick play: mode and number of players.
-        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", 0, -3.05f, 1, 7.8f, 3.6f);
+        // The stored choice for quick play: mode and number of players, the button as its header.
+        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", 0, -3.3f, 1, 7.8f, 3.6f);
         var marks = controller.AddComponent<StoredChoiceMarks>();
-        OptionRow(options, hs, marks, "vs Computer", "Comp_", "isComp_", 0.85f);
-        OptionRow(options, hs, marks, "Local", "local_", "Local_", -0.85f);
+        OptionRow(options, hs, marks, "UI/Robot", "Vs Computer", "Comp_", "isComp_", 0.8f);
+        Picture("Divider", options, "UI/White", 0, 0.02f, 2, 6.8f, 0.04f).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
+        OptionRow(options, hs, marks, "UI/People", "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", -2.4f, -6.3f, 1.3f, 4, hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", 0, -6.3f, 1.3f, 4, hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", 2.4f, -6.3f, 1.3f, 4, hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, "UI/Apps", -2.6f, -6.15f, 1.3f, 4, hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, "UI/Settings", 0, -6.15f, 1.3f, 4, hs.SettingsClicked);
+        IconButton("RateBtn", null, "UI/Rate", 2.6f, -6.15f, 1.3f, 4, hs.RateUsClick);
+        var captions = Node("IconCaptions", null, 0, -7.2f);
+        Text("MoreAppsCaption", captions, "More games", -2.6f, 0, 0.3f, Paper, 4, 2.2f);
+        Text("SettingsCaption", captions, "Settings", 0, 0, 0.3f, Paper, 4, 2.2f);
+        Text("RateCaption", captions, "Rate us", 2.6f, 0, 0.3f, Paper, 4, 2.2f);
     }
 
-    static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string caption, string namePrefix, string storedPrefix, float y)
+    static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string icon, string caption, string namePrefix, string storedPrefix, float y)
     {
-        Text(namePrefix + "Label", panel, caption, -2.0f, y, 0.45f, Ink, 3, 3.0f);
+        Picture(namePrefix + "Icon", panel, icon, -3.2f, y, 2, 0.8f);
+        var label = Text(namePrefix + "Label", panel, caption, -2.65f, y, 0.42f, Ink, 3, 2.5f);
+        label.Align = TextAlign.Left;
         for (var count = 2; count <= 4; count++)
         {
             var name = namePrefix + count;
-            var chip = Picture(name, panel, "NoOfPlayer/blue", 0.75f + (count - 2) * 1.2f, y, 2, 1.05f);
+            var chip = Picture(name, panel, "NoOfPlayer/blue", 0.75f + (count - 2) * 1.15f, y, 2, 1.0f);
             Press(chip, () => hs.OptionsClick(name));
-            Picture("Marker", chip, "UI/Selected", 0, 0, 3, 1.2f).SetActive(false);
-            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0.03f, 0.55f, Paper, 4, 0.9f);
+            Picture("Marker", chip, "UI/Selected", 0, 0, 3, 1.15f).SetActive(false);
+            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0.03f, 0.52f, Paper, 4, 0.85f);
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
         }
@@ -94,11 +99,13 @@ public static partial class HomeScreen
     {
         var popup = Node("ModePopup", null, 0, 0);
         Veil(popup, ModeOrder);
-        Text("ModeTitle", popup, "CHOOSE A MODE", 0, 4.4f, 0.75f, Paper, ModeOrder + 1, 8.0f);
-        CloseButton("ModeCloseBtn", popup, 0, -4.4f, ModeOrder + 2, mode.Close).GetComponent<SpriteRenderer>()!.Size = new Vector2(1.1f, 1.1f);
+        var panel = Picture("ModePanel", popup, "UI/PanelMedium", 0, 0.3f, ModeOrder + 1, 8.6f, 7.2f);
+        var ribbon = Picture("ModeRibbon", panel, "UI/Ribbon", 0, 3.3f, ModeOrder + 2, 6.4f, 1.37f);
+        Text("ModeTitle", ribbon, "CHOOSE A MODE", 0, 0.06f, 0.56f, Paper, ModeOrder + 3, 5.2f);
+        CloseButton("ModeCloseBtn", panel, 3.95f, 3.25f, ModeOrder + 4, mode.Close);
 
         slide.VsComp = ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo);
-        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", "UI/ButtonRed", "UI/People", "LOCAL MULTIPLAYER", "Pass the device around", -1.4f, playerInfo);
+        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", "UI/ButtonRed", "UI/People", "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
         // Off-screen anchors the buttons slide in from and out to.
         slide.VsCompPOS = Node("VsCompPOS", popup, -11f, 1.5f);
         slide.VsLocalPOS = Node("VsLocalPOS", popup, 11f, -1.4f);
@@ -109,11 +116,11 @@ public static partial class HomeScreen
 
     static GameObject ModeButton(GameObject popup, string name, string plate, string icon, string caption, string hint, float y, PlayerInfo playerInfo)
     {
-        var button = Picture(name, popup, plate, 0, y, ModeOrder + 2, 7.2f, 2.4f);
+        var button = Picture(name, popup, plate, 0, y, ModeOrder + 2, 7.0f, 2.3f);
         Press(button, playerInfo.SelectCat);
-        Picture("Icon", button, icon, -2.45f, 0, ModeOrder + 3, 1.5f);
-        Text("Caption", button, caption, 0.65f, 0.28f, 0.58f, Paper, ModeOrder + 3, 4.4f);
-        Text("Hint", button, hint, 0.65f, -0.45f, 0.34f, Paper, ModeOrder + 3, 4.4f, bold: false);
+        Picture("Icon", button, icon, -2.4f, 0.05f, ModeOrder + 3, 1.45f);
+        Text("Caption", button, caption, 0.6f, 0.3f, 0.54f, Paper, ModeOrder + 3, 4.3f);
+        Text("Hint", button, hint, 0.6f, -0.38f, 0.34f, Paper, ModeOrder + 3, 4.3f, bold: false);
         return button;
     }
 }

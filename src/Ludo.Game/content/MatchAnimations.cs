@@ -125,6 +125,22 @@ public static class MatchAnimations
         return new AnimatorController("Marker").State(pulse, entry: true);
     }
 
+    /// <summary>A gentle up-and-down around <paramref name="y"/>: the arrow over a movable token.</summary>
+    public static AnimatorController Bob(float y)
+    {
+        var bob = new AnimState("Bob")
+        {
+            Duration = 0.8f,
+            Loop = true,
+            Apply = (a, _, n) =>
+            {
+                var lift = 0.1f * (0.5f - 0.5f * MathF.Cos(n * 2 * MathF.PI));
+                a.Transform.LocalPosition = new Vector3(0, y + lift, 0);
+            },
+        };
+        return new AnimatorController("Bob").State(bob, entry: true);
+    }
+
     /// <summary>
     /// The rating popup's star row: integer "Star" fills that many of the row's children (stars)
     /// and pops the last one filled.

@@ -23,7 +23,7 @@ public static partial class MatchScreen
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
     /// that a colour that does not play has nothing of its panel shown.
     /// </summary>
-    static void BuildPanel(string colour)
+    static (SpriteRenderer Photo, TextLabel Name) BuildPanel(string colour)
     {
         var side = PanelSide(colour);
         var tint = Tint(colour);
@@ -50,9 +50,10 @@ public static partial class MatchScreen
         var frame = Picture(colour + "PhotoFrame", tray, Rel(PhotoX), 0, "UI/PhotoFrame", 13);
         frame.GetComponent<SpriteRenderer>()!.Color = tint;
         // The photo's image is set when the match is seated.
-        Blank(colour + "_PlayerPhoto", frame, 0, 0, 12, new Vector2(1.3f, 1.3f));
+        var photo = Blank(colour + "_PlayerPhoto", frame, 0, 0, 12, new Vector2(1.3f, 1.3f));
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
-        Label(colour + "Player_name", tray, Rel(NameX), side.Y * (NameY - PanelY), colour, 0.42f, Paper, 14, NameWidth, bold: true);
+        var name = Label(colour + "Player_name", tray, Rel(NameX), side.Y * (NameY - PanelY), colour, 0.42f, Paper, 14, NameWidth, bold: true);
+        return (photo.GetComponent<SpriteRenderer>()!, name);
     }
 }

@@ -20,6 +20,9 @@ public static partial class MatchScreen
     /// <summary>Hit box of a token, centred on its square.</summary>
     public static readonly Vector2 TokenHitSize = new(0.64f, 1.0f);
 
+    static readonly Rgba MarkerGold = Rgba.FromHex(0xFFC83D);
+    const float ArrowY = 1.0f;
+
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
@@ -30,14 +33,16 @@ public static partial class MatchScreen
         var variables = manager.AddComponent<GameVariables>();
         manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
+        manager.AddComponent<PressFeedback>();
 
         var layout = BuildBoard();
         BuildTokens(controls);
         variables.indicator = BuildMarkerTemplate();
-        foreach (var colour in BoardLayout.Colours) BuildPanel(colour);
+        var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
+        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i]);
         BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls);
+        BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
 
         variables.redPathArr = layout.NewPathList("Red");
@@ -56,6 +61,7 @@ public static partial class MatchScreen
         camera.AddComponent<CameraShake>();
         var background = Picture("Background", null, 0, 0, "UI/Background", -100);
         fit.background = background.GetComponent<SpriteRenderer>();
+        Backdrop.Build("UI/Background");
     }
 
     static BoardLayout BuildBoard()
@@ -100,7 +106,14 @@ public static partial class MatchScreen
         marker.Tag = "PlayerIndicators";
         // The ring circles the pin's body rather than its foot.
         var ring = Picture("Ring", marker, 0, PinLift, "UI/Marker", 9);
+        // Gold, so that the ring shows on the white yards as well as on the coloured squares.
+        ring.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
         ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        // An arrow bobbing over the pin says "tap me" even where tokens crowd a square.
+        var arrow = Node("Arrow", marker, 0, ArrowY);
+        Label("ArrowShadow", arrow, 0.03f, -0.05f, "\u25BC", 0.56f, Rgba.FromHex(0x1B2340, 150), 9, 0.7f);
+        Label("ArrowHead", arrow, 0, 0, "\u25BC", 0.56f, MarkerGold, 9, 0.7f);
+        arrow.AddComponent<Animator>().Controller = MatchAnimations.Bob(ArrowY);
         return marker;
     }
 

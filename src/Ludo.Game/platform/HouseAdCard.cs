@@ -15,6 +15,8 @@ public sealed class HouseAdCard : Component
     HouseAd ad = null!;
     double shownAt;
     int shownSeconds = -1;
+    SpriteRenderer? progress;
+    const float ProgressWidth = 6f;
 
     public GameObject CloseButton { get; private set; } = null!;
     public TextLabel? Countdown { get; private set; }
@@ -31,23 +33,32 @@ public sealed class HouseAdCard : Component
         veil.Size = new Vector2(200, 200);
         veil.Color = Rgba.White.WithAlpha(0.92f);
         veil.BlocksClicks = true;
+        // Laid out around the card's painting: the board in the upper half, stars and a button at the foot.
         Sprite(app, "AdCard", root, "Ads/Card", Vector2.Zero, order + 1).Size = new Vector2(9, 15);
-        Label("AdBadge", root, "Ad", new Vector2(-3.75f, 6.75f), 0.34f, Rgba.FromHex(0x6B7280), order + 2);
-        Sprite(app, "AdRibbon", root, "UI/Ribbon", new Vector2(0, 5.1f), order + 2);
-        Label("AdTitle", root, HouseAdNetwork.Title, new Vector2(0, 5.1f), 0.5f, Rgba.White, order + 3, bold: true, maxWidth: 6.2f);
-        Sprite(app, "AdEmblem", root, "UI/Title", new Vector2(0, 1.9f), order + 2);
-        Label("AdText", root, "Roll the dice, race your tokens home, capture your friends'!", new Vector2(0, -1.1f), 0.4f, Rgba.FromHex(0x1F2A44), order + 2, maxWidth: 7.6f);
+        Label("AdBadge", root, "AD", new Vector2(-3.85f, 6.85f), 0.3f, Rgba.FromHex(0xDDE6FF), order + 2, bold: true, maxWidth: 0.8f);
+        Label("AdTitle", root, HouseAdNetwork.Title, new Vector2(0, 6.45f), 0.52f, Rgba.White, order + 3, bold: true, maxWidth: 5.6f);
+        Label("AdText", root, "Roll the dice, race your tokens home\nand capture your friends'!", new Vector2(0, -1.95f), 0.4f, Rgba.White, order + 2, maxWidth: 7.6f);
 
-        var play = Sprite(app, "AdPlay", root, "UI/ButtonGreen", new Vector2(0, -3.5f), order + 2).GameObject;
-        play.AddComponent<Button>().AddListener(() => network.Click(ad));
-        Label("AdPlayText", play, "PLAY NOW", Vector2.Zero, 0.5f, Rgba.White, order + 3, bold: true);
+        // The painted button at the foot of the card is the one that reacts.
+        var play = Sprite(app, "AdPlay", root, "UI/ButtonGreen", new Vector2(0, -5.67f), order + 2);
+        play.Size = new Vector2(5.2f, 1.4f);
+        play.GameObject.AddComponent<Button>().AddListener(() => network.Click(ad));
+        Label("AdPlayText", play.GameObject, "PLAY NOW", new Vector2(0, 0.06f), 0.56f, Rgba.White, order + 3, bold: true, maxWidth: 4.4f);
 
         var card = root.AddComponent<HouseAdCard>();
         card.network = network;
         card.ad = ad;
         card.shownAt = network.Now;
         if (ad.Kind == AdKind.RewardedVideo)
-            card.Countdown = Label("AdCountdown", root, "", new Vector2(0, -5.6f), 0.45f, Rgba.FromHex(0x1F2A44), order + 2, bold: true);
+        {
+            card.Countdown = Label("AdCountdown", root, "", new Vector2(0, -2.95f), 0.44f, Rgba.White, order + 2, bold: true, maxWidth: 7f);
+            var track = Sprite(app, "AdProgress", root, "UI/White", new Vector2(0, -3.55f), order + 2);
+            track.Size = new Vector2(ProgressWidth, 0.16f);
+            track.Color = Rgba.White.WithAlpha(0.25f);
+            card.progress = Sprite(app, "AdProgressFill", root, "UI/White", new Vector2(-ProgressWidth / 2, -3.55f), order + 3);
+            card.progress.Size = new Vector2(ProgressWidth, 0.16f);
+            card.progress.Color = Rgba.FromHex(0xFFC83D);
+        }
 
         var close = Sprite(app, "AdClose", root, "UI/Close", new Vector2(3.75f, 6.75f), order + 4).GameObject;
         close.AddComponent<Button>().AddListener(() => network.Close(ad));
@@ -67,6 +78,13 @@ public sealed class HouseAdCard : Component
         {
             if (!CloseButton.ActiveSelf && elapsed >= network.InterstitialCloseDelay - 1e-9) CloseButton.SetActive(true);
             return;
+        }
+        if (progress != null)
+        {
+            // The bar fills from the left as the video plays.
+            var k = network.RewardCountdown > 0 ? (float)Math.Clamp(elapsed / network.RewardCountdown, 0, 1) : 1;
+            progress.Transform.LocalScale = new Vector3(k, 1, 1);
+            progress.Transform.LocalPosition = new Vector3(-ProgressWidth / 2 * (1 - k), -3.55f, 0);
         }
         var left = (int)Math.Ceiling(network.RewardCountdown - elapsed - 1e-9);
         left = Math.Clamp(left, 0, countdownTexts.Length - 1);

@@ -117,20 +117,24 @@ public sealed class HouseAdNetwork : IAdSdk
         r.Size = new Vector2(10.8f, 1f);
         r.SortingOrder = LayerOrder;
         strip.AddComponent<Clickable>().OnClick = () => Click(ad);
-        var text = new GameObject("AdBannerTitle", strip).AddComponent<TextLabel>();
-        text.Text = Title;
-        text.FontSize = 0.42f;
-        text.Bold = true;
-        text.Color = Rgba.FromHex(0x1F2A44);
-        text.MaxWidth = 8.6f;
-        text.SortingOrder = LayerOrder + 1;
-        var badge = new GameObject("AdBannerBadge", strip);
-        badge.Transform.LocalPosition = new Vector3(-4.95f, 0.25f, 0);
-        var b = badge.AddComponent<TextLabel>();
-        b.Text = "Ad";
-        b.FontSize = 0.28f;
-        b.Color = Rgba.FromHex(0x6B7280);
-        b.SortingOrder = LayerOrder + 1;
+        strip.AddComponent<HouseAdBannerPin>().position = position;
+        // Between the game's icon on the left and the painted button on the right.
+        BannerLabel(strip, "AdBannerTitle", Title, new Vector2(-0.55f, 0), 0.4f, Rgba.White, true, 6.2f);
+        BannerLabel(strip, "AdBannerPlay", "PLAY", new Vector2(4.13f, 0.03f), 0.36f, Rgba.White, true, 1.8f);
+        BannerLabel(strip, "AdBannerBadge", "Ad", new Vector2(-4.2f, 0.27f), 0.24f, Rgba.FromHex(0xDDE6FF), false, 0.6f);
         return strip;
+    }
+
+    static void BannerLabel(GameObject strip, string name, string text, Vector2 at, float size, Rgba color, bool bold, float maxWidth)
+    {
+        var go = new GameObject(name, strip);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        var t = go.AddComponent<TextLabel>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Bold = bold;
+        t.Color = color;
+        t.MaxWidth = maxWidth;
+        t.SortingOrder = LayerOrder + 1;
     }
 }

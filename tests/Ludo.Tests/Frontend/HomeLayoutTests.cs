@@ -1,0 +1,75 @@
+using Ludo.Engine;
+
+namespace Ludo.Tests.Frontend;
+
+/// <summary>The home screen's authored content: it fits the design area and reacts visibly.</summary>
+public class HomeLayoutTests
+{
+    const float HalfWidth = 5.4f, HalfHeight = 9.6f;
+
+    static IEnumerable<GameObject> Everything(App app)
+    {
+        var stack = new Stack<GameObject>(app.ActiveScene.Roots.Reverse());
+        while (stack.Count > 0)
+        {
+            var go = stack.Pop();
+            yield return go;
+            for (var i = go.Transform.ChildCount - 1; i >= 0; i--) stack.Push(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    [Fact]
+    public void Every_popup_fits_the_design_area_and_every_text_can_shrink_to_fit()
+    {
+        var host = HomeFixture.Start();
+        var objects = Everything(host.App).ToList();
+        Assert.True(objects.Count > 150);
+        foreach (var go in objects)
+        {
+            if (go.GetComponent<SpriteRenderer>() is { } r && r.Sprite != null)
+            {
+                var b = r.Bounds;
+                if (r.BlocksClicks && b.Size.X > 2 * HalfWidth) continue;
+                Assert.True(b.Min.X >= -HalfWidth - 1e-3f && b.Max.X <= HalfWidth + 1e-3f && b.Min.Y >= -HalfHeight - 1e-3f && b.Max.Y <= HalfHeight + 1e-3f,
+                    $"{go.Name} at {b.Center} size {b.Size}");
+            }
+            if (go.GetComponent<TextLabel>() is { } t)
+            {
+                var p = go.Transform.Position;
+                Assert.True(t.MaxWidth > 0, go.Name);
+                var left = t.Align == TextAlign.Left ? p.X : t.Align == TextAlign.Right ? p.X - t.MaxWidth : p.X - t.MaxWidth / 2;
+                Assert.True(left >= -HalfWidth && left + t.MaxWidth <= HalfWidth && MathF.Abs(p.Y) + t.FontSize / 2 <= HalfHeight, go.Name);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(2, new[] { -2.0f, -1.65f, 2.0f, -1.65f })]
+    [InlineData(3, new[] { -2.0f, -0.35f, 2.0f, -0.35f, 0f, -2.95f })]
+    [InlineData(4, new[] { -2.0f, -0.35f, 2.0f, -0.35f, -2.0f, -2.95f, 2.0f, -2.95f })]
+    public void The_player_cards_close_ranks_for_the_number_of_players(int players, float[] expected)
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", players);
+        host.Step();
+        for (var i = 0; i < players; i++)
+        {
+            // Where the card sits on its panel (the panel itself may still be punching).
+            var at = host.Find("Card" + (i + 1))!.Transform.LocalPosition;
+            Assert.Equal(expected[2 * i], at.X, 3);
+            Assert.Equal(expected[2 * i + 1], at.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_clicked_button_squashes_and_settles_back()
+    {
+        var host = HomeFixture.Start();
+        var button = host.Find("Comp_3")!;
+        host.Click("Comp_3");
+        host.RunFor(0.05);
+        Assert.True(button.Transform.LocalScale.X < 0.99f);
+        host.RunFor(0.3);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 4);
+    }
+}
