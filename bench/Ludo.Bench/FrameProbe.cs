@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game;
 using Ludo.Game.Match;
@@ -50,8 +49,9 @@ static class FrameProbe
         dice.GameObject.GetComponent<Clickable>() is { ClickEnabled: true };
 
     /// <summary>
-    /// Frames of computer matches in which a token moves: steps along the path, pins hopping,
-    /// captured tokens walking back, with everything else on the screen animating as it does.
+    /// Frames of computer matches in which a token is on its way (a move's tween runs as the
+    /// frame begins): steps along the path, pins hopping, captured tokens walking back, tokens
+    /// finishing and the turn passing, with everything else on the screen animating as it does.
     /// Only those frames are counted; the rest of each match runs untimed around them.
     /// </summary>
     public static Figures Busy(int frames)
@@ -63,19 +63,18 @@ static class FrameProbe
         {
             var host = PerfCommand.NewDemoHost(seed++);
             host.RunFor(1);
-            var tokens = host.FindAll("Player").Select(t => t.Transform).ToArray();
-            var was = new Vector3[tokens.Length];
+            var tokens = host.FindAll("Player").ToArray();
+            var tweens = host.App.Tweens;
             while (counted < frames && !(GameVariables.instance is { gameOver.ActiveSelf: true }))
             {
-                for (var i = 0; i < tokens.Length; i++) was[i] = tokens[i].Position;
+                var moving = false;
+                for (var i = 0; i < tokens.Length && !moving; i++) moving = tweens.IsTweening(tokens[i]);
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 Frame(host, draw);
                 var t1 = Stopwatch.GetTimestamp();
                 var a1 = GC.GetAllocatedBytesForCurrentThread();
-                var moved = false;
-                for (var i = 0; i < tokens.Length && !moved; i++) moved = tokens[i].Position != was[i];
-                if (!moved) continue;
+                if (!moving) continue;
                 if (warm++ < WarmUpFrames) continue;
                 ticks += t1 - t0;
                 allocated += a1 - a0;

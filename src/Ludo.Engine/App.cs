@@ -164,8 +164,16 @@ public sealed class App
         AwakeComponent(c);
     }
 
+    // Bumped whenever an object may have become active in the hierarchy: components waiting
+    // there for their start step are looked at again only then, or when new ones join them.
+    int hierarchyVersion, startsCheckedAt = -1;
+    bool startsAdded;
+
+    internal void HierarchyChanged() => hierarchyVersion++;
+
     internal void OnActivated(GameObject go)
     {
+        hierarchyVersion++;
         if (go.IsTemplate || buildingScene != null) return;
         var list = RentList();
         Collect(go, list, activeOnly: true);
@@ -198,6 +206,7 @@ public sealed class App
         c.awoken = true;
         if (c.WantsUpdate) updating.Add(c);
         pendingStart.Add(c);
+        startsAdded = true;
         c.RunAwake();
     }
 
@@ -327,13 +336,41 @@ public sealed class App
     /// <summary>A live copy of <paramref name="original"/> (a template or a scene object) at the root of the current scene.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The copy's own objects are new; the bookkeeping of making it is kept for the next copy
+        // (a copy made from a creation step of a copy gets its own).
+        var outermost = !copying;
+        copying = true;
+        var map = outermost ? copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = outermost ? copyPairs : new List<(Component from, GameObject to)>();
+        var clones = outermost ? copyClones : new List<Component>();
+        try
+        {
+            return CopyOf(original, position, rotation, map, pairs, clones);
+        }
+        finally
+        {
+            if (outermost)
+            {
+                map.Clear();
+                pairs.Clear();
+                clones.Clear();
+                copying = false;
+            }
+        }
+    }
+
+    bool copying;
+    readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Component from, GameObject to)> copyPairs = new();
+    readonly List<Component> copyClones = new();
+
+    GameObject CopyOf(GameObject original, Vector3 position, float rotation,
+        Dictionary<object, object> map, List<(Component from, GameObject to)> pairs, List<Component> clones)
+    {
         var copy = CopyShell(original, null, map);
         copy.Transform.Position = position;
         copy.Transform.LocalRotation = rotation;
-        var pairs = new List<(Component from, GameObject to)>();
         CollectComponents(original, map, pairs);
-        var clones = new List<Component>();
         foreach (var (from, to) in pairs)
         {
             var c = from.RunClone(to);
@@ -345,7 +382,7 @@ public sealed class App
         {
             var c = (Component)map[from];
             c.GameObject = to;
-            to.components.Add(c);
+            to.AddEntry(c);
             if (c is Animator a) animators.Add(a);
         }
         if (copy.ActiveInHierarchy) OnActivated(copy);
@@ -448,6 +485,9 @@ public sealed class App
 
     void RunStarts()
     {
+        if (pendingStart.Count == 0 || (!startsAdded && startsCheckedAt == hierarchyVersion)) return;
+        startsAdded = false;
+        startsCheckedAt = hierarchyVersion; // a start that activates something bumps it: next frame looks again
         // Starts may add components (and so more starts); run until none is left that can start.
         for (var i = 0; i < pendingStart.Count; i++)
         {
@@ -619,7 +659,7 @@ public sealed class App
     {
         if (!go.ActiveSelf || !go.Exists) return;
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; go.drawables > 0 && i < comps.Count; i++)
         {
             switch (comps[i])
             {

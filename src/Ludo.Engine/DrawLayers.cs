@@ -32,9 +32,18 @@ public sealed class DrawLayers
         backdrop.Clear();
         Over.Clear();
         overBounds.Clear();
+        // Past the last static item no bounds are needed: everything there is drawn over.
+        var lastStatic = -1;
+        for (var i = sorted.Count - 1; i >= 0 && lastStatic < 0; i--)
+            if (sorted[i].Static) lastStatic = i;
         for (var i = 0; i < sorted.Count; i++)
         {
             var item = sorted[i];
+            if (i > lastStatic)
+            {
+                Over.Add(item);
+                continue;
+            }
             var b = BoundsOf(item);
             if (item.Static && !OverlapsAny(b))
             {

@@ -164,6 +164,7 @@ public sealed class Transform
             GameObject.App.AddRoot(GameObject);
         }
         if (worldPositionStays) Position = world;
+        GameObject.App.HierarchyChanged();
     }
 
     internal void DetachForDestroy()
