@@ -7,6 +7,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "sounds") return SoundsCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "sim") return SimCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "perf") return PerfCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "desktop") return DesktopCommand.Run(args[1..]);
         return 0;
     }
 }

@@ -18,6 +18,7 @@ public sealed class DesktopHost
 
     readonly DesktopOptions options;
     readonly RealClock clock = new();
+    readonly RunTimings? timings;
     DesktopLog log = null!;
     App app = null!;
     Renderer renderer = null!;
@@ -26,7 +27,11 @@ public sealed class DesktopHost
     long frames;
     bool screenshotTaken;
 
-    public DesktopHost(DesktopOptions options) => this.options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        if (options.Timings) timings = new RunTimings();
+    }
 
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
@@ -34,10 +39,12 @@ public sealed class DesktopHost
         log = new DesktopLog(DesktopPaths.LogFile);
         try
         {
+            // The faces are rasterised while the window opens: neither needs the other.
+            var fonts = Renderer.RasteriseFonts();
             if (!OpenWindow()) return 1;
             try
             {
-                Start();
+                Start(fonts);
                 while (Frame()) { }
                 if (options.Screenshot != null && !screenshotTaken)
                 {
@@ -49,6 +56,7 @@ public sealed class DesktopHost
                 }
                 // Writes that no save followed (the last mode choice) should outlive the run too.
                 app.Prefs.Save();
+                timings?.Report(Console.Out);
                 return 0;
             }
             finally
@@ -72,14 +80,10 @@ public sealed class DesktopHost
             return false;
         }
         SetTraceLogLevel(TraceLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every image is drawn from a texture with soft edges of its own, and
+        // on a software GL driver four samples a pixel would cost four times the frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, "Ludo");
-        if (!IsWindowReady())
-        {
-            // no multisampled surface on this display: plain is fine
-            SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(options.Width, options.Height, "Ludo");
-        }
         if (!IsWindowReady())
         {
             log.Write("Window: could not open a window (is there a display?)");
@@ -102,11 +106,11 @@ public sealed class DesktopHost
         SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
     }
 
-    void Start()
+    void Start(Task<Renderer.FontFaces> fonts)
     {
         var prefs = new JsonFilePreferences(options.PrefsPath ?? DesktopPaths.PrefsFile, log.Write);
         var random = new SystemRandom(options.Seed);
-        renderer = new Renderer(log.Write);
+        renderer = new Renderer(log.Write, fonts);
         app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a));
         app.Input.CanDraw = renderer.CanDraw;
         input = new DesktopInput(app);
@@ -148,6 +152,7 @@ public sealed class DesktopHost
         var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
         EndDrawing();
+        timings?.Presented();
         return !last;
     }
 

@@ -15,19 +15,38 @@ sealed class Renderer : IDisposable
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
 
-    public Renderer(Action<string> log)
+    /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
+    public Renderer(Action<string> log, Task<FontFaces> fonts)
     {
         textures = new SpriteTextures(log);
-        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        regular = LoadFont(Path.Combine(folder, "DejaVuSans.ttf"), log);
-        bold = LoadFont(Path.Combine(folder, "DejaVuSans-Bold.ttf"), log) ?? regular;
+        var faces = fonts.Result;
+        regular = Upload(faces.Regular, log);
+        bold = Upload(faces.Bold, log) ?? regular;
         regular ??= bold;
     }
 
-    static GameFont? LoadFont(string path, Action<string> log)
+    /// <summary>The two faces the game draws with, rasterised off the window's thread.</summary>
+    public sealed record FontFaces((string Path, GameFont.Glyphs? Glyphs, string? Problem) Regular, (string Path, GameFont.Glyphs? Glyphs, string? Problem) Bold);
+
+    /// <summary>Starts rasterising the game's faces on worker threads; nothing here needs the window.</summary>
+    public static Task<FontFaces> RasteriseFonts()
     {
-        var font = GameFont.Load(path, out var problem);
-        if (font == null) log($"Text: font {path} is {problem}; labels in it are not drawn");
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
+        var regular = Task.Run(() => Rasterise(Path.Combine(folder, "DejaVuSans.ttf")));
+        var bold = Task.Run(() => Rasterise(Path.Combine(folder, "DejaVuSans-Bold.ttf")));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => new FontFaces(regular.Result, bold.Result), TaskScheduler.Default);
+    }
+
+    static (string, GameFont.Glyphs?, string?) Rasterise(string path)
+    {
+        var glyphs = GameFont.Rasterise(path, out var problem);
+        return (path, glyphs, problem);
+    }
+
+    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, Action<string> log)
+    {
+        var font = face.Glyphs?.Upload();
+        if (font == null) log($"Text: font {face.Path} is {face.Problem ?? "not a usable TrueType font"}; labels in it are not drawn");
         return font;
     }
 

@@ -64,14 +64,10 @@ sealed unsafe class SpriteTextures : IDisposable
                 data[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
                 data[i + 3] = (byte)a;
             }
-            var image = new Image
-            {
-                Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
+            var image = Mipmaps.Chain(data, sprite.Width, sprite.Height, 4, PixelFormat.UncompressedR8G8B8A8);
             var texture = LoadTextureFromImage(image);
+            Mipmaps.Free(image);
             if (texture.Id == 0) return null;
-            GenTextureMipmaps(ref texture);
             SetTextureFilter(texture, TextureFilter.Trilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
