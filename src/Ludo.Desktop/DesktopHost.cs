@@ -39,31 +39,50 @@ public sealed class DesktopHost
         log = new DesktopLog(DesktopPaths.LogFile);
         try
         {
-            // The faces are rasterised while the window opens: neither needs the other.
+            if (!DisplayProbe.CanOpen(out var why))
+            {
+                log.Write($"Window: no display to open a window on ({why})");
+                return 1;
+            }
+            SetTraceLogLevel(TraceLevel);
+            // Opening a window takes a while; what needs no window is done meanwhile: the faces
+            // are rasterised, the first screen is built, and its images are made, on other cores.
             var fonts = Renderer.RasteriseFonts();
-            if (!OpenWindow()) return 1;
+            var textures = new SpriteTextures(log.Write);
             try
             {
-                Start(fonts);
-                while (Frame()) { }
-                if (options.Screenshot != null && !screenshotTaken)
+                Start();
+                textures.Prefetch(app);
+                if (!OpenWindow()) return 1;
+                try
                 {
-                    // the window was closed: draw the last state once more to keep it
-                    BeginDrawing();
-                    renderer.Draw(app);
-                    SaveScreenshot(options.Screenshot);
-                    EndDrawing();
+                    renderer = new Renderer(log.Write, fonts, textures);
+                    app.Input.CanDraw = renderer.CanDraw;
+                    input = new DesktopInput(app);
+                    while (Frame()) { }
+                    if (options.Screenshot != null && !screenshotTaken)
+                    {
+                        // the window was closed: draw the last state once more to keep it
+                        BeginDrawing();
+                        renderer.Draw(app);
+                        SaveScreenshot(options.Screenshot);
+                        EndDrawing();
+                    }
+                    // Writes that no save followed (the last mode choice) should outlive the run too.
+                    app.Prefs.Save();
+                    timings?.Report(Console.Out);
+                    return 0;
                 }
-                // Writes that no save followed (the last mode choice) should outlive the run too.
-                app.Prefs.Save();
-                timings?.Report(Console.Out);
-                return 0;
+                finally
+                {
+                    renderer?.Dispose();
+                    textures.Dispose();
+                    CloseWindow();
+                }
             }
             finally
             {
                 (audio as IDisposable)?.Dispose();
-                renderer?.Dispose();
-                CloseWindow();
             }
         }
         finally
@@ -74,12 +93,6 @@ public sealed class DesktopHost
 
     bool OpenWindow()
     {
-        if (!DisplayProbe.CanOpen(out var why))
-        {
-            log.Write($"Window: no display to open a window on ({why})");
-            return false;
-        }
-        SetTraceLogLevel(TraceLevel);
         // No multisampling: every image is drawn from a texture with soft edges of its own, and
         // on a software GL driver four samples a pixel would cost four times the frame.
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -106,14 +119,16 @@ public sealed class DesktopHost
         SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
     }
 
-    void Start(Task<Renderer.FontFaces> fonts)
+    /// <summary>The app with the desktop's services, and its first frame: the first screen is built.</summary>
+    void Start()
     {
         var prefs = new JsonFilePreferences(options.PrefsPath ?? DesktopPaths.PrefsFile, log.Write);
         var random = new SystemRandom(options.Seed);
-        renderer = new Renderer(log.Write, fonts);
-        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a));
-        app.Input.CanDraw = renderer.CanDraw;
-        input = new DesktopInput(app);
+        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a))
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
         // Installed before the game so that it is not replaced by the headless stand-in.
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
 
@@ -127,6 +142,8 @@ public sealed class DesktopHost
         {
             LudoGame.Boot(app, options.Game);
         }
+        clock.Tick();
+        app.Frame();
     }
 
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>

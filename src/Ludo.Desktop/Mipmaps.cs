@@ -4,18 +4,17 @@ using Raylib_cs;
 namespace Ludo.Desktop;
 
 /// <summary>
-/// A texture's mipmap chain made on the CPU with a 2 x 2 box filter, ready to upload with the
-/// image. The GL driver can make them itself, but a software driver compiles a shader for that
-/// on first use, which costs more than making them here.
+/// A texture's mipmap chain made on the CPU with a 2 x 2 box filter, uploaded with the image.
+/// The GL driver can make them itself, but a software driver compiles a shader for that on
+/// first use, which costs more than making them here, on any thread.
 /// </summary>
 static unsafe class Mipmaps
 {
     /// <summary>
-    /// An image holding <paramref name="pixels"/> (premultiplied, <paramref name="bytesPerPixel"/>
-    /// bytes each) and every smaller level after it, in memory from <see cref="NativeMemory"/>:
-    /// free it with <see cref="Free"/>.
+    /// An image with room for every level, in memory from <see cref="NativeMemory"/> (free it
+    /// with <see cref="Free"/>). Write the full-size level at <see cref="Image.Data"/>, then <see cref="Fill"/>.
     /// </summary>
-    public static Image Chain(byte* pixels, int width, int height, int bytesPerPixel, PixelFormat format)
+    public static Image Allocate(int width, int height, int bytesPerPixel, PixelFormat format)
     {
         long total = 0;
         var levels = 0;
@@ -25,13 +24,17 @@ static unsafe class Mipmaps
             levels++;
             if (w == 1 && h == 1) break;
         }
-        var data = (byte*)NativeMemory.Alloc((nuint)total);
-        var level0 = (long)width * height * bytesPerPixel;
-        Buffer.MemoryCopy(pixels, data, level0, level0);
-        var src = data;
-        int sw = width, sh = height;
-        var dst = data + level0;
-        for (var l = 1; l < levels; l++)
+        var data = NativeMemory.Alloc((nuint)total);
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
+    }
+
+    /// <summary>Makes every smaller level from the one above it.</summary>
+    public static void Fill(Image image, int bytesPerPixel)
+    {
+        var src = (byte*)image.Data;
+        int sw = image.Width, sh = image.Height;
+        var dst = src + (long)sw * sh * bytesPerPixel;
+        for (var l = 1; l < image.Mipmaps; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             Halve(src, sw, sh, dst, dw, dh, bytesPerPixel);
@@ -40,7 +43,16 @@ static unsafe class Mipmaps
             sw = dw;
             sh = dh;
         }
-        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
+    }
+
+    /// <summary>The chain of an image that holds its full-size level only (which stays the caller's).</summary>
+    public static Image Chain(byte* pixels, int width, int height, int bytesPerPixel, PixelFormat format)
+    {
+        var image = Allocate(width, height, bytesPerPixel, format);
+        var level0 = (long)width * height * bytesPerPixel;
+        Buffer.MemoryCopy(pixels, image.Data, level0, level0);
+        Fill(image, bytesPerPixel);
+        return image;
     }
 
     public static void Free(Image image) => NativeMemory.Free(image.Data);

@@ -12,13 +12,19 @@ namespace Ludo.Desktop;
 sealed class Renderer : IDisposable
 {
     readonly List<DrawItem> items = new(512);
+    // The still backdrop (background, board, panels' plates) drawn once into a layer of the
+    // window's size, and drawn again only when it or the view changes.
+    readonly DrawLayers layers = new();
+    RenderTexture2D backdrop;
+    bool backdropReady;
+    BackdropView backdropView;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
 
     /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
-    public Renderer(Action<string> log, Task<FontFaces> fonts)
+    public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
-        textures = new SpriteTextures(log);
+        this.textures = textures;
         var faces = fonts.Result;
         regular = Upload(faces.Regular, log);
         bold = Upload(faces.Bold, log) ?? regular;
@@ -57,18 +63,59 @@ sealed class Renderer : IDisposable
     public void Draw(App app)
     {
         var background = app.MainCamera is { IsAlive: true } cam ? cam.Background : Rgba.Black;
-        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         app.BuildDrawList(items);
+        layers.Split(items);
         var ppu = app.PixelsPerWorldUnit;
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var i = 0; i < items.Count; i++)
+        if (layers.Backdrop.Count > 0)
         {
-            var item = items[i];
+            var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
+            if (!backdropReady || layers.BackdropChanged || view != backdropView) DrawBackdrop(app, view);
+            // The layer covers the window and is opaque: copied, not blended, and no clear needed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTextureRec(backdrop.Texture, new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            ClearBackground(Opaque(background));
+        }
+        DrawAll(app, layers.Over, ppu);
+    }
+
+    /// <summary>What the backdrop layer was drawn for: a change of any of it draws it again.</summary>
+    readonly record struct BackdropView(int Width, int Height, float Ppu, Vector3 Camera, Rgba Clear);
+
+    void DrawBackdrop(App app, BackdropView view)
+    {
+        if (!backdropReady || backdrop.Texture.Width != view.Width || backdrop.Texture.Height != view.Height)
+        {
+            if (backdropReady) UnloadRenderTexture(backdrop);
+            backdrop = LoadRenderTexture(view.Width, view.Height);
+            backdropReady = backdrop.Id != 0;
+            if (!backdropReady) return;
+        }
+        BeginTextureMode(backdrop);
+        ClearBackground(Opaque(view.Clear));
+        DrawAll(app, layers.Backdrop, view.Ppu);
+        EndTextureMode();
+        backdropView = view;
+    }
+
+    void DrawAll(App app, List<DrawItem> list, float ppu)
+    {
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
             if (item.Sprite != null) DrawSprite(app, item, ppu);
             else if (item.Text != null) DrawLabel(app, item, ppu);
         }
         EndBlendMode();
     }
+
+    static Color Opaque(Rgba c) => new(c.R, c.G, c.B, (byte)255);
 
     void DrawSprite(App app, in DrawItem item, float ppu)
     {
@@ -85,9 +132,9 @@ sealed class Renderer : IDisposable
     void DrawLabel(App app, in DrawItem item, float ppu)
     {
         var label = item.Text!;
-        var font = label.Bold ? bold : regular;
+        var font = item.Bold ? bold : regular;
         if (font == null) return;
-        var text = label.Text.AsSpan();
+        var text = (item.Caption ?? label.Text).AsSpan();
         var lineHeight = MathF.Abs(item.Size.Y) * ppu;
         if (lineHeight < 1) return;
         var scale = lineHeight / GameFont.BaseSize;
@@ -122,7 +169,7 @@ sealed class Renderer : IDisposable
         foreach (var line in text.EnumerateLines())
         {
             var width = font.Measure(line) * scale;
-            var x = label.Align switch
+            var x = item.Align switch
             {
                 TextAlign.Left => origin.X,
                 TextAlign.Right => origin.X - width,
@@ -139,7 +186,8 @@ sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
+        if (backdropReady) UnloadRenderTexture(backdrop);
+        backdropReady = false;
         if (bold != regular) bold?.Dispose();
         regular?.Dispose();
     }
