@@ -7,6 +7,8 @@ public static class Program
           sim --matches N --players 2|3|4 --seed S   play whole demo matches headless
           art [--out DIR]                            generate every image (PNGs and a contact sheet)
           sounds [--out DIR]                         generate every sound (WAV files)
+          perf                                       measure speed, allocation, start-up and art figures
+          desktop                                    measure the desktop app against a bare window
         """;
 
     public static int Main(string[] args)
@@ -18,6 +20,8 @@ public static class Program
             case "sim": return SimCommand.Run(rest);
             case "art": return ArtCommand.Run(rest);
             case "sounds": return SoundsCommand.Run(rest);
+            case "perf": return PerfCommand.Run(rest);
+            case "desktop": return DesktopCommand.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return command is "" or "--help" or "-h" ? 0 : 2;

@@ -18,6 +18,7 @@ public sealed class DesktopHost
 
     readonly DesktopOptions options;
     readonly RealClock clock = new();
+    readonly RunTimings? timings;
     DesktopLog log = null!;
     App app = null!;
     Renderer renderer = null!;
@@ -26,7 +27,11 @@ public sealed class DesktopHost
     long frames;
     bool screenshotTaken;
 
-    public DesktopHost(DesktopOptions options) => this.options = options;
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options;
+        if (options.Timings) timings = new RunTimings();
+    }
 
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
@@ -34,28 +39,50 @@ public sealed class DesktopHost
         log = new DesktopLog(DesktopPaths.LogFile);
         try
         {
-            if (!OpenWindow()) return 1;
+            if (!DisplayProbe.CanOpen(out var why))
+            {
+                log.Write($"Window: no display to open a window on ({why})");
+                return 1;
+            }
+            SetTraceLogLevel(TraceLevel);
+            // Opening a window takes a while; what needs no window is done meanwhile: the faces
+            // are rasterised, the first screen is built, and its images are made, on other cores.
+            var fonts = Renderer.RasteriseFonts();
+            var textures = new SpriteTextures(log.Write);
             try
             {
                 Start();
-                while (Frame()) { }
-                if (options.Screenshot != null && !screenshotTaken)
+                textures.Prefetch(app);
+                if (!OpenWindow()) return 1;
+                try
                 {
-                    // the window was closed: draw the last state once more to keep it
-                    BeginDrawing();
-                    renderer.Draw(app);
-                    SaveScreenshot(options.Screenshot);
-                    EndDrawing();
+                    renderer = new Renderer(log.Write, fonts, textures);
+                    app.Input.CanDraw = renderer.CanDraw;
+                    input = new DesktopInput(app);
+                    while (Frame()) { }
+                    if (options.Screenshot != null && !screenshotTaken)
+                    {
+                        // the window was closed: draw the last state once more to keep it
+                        BeginDrawing();
+                        renderer.Draw(app);
+                        SaveScreenshot(options.Screenshot);
+                        EndDrawing();
+                    }
+                    // Writes that no save followed (the last mode choice) should outlive the run too.
+                    app.Prefs.Save();
+                    timings?.Report(Console.Out);
+                    return 0;
                 }
-                // Writes that no save followed (the last mode choice) should outlive the run too.
-                app.Prefs.Save();
-                return 0;
+                finally
+                {
+                    renderer?.Dispose();
+                    textures.Dispose();
+                    CloseWindow();
+                }
             }
             finally
             {
                 (audio as IDisposable)?.Dispose();
-                renderer?.Dispose();
-                CloseWindow();
             }
         }
         finally
@@ -66,20 +93,10 @@ public sealed class DesktopHost
 
     bool OpenWindow()
     {
-        if (!DisplayProbe.CanOpen(out var why))
-        {
-            log.Write($"Window: no display to open a window on ({why})");
-            return false;
-        }
-        SetTraceLogLevel(TraceLevel);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every image is drawn from a texture with soft edges of its own, and
+        // on a software GL driver four samples a pixel would cost four times the frame.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, "Ludo");
-        if (!IsWindowReady())
-        {
-            // no multisampled surface on this display: plain is fine
-            SetConfigFlags(ConfigFlags.ResizableWindow);
-            InitWindow(options.Width, options.Height, "Ludo");
-        }
         if (!IsWindowReady())
         {
             log.Write("Window: could not open a window (is there a display?)");
@@ -102,14 +119,16 @@ public sealed class DesktopHost
         SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
     }
 
+    /// <summary>The app with the desktop's services, and its first frame: the first screen is built.</summary>
     void Start()
     {
         var prefs = new JsonFilePreferences(options.PrefsPath ?? DesktopPaths.PrefsFile, log.Write);
         var random = new SystemRandom(options.Seed);
-        renderer = new Renderer(log.Write);
-        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a));
-        app.Input.CanDraw = renderer.CanDraw;
-        input = new DesktopInput(app);
+        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a))
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
         // Installed before the game so that it is not replaced by the headless stand-in.
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
 
@@ -123,6 +142,8 @@ public sealed class DesktopHost
         {
             LudoGame.Boot(app, options.Game);
         }
+        clock.Tick();
+        app.Frame();
     }
 
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
@@ -148,6 +169,7 @@ public sealed class DesktopHost
         var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
         EndDrawing();
+        timings?.Presented();
         return !last;
     }
 

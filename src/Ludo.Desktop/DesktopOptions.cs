@@ -17,6 +17,7 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public string? PrefsPath { get; init; }
     public bool Gallery { get; init; }
+    public bool Timings { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -34,6 +35,8 @@ public sealed record DesktopOptions
           --prefs PATH         keep the settings in this file
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as an image (PNG) before quitting
+          --timings            at the end, print the time to the first frame, CPU time per frame
+                               and the peak memory
 
         Developer:
           --gallery            show every image of the game in a grid (Escape quits)
@@ -106,6 +109,7 @@ public sealed record DesktopOptions
                     case "--local": Flag(); game = game with { Local = true }; break;
                     case "--demo": Flag(); game = game with { Demo = true }; break;
                     case "--gallery": Flag(); o = o with { Gallery = true }; break;
+                    case "--timings": Flag(); o = o with { Timings = true }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
             }

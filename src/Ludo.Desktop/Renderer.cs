@@ -12,22 +12,47 @@ namespace Ludo.Desktop;
 sealed class Renderer : IDisposable
 {
     readonly List<DrawItem> items = new(512);
+    // The still backdrop (background, board, panels' plates) drawn once into a layer of the
+    // window's size, and drawn again only when it or the view changes.
+    readonly DrawLayers layers = new();
+    RenderTexture2D backdrop;
+    bool backdropReady;
+    BackdropView backdropView;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
 
-    public Renderer(Action<string> log)
+    /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
+    public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
-        textures = new SpriteTextures(log);
-        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
-        regular = LoadFont(Path.Combine(folder, "DejaVuSans.ttf"), log);
-        bold = LoadFont(Path.Combine(folder, "DejaVuSans-Bold.ttf"), log) ?? regular;
+        this.textures = textures;
+        var faces = fonts.Result;
+        regular = Upload(faces.Regular, log);
+        bold = Upload(faces.Bold, log) ?? regular;
         regular ??= bold;
     }
 
-    static GameFont? LoadFont(string path, Action<string> log)
+    /// <summary>The two faces the game draws with, rasterised off the window's thread.</summary>
+    public sealed record FontFaces((string Path, GameFont.Glyphs? Glyphs, string? Problem) Regular, (string Path, GameFont.Glyphs? Glyphs, string? Problem) Bold);
+
+    /// <summary>Starts rasterising the game's faces on worker threads; nothing here needs the window.</summary>
+    public static Task<FontFaces> RasteriseFonts()
     {
-        var font = GameFont.Load(path, out var problem);
-        if (font == null) log($"Text: font {path} is {problem}; labels in it are not drawn");
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets");
+        var regular = Task.Run(() => Rasterise(Path.Combine(folder, "DejaVuSans.ttf")));
+        var bold = Task.Run(() => Rasterise(Path.Combine(folder, "DejaVuSans-Bold.ttf")));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => new FontFaces(regular.Result, bold.Result), TaskScheduler.Default);
+    }
+
+    static (string, GameFont.Glyphs?, string?) Rasterise(string path)
+    {
+        var glyphs = GameFont.Rasterise(path, out var problem);
+        return (path, glyphs, problem);
+    }
+
+    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, Action<string> log)
+    {
+        var font = face.Glyphs?.Upload();
+        if (font == null) log($"Text: font {face.Path} is {face.Problem ?? "not a usable TrueType font"}; labels in it are not drawn");
         return font;
     }
 
@@ -38,18 +63,59 @@ sealed class Renderer : IDisposable
     public void Draw(App app)
     {
         var background = app.MainCamera is { IsAlive: true } cam ? cam.Background : Rgba.Black;
-        ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         app.BuildDrawList(items);
+        layers.Split(items);
         var ppu = app.PixelsPerWorldUnit;
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var i = 0; i < items.Count; i++)
+        if (layers.Backdrop.Count > 0)
         {
-            var item = items[i];
+            var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
+            if (!backdropReady || layers.BackdropChanged || view != backdropView) DrawBackdrop(app, view);
+            // The layer covers the window and is opaque: copied, not blended, and no clear needed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTextureRec(backdrop.Texture, new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            ClearBackground(Opaque(background));
+        }
+        DrawAll(app, layers.Over, ppu);
+    }
+
+    /// <summary>What the backdrop layer was drawn for: a change of any of it draws it again.</summary>
+    readonly record struct BackdropView(int Width, int Height, float Ppu, Vector3 Camera, Rgba Clear);
+
+    void DrawBackdrop(App app, BackdropView view)
+    {
+        if (!backdropReady || backdrop.Texture.Width != view.Width || backdrop.Texture.Height != view.Height)
+        {
+            if (backdropReady) UnloadRenderTexture(backdrop);
+            backdrop = LoadRenderTexture(view.Width, view.Height);
+            backdropReady = backdrop.Id != 0;
+            if (!backdropReady) return;
+        }
+        BeginTextureMode(backdrop);
+        ClearBackground(Opaque(view.Clear));
+        DrawAll(app, layers.Backdrop, view.Ppu);
+        EndTextureMode();
+        backdropView = view;
+    }
+
+    void DrawAll(App app, List<DrawItem> list, float ppu)
+    {
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
             if (item.Sprite != null) DrawSprite(app, item, ppu);
             else if (item.Text != null) DrawLabel(app, item, ppu);
         }
         EndBlendMode();
     }
+
+    static Color Opaque(Rgba c) => new(c.R, c.G, c.B, (byte)255);
 
     void DrawSprite(App app, in DrawItem item, float ppu)
     {
@@ -66,9 +132,9 @@ sealed class Renderer : IDisposable
     void DrawLabel(App app, in DrawItem item, float ppu)
     {
         var label = item.Text!;
-        var font = label.Bold ? bold : regular;
+        var font = item.Bold ? bold : regular;
         if (font == null) return;
-        var text = label.Text.AsSpan();
+        var text = (item.Caption ?? label.Text).AsSpan();
         var lineHeight = MathF.Abs(item.Size.Y) * ppu;
         if (lineHeight < 1) return;
         var scale = lineHeight / GameFont.BaseSize;
@@ -103,7 +169,7 @@ sealed class Renderer : IDisposable
         foreach (var line in text.EnumerateLines())
         {
             var width = font.Measure(line) * scale;
-            var x = label.Align switch
+            var x = item.Align switch
             {
                 TextAlign.Left => origin.X,
                 TextAlign.Right => origin.X - width,
@@ -120,7 +186,8 @@ sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
+        if (backdropReady) UnloadRenderTexture(backdrop);
+        backdropReady = false;
         if (bold != regular) bold?.Dispose();
         regular?.Dispose();
     }

@@ -6,8 +6,9 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    Dictionary<string, int> ints = new();
-    HashSet<string> triggers = new();
+    // Sized up front, so that the first trigger of a match does not allocate mid-game.
+    Dictionary<string, int> ints = new(4);
+    HashSet<string> triggers = new(4);
     double stateStart;
     bool ended;
 

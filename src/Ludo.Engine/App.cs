@@ -120,8 +120,7 @@ public sealed class App
         }
         walk.Clear();
         foreach (var root in scene.roots) Collect(root, walk, activeOnly: true);
-        foreach (var go in walk)
-            foreach (var c in go.components.ToArray()) AwakeComponent(c);
+        foreach (var go in walk) AwakeAll(go);
         ActiveSceneChanged?.Invoke(old, scene);
     }
 
@@ -165,13 +164,40 @@ public sealed class App
         AwakeComponent(c);
     }
 
+    // Bumped whenever an object may have become active in the hierarchy: components waiting
+    // there for their start step are looked at again only then, or when new ones join them.
+    int hierarchyVersion, startsCheckedAt = -1;
+    bool startsAdded;
+
+    internal void HierarchyChanged() => hierarchyVersion++;
+
     internal void OnActivated(GameObject go)
     {
+        hierarchyVersion++;
         if (go.IsTemplate || buildingScene != null) return;
-        var list = new List<GameObject>();
+        var list = RentList();
         Collect(go, list, activeOnly: true);
-        foreach (var o in list)
-            foreach (var c in o.components.ToArray()) AwakeComponent(c);
+        for (var i = 0; i < list.Count; i++) AwakeAll(list[i]);
+        ReturnList(list);
+    }
+
+    // Creation steps may add components; those are awoken as they are added, so only the ones
+    // there at the start are walked here. Components are never taken off an object.
+    void AwakeAll(GameObject go)
+    {
+        var n = go.components.Count;
+        for (var i = 0; i < n; i++) AwakeComponent(go.components[i]);
+    }
+
+    // Scratch lists for walks that may nest (a creation step that activates another object).
+    readonly Stack<List<GameObject>> spareLists = new();
+
+    List<GameObject> RentList() => spareLists.Count > 0 ? spareLists.Pop() : new List<GameObject>();
+
+    void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     void AwakeComponent(Component c)
@@ -180,6 +206,7 @@ public sealed class App
         c.awoken = true;
         if (c.WantsUpdate) updating.Add(c);
         pendingStart.Add(c);
+        startsAdded = true;
         c.RunAwake();
     }
 
@@ -195,7 +222,14 @@ public sealed class App
     {
         if (!go.Exists) return;
         go.destroyRequested = true;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        var children = go.Transform.children;
+        if (children.Count > 0)
+        {
+            var copy = RentList();
+            for (var i = 0; i < children.Count; i++) copy.Add(children[i].GameObject);
+            for (var i = 0; i < copy.Count; i++) DestroyNow(copy[i]);
+            ReturnList(copy);
+        }
         foreach (var c in go.components)
         {
             if (c.destroyed) continue;
@@ -226,8 +260,9 @@ public sealed class App
     {
         if (!go.ActiveSelf || !go.Exists) return null;
         if (go.Name == name) return go;
-        foreach (var child in go.Transform.Children)
-            if (FindIn(child.GameObject, name) is { } hit) return hit;
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindIn(children[i].GameObject, name) is { } hit) return hit;
         return null;
     }
 
@@ -235,22 +270,44 @@ public sealed class App
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var result = new List<GameObject>();
-        foreach (var root in ActiveScene.roots) CollectTagged(root, tag, result);
-        foreach (var root in persistentRoots) CollectTagged(root, tag, result);
+        FindGameObjectsWithTag(tag, result);
         return result;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="FindGameObjectsWithTag(string)"/> returns, allocating nothing.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var root in ActiveScene.roots) CollectTagged(root, tag, into);
+        foreach (var root in persistentRoots) CollectTagged(root, tag, into);
+    }
+
+    /// <summary>The first object with this tag that is active in the hierarchy, in hierarchy order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        var all = FindGameObjectsWithTag(tag);
-        return all.Count > 0 ? all[0] : null;
+        foreach (var root in ActiveScene.roots)
+            if (FirstTagged(root, tag) is { } hit) return hit;
+        foreach (var root in persistentRoots)
+            if (FirstTagged(root, tag) is { } hit) return hit;
+        return null;
+    }
+
+    static GameObject? FirstTagged(GameObject go, string tag)
+    {
+        if (!go.ActiveSelf || !go.Exists) return null;
+        if (go.Tag == tag) return go;
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstTagged(children[i].GameObject, tag) is { } hit) return hit;
+        return null;
     }
 
     static void CollectTagged(GameObject go, string tag, List<GameObject> into)
     {
         if (!go.ActiveSelf || !go.Exists) return;
         if (go.Tag == tag) into.Add(go);
-        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, into);
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) CollectTagged(children[i].GameObject, tag, into);
     }
 
     /// <summary>Every component of type T on objects active in the hierarchy.</summary>
@@ -270,7 +327,8 @@ public sealed class App
     {
         if (!go.Exists || (activeOnly && !go.ActiveSelf)) return;
         into.Add(go);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, into, activeOnly);
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into, activeOnly);
     }
 
     // ---- copies ----
@@ -278,13 +336,41 @@ public sealed class App
     /// <summary>A live copy of <paramref name="original"/> (a template or a scene object) at the root of the current scene.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The copy's own objects are new; the bookkeeping of making it is kept for the next copy
+        // (a copy made from a creation step of a copy gets its own).
+        var outermost = !copying;
+        copying = true;
+        var map = outermost ? copyMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = outermost ? copyPairs : new List<(Component from, GameObject to)>();
+        var clones = outermost ? copyClones : new List<Component>();
+        try
+        {
+            return CopyOf(original, position, rotation, map, pairs, clones);
+        }
+        finally
+        {
+            if (outermost)
+            {
+                map.Clear();
+                pairs.Clear();
+                clones.Clear();
+                copying = false;
+            }
+        }
+    }
+
+    bool copying;
+    readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Component from, GameObject to)> copyPairs = new();
+    readonly List<Component> copyClones = new();
+
+    GameObject CopyOf(GameObject original, Vector3 position, float rotation,
+        Dictionary<object, object> map, List<(Component from, GameObject to)> pairs, List<Component> clones)
+    {
         var copy = CopyShell(original, null, map);
         copy.Transform.Position = position;
         copy.Transform.LocalRotation = rotation;
-        var pairs = new List<(Component from, GameObject to)>();
         CollectComponents(original, map, pairs);
-        var clones = new List<Component>();
         foreach (var (from, to) in pairs)
         {
             var c = from.RunClone(to);
@@ -296,7 +382,7 @@ public sealed class App
         {
             var c = (Component)map[from];
             c.GameObject = to;
-            to.components.Add(c);
+            to.AddEntry(c);
             if (c is Animator a) animators.Add(a);
         }
         if (copy.ActiveInHierarchy) OnActivated(copy);
@@ -399,6 +485,9 @@ public sealed class App
 
     void RunStarts()
     {
+        if (pendingStart.Count == 0 || (!startsAdded && startsCheckedAt == hierarchyVersion)) return;
+        startsAdded = false;
+        startsCheckedAt = hierarchyVersion; // a start that activates something bumps it: next frame looks again
         // Starts may add components (and so more starts); run until none is left that can start.
         for (var i = 0; i < pendingStart.Count; i++)
         {
@@ -408,7 +497,7 @@ public sealed class App
             c.started = true;
             c.RunStart();
         }
-        pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (pendingStart.Count > 0) pendingStart.RemoveAll(static c => c.started || c.destroyed);
     }
 
     void ProcessInput()
@@ -508,7 +597,8 @@ public sealed class App
                 hits.Add((go, b, order, seq));
             }
         }
-        foreach (var child in go.Transform.Children) GatherHits(child.GameObject, p, ref seq);
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) GatherHits(children[i].GameObject, p, ref seq);
     }
 
     // ---- camera and drawing ----
@@ -529,24 +619,49 @@ public sealed class App
         return new Vector2(ScreenWidth / 2f + (world.X - c.X) * ppu, ScreenHeight / 2f - (world.Y - c.Y) * ppu);
     }
 
-    static readonly Comparison<DrawItem> drawOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    // The draw list's sort: a key per item (sorting order above, place in the gathered list
+    // below). The sorted keys of the last frame are kept and reused while the keys stay the same.
+    readonly List<DrawItem> gathered = new(256);
+    long[] drawKeys = new long[256], lastKeys = new long[256], lastSorted = new long[256];
+    int lastKeyCount = -1;
 
-    /// <summary>Fills <paramref name="into"/> with what is visible, back to front.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> with what is visible, back to front: by sorting order, and in
+    /// hierarchy order within one sorting order. Allocates nothing once its lists have grown.
+    /// </summary>
     public void BuildDrawList(List<DrawItem> into)
     {
-        into.Clear();
+        gathered.Clear();
         var seq = 0;
-        foreach (var root in ActiveScene.roots) GatherDraw(root, into, ref seq);
-        foreach (var root in persistentRoots) GatherDraw(root, into, ref seq);
-        into.Sort(drawOrder);
+        foreach (var root in ActiveScene.roots) GatherDraw(root, gathered, ref seq);
+        foreach (var root in persistentRoots) GatherDraw(root, gathered, ref seq);
+
+        var n = gathered.Count;
+        if (drawKeys.Length < n)
+        {
+            drawKeys = new long[n * 2];
+            lastKeys = new long[n * 2];
+            lastSorted = new long[n * 2];
+            lastKeyCount = -1;
+        }
+        var keys = drawKeys.AsSpan(0, n);
+        for (var i = 0; i < n; i++) keys[i] = ((long)gathered[i].Order << 32) | (uint)i;
+        if (lastKeyCount != n || !keys.SequenceEqual(lastKeys.AsSpan(0, n)))
+        {
+            keys.CopyTo(lastKeys);
+            keys.Sort();
+            keys.CopyTo(lastSorted);
+            lastKeyCount = n;
+        }
+        into.Clear();
+        for (var i = 0; i < n; i++) into.Add(gathered[(int)(uint)lastSorted[i]]);
     }
 
     static void GatherDraw(GameObject go, List<DrawItem> into, ref int seq)
     {
         if (!go.ActiveSelf || !go.Exists) return;
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; go.drawables > 0 && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -558,7 +673,7 @@ public sealed class App
                     into.Add(new DrawItem
                     {
                         Sprite = sprite, Center = new Vector2(p.X, p.Y), Size = new Vector2(size.X * s.X, size.Y * s.Y),
-                        Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Sequence = seq++,
+                        Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Static = r.Static, Sequence = seq++,
                     });
                     break;
                 }
@@ -568,8 +683,9 @@ public sealed class App
                     var p = go.Transform.Position;
                     into.Add(new DrawItem
                     {
-                        Text = t, Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y),
-                        Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Sequence = seq++,
+                        Text = t, Caption = t.Text, Align = t.Align, Bold = t.Bold,
+                        Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y),
+                        Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Static = t.Static, Sequence = seq++,
                     });
                     break;
                 }

@@ -38,15 +38,9 @@ public abstract class Component
     public void StopAllCoroutines() => App.Tasks.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> game seconds, unless this object goes first.</summary>
-    public void Invoke(Action action, float delay) => App.Tasks.Start(this, DelayRoutine(action, delay));
+    public void Invoke(Action action, float delay) => App.Tasks.Delay(this, action, delay);
 
     internal Component RunClone(GameObject copy) => CloneFor(copy);
-
-    static IEnumerator DelayRoutine(Action action, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
-    }
 
     /// <summary>Copy made when the owning object is instantiated; override to deep-copy mutable state.</summary>
     protected virtual Component CloneFor(GameObject copy)

@@ -8,6 +8,8 @@ namespace Ludo.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>How many of the components draw something (the draw list skips the rest quickly).</summary>
+    internal int drawables;
     internal Scene? scene;
     internal bool destroyRequested;
     bool destroyed;
@@ -60,6 +62,7 @@ public sealed class GameObject
         if (ActiveSelf == value) return;
         ActiveSelf = value;
         if (value && ActiveInHierarchy) App.OnActivated(this);
+        else if (value) App.HierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -72,8 +75,14 @@ public sealed class GameObject
     internal void Attach(Component c)
     {
         c.GameObject = this;
-        components.Add(c);
+        AddEntry(c);
         App.OnComponentAdded(c);
+    }
+
+    internal void AddEntry(Component c)
+    {
+        components.Add(c);
+        if (c is SpriteRenderer or TextLabel) drawables++;
     }
 
     public T? GetComponent<T>() where T : class

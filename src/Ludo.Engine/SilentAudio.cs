@@ -6,7 +6,7 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
-    readonly Dictionary<AudioSource, double> startedAt = new();
+    readonly Dictionary<AudioSource, double> startedAt = new(32);
     readonly Func<double> now;
 
     public SilentAudio(Func<double> now) => this.now = now;

@@ -15,6 +15,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Takes clicks so that what lies under it does not get them (a popup's backdrop).</summary>
     public bool BlocksClicks { get; set; }
 
+    /// <summary>
+    /// Part of the still backdrop (a background, a board, a panel's plate): a host may draw it once
+    /// into a layer and reuse that while it looks the same. See <see cref="DrawLayers"/>.
+    /// </summary>
+    public bool Static { get; set; }
+
     public Vector2 LocalSize => Size ?? Sprite?.WorldSize ?? Vector2.Zero;
 
     /// <summary>World-space bounds, from the drawn size and the object's scale (rotation ignored).</summary>

@@ -11,10 +11,16 @@ public sealed class TaskRunner
     /// take 13 frames instead of 12.
     /// </summary>
     public const double Epsilon = 1e-6;
-    readonly List<TimedTask> tasks = new();
+    readonly List<TimedTask> tasks = new(16);
+    // Delayed calls are never handed out, so their tasks can be used again.
+    readonly Stack<TimedTask> spareCalls = new(16);
     readonly App app;
 
-    internal TaskRunner(App app) => this.app = app;
+    internal TaskRunner(App app)
+    {
+        this.app = app;
+        for (var i = 0; i < 4; i++) spareCalls.Push(TimedTask.Spare());
+    }
 
     public int Count => tasks.Count;
 
@@ -23,6 +29,14 @@ public sealed class TaskRunner
         var task = new TimedTask(owner, routine);
         if (task.Step(app.Time, app.FrameCount)) tasks.Add(task);
         return task;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on the first frame at which <paramref name="delay"/> game seconds have passed.</summary>
+    internal void Delay(Component owner, Action call, float delay)
+    {
+        if (!owner.IsAlive) return;
+        var reuse = spareCalls.Count > 0 ? spareCalls.Pop() : null;
+        tasks.Add(TimedTask.Delayed(reuse, owner, call, app.Time + delay - Epsilon, app.FrameCount));
     }
 
     internal void StopAll(Component owner)
@@ -48,6 +62,28 @@ public sealed class TaskRunner
             else if (now < t.resumeAt) continue;
             t.Step(now, frame);
         }
-        tasks.RemoveAll(static t => t.Finished);
+        RemoveFinished();
+    }
+
+    void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var t = tasks[i];
+            if (!t.Finished)
+            {
+                tasks[kept++] = t;
+                continue;
+            }
+            if (t.isCall) ReturnCall(t);
+        }
+        tasks.RemoveRange(kept, tasks.Count - kept);
+    }
+
+    void ReturnCall(TimedTask t)
+    {
+        t.call = null;
+        spareCalls.Push(t);
     }
 }

@@ -12,4 +12,7 @@ public sealed class TextLabel : Component
     public int SortingOrder { get; set; }
     /// <summary>World units; 0 means no limit.</summary>
     public float MaxWidth { get; set; }
+
+    /// <summary>Part of the still backdrop, like <see cref="SpriteRenderer.Static"/>.</summary>
+    public bool Static { get; set; }
 }

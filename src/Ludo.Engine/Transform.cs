@@ -3,13 +3,22 @@ using System.Numerics;
 namespace Ludo.Engine;
 
 /// <summary>
-/// Position, rotation (degrees about z) and scale relative to the parent, with the parent chain
-/// resolved on read. Children are kept in order: that order is the hierarchy order of lookups
-/// and drawing.
+/// Position, rotation (degrees about z) and scale relative to the parent. Children are kept in
+/// order: that order is the hierarchy order of lookups and drawing. World values are worked out
+/// on first read after a change of this transform or one above it, and kept until the next one,
+/// so that reading them every frame costs nothing on what stands still.
 /// </summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    internal readonly List<Transform> children = new();
+    Vector3 localPosition, localScale = Vector3.One;
+    float localRotation;
+
+    // The world values, valid while not dirty. A dirty transform's descendants are all dirty too,
+    // so marking can stop at the first one that already is.
+    Vector3 worldPosition, lossyScale;
+    float worldRotation;
+    bool dirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -19,24 +28,90 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get; set; }
-    public float LocalRotation { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
 
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (dirty) Resolve();
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent == null ? LocalRotation : Parent.Rotation + LocalRotation;
+        get
+        {
+            if (dirty) Resolve();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
     /// <summary>The scale this object is drawn with: its own times every parent's.</summary>
-    public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (dirty) Resolve();
+            return lossyScale;
+        }
+    }
+
+    void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void Resolve()
+    {
+        var p = Parent;
+        if (p == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            worldPosition = p.TransformPoint(localPosition);
+            worldRotation = p.Rotation + localRotation;
+            lossyScale = p.LossyScale * localScale;
+        }
+        dirty = false;
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -78,6 +153,7 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         else GameObject.App.RemoveRoot(GameObject);
         Parent = parent;
+        MarkDirty();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -88,19 +164,22 @@ public sealed class Transform
             GameObject.App.AddRoot(GameObject);
         }
         if (worldPositionStays) Position = world;
+        GameObject.App.HierarchyChanged();
     }
 
     internal void DetachForDestroy()
     {
         if (Parent != null) Parent.children.Remove(this);
         Parent = null;
+        MarkDirty();
     }
 
     /// <summary>The first child (depth-first) with this name, active or not.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (c.GameObject.Name == name) return c;
             var deeper = c.Find(name);
             if (deeper != null) return deeper;

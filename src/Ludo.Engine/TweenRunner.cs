@@ -5,11 +5,16 @@ namespace Ludo.Engine;
 /// <summary>Creates and advances the app's tweens; a tween stops when its object goes.</summary>
 public sealed class TweenRunner
 {
-    readonly List<Tween> tweens = new();
-    readonly Stack<Tween> pool = new();
+    readonly List<Tween> tweens = new(16);
+    readonly Stack<Tween> pool = new(16);
     readonly App app;
 
-    internal TweenRunner(App app) => this.app = app;
+    internal TweenRunner(App app)
+    {
+        this.app = app;
+        // A few ready from the start: a game's first moves should not allocate either.
+        for (var i = 0; i < 8; i++) pool.Push(new Tween());
+    }
 
     public int Count => tweens.Count;
 
@@ -73,6 +78,14 @@ public sealed class TweenRunner
         t.vibrato = vibrato;
         t.elasticity = elasticity;
         return t;
+    }
+
+    /// <summary>Whether a tween is moving, scaling or punching the object.</summary>
+    public bool IsTweening(GameObject obj)
+    {
+        foreach (var t in tweens)
+            if (!t.Finished && t.target == obj.Transform) return true;
+        return false;
     }
 
     /// <summary>Stops every tween on the object, leaving it where it is.</summary>

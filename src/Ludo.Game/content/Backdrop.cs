@@ -28,6 +28,8 @@ public sealed class Backdrop : Component
         r.SortingOrder = SortingOrder;
         r.Color = Dim;
         r.Enabled = false;
+        // Changes only with the window's shape: part of the still layer, below the background.
+        r.Static = true;
         var backdrop = go.AddComponent<Backdrop>();
         backdrop.fill = r;
         return backdrop;

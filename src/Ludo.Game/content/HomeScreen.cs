@@ -20,6 +20,7 @@ public static partial class HomeScreen
         ServiceObjects.Build();
 
         var background = Picture("Background", null, "UI/Background", 0, 0, -100, Art.ScreenWidth, Art.ScreenHeight);
+        background.GetComponent<SpriteRenderer>()!.Static = true; // drawn once into the host's backdrop layer
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
         lens.OrthographicSize = Art.ScreenHeight / 2;

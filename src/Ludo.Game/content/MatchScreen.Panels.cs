@@ -34,7 +34,7 @@ public static partial class MatchScreen
         // Children sit relative to the tray.
         float Rel(float x) => At(x) - At(TrayX);
 
-        Picture(colour + "PlayerPanel", tray, Rel(PanelX), 0, "UI/PlayerPanel", 10);
+        Picture(colour + "PlayerPanel", tray, Rel(PanelX), 0, "UI/PlayerPanel", 10).GetComponent<SpriteRenderer>()!.Static = true;
 
         var diceGlow = Node(colour + "DicePanelIndicator", tray, 0, 0);
         diceGlow.Tag = "DiceIndicators";

@@ -61,12 +61,14 @@ public static partial class MatchScreen
         camera.AddComponent<CameraShake>();
         var background = Picture("Background", null, 0, 0, "UI/Background", -100);
         fit.background = background.GetComponent<SpriteRenderer>();
+        fit.background!.Static = true; // drawn once into the host's backdrop layer
         Backdrop.Build("UI/Background");
     }
 
     static BoardLayout BuildBoard()
     {
         var board = Picture("Board", null, 0, 0, "Board/Board", 0);
+        board.GetComponent<SpriteRenderer>()!.Static = true;
         var layout = BoardLayout.Build(board);
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)

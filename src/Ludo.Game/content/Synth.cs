@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Ludo.Game.Content;
 
 /// <summary>
@@ -28,6 +32,7 @@ internal static class Synth
     /// constant <paramref name="decay"/> (0: holds) and fades out over <paramref name="release"/>
     /// at its end. Higher harmonics decay faster, as a struck string's do.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float f0, float f1, float glide, float amp,
         float[] harmonics, float attack = 0.004f, float decay = 0, float release = 0.02f, bool wrap = false,
         float vibratoHz = 0, float vibratoDepth = 0, float detune = 0)
@@ -38,32 +43,204 @@ internal static class Synth
         var r = Math.Max(1, (int)(release * Rate));
         var g = Math.Max(1, (int)(glide * Rate));
         var ratio = f1 / f0;
-        double phase = 0;
         var dt = 1.0 / Rate;
+        var len = buf.Length;
+        var last = harmonics.Length;
+        while (last > 0 && harmonics[last - 1] == 0) last--;
+        var steady = glide <= 0 && vibratoHz <= 0;
+        if (steady && first >= 0 && Vector256.IsHardwareAccelerated)
+        {
+            SteadyTone(buf, first, n, (double)(f0 * (1 + detune)) * dt, amp, harmonics, last, a, r, wrap, decay);
+            return;
+        }
+
+        // Oscillators run as rotating phasors: one complex multiply a sample instead of a sine
+        // per harmonic. They are put back on the exact phase now and then, so rounding never adds up.
+        double phase = 0;
+        double c = 1, sn = 0, stepC = 1, stepS = 0;
+        if (steady)
+        {
+            var inc = (double)(f0 * (1 + detune)) * dt;
+            stepC = Math.Cos(2 * Math.PI * inc);
+            stepS = Math.Sin(2 * Math.PI * inc);
+        }
+        double vc = 1, vs = 0;
+        var vStepC = Math.Cos(2 * Math.PI * vibratoHz * dt);
+        var vStepS = Math.Sin(2 * Math.PI * vibratoHz * dt);
+        // Decays as running products: exp(-t / decay) for the tone, and a faster one per harmonic.
+        double env = 1, envStep = decay > 0 ? Math.Exp(-dt / decay) : 1;
+        double hDecay = 1, hDecayStep = decay > 0 ? Math.Exp(-dt / (decay * 1.5f)) : 1;
+
         for (var i = 0; i < n; i++)
         {
             var idx = first + i;
-            if (wrap) idx %= buf.Length;
-            else if (idx >= buf.Length) break;
-            if (idx < 0) continue;
-            var t = i * (float)dt;
-            var f = glide > 0 ? f0 * MathF.Pow(ratio, Math.Min(1f, (float)i / g)) : f0;
-            if (vibratoHz > 0) f *= 1 + vibratoDepth * MathF.Sin(TwoPi * vibratoHz * t);
-            phase += f * (1 + detune) * dt;
-            var env = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
-            if (decay > 0) env *= MathF.Exp(-t / decay);
-            float s = 0;
-            for (var h = 0; h < harmonics.Length; h++)
+            if (wrap)
             {
-                var w = harmonics[h];
-                if (w == 0) continue;
-                var hs = MathF.Sin((float)(TwoPi * (h + 1) * (phase - Math.Floor(phase))));
-                if (decay > 0 && h > 0) hs *= MathF.Exp(-t * h / (decay * 1.5f));
-                s += w * hs;
+                if (idx >= len) idx %= len;
             }
-            buf[idx] += amp * env * s;
+            else if (idx >= len) break;
+
+            if (idx >= 0)
+            {
+                if (steady)
+                {
+                    (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
+                    phase += (double)(f0 * (1 + detune)) * dt;
+                    if ((i & 4095) == 4095) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                }
+                else
+                {
+                    var f = glide > 0 ? f0 * MathF.Pow(ratio, Math.Min(1f, (float)i / g)) : f0;
+                    if (vibratoHz > 0) f *= 1 + vibratoDepth * (float)vs;
+                    phase += f * (1 + detune) * dt;
+                    (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                }
+
+                var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
+                if (decay > 0) level *= (float)env;
+
+                // sin(k x) for k = 1, 2, ... from sin x and cos x (Chebyshev's recurrence)
+                double s1 = sn, s0 = 0, twoC = 2 * c, weight = 1, sum = 0;
+                for (var h = 0; h < last; h++)
+                {
+                    var w = harmonics[h];
+                    if (w != 0) sum += w * s1 * weight;
+                    (s0, s1) = (s1, twoC * s1 - s0);
+                    if (decay > 0) weight *= hDecay;
+                }
+                buf[idx] += amp * level * (float)sum;
+            }
+
+            // what depends on time alone moves on for the next sample
+            env *= envStep;
+            hDecay *= hDecayStep;
+            if (vibratoHz > 0)
+            {
+                (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
+                if ((i & 4095) == 4095) (vs, vc) = Math.SinCos(2 * Math.PI * vibratoHz * ((i + 1) * dt));
+            }
         }
     }
+
+    /// <summary>
+    /// A tone of one pitch, four samples at a time: four phasors a sample apart, each turned four
+    /// samples' worth per step and put back on the exact phase every <see cref="Resync"/> samples.
+    /// Sounds the same as the one-sample-at-a-time loop, to within a step of the 16-bit output.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void SteadyTone(float[] buf, int first, int n, double inc, float amp, float[] harmonics, int last,
+        int a, int r, bool wrap, float decay)
+    {
+        var len = buf.Length;
+        var decays = decay > 0;
+        var dt = 1.0 / Rate;
+        var envRate = decays ? -dt / decay : 0;
+        var hRate = decays ? -dt / (decay * 1.5f) : 0;
+        var step4 = 2 * Math.PI * inc * 4;
+        var rotC = Vector256.Create(Math.Cos(step4));
+        var rotS = Vector256.Create(Math.Sin(step4));
+        var env4 = Vector256.Create(Math.Exp(envRate * 4));
+        var h4 = Vector256.Create(Math.Exp(hRate * 4));
+        var lanes = Vector256.Create(0.0, 1, 2, 3);
+        var invA = Vector256.Create(1.0 / a);
+        var invR = Vector256.Create(1.0 / r);
+        var nv = Vector256.Create((double)n);
+        var one = Vector256<double>.One;
+        var ampV = Vector256.Create((double)amp);
+        var four = Vector256.Create(4.0);
+        // the harmonics' weights; the per-harmonic decay of a tone that holds is a factor of one
+        Span<double> weights = stackalloc double[last];
+        for (var h = 0; h < last; h++) weights[h] = harmonics[h];
+        if (!decays)
+        {
+            env4 = one;
+            h4 = one;
+        }
+
+        var i = 0;
+        while (i < n)
+        {
+            var idx = first + i;
+            if (idx >= len)
+            {
+                if (!wrap) return;
+                idx %= len;
+            }
+            // a run of samples that neither wraps nor leaves the buffer
+            var run = Math.Min(n - i, len - idx);
+            var end = i + run;
+            while (i + 4 <= end)
+            {
+                // exact phase, envelope and harmonic decay for the four lanes, then running products
+                var block = Math.Min(Resync, (end - i) & ~3);
+                Lane(i, inc, out var s0, out var c0);
+                Lane(i + 1, inc, out var s1_, out var c1);
+                Lane(i + 2, inc, out var s2, out var c2);
+                Lane(i + 3, inc, out var s3, out var c3);
+                var c = Vector256.Create(c0, c1, c2, c3);
+                var sn = Vector256.Create(s0, s1_, s2, s3);
+                var env = decays ? Vector256.Create(Math.Exp(envRate * i), Math.Exp(envRate * (i + 1)), Math.Exp(envRate * (i + 2)), Math.Exp(envRate * (i + 3))) : one;
+                var q = decays ? Vector256.Create(Math.Exp(hRate * i), Math.Exp(hRate * (i + 1)), Math.Exp(hRate * (i + 2)), Math.Exp(hRate * (i + 3))) : one;
+                var iv = Vector256.Create((double)i) + lanes;
+                ref var dst = ref MemoryMarshal.GetArrayDataReference(buf);
+                for (var bi = 0; bi < block; bi += 4, i += 4, idx += 4)
+                {
+                    var level = Vector256.Min(one, iv * invA) * Vector256.Min(one, (nv - iv) * invR) * env;
+                    var s1 = sn;
+                    var sPrev = Vector256<double>.Zero;
+                    var twoC = c + c;
+                    var weight = ampV;
+                    var sum = Vector256<double>.Zero;
+                    for (var h = 0; h < weights.Length; h++)
+                    {
+                        sum += s1 * (weight * weights[h]);
+                        (sPrev, s1) = (s1, twoC * s1 - sPrev);
+                        weight *= q;
+                    }
+                    var add = level * sum;
+                    var at = (nuint)idx;
+                    var was = Vector128.LoadUnsafe(ref dst, at);
+                    (was + Vector128.Narrow(add.GetLower(), add.GetUpper())).StoreUnsafe(ref dst, at);
+                    (c, sn) = (c * rotC - sn * rotS, c * rotS + sn * rotC);
+                    env *= env4;
+                    q *= h4;
+                    iv += four;
+                }
+            }
+            // the last few samples of the run, one at a time
+            for (; i < end; i++, idx++)
+            {
+                var ph = (i + 1) * inc;
+                var (sn, c) = Math.SinCos(2 * Math.PI * (ph - Math.Floor(ph)));
+                var level = Math.Min(1.0, (double)i / a) * Math.Min(1.0, (double)(n - i) / r);
+                var qh = 1.0;
+                if (decays)
+                {
+                    level *= Math.Exp(envRate * i);
+                    qh = Math.Exp(hRate * i);
+                }
+                double s1 = sn, sPrev = 0, twoC = 2 * c, weight = 1, sum = 0;
+                for (var h = 0; h < last; h++)
+                {
+                    var w = harmonics[h];
+                    if (w != 0) sum += w * s1 * weight;
+                    (sPrev, s1) = (s1, twoC * s1 - sPrev);
+                    if (decays) weight *= qh;
+                }
+                buf[idx] += (float)(amp * level * sum);
+            }
+        }
+    }
+
+    // The oscillator's sine and cosine at sample i (its phase has moved on i + 1 increments by then).
+    static void Lane(int i, double inc, out double sin, out double cos)
+    {
+        var ph = (i + 1) * inc;
+        (sin, cos) = Math.SinCos(2 * Math.PI * (ph - Math.Floor(ph)));
+    }
+
+    /// <summary>Samples between two returns of the phasors to their exact phase.</summary>
+    const int Resync = 1024;
 
     /// <summary>A bell: inharmonic partials, each ringing away on its own time.</summary>
     public static void Bell(float[] buf, float start, float freq, float amp, float ring, bool wrap = false)
@@ -91,6 +268,7 @@ internal static class Synth
     }
 
     /// <summary>Adds a burst of noise through a band-pass around <paramref name="centre"/> Hz.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buf, float start, float length, float amp, float centre, float q, float decay,
         Noise noise, bool wrap = false)
     {
@@ -103,42 +281,87 @@ internal static class Synth
         float b0 = alpha / a0, b2 = -alpha / a0, a1 = -2 * MathF.Cos(w0) / a0, a2 = (1 - alpha) / a0;
         float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
         var a = (int)(0.0015f * Rate);
-        for (var i = 0; i < n; i++)
+        // exp(-t / decay) as a running product
+        double fall = 1, fallStep = Math.Exp(-1.0 / Rate / decay);
+        for (var i = 0; i < n; i++, fall *= fallStep)
         {
             var idx = first + i;
-            if (wrap) idx %= buf.Length;
+            if (wrap)
+            {
+                if (idx >= buf.Length) idx %= buf.Length;
+            }
             else if (idx >= buf.Length) break;
             if (idx < 0) continue;
             var x = noise.Next();
             var y = b0 * x + b2 * x2 - a1 * y1 - a2 * y2;
             x2 = x1; x1 = x; y2 = y1; y1 = y;
-            var t = (float)i / Rate;
-            var env = Math.Min(1f, (float)i / Math.Max(1, a)) * MathF.Exp(-t / decay) * Math.Min(1f, (n - i) / (0.003f * Rate));
+            var env = Math.Min(1f, (float)i / Math.Max(1, a)) * (float)fall * Math.Min(1f, (n - i) / (0.003f * Rate));
             buf[idx] += amp * env * y;
         }
     }
 
     /// <summary>A feedback echo that wraps around the buffer, so a loop's tail feeds its head.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LoopEcho(float[] buf, float delaySeconds, float feedback)
     {
         var d = (int)(delaySeconds * Rate);
         var dry = (float[])buf.Clone();
         var len = buf.Length;
+        var fast = Vector256.IsHardwareAccelerated && d >= Vector256<float>.Count && d <= len / 2;
         // Two passes round the loop settle the wrapped feedback.
         for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < len; i++)
-                buf[i] = dry[i] + feedback * buf[(i - d + len) % len];
+        {
+            if (!fast)
+            {
+                for (var i = 0; i < len; i++)
+                {
+                    var from = i - d;
+                    if (from < 0) from += len;
+                    else if (from >= len) from %= len;
+                    buf[i] = dry[i] + feedback * buf[from];
+                }
+                continue;
+            }
+            // The head reads the tail (not yet written in this pass); the rest reads samples
+            // at least a vector behind it, already written: eight at a time gives the same sums.
+            Echo(buf, dry, 0, d, len - d, feedback);
+            Echo(buf, dry, d, len, -d, feedback);
+        }
     }
 
+    static void Echo(float[] buf, float[] dry, int from, int to, int offset, float feedback)
+    {
+        var w = Vector256<float>.Count;
+        var fb = Vector256.Create(feedback);
+        ref var b = ref MemoryMarshal.GetArrayDataReference(buf);
+        ref var dr = ref MemoryMarshal.GetArrayDataReference(dry);
+        var i = from;
+        for (; i + w <= to; i += w)
+            (Vector256.LoadUnsafe(ref dr, (nuint)i) + fb * Vector256.LoadUnsafe(ref b, (nuint)(i + offset))).StoreUnsafe(ref b, (nuint)i);
+        for (; i < to; i++) buf[i] = dry[i] + feedback * buf[i + offset];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Mix(float[] into, float[] from, float gain)
     {
-        for (var i = 0; i < into.Length && i < from.Length; i++) into[i] += from[i] * gain;
+        var n = Math.Min(into.Length, from.Length);
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var g = Vector256.Create(gain);
+            ref var a = ref MemoryMarshal.GetArrayDataReference(into);
+            ref var b = ref MemoryMarshal.GetArrayDataReference(from);
+            for (; i + Vector256<float>.Count <= n; i += Vector256<float>.Count)
+                (Vector256.LoadUnsafe(ref a, (nuint)i) + Vector256.LoadUnsafe(ref b, (nuint)i) * g).StoreUnsafe(ref a, (nuint)i);
+        }
+        for (; i < n; i++) into[i] += from[i] * gain;
     }
 
     /// <summary>
     /// 16-bit samples scaled so the loudest one reaches <paramref name="peak"/> of full scale.
     /// One-shots get a few milliseconds of fade at their end; a loop is left seamless.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static short[] ToPcm(float[] buf, float peak, bool loop = false)
     {
         if (!loop)
@@ -150,12 +373,45 @@ internal static class Synth
                 buf[buf.Length - 1 - i] *= k;
             }
         }
-        float max = 0;
-        foreach (var v in buf) max = MathF.Max(max, MathF.Abs(v));
+        var max = MaxAbs(buf);
         var scale = max > 0 ? peak / max : 0;
         var pcm = new short[buf.Length];
-        for (var i = 0; i < buf.Length; i++)
+        var at = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // the same rounding (to even) and limits as the loop below, eight samples at a time
+            var w = Vector256<float>.Count;
+            var k = Vector256.Create(scale);
+            var full = Vector256.Create(32767f);
+            var lo = Vector256.Create(-32767f);
+            var hi = Vector256.Create(32767f);
+            ref var src = ref MemoryMarshal.GetArrayDataReference(buf);
+            ref var dst = ref MemoryMarshal.GetArrayDataReference(pcm);
+            for (; at + 2 * w <= buf.Length; at += 2 * w)
+            {
+                var a = Vector256.ConvertToInt32(Vector256.Clamp(Vector256.Round(Vector256.LoadUnsafe(ref src, (nuint)at) * k * full), lo, hi));
+                var b = Vector256.ConvertToInt32(Vector256.Clamp(Vector256.Round(Vector256.LoadUnsafe(ref src, (nuint)(at + w)) * k * full), lo, hi));
+                Vector256.Narrow(a, b).StoreUnsafe(ref dst, (nuint)at);
+            }
+        }
+        for (var i = at; i < buf.Length; i++)
             pcm[i] = (short)Math.Clamp(MathF.Round(buf[i] * scale * 32767), -32767, 32767);
         return pcm;
+    }
+
+    static float MaxAbs(float[] buf)
+    {
+        float max = 0;
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var m = Vector256<float>.Zero;
+            ref var src = ref MemoryMarshal.GetArrayDataReference(buf);
+            for (; i + Vector256<float>.Count <= buf.Length; i += Vector256<float>.Count)
+                m = Vector256.Max(m, Vector256.Abs(Vector256.LoadUnsafe(ref src, (nuint)i)));
+            for (var l = 0; l < Vector256<float>.Count; l++) max = MathF.Max(max, m.GetElement(l));
+        }
+        for (; i < buf.Length; i++) max = MathF.Max(max, MathF.Abs(buf[i]));
+        return max;
     }
 }

@@ -12,11 +12,13 @@ public sealed class DelayManager : Component
 {
     public static DelayManager? Instance { get; set; }
     public DelegateManager.DelayDelegate? DelayCallback;
+    Action? runSlot;
 
     internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {
+        runSlot = RunSlot;
         if (Instance != null && Instance.IsAlive) return;
         Instance = this;
         DontDestroyOnLoad(GameObject);
@@ -25,17 +27,23 @@ public sealed class DelayManager : Component
     public void AddDelay(float duration, DelegateManager.DelayDelegate callback)
     {
         DelayCallback = callback;
-        StartCoroutine(PerformTask(duration));
+        // The same wait as PerformTask's, without a new iterator per pause.
+        Invoke(runSlot ??= RunSlot, duration);
     }
 
     public IEnumerator PerformTask(float duration)
     {
         yield return new WaitForSeconds(duration);
+        RunSlot();
+    }
+
+    void RunSlot()
+    {
         var callback = DelayCallback;
-        if (callback == null) yield break;
+        if (callback == null) return;
         // Every callback of the match acts on the match screen; once that screen has closed
         // (the player quit during a pause) its components are gone and the call is dropped.
-        if (callback.Target is Component owner && !owner.IsAlive) yield break;
+        if (callback.Target is Component owner && !owner.IsAlive) return;
         callback();
     }
 }

@@ -37,6 +37,8 @@ public sealed class DiceListener : Component
     // in which the scheduled click runs.
     const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
+    // The values a roll's blockade check turned down; one list for every roll.
+    readonly List<int> rejected = new(4);
 
     internal static void ResetStatics() => instance = null;
 
@@ -149,7 +151,8 @@ public sealed class DiceListener : Component
         }
 
         diceAnim.SetInteger("DiceNo", diceNo);
-        ChangeStepstoMoveValue(diceNo, new List<int>());
+        rejected.Clear();
+        ChangeStepstoMoveValue(diceNo, rejected);
         diceAnim.SetInteger("DiceNo", diceNo);
         GameController.instance?.AddPlayerListener();
     }

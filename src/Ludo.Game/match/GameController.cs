@@ -14,8 +14,9 @@ public sealed class GameController : Component
     public PlayerData? currPlayer;
     public PlayerData? killPlayer;
     public Vector2 crownPos;
-    public List<PlayerData> winPlayerList = new();
-    public List<string> winColorList = new();
+    // Room for every token and colour, so that finishing allocates nothing mid-match.
+    public List<PlayerData> winPlayerList = new(16);
+    public List<string> winColorList = new(4);
 
     const float StepSeconds = 0.2f;
     const float BackStepSeconds = 0.05f;
@@ -26,10 +27,12 @@ public sealed class GameController : Component
     const float SameScaleSquared = 9.99999944e-11f;
 
     // Reused so that a move allocates nothing per step.
-    readonly List<PlayerData> movable = new();
-    readonly List<PlayerData> onSquare = new();
+    readonly List<PlayerData> movable = new(4);
+    readonly List<PlayerData> onSquare = new(16);
     Action stepDone = null!, backDone = null!;
     DelegateManager.DelayDelegate switchPlayer = null!, gameOverDelay = null!;
+    DelegateManager.DelayDelegate? diceClick;
+    static readonly string[] CrownNames = { "Crown0", "Crown1", "Crown2", "Crown3", "Crown4" };
 
     internal static void ResetStatics() => instance = null;
 
@@ -40,6 +43,11 @@ public sealed class GameController : Component
         backDone = MovePlayerBack;
         switchPlayer = SwitchPlayer;
         gameOverDelay = GameOver;
+    }
+
+    protected override void Start()
+    {
+        if (DiceListener.instance is { } dice) DiceClick(dice);
     }
 
     static GameVariables Vars => GameVariables.instance!;
@@ -344,8 +352,20 @@ public sealed class GameController : Component
 
         var computer = IsComputerTurn(gv.currTurn);
         dice.ArmForNextRoll(computer, ComputerRollSeconds);
-        if (computer) DelayManager.Instance!.AddDelay(ComputerRollSeconds, dice.OnDiceClick);
+        if (computer) DelayManager.Instance!.AddDelay(ComputerRollSeconds, DiceClick(dice));
     }
+
+    // The computer's scheduled click, made once per dice rather than once per turn.
+    DelegateManager.DelayDelegate DiceClick(DiceListener dice)
+    {
+        if (diceClick == null || diceClick.Target != dice) diceClick = dice.OnDiceClick;
+        return diceClick;
+    }
+
+    // Each finish leaves one colour fewer, so each length is needed once a match; made up front.
+    readonly string[][] restArrays = { Array.Empty<string>(), new string[1], new string[2], new string[3] };
+
+    string[] RestArray(int length) => length < restArrays.Length && length > 0 ? restArrays[length] : new string[length];
 
     static string NextColour(string[] order, string colour)
     {
@@ -374,14 +394,14 @@ public sealed class GameController : Component
         gv.currTurn = NextColour(order, gv.currTurn);
         if (i >= 0)
         {
-            var rest = new string[order.Length - 1];
+            var rest = RestArray(order.Length - 1);
             for (int from = 0, to = 0; from < order.Length; from++)
                 if (from != i) rest[to++] = order[from];
             seating.color = rest;
         }
 
         var rank = seating.resetColor.Length - seating.color.Length;
-        var crownName = "Crown" + rank;
+        var crownName = rank >= 0 && rank < CrownNames.Length ? CrownNames[rank] : "Crown" + rank;
         foreach (var crown in gv.crownList)
         {
             if (crown.ActiveSelf || crown.Name != crownName) continue;

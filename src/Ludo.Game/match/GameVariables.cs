@@ -212,8 +212,12 @@ public sealed partial class GameVariables : Component
     /// <summary>Removes every move marker.</summary>
     public void DestoryGameObj()
     {
-        foreach (var marker in App.FindGameObjectsWithTag("PlayerIndicators")) Destroy(marker);
+        App.FindGameObjectsWithTag("PlayerIndicators", markers);
+        foreach (var marker in markers) Destroy(marker);
+        markers.Clear();
     }
+
+    readonly List<GameObject> markers = new();
 
     public void ResetVariables()
     {

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Content;
+using Ludo.Game.Match;
+using Ludo.Game.Services;
+
+namespace Ludo.Bench;
+
+/// <summary>
+/// `perf`: the game's speed and memory figures, measured on the headless host through the real
+/// screens and rules, one line per figure as `name: value unit`. Everything runs on one core.
+/// Start-up and art generation are timed in fresh processes (this program started again in a
+/// hidden mode), since a warm process would hide the JIT and the first touch of every page.
+/// </summary>
+public static class PerfCommand
+{
+    const double FrameSeconds = 1.0 / 60;
+    const double MaxMatchSeconds = 3 * 3600;
+    const string ChildFlag = "--child";
+
+    public static int Run(string[] args)
+    {
+        int matches = 7, frames = 20_000, runs = 7;
+        string? child = null, only = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--matches" when i + 1 < args.Length: matches = PositiveInt(args[++i]); break;
+                case "--frames" when i + 1 < args.Length: frames = PositiveInt(args[++i]); break;
+                case "--runs" when i + 1 < args.Length: runs = PositiveInt(args[++i]); break;
+                case ChildFlag when i + 1 < args.Length: child = args[++i]; break;
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--help" or "-h":
+                    Console.WriteLine("usage: perf [--matches N] [--frames N] [--runs N] [--only sim|idle|busy|startup|art]");
+                    Console.WriteLine("  --matches  whole matches timed for sim_speed (default 7)");
+                    Console.WriteLine("  --frames   frames timed in each match-screen state (default 20000)");
+                    Console.WriteLine("  --runs     fresh processes for the start-up and art figures (default 7)");
+                    Console.WriteLine("  --only     one group of figures (to run under a profiler)");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"perf: unknown argument {args[i]}");
+                    return 2;
+            }
+        }
+
+        OneCore.Pin();
+        if (child != null) return ChildMode(child);
+
+        bool Wants(string group) => only == null || only == group;
+        if (Wants("sim"))
+        {
+            SimSpeed(1, 1); // warm-up: the JIT and its tiers see a whole match once
+            var sim = SimSpeed(matches, 100);
+            Print("sim_speed", sim.Median, "x_realtime", "F0");
+            Print("sim_frame_ns", 1e9 * FrameSeconds / sim.Median, "ns", "F0");
+            Print("sim_alloc_bytes_per_frame", sim.AllocPerFrame, "bytes", "F2");
+            Print("sim_gc_per_match", sim.GcPerMatch, "collections", "F2");
+        }
+        if (Wants("idle"))
+        {
+            var idle = FrameProbe.Idle(frames);
+            Print("frame_ns_idle", idle.NsPerFrame, "ns", "F0");
+            Print("alloc_bytes_per_frame_idle", idle.AllocPerFrame, "bytes", "F2");
+        }
+        if (Wants("busy"))
+        {
+            var busy = FrameProbe.Busy(frames);
+            Print("frame_ns_busy", busy.NsPerFrame, "ns", "F0");
+            Print("alloc_bytes_per_frame_busy", busy.AllocPerFrame, "bytes", "F2");
+        }
+        if (Wants("startup")) Print("startup_ms_headless", ChildRuns("startup", runs), "ms", "F1");
+        if (Wants("art")) Print("art_ms", ChildRuns("art", runs), "ms", "F1");
+        return 0;
+    }
+
+    static int PositiveInt(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n : throw new ArgumentException($"perf: '{text}' is not a positive whole number");
+
+    static void Print(string name, double value, string unit, string format) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value.ToString(format, CultureInfo.InvariantCulture)} {unit}"));
+
+    // ---- sim_speed ----
+
+    public readonly record struct SimFigures(double Median, double AllocPerFrame, double GcPerMatch);
+
+    /// <summary>Whole four-colour computer matches; game seconds per wall second, the median of the matches.</summary>
+    static SimFigures SimSpeed(int matches, int seed)
+    {
+        var speeds = new double[matches];
+        long allocated = 0, frames = 0, collections = 0;
+        for (var m = 0; m < matches; m++)
+        {
+            var host = NewDemoHost(seed + m);
+            var gameStart = host.Time;
+            var gc0 = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            var n = PlayToTheEnd(host);
+            watch.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            collections += GC.CollectionCount(0) - gc0;
+            frames += n;
+            speeds[m] = (host.Time - gameStart) / watch.Elapsed.TotalSeconds;
+        }
+        return new SimFigures(Median(speeds), frames == 0 ? 0 : (double)allocated / frames, (double)collections / matches);
+    }
+
+    /// <summary>A four-colour match that the computer plays alone, on its first frame.</summary>
+    internal static HeadlessHost NewDemoHost(int seed)
+    {
+        var options = new GameOptions { Demo = true, Players = new[] { "Red", "Green", "Yellow", "Blue" } };
+        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds);
+        Prepare(host);
+        host.Start(options.StartScene);
+        return host;
+    }
+
+    /// <summary>What a player's machine would have: effects on. The silent device keeps no history.</summary>
+    internal static void Prepare(HeadlessHost host)
+    {
+        host.Prefs.SetInt(PrefKeys.Sfx, 1);
+        host.Audio.Record = false;
+    }
+
+    /// <summary>Steps until the results are up; the number of frames.</summary>
+    static long PlayToTheEnd(HeadlessHost host)
+    {
+        var end = host.Time + MaxMatchSeconds;
+        long frames = 0;
+        while (host.Time < end)
+        {
+            host.Step();
+            frames++;
+            if (GameVariables.instance is { gameOver.ActiveSelf: true } && GameController.instance is { winColorList.Count: 3 }) break;
+        }
+        return frames;
+    }
+
+    // ---- fresh processes ----
+
+    static int ChildMode(string what)
+    {
+        switch (what)
+        {
+            case "startup":
+            {
+                var watch = Stopwatch.StartNew();
+                var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions()));
+                host.Start(LudoGame.HomeScene);
+                watch.Stop();
+                if (host.App.ActiveScene.BuildIndex != LudoGame.HomeScene) return 1;
+                Console.WriteLine(watch.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture));
+                return 0;
+            }
+            case "art":
+            {
+                var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions()));
+                var watch = Stopwatch.StartNew();
+                long bytes = 0;
+                foreach (var sprite in host.App.Images.All)
+                    if (sprite.Generate?.Invoke() is { } pixels) bytes += pixels.Length;
+                foreach (var sound in SoundBank.Create())
+                    if (sound.clip?.Generate?.Invoke() is { } samples) bytes += samples.Length * 2L;
+                watch.Stop();
+                Console.WriteLine(watch.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture));
+                Console.Error.WriteLine($"art: {bytes} bytes of pixels and samples");
+                return 0;
+            }
+            default:
+                Console.Error.WriteLine($"perf: unknown child mode {what}");
+                return 2;
+        }
+    }
+
+    /// <summary>The median of <paramref name="runs"/> fresh processes' figures (milliseconds).</summary>
+    static double ChildRuns(string what, int runs)
+    {
+        var values = new double[runs];
+        for (var i = 0; i < runs; i++) values[i] = ChildProcess.RunForNumber(ChildFlag, what);
+        return Median(values);
+    }
+
+    internal static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+}
