@@ -59,6 +59,8 @@ public sealed partial class GameVariables : Component
     protected override void Awake()
     {
         if (instance == null || !instance.IsAlive) instance = this;
+        // A six granted on a match that was left before its roll ended went with that match.
+        GetSixBool = false;
         currTurn = TurnOrder[0];
     }
 

@@ -108,7 +108,8 @@ public class RewardedSixTests
         ui.Click("AdClose");
         Assert.Equal("DiceAnim", dice.diceAnim.CurrentStateName);
         Assert.True(ui.Host.RunUntil(() => !GameVariables.GetSixBool, 3));
-        Assert.Equal(6, dice.diceNo);
+        // The face shown: a single movable token has already started on the value by now.
+        Assert.Equal(6, dice.diceAnim.GetInteger("DiceNo"));
     }
 
     [Fact]

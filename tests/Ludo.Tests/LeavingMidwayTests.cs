@@ -1,0 +1,45 @@
+using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Match;
+using Ludo.Game.Platform;
+
+namespace Ludo.Tests;
+
+/// <summary>Leaving a match while something of it is still under way: nothing of it reaches the next match.</summary>
+public class LeavingMidwayTests
+{
+    static HeadlessHost StartMatch()
+    {
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = new[] { "Red", "Yellow" }, Human = "Red" }));
+        host.Start(LudoGame.MatchScene);
+        // the curtain opened, the house ads loaded
+        host.RunFor(2);
+        return host;
+    }
+
+    [Fact]
+    public void A_six_granted_just_before_leaving_is_not_carried_into_the_next_match()
+    {
+        var host = StartMatch();
+        host.Click("RewardAdsBtn");
+        host.Click("WatchBtn");
+        var network = HouseAdNetwork.Of(host.App)!;
+        Assert.Equal(AdKind.RewardedVideo, network.OnScreen?.Kind);
+        // The Back key reaches the match under the video: the quit popup opens beneath it.
+        host.PressBack();
+        host.RunFor(0.5);
+        host.Click("AdClose");
+        Assert.True(GameVariables.GetSixBool);
+        Assert.Equal("DiceAnim", DiceListener.instance!.diceAnim.CurrentStateName);
+
+        // Leave before the granted roll has ended, then start another match.
+        host.Click("YesBtn");
+        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 3));
+        host.RunFor(1);
+        if (network.OnScreen is { } interstitial) network.Close(interstitial);
+        host.Click("QuickPlayBtn");
+        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.MatchScene, 3));
+
+        Assert.False(GameVariables.GetSixBool);
+    }
+}
