@@ -35,9 +35,16 @@ sealed class SoakInvariants
     double curtainShown, curtainClosed;
     HouseAd? adSeen;
     double adSince;
+    double lastInterstitial = double.NegativeInfinity;
+    int soundsSeen;
+    int sfxBefore;
 
     public int MatchesStarted, MatchesFinished;
     public readonly Dictionary<string, int> Kinds = new();
+
+    // A click is on its way to the armed dice, or to a token that may move, on a person's turn.
+    bool rollExpected;
+    PlayerData? moveExpected;
 
     public SoakInvariants(HeadlessHost host)
     {
@@ -78,11 +85,33 @@ sealed class SoakInvariants
         CheckDead(final: false);
         CheckCurtain(dt);
         CheckAd();
+        CheckSound();
         if (match != null) CheckMatch(match, dt);
+        rollExpected = false;
+        moveExpected = null;
     }
 
     /// <summary>The last look at the screens that are gone, when the session ends.</summary>
     public void AtEnd() => CheckDead(final: true);
+
+    /// <summary>
+    /// A click has been queued that will land on <paramref name="target"/> in the next frame. On a
+    /// person's turn a click on the armed dice must start the roll, and one on a token that may
+    /// move must move it: the player has no other way on.
+    /// </summary>
+    public void ClickQueued(GameObject? target)
+    {
+        var w = match;
+        // Input queued before it in the same frame may change what it lands on.
+        if (App.Input.HasPending) return;
+        if (target == null || w == null || !w.Vars.IsAlive || w.Vars.gameOver.ActiveSelf) return;
+        if (!ReferenceEquals(w.PlayerList, w.Vars.playerArr)) return;
+        var turn = w.Vars.currTurn;
+        if (ObjectListenerHs.isComp && w.Seats.playerColor != turn) return;
+        if (target == w.Dice.GameObject && w.DiceArea.ClickEnabled && !w.Dice.RollUnderWay) rollExpected = true;
+        foreach (var t in w.Vars.GetCurrPlayerArr(turn))
+            if (t.GameObj == target && target.GetComponent<Clickable>() is { ClickEnabled: true }) moveExpected ??= t;
+    }
 
     void BeginMatch()
     {
@@ -140,6 +169,12 @@ sealed class SoakInvariants
             }
         }
         var moved = up + down > 0;
+        var expectedMove = moveExpected;
+        moveExpected = null;
+        if (expectedMove != null && mover != expectedMove) Fail($"a tap on {expectedMove}, which could move, did not move it");
+        var expectedRoll = rollExpected;
+        rollExpected = false;
+        if (expectedRoll && !rollStarted) Fail($"a click on the dice, ready for {turn} to roll, did not roll it");
         if (up > 1) Fail("two tokens stepped forward in one frame");
         if (mover != null && mover.Color != turn && mover.Color != w.PrevTurn) Fail($"{mover} stepped forward on {turn}'s turn");
         if (down > 1) Fail("two tokens stepped back in one frame");
@@ -363,6 +398,11 @@ sealed class SoakInvariants
         {
             adSeen = ad;
             adSince = App.Time;
+            if (ad?.Kind == AdKind.Interstitial)
+            {
+                if (App.Time - lastInterstitial <= 10 - 1e-3) Fail($"two interstitials shown {App.Time - lastInterstitial:F2} s apart");
+                lastInterstitial = App.Time;
+            }
         }
         if (ad == null || network == null) return;
         var card = ad.View?.GetComponent<HouseAdCard>() ?? throw new InvariantBroken($"{ad} is on screen without its card");
@@ -373,6 +413,31 @@ sealed class SoakInvariants
         var p = card.CloseButton.Transform.Position;
         var hit = App.HitTest(new Vector2(p.X, p.Y));
         if (hit != card.CloseButton) Fail($"the close button of {ad} does not take a click (it goes to {hit?.Name ?? "nothing"})");
+    }
+
+    // ---- sound ----
+
+    // Effects only while "Sfx" reads 1 (the toggle's own click goes by the value before it); the
+    // music sounds exactly while "Music" reads 1.
+    void CheckSound()
+    {
+        var events = host.Audio.Events;
+        var sfx = App.Prefs.GetInt(PrefKeys.Sfx);
+        for (var i = soundsSeen; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Play && e.Clip != "Theme" && sfx != 1 && sfxBefore != 1) Fail($"the effect {e.Clip} played with \"Sfx\" at {sfx}");
+        }
+        soundsSeen = events.Count;
+        sfxBefore = sfx;
+        if (AudioManager.instance is not { } audio) return;
+        foreach (var sound in audio.sounds)
+        {
+            if (sound.name != "Theme" || sound.source == null) continue;
+            var on = App.Prefs.GetInt(PrefKeys.Music) == 1;
+            if (host.Audio.IsPlaying(sound.source) != on) Fail($"the music is {(on ? "off" : "on")} with \"Music\" at {App.Prefs.GetInt(PrefKeys.Music)}");
+            break;
+        }
     }
 
     // ---- screens that are gone ----

@@ -146,7 +146,7 @@ sealed partial class SoakSession
         var gv = m.Vars;
         if (gv.rateUs.ActiveInHierarchy)
             return ClickNamed(Pick("Star1", "Star2", "Star3", "Star4", "Star5", "NotNowBtn", "RateNowBtn", "NotNowBtn"));
-        if (gv.quitPopup.ActiveInHierarchy) return ClickNamed(Chance(0.92) ? "NoBtn" : "YesBtn");
+        if (gv.quitPopup.ActiveInHierarchy) return ClickNamed(Chance(player ? 0.97 : 0.9) ? "NoBtn" : "YesBtn");
         if (gv.victory.ActiveInHierarchy)
         {
             var r = rng.NextDouble();
@@ -239,18 +239,18 @@ sealed partial class SoakSession
     void Wait()
     {
         // A player who wants to get on waits less.
-        if (player && Chance(0.3))
-        {
-            StepFrames(1);
-            return;
-        }
         var r = rng.NextDouble();
-        if (r < 0.30) StepFrames(1);
-        else if (r < 0.55) { var n = rng.Next(2, 30); Also($"wait {n} frames"); StepFrames(n); }
-        else if (r < 0.75) { var s = 0.5 + 2.5 * rng.NextDouble(); Also($"wait {s:F2} s"); WaitSeconds(s); }
-        else if (r < 0.82) { var s = 3 + 12 * rng.NextDouble(); Also($"wait {s:F2} s"); WaitSeconds(s); }
+        double[] odds = player ? PlayerWaits : ToddlerWaits;
+        if (r < odds[0]) StepFrames(1);
+        else if (r < odds[1]) { var n = rng.Next(2, 30); Also($"wait {n} frames"); StepFrames(n); }
+        else if (r < odds[2]) { var s = 0.5 + 2.5 * rng.NextDouble(); Also($"wait {s:F2} s"); WaitSeconds(s); }
+        else if (r < odds[3]) { var s = 3 + 12 * rng.NextDouble(); Also($"wait {s:F2} s"); WaitSeconds(s); }
         else EdgeWait();
     }
+
+    // Cumulative odds of a wait of one frame, a few frames, a few seconds, many seconds; the rest wait for an edge.
+    static readonly double[] PlayerWaits = { 0.5, 0.8, 0.88, 0.9 };
+    static readonly double[] ToddlerWaits = { 0.3, 0.55, 0.75, 0.82 };
 
     void Also(string what) => actions[^1] += ", then " + what;
 

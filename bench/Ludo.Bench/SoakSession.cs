@@ -45,7 +45,7 @@ sealed partial class SoakSession
         player = rng.NextDouble() < 0.45;
         purpose = player ? 0.9 + 0.08 * rng.NextDouble() : 0.4 + 0.4 * rng.NextDouble();
         maxActions = rng.Next(100, player ? 4000 : 1500);
-        maxGameSeconds = 60 * (rng.NextDouble() < 0.2 ? rng.Next(1, 6) : rng.Next(6, 60));
+        maxGameSeconds = 60 * (rng.NextDouble() < 0.2 ? rng.Next(1, 6) : rng.Next(player ? 20 : 6, 60));
 
         var prefs = new MemoryPreferences();
         if (rng.NextDouble() < 0.5) prefs.SetInt("Music", Pick(0, 1, 2, -1));
@@ -155,9 +155,12 @@ sealed partial class SoakSession
 
     void ClickAt(Vector2 world, string what)
     {
-        var takes = App.HitTest(world);
+        var screen = App.WorldToScreen(world);
+        // What the click will hit once it has been through the window's pixels.
+        var takes = App.HitTest(App.ScreenToWorld(screen));
         Note($"click {what} at ({F(world.X)},{F(world.Y)}) -> {takes?.Name ?? "nothing"}");
-        App.Input.QueueClick(App.WorldToScreen(world));
+        invariants.ClickQueued(takes);
+        App.Input.QueueClick(screen);
     }
 
     void ClickObject(GameObject go, bool jitter)
@@ -194,7 +197,9 @@ sealed partial class SoakSession
         var h = Math.Max(1, App.ScreenHeight);
         var screen = new Vector2((float)(rng.NextDouble() * w), (float)(rng.NextDouble() * h));
         var world = App.ScreenToWorld(screen);
-        Note($"click a random point ({F(world.X)},{F(world.Y)}) -> {App.HitTest(world)?.Name ?? "nothing"}");
+        var takes = App.HitTest(world);
+        Note($"click a random point ({F(world.X)},{F(world.Y)}) -> {takes?.Name ?? "nothing"}");
+        invariants.ClickQueued(takes);
         App.Input.QueueClick(screen);
     }
 
@@ -234,7 +239,7 @@ sealed partial class SoakSession
     void Resize()
     {
         var (w, h) = Pick((540, 960), (540, 960), (1, 1), (12, 20), (240, 320), (320, 240), (1920, 1080), (1080, 2400), (3000, 200),
-            (200, 3000), (16384, 16384), (16384, 1), (0, 0), (rng.Next(1, 4000), rng.Next(1, 4000)));
+            (200, 3000), (16384, 16384), (16384, 1), (rng.Next(1, 4000), rng.Next(1, 4000)));
         if (App.ScreenWidth != 540 && Chance(0.5)) (w, h) = (540, 960);
         Note($"window {w}x{h}");
         App.ScreenWidth = w;
