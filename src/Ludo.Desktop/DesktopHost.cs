@@ -80,6 +80,7 @@ public sealed class DesktopHost
             SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindow(options.Width, options.Height, "Ludo");
         }
+        DisplayProbe.Release();
         if (!IsWindowReady())
         {
             log.Write("Window: could not open a window (is there a display?)");
