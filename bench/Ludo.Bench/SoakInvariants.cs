@@ -113,6 +113,13 @@ sealed class SoakInvariants
             if (t.GameObj == target && target.GetComponent<Clickable>() is { ClickEnabled: true }) moveExpected ??= t;
     }
 
+    /// <summary>The window changed size: clicks already queued land somewhere else now.</summary>
+    public void WindowChanged()
+    {
+        rollExpected = false;
+        moveExpected = null;
+    }
+
     void BeginMatch()
     {
         var gv = GameVariables.instance;
@@ -122,7 +129,7 @@ sealed class SoakInvariants
         if (DiceListener.instance is not { IsAlive: true } dice || GameController.instance is not { IsAlive: true } controller)
             throw new InvariantBroken("the match screen is up without its dice or its controller");
         if (GameVariables.GetSixBool) throw new InvariantBroken("a match started with a rewarded six pending from before");
-        match = new MatchWatch(gv, dice, controller, seats);
+        match = new MatchWatch(gv, dice, controller, seats) { SoundsSeen = host.Audio.Events.Count };
         MatchesStarted++;
         var kind = (ObjectListenerHs.isComp ? "vs computer " : "local ") + seats.resetColor.Length;
         Kinds[kind] = Kinds.GetValueOrDefault(kind) + 1;
@@ -192,7 +199,12 @@ sealed class SoakInvariants
             if (++w.RollsSinceArm > 1) Fail($"two rolls on {turn}'s turn");
             w.Rolls++;
         }
-        if (w.PrevRollUnderWay && !dice.RollUnderWay) w.RollsSinceArm = 0;
+        if (w.PrevRollUnderWay && !dice.RollUnderWay) w.RollsSinceArm = w.DiceSounds = 0;
+        // Two starts of a roll within one frame leave one animation, but the dice is heard twice.
+        var events = host.Audio.Events;
+        for (var i = w.SoundsSeen; i < events.Count; i++)
+            if (events[i].Play && events[i].Clip == "DiceSound" && ++w.DiceSounds > 1) Fail($"the dice was heard twice on {turn}'s turn");
+        w.SoundsSeen = events.Count;
         if (!reset && diceClickable)
         {
             if (dice.RollUnderWay) Fail($"the dice is clickable while {turn}'s roll is under way ({Phase(w, rolling, anyClickable)})");

@@ -181,6 +181,15 @@ sealed partial class SoakSession
                 return true;
             }
         }
+        else if (Chance(0.15) && App.Tasks.NextResumeTime is var due && due - App.Time < 2)
+        {
+            // An impatient person taps the computer's dice in the very frame its own roll falls due.
+            var offset = rng.Next(-1, 2);
+            Note($"wait for {turn}'s own roll (due {due:F3} s), then tap its dice {(offset < 0 ? "a frame early" : offset == 0 ? "in that frame" : "a frame late")}");
+            StepUntilBefore(due + offset * host.FrameSeconds);
+            ClickObject(m.Dice.GameObject, false);
+            return true;
+        }
         if (Chance(0.01))
         {
             if (Chance(0.5)) Back();

@@ -242,6 +242,8 @@ sealed partial class SoakSession
             (200, 3000), (16384, 16384), (16384, 1), (rng.Next(1, 4000), rng.Next(1, 4000)));
         if (App.ScreenWidth != 540 && Chance(0.5)) (w, h) = (540, 960);
         Note($"window {w}x{h}");
+        // A click still on its way was aimed at the old window's pixels.
+        invariants.WindowChanged();
         App.ScreenWidth = w;
         App.ScreenHeight = h;
     }

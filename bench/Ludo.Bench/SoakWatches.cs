@@ -24,7 +24,7 @@ sealed class MatchWatch
     public string? PrevState;
     public float PrevStateTime;
     public bool PrevRollUnderWay, PrevOverlay, Finished;
-    public int RollsSinceArm, Rolls;
+    public int RollsSinceArm, Rolls, DiceSounds, SoundsSeen;
     public double Idle, Awaiting;
 
     public MatchWatch(GameVariables vars, DiceListener dice, GameController controller, ObjectListenerHs seats)
