@@ -7,6 +7,8 @@ public static class Program
           sim --matches N --players 2|3|4 --seed S   play whole demo matches headless
           art [--out DIR]                            generate every image (PNGs and a contact sheet)
           sounds [--out DIR]                         generate every sound (WAV files)
+          soak --sessions N --seed S [--minutes M]   random player input with invariant checks
+                [--replay SEED]                      replay one session
           perf                                       measure speed, allocation, start-up and art figures
           desktop                                    measure the desktop app against a bare window
         """;
@@ -21,6 +23,7 @@ public static class Program
             case "art": return ArtCommand.Run(rest);
             case "sounds": return SoundsCommand.Run(rest);
             case "perf": return PerfCommand.Run(rest);
+            case "soak": return SoakCommand.Run(rest);
             case "desktop": return DesktopCommand.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);

@@ -97,6 +97,7 @@ public sealed class DesktopHost
         // on a software GL driver four samples a pixel would cost four times the frame.
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(options.Width, options.Height, "Ludo");
+        DisplayProbe.Release();
         if (!IsWindowReady())
         {
             log.Write("Window: could not open a window (is there a display?)");

@@ -4,10 +4,15 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// On Linux, raylib crashes when it cannot reach the X server instead of reporting it, so ask
-/// the X library first whether the display can be opened.
+/// the X library first whether the display can be opened. The probe's connection stays open until
+/// the window is up: an X server whose last client leaves resets itself (a bare Xvfb does), and a
+/// window opened during that reset fails, which raylib does not survive.
 /// </summary>
 static unsafe class DisplayProbe
 {
+    static nint library, held;
+    static delegate* unmanaged[Cdecl]<nint, int> closeDisplay;
+
     /// <summary>False (and why) when there is certainly no display to open a window on.</summary>
     public static bool CanOpen(out string why)
     {
@@ -28,18 +33,26 @@ static unsafe class DisplayProbe
             if (display == 0)
             {
                 why = $"cannot open display {name}";
+                NativeLibrary.Free(x11);
                 return false;
             }
-            close(display);
+            library = x11;
+            held = display;
+            closeDisplay = close;
             return true;
         }
         catch (EntryPointNotFoundException)
         {
+            NativeLibrary.Free(x11);
             return true;
         }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+    }
+
+    /// <summary>Lets the probe's connection go, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held != 0) closeDisplay(held);
+        if (library != 0) NativeLibrary.Free(library);
+        held = library = 0;
     }
 }

@@ -11,6 +11,9 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class JsonFilePreferences : IPreferences
 {
+    /// <summary>A settings file larger than this is not the game's: it is set aside unread.</summary>
+    public const long MaxBytes = 1 << 20;
+
     // int, string, or a JsonElement holding a value of some other type, kept as found
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly Action<string> log;
@@ -38,6 +41,11 @@ public sealed class JsonFilePreferences : IPreferences
         byte[] bytes;
         try
         {
+            if (new FileInfo(FilePath) is { Exists: true, Length: > MaxBytes } big)
+            {
+                SetAside($"is too large ({big.Length} bytes)");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -24,6 +24,18 @@ public sealed class TaskRunner
 
     public int Count => tasks.Count;
 
+    /// <summary>Game time at which the next task waiting for seconds falls due; infinity when none waits so.</summary>
+    public double NextResumeTime
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var t in tasks)
+                if (!t.Finished && t.until == null && !double.IsNegativeInfinity(t.resumeAt)) next = Math.Min(next, t.resumeAt);
+            return next;
+        }
+    }
+
     internal TimedTask Start(Component owner, IEnumerator routine)
     {
         var task = new TimedTask(owner, routine);

@@ -18,6 +18,18 @@ public sealed class TweenRunner
 
     public int Count => tweens.Count;
 
+    /// <summary>Game time at which the next running tween ends; infinity when none runs.</summary>
+    public double NextEndTime
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var t in tweens)
+                if (!t.Finished) next = Math.Min(next, t.startTime + t.duration);
+            return next;
+        }
+    }
+
     Tween Make(Tween.Kind kind, GameObject obj, Vector3 from, Vector3 to, float duration)
     {
         var t = pool.Count > 0 ? pool.Pop() : new Tween();

@@ -80,6 +80,42 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_too_large_to_be_the_games_is_set_aside_unread()
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        var huge = "{\"Music\": 0, \"pad\": \"" + new string('x', (int)JsonFilePreferences.MaxBytes) + "\"}";
+        File.WriteAllText(path, huge);
+
+        var prefs = Open(path);
+
+        Assert.False(prefs.HasKey("Music"));
+        Assert.Equal(huge, File.ReadAllText(path + ".corrupt"));
+        Assert.Contains("too large", Assert.Single(log));
+        prefs.SetInt("Music", 1);
+        prefs.Save();
+        Assert.Equal(1, Open(path).GetInt("Music"));
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_is_neither_read_nor_written_over()
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep.txt"), "mine");
+
+        var prefs = Open(path);
+        Assert.False(prefs.HasKey("Music"));
+        prefs.SetInt("Music", 0);
+        Assert.Equal(0, prefs.GetInt("Music"));
+        prefs.Save();
+
+        Assert.Equal(2, log.Count);
+        Assert.Contains("could not be read", log[0]);
+        Assert.StartsWith("Preferences: not saved", log[1]);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(path, "keep.txt")));
+    }
+
+    [Fact]
     public void A_second_unreadable_file_does_not_replace_the_first_one_set_aside()
     {
         var path = Path.Combine(dir, "prefs.json");

@@ -1,0 +1,104 @@
+#!/usr/bin/env bash
+# The desktop game under a virtual screen, treated badly: its window resized tiny and huge,
+# minimised and restored; closed in the middle of the opening curtain, a computer's pending roll,
+# a move and an ad; started without its fonts, without sound, offline, on a broken settings file
+# and with folders it cannot write. Each run must end by itself with exit code 0 and no unhandled
+# exception, and leave a settings file that is whole. Needs xvfb and xdotool.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+out=$PWD/out/desktop-faults
+rm -rf "$out"; mkdir -p "$out"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+  echo "desktop faults: Xvfb and xdotool are needed"; exit 1
+fi
+if ! dotnet build src/Ludo.Desktop -c Release -o "$out/app" >"$out/build.log" 2>&1; then
+  echo "desktop faults: the game did not build"; tail -20 "$out/build.log"; exit 1
+fi
+
+for n in $(seq 150 199); do [ -e /tmp/.X11-unix/X$n ] || { display=:$n; break; }; done
+Xvfb "$display" -screen 0 1600x1200x24 >"$out/xvfb.log" 2>&1 & xvfb=$!
+trap 'kill $xvfb 2>/dev/null' EXIT
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+export DISPLAY=$display
+
+failures=0
+fail() { echo "FAIL $1: $2"; failures=$((failures + 1)); }
+
+# Checks one finished run: exit code, no unhandled exception, a whole settings file (when it should have one).
+check() {
+  local name=$1 status=$2 prefs=$3
+  local log=$out/$name.log
+  if [ "$status" != 0 ]; then fail "$name" "exit code $status"; tail -15 "$log"; return; fi
+  if grep -q "Unhandled exception" "$log"; then fail "$name" "unhandled exception"; grep -A8 "Unhandled exception" "$log"; return; fi
+  if [ -n "$prefs" ] && ! python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); assert isinstance(d, dict)' "$prefs" 2>/dev/null; then
+    fail "$name" "the settings file $prefs is not whole"; return
+  fi
+  echo "ok   $name"
+}
+
+# Runs the game to its frame limit: NAME PREFS ARGS...
+run() {
+  local name=$1 prefs=$2; shift 2
+  timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$prefs" "$@" >"$out/$name.log" 2>&1
+  check "$name" $? "$prefs"
+}
+
+# Closed at chosen frames of a match the computer plays: the opening curtain, the computer's
+# first roll pending and under way, moves and turn passes with their delays.
+for frames in 1 8 40 125 200 500; do
+  run "closed-at-frame-$frames" "$out/closed-$frames.json" --demo --players red,green,yellow,blue --seed 7 --frames "$frames"
+done
+
+# Closed with an ad on screen: the Back key on the home screen asks for an interstitial.
+prefs=$out/closed-on-ad.json
+dotnet "$out/app/Ludo.Desktop.dll" --prefs "$prefs" --frames 900 >"$out/closed-on-ad.log" 2>&1 & pid=$!
+win=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' | head -1)
+sleep 2.5
+[ -n "$win" ] && xdotool key --window "$win" Escape
+wait $pid; check closed-on-ad $? "$prefs"
+grep -q "Interstitial ad logged impression." "$out/closed-on-ad.log" || echo "note closed-on-ad: no interstitial was up when the game closed"
+
+# The window resized tiny and huge, minimised and restored, during a match; then a screenshot.
+prefs=$out/window.json
+dotnet "$out/app/Ludo.Desktop.dll" --prefs "$prefs" --demo --frames 1500 --screenshot "$out/window.png" >"$out/window.log" 2>&1 & pid=$!
+win=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' | head -1)
+if [ -n "$win" ]; then
+  for size in "1 1" "4000 3000" "240 320" "1600 100" "100 1200" "16 16"; do
+    xdotool windowsize "$win" $size 2>/dev/null; sleep 0.3
+  done
+  xdotool windowminimize "$win" 2>/dev/null; sleep 0.5
+  xdotool windowmap "$win" 2>/dev/null; xdotool windowactivate "$win" 2>/dev/null
+  xdotool windowsize "$win" 540 960 2>/dev/null
+else
+  fail window "no window appeared"
+fi
+wait $pid; check window $? "$prefs"
+python3 .ci/check_png.py "$out/window.png" >/dev/null || fail window "it drew nothing after the window was restored"
+
+# Without its fonts: labels are not drawn, and it says so once per face.
+cp -r "$out/app" "$out/nofont"; rm -f "$out/nofont/assets/"*.ttf
+timeout 120 dotnet "$out/nofont/Ludo.Desktop.dll" --prefs "$out/nofont.json" --frames 60 >"$out/no-font.log" 2>&1
+check no-font $? "$out/nofont.json"
+grep -q "^Text: font .* is missing" "$out/no-font.log" || fail no-font "no log line about the missing font"
+
+# No sound device (a virtual screen has none): one line, then silence.
+grep -q "Audio: no audio device" "$out/window.log" || echo "note: an audio device was found, so its absence was not tried"
+
+# Offline, without ads.
+run offline-no-ads "$out/offline.json" --offline --no-ads --demo --players red,yellow --frames 300
+
+# A broken settings file: set aside, the game on defaults, a fresh file written.
+printf '{"Music": 1, "Sfx' >"$out/broken.json"
+run broken-settings "$out/broken.json" --frames 30
+[ -f "$out/broken.json.corrupt" ] || fail broken-settings "the broken file was not kept aside"
+
+# Folders that cannot be written: the settings folder and the log folder are plain files.
+echo "not a folder" >"$out/blocker"
+XDG_STATE_HOME=$out/blocker timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/blocker/prefs.json" --frames 30 >"$out/unwritable.log" 2>&1
+check unwritable $? ""
+grep -q "Preferences: could not save" "$out/unwritable.log" || fail unwritable "no log line about the settings that could not be saved"
+
+echo "$failures desktop fault checks failed"
+[ $failures = 0 ]
