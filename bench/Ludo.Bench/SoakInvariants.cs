@@ -435,10 +435,12 @@ sealed class SoakInvariants
     {
         var events = host.Audio.Events;
         var sfx = App.Prefs.GetInt(PrefKeys.Sfx);
+        var turnedOn = App.Prefs is SfxWatch watch && watch.TurnedOn;
+        if (App.Prefs is SfxWatch w) w.Clear();
         for (var i = soundsSeen; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Play && e.Clip != "Theme" && sfx != 1 && sfxBefore != 1) Fail($"the effect {e.Clip} played with \"Sfx\" at {sfx}");
+            if (e.Play && e.Clip != "Theme" && sfx != 1 && sfxBefore != 1 && !turnedOn) Fail($"the effect {e.Clip} played with \"Sfx\" at {sfx}");
         }
         soundsSeen = events.Count;
         sfxBefore = sfx;
