@@ -80,10 +80,10 @@ public sealed class ReviewToast : Component
         if (plate != null) plate.Color = PlateColour.WithAlpha(a * PlateAlpha);
         if (label != null) label.Color = Rgba.White.WithAlpha(a);
         if (star != null) star.Color = Rgba.White.WithAlpha(a);
-        // Near the top edge of whatever the camera shows, clear of the board.
+        // Along the top edge of whatever the camera shows, clear of the board and the players' names.
         var camera = App.MainCamera;
         var c = camera?.Transform.Position ?? Vector3.Zero;
         var top = camera != null ? camera.OrthographicSize : 9.6f;
-        Transform.Position = new Vector3(c.X, c.Y + top - 1.6f, 0);
+        Transform.Position = new Vector3(c.X, c.Y + top - 0.85f, 0);
     }
 }
