@@ -7,12 +7,13 @@ namespace Ludo.Game.Content;
 // The settings panel, the more-apps popup and the quit popup.
 public static partial class HomeScreen
 {
-    static readonly (string Name, string Url, uint Tint)[] OurGames =
+    // Each tile's icon is made of the game's own pieces: a dice, a grid of dots, two discs, a 3 x 3 board.
+    static readonly (string Name, string Url, string Icon, uint Tint)[] OurGames =
     {
-        ("Snakes & Ladders", "market://details?id=com.studio.snakes", 0x4CAF50),
-        ("Dots & Boxes", "market://details?id=com.studio.dots", 0x2196F3),
-        ("Four in a Row", "market://details?id=com.studio.fourinarow", 0xF44336),
-        ("Tic Tac Toe", "market://details?id=com.studio.tictactoe", 0xFFB300),
+        ("Snakes & Ladders", "market://details?id=com.studio.snakes", "Dice/5", 0xFFFFFF),
+        ("Dots & Boxes", "market://details?id=com.studio.dots", "UI/Apps", 0x2196F3),
+        ("Four in a Row", "market://details?id=com.studio.fourinarow", "NoOfPlayer/yellow", 0xFFFFFF),
+        ("Tic Tac Toe", "market://details?id=com.studio.tictactoe", "UI/Apps", 0xFFB300),
     };
 
     static void BuildSettings(ObjectListenerHs hs)
@@ -63,12 +64,20 @@ public static partial class HomeScreen
         grid.GridItemTemplate = TileTemplate();
         for (var i = 0; i < OurGames.Length; i++)
         {
-            var (name, url, tint) = OurGames[i];
+            var (name, url, iconPath, tint) = OurGames[i];
             var tile = Picture("GameTile_" + (i + 1), grid.GridContent, "UI/Card", i % 2 == 0 ? -1.95f : 1.95f, i < 2 ? 1.25f : -1.2f, o + 1, 3.6f, 2.28f);
             tile.AddComponent<Button>();
             tile.AddComponent<GridItem>().GameURL = url;
-            var icon = Picture("Icon", tile, "UI/Apps", 0, 0.42f, o + 2, 1.05f);
+            var icon = Picture("Icon", tile, iconPath, 0, 0.42f, o + 2, 1.05f);
             icon.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(tint);
+            if (iconPath == "NoOfPlayer/yellow")
+            {
+                // A red disc dropped beside the yellow one.
+                icon.Transform.LocalPosition = new System.Numerics.Vector3(0.28f, 0.42f, 0);
+                icon.GetComponent<SpriteRenderer>()!.Size = new System.Numerics.Vector2(0.9f, 0.9f);
+                var red = Picture("Disc", tile, "UI/RoundButton", -0.32f, 0.42f, o + 3, 0.9f);
+                red.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xF0463C);
+            }
             Text("GameName", tile, name, 0, -0.5f, 0.36f, Ink, o + 2, 3.2f);
             for (var k = 0; k < 5; k++)
                 Picture("Star" + (k + 1), tile, "UI/Star", (k - 2) * 0.3f, -0.86f, o + 2, 0.26f);

@@ -37,9 +37,8 @@ public static partial class MatchScreen
         message.SetActive(false);
         if (onPlate)
         {
-            // A white glyph needs a plate of its own on the white card; grey says "not now".
+            // A white glyph needs a plate of its own on the white card: the reward button's own look.
             var plate = Picture(name + "Plate", message, 0, 0.6f, "UI/RoundButton", 112, new Vector2(1.3f, 1.3f));
-            plate.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xA3ABBD);
             Picture(name + "Icon", plate, 0, 0.02f, icon, 113, new Vector2(0.8f, 0.8f));
         }
         else

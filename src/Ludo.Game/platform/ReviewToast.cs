@@ -16,7 +16,7 @@ public sealed class ReviewToast : Component
     const float PlateAlpha = 0.85f;
     static readonly Rgba PlateColour = Rgba.FromHex(0x22283A);
 
-    SpriteRenderer? plate;
+    SpriteRenderer? plate, star;
     TextLabel? label;
     float age;
 
@@ -35,18 +35,27 @@ public sealed class ReviewToast : Component
         var root = new GameObject(ObjectName);
         app.DontDestroyOnLoad(root);
         var plate = root.AddComponent<SpriteRenderer>();
-        plate.Sprite = app.Images.Load("UI/White");
-        plate.Size = new Vector2(6.4f, 1.1f);
+        // A rounded card rather than a bare rectangle, with a star ahead of the question.
+        plate.Sprite = app.Images.Load("UI/Card") ?? app.Images.Load("UI/White");
+        plate.Size = new Vector2(6.4f, 1.2f);
         plate.SortingOrder = SortingOrder;
+        var icon = new GameObject(ObjectName + "Star", root);
+        icon.Transform.LocalPosition = new Vector3(-2.45f, 0.02f, 0);
+        var star = icon.AddComponent<SpriteRenderer>();
+        star.Sprite = app.Images.Load("UI/Star");
+        star.Size = new Vector2(0.7f, 0.7f);
+        star.SortingOrder = SortingOrder + 1;
         var text = new GameObject(ObjectName + "Text", root);
+        text.Transform.LocalPosition = new Vector3(0.35f, 0, 0);
         var label = text.AddComponent<TextLabel>();
         label.Text = Message;
         label.FontSize = 0.5f;
         label.Bold = true;
-        label.MaxWidth = 6f;
+        label.MaxWidth = 4.8f;
         label.SortingOrder = SortingOrder + 1;
         var toast = root.AddComponent<ReviewToast>();
         toast.plate = plate;
+        toast.star = star;
         toast.label = label;
         toast.Pose();
         return toast;
@@ -70,10 +79,11 @@ public sealed class ReviewToast : Component
             : MathF.Max(0, 1 - (age - FadeInSeconds - HoldSeconds) / FadeOutSeconds);
         if (plate != null) plate.Color = PlateColour.WithAlpha(a * PlateAlpha);
         if (label != null) label.Color = Rgba.White.WithAlpha(a);
-        // Near the top edge of whatever the camera shows, clear of the board.
+        if (star != null) star.Color = Rgba.White.WithAlpha(a);
+        // Along the top edge of whatever the camera shows, clear of the board and the players' names.
         var camera = App.MainCamera;
         var c = camera?.Transform.Position ?? Vector3.Zero;
         var top = camera != null ? camera.OrthographicSize : 9.6f;
-        Transform.Position = new Vector3(c.X, c.Y + top - 1.6f, 0);
+        Transform.Position = new Vector3(c.X, c.Y + top - 0.85f, 0);
     }
 }
