@@ -70,12 +70,14 @@ sealed class Renderer : IDisposable
         {
             var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
             if (!backdropReady || layers.BackdropChanged || view != backdropView) DrawBackdrop(app, view);
-            // The layer covers the window and is opaque: copied, not blended, and no clear needed.
+            // The layer covers the window and is opaque: copied as it is, with no clear before it.
+            // A framebuffer blit is a plain copy; a textured quad would go through the whole
+            // fragment pipeline, which a software driver pays for pixel by pixel.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTextureRec(backdrop.Texture, new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height), Vector2.Zero, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, backdrop.Id);
+            NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+            NativeRlgl.BlitFramebuffer(0, 0, backdrop.Texture.Width, backdrop.Texture.Height, 0, 0, backdrop.Texture.Width, backdrop.Texture.Height, NativeRlgl.ColorBufferBit);
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
         }
         else
         {

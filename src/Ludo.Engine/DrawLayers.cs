@@ -4,10 +4,13 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Splits a sorted draw list into a still backdrop, which a host may draw once into a layer and
-/// reuse, and what is drawn over that layer each frame. A static item joins the backdrop only
-/// when nothing that is drawn over the layer and comes before it in the list overlaps it: then
-/// drawing the layer first and the rest after it puts every pair of overlapping items in the
-/// same order as the list does, and the screen looks exactly as if each item were drawn in turn.
+/// reuse, and what is drawn over that layer each frame. Backdrop candidates are the items whose
+/// renderer is marked <see cref="SpriteRenderer.Static"/>, and any item that has looked the same
+/// for <see cref="SettleFrames"/> splits in a row (a token at rest, a panel, a button). A
+/// candidate joins the backdrop only when nothing drawn over the layer comes before it in the
+/// list and overlaps it: then drawing the layer first and the rest after it puts every pair of
+/// overlapping items in the same order as the list does, and the screen looks exactly as if each
+/// item were drawn in turn. Allocates nothing once its tables have grown.
 /// </summary>
 public sealed class DrawLayers
 {
@@ -15,7 +18,20 @@ public sealed class DrawLayers
     const float Margin = 0.05f;
 
     readonly List<(Vector2 Min, Vector2 Max)> overBounds = new(256);
+    readonly Dictionary<Component, Still> still = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<Component> gone = new();
     List<DrawItem> backdrop = new(64), lastBackdrop = new(64);
+    int splits;
+
+    struct Still
+    {
+        public DrawItem Look;
+        public int Frames;
+        public int SeenAt;
+    }
+
+    /// <summary>Splits an item must look the same for before it may join the backdrop unmarked; 0: marked items only.</summary>
+    public int SettleFrames { get; set; } = 60;
 
     /// <summary>The backdrop, back to front.</summary>
     public List<DrawItem> Backdrop => backdrop;
@@ -28,24 +44,23 @@ public sealed class DrawLayers
 
     public void Split(List<DrawItem> sorted)
     {
+        splits++;
         (backdrop, lastBackdrop) = (lastBackdrop, backdrop);
         backdrop.Clear();
         Over.Clear();
         overBounds.Clear();
-        // Past the last static item no bounds are needed: everything there is drawn over.
-        var lastStatic = -1;
-        for (var i = sorted.Count - 1; i >= 0 && lastStatic < 0; i--)
-            if (sorted[i].Static) lastStatic = i;
         for (var i = 0; i < sorted.Count; i++)
         {
             var item = sorted[i];
-            if (i > lastStatic)
+            var candidate = Settled(item) || item.Static;
+            if (!candidate)
             {
                 Over.Add(item);
+                overBounds.Add(BoundsOf(item));
                 continue;
             }
             var b = BoundsOf(item);
-            if (item.Static && !OverlapsAny(b))
+            if (!OverlapsAny(b))
             {
                 backdrop.Add(item);
             }
@@ -55,7 +70,36 @@ public sealed class DrawLayers
                 overBounds.Add(b);
             }
         }
+        if (still.Count > 2 * sorted.Count + 64) Forget();
         BackdropChanged = !Same(backdrop, lastBackdrop);
+    }
+
+    // Notes how long the item's source has looked as it does now.
+    bool Settled(in DrawItem item)
+    {
+        if (SettleFrames <= 0 || item.Source is not { } source) return false;
+        ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(still, source, out var known);
+        if (known && s.SeenAt == splits - 1 && s.Look.LooksLike(item))
+        {
+            s.Frames++;
+        }
+        else
+        {
+            s.Look = item;
+            s.Frames = 0;
+        }
+        s.SeenAt = splits;
+        return s.Frames >= SettleFrames;
+    }
+
+    // Drops what has not been drawn lately, so that renderers that have gone are not kept.
+    void Forget()
+    {
+        gone.Clear();
+        foreach (var (source, s) in still)
+            if (s.SeenAt != splits) gone.Add(source);
+        foreach (var source in gone) still.Remove(source);
+        gone.Clear();
     }
 
     bool OverlapsAny((Vector2 Min, Vector2 Max) b)
