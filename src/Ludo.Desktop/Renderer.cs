@@ -20,14 +20,16 @@ sealed class Renderer : IDisposable
     BackdropView backdropView;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
+    readonly TextShader? textShader;
 
     /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
     public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
         this.textures = textures;
+        textShader = TextShader.Create();
         var faces = fonts.Result;
-        regular = Upload(faces.Regular, log);
-        bold = Upload(faces.Bold, log) ?? regular;
+        regular = Upload(faces.Regular, textShader != null, log);
+        bold = Upload(faces.Bold, textShader != null, log) ?? regular;
         regular ??= bold;
     }
 
@@ -49,9 +51,9 @@ sealed class Renderer : IDisposable
         return (path, glyphs, problem);
     }
 
-    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, Action<string> log)
+    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, bool coverageShader, Action<string> log)
     {
-        var font = face.Glyphs?.Upload();
+        var font = face.Glyphs?.Upload(coverageShader);
         if (font == null) log($"Text: font {face.Path} is {face.Problem ?? "not a usable TrueType font"}; labels in it are not drawn");
         return font;
     }
@@ -108,12 +110,26 @@ sealed class Renderer : IDisposable
     void DrawAll(App app, List<DrawItem> list, float ppu)
     {
         BeginBlendMode(BlendMode.AlphaPremultiply);
+        var shaded = false; // text in a coverage atlas goes through its shader; switched only when needed
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];
-            if (item.Sprite != null) DrawSprite(app, item, ppu);
-            else if (item.Text != null) DrawLabel(app, item, ppu);
+            if (item.Sprite != null)
+            {
+                if (shaded) EndShaderMode();
+                shaded = false;
+                DrawSprite(app, item, ppu);
+            }
+            else if (item.Text != null)
+            {
+                var wants = (item.Bold ? bold : regular) is { NeedsShader: true };
+                if (wants && !shaded) BeginShaderMode(textShader!.Shader);
+                else if (!wants && shaded) EndShaderMode();
+                shaded = wants;
+                DrawLabel(app, item, ppu);
+            }
         }
+        if (shaded) EndShaderMode();
         EndBlendMode();
     }
 
@@ -192,5 +208,6 @@ sealed class Renderer : IDisposable
         backdropReady = false;
         if (bold != regular) bold?.Dispose();
         regular?.Dispose();
+        textShader?.Dispose();
     }
 }
