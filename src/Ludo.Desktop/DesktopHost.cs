@@ -63,6 +63,7 @@ public sealed class DesktopHost
                 if (!opened) return 1;
                 try
                 {
+                    textures.SettleAhead();
                     renderer = new Renderer(log.Write, fonts, textures);
                     app.Input.CanDraw = renderer.CanDraw;
                     input = new DesktopInput(app);
