@@ -50,6 +50,7 @@ public sealed class DesktopHost
             // cores: the faces are rasterised, the app is made and its first screen built (its
             // frames run on this thread from then on), and that screen's images are made.
             var fonts = Renderer.RasteriseFonts();
+            MouseButtonHook.LocateAhead();
             var textures = new SpriteTextures(log.Write);
             var started = Task.Run(() =>
             {

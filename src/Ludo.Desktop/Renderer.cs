@@ -16,8 +16,10 @@ sealed class Renderer : IDisposable
     // window's size, and drawn again only when it or the view changes.
     readonly DrawLayers layers = new();
     RenderTexture2D backdrop;
-    bool backdropReady;
-    BackdropView backdropView;
+    bool backdropReady, backdropStale;
+    BackdropView backdropView, lastView;
+    int stillFrames;
+    const int HoldFrames = 30;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
@@ -68,10 +70,16 @@ sealed class Renderer : IDisposable
         app.BuildDrawList(items);
         layers.Split(items);
         var ppu = app.PixelsPerWorldUnit;
-        if (layers.Backdrop.Count > 0)
+        var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
+        // The layer pays for itself only while the backdrop holds still: after a change the
+        // frame is drawn item by item until it has held still a while, then the layer is made.
+        var still = layers.BackdropChanged || view != lastView ? 0 : stillFrames + 1;
+        stillFrames = still;
+        lastView = view;
+        if (layers.BackdropChanged) backdropStale = true;
+        if (layers.Backdrop.Count > 0 && still >= HoldFrames)
         {
-            var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
-            if (!backdropReady || layers.BackdropChanged || view != backdropView) DrawBackdrop(app, view);
+            if (!backdropReady || backdropStale || view != backdropView) DrawBackdrop(app, view);
             // The layer covers the window and is opaque: copied as it is, with no clear before it.
             // A framebuffer blit is a plain copy; a textured quad would go through the whole
             // fragment pipeline, which a software driver pays for pixel by pixel.
@@ -84,6 +92,8 @@ sealed class Renderer : IDisposable
         else
         {
             ClearBackground(Opaque(background));
+            DrawAll(app, items, ppu);
+            return;
         }
         DrawAll(app, layers.Over, ppu);
     }
@@ -105,6 +115,7 @@ sealed class Renderer : IDisposable
         DrawAll(app, layers.Backdrop, view.Ppu);
         EndTextureMode();
         backdropView = view;
+        backdropStale = false;
     }
 
     void DrawAll(App app, List<DrawItem> list, float ppu)
