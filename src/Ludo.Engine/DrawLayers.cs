@@ -10,7 +10,9 @@ namespace Ludo.Engine;
 /// candidate joins the backdrop only when nothing drawn over the layer comes before it in the
 /// list and overlaps it: then drawing the layer first and the rest after it puts every pair of
 /// overlapping items in the same order as the list does, and the screen looks exactly as if each
-/// item were drawn in turn. Allocates nothing once its tables have grown.
+/// item were drawn in turn. A moving item is taken to cover everywhere it has been since it last
+/// held still (a pulsing glow, its largest size), so that what lies over it does not join and
+/// leave the backdrop with every swing. Allocates nothing once its tables have grown.
 /// </summary>
 public sealed class DrawLayers
 {
@@ -28,6 +30,7 @@ public sealed class DrawLayers
         public DrawItem Look;
         public int Frames;
         public int SeenAt;
+        public (Vector2 Min, Vector2 Max) Reach;
     }
 
     /// <summary>Splits an item must look the same for before it may join the backdrop unmarked; 0: marked items only.</summary>
@@ -52,45 +55,48 @@ public sealed class DrawLayers
         for (var i = 0; i < sorted.Count; i++)
         {
             var item = sorted[i];
-            var candidate = Settled(item) || item.Static;
-            if (!candidate)
-            {
-                Over.Add(item);
-                overBounds.Add(BoundsOf(item));
-                continue;
-            }
             var b = BoundsOf(item);
-            if (!OverlapsAny(b))
+            var candidate = Settled(item, b, out var reach) | item.Static;
+            if (candidate && !OverlapsAny(b))
             {
                 backdrop.Add(item);
             }
             else
             {
                 Over.Add(item);
-                overBounds.Add(b);
+                overBounds.Add(reach);
             }
         }
         if (still.Count > 2 * sorted.Count + 64) Forget();
         BackdropChanged = !Same(backdrop, lastBackdrop);
     }
 
-    // Notes how long the item's source has looked as it does now.
-    bool Settled(in DrawItem item)
+    // Notes how long the item's source has looked as it does now, and where it has been since it last held still.
+    bool Settled(in DrawItem item, (Vector2 Min, Vector2 Max) bounds, out (Vector2 Min, Vector2 Max) reach)
     {
+        reach = bounds;
         if (SettleFrames <= 0 || item.Source is not { } source) return false;
         ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(still, source, out var known);
-        if (known && s.SeenAt == splits - 1 && s.Look.LooksLike(item))
+        var continues = known && s.SeenAt == splits - 1;
+        if (continues && s.Look.LooksLike(item))
         {
             s.Frames++;
         }
         else
         {
+            // a move that follows a rest starts a new reach; one that goes on widens it
+            s.Reach = continues && s.Frames < SettleFrames ? Union(s.Reach, bounds) : bounds;
             s.Look = item;
             s.Frames = 0;
         }
         s.SeenAt = splits;
-        return s.Frames >= SettleFrames;
+        if (s.Frames >= SettleFrames) return true;
+        reach = s.Reach = Union(s.Reach, bounds);
+        return false;
     }
+
+    static (Vector2 Min, Vector2 Max) Union((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     // Drops what has not been drawn lately, so that renderers that have gone are not kept.
     void Forget()
