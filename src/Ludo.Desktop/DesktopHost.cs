@@ -44,18 +44,27 @@ public sealed class DesktopHost
                 log.Write($"Window: no display to open a window on ({why})");
                 return 1;
             }
+            NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
-            // Opening a window takes a while; what needs no window is done meanwhile: the faces
-            // are rasterised, the first screen is built, and its images are made, on other cores.
+            // Opening a window takes a while; what needs no window is done meanwhile, on other
+            // cores: the faces are rasterised, the app is made and its first screen built (its
+            // frames run on this thread from then on), and that screen's images are made.
             var fonts = Renderer.RasteriseFonts();
+            MouseButtonHook.LocateAhead();
             var textures = new SpriteTextures(log.Write);
-            try
+            var started = Task.Run(() =>
             {
                 Start();
                 textures.Prefetch(app);
-                if (!OpenWindow()) return 1;
+            });
+            try
+            {
+                var opened = OpenWindow();
+                WaitFor(started);
+                if (!opened) return 1;
                 try
                 {
+                    textures.SettleAhead();
                     renderer = new Renderer(log.Write, fonts, textures);
                     app.Input.CanDraw = renderer.CanDraw;
                     input = new DesktopInput(app);
@@ -88,6 +97,19 @@ public sealed class DesktopHost
         finally
         {
             log.Dispose();
+        }
+    }
+
+    // The start's own exception, as if it had run on this thread.
+    static void WaitFor(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException!).Throw();
         }
     }
 

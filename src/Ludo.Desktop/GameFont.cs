@@ -6,15 +6,17 @@ using static Raylib_cs.Raylib;
 namespace Ludo.Desktop;
 
 /// <summary>
-/// One TrueType face rasterised once at a large size, drawn scaled with smooth filtering. Its
-/// atlas is premultiplied like every other texture, so one blend mode draws everything. The
+/// One TrueType face rasterised once at a large size, drawn scaled with smooth filtering. The
 /// glyphs are rasterised and packed without a window (<see cref="Rasterise"/>, on any thread,
-/// while the window opens); only the upload needs the window.
+/// while the window opens); only the upload needs the window. The atlas holds coverage alone,
+/// one byte a pixel, which <see cref="TextShader"/> turns into the premultiplied tint; where that
+/// shader cannot be had, it goes up as grey and alpha, premultiplied like every other texture.
 /// </summary>
 sealed unsafe class GameFont : IDisposable
 {
     public const int BaseSize = 80;
-    const int Padding = 4;            // raylib's own for TrueType atlases
+    const int Padding = 4;              // raylib's own for TrueType atlases
+    const int AtlasWidth = 2048;
     const int MipmapBiasRatio = 0x4000; // rlgl's parameter: LOD bias in hundredths of a level
 
     readonly Dictionary<int, int> glyphOf = new();
@@ -24,25 +26,31 @@ sealed unsafe class GameFont : IDisposable
     readonly int fallback;
     Texture2D atlas;
 
-    /// <summary>A face's glyphs packed into a premultiplied atlas image, not yet a texture.</summary>
+    /// <summary>Whether the atlas is coverage only, to be drawn through <see cref="TextShader"/>.</summary>
+    public bool NeedsShader { get; }
+
+    /// <summary>A face's glyphs packed into a coverage atlas with its mipmaps, not yet a texture.</summary>
     public sealed class Glyphs
     {
         internal Image Atlas;
         internal Rectangle[] Recs = Array.Empty<Rectangle>();
         internal (int Value, int OffsetX, int OffsetY, int AdvanceX)[] Info = Array.Empty<(int, int, int, int)>();
 
-        /// <summary>The texture; call on the window's thread. The atlas image is freed either way.</summary>
-        public GameFont? Upload()
+        /// <summary>
+        /// The texture; call on the window's thread. Without a coverage shader the atlas goes up
+        /// as grey and alpha instead. The atlas image is freed either way.
+        /// </summary>
+        public GameFont? Upload(bool coverageShader)
         {
             if (Atlas.Data == null) return null;
-            var font = new GameFont(this);
+            var font = new GameFont(this, coverageShader);
             Mipmaps.Free(Atlas);
             Atlas = default;
             return font.atlas.Id == 0 ? null : font;
         }
     }
 
-    GameFont(Glyphs g)
+    GameFont(Glyphs g, bool coverageShader)
     {
         var n = g.Info.Length;
         source = new Rectangle[n];
@@ -62,12 +70,33 @@ sealed unsafe class GameFont : IDisposable
         if (glyphOf.TryGetValue(' ', out var space)) glyphOf[0xA0] = space;
         fallback = glyphOf.TryGetValue('?', out var q) ? q : 0;
 
-        atlas = LoadTextureFromImage(g.Atlas);
+        NeedsShader = coverageShader;
+        if (coverageShader)
+        {
+            atlas = LoadTextureFromImage(g.Atlas);
+        }
+        else
+        {
+            var greyAlpha = GreyAlpha(g.Atlas);
+            atlas = LoadTextureFromImage(greyAlpha);
+            Mipmaps.Free(greyAlpha);
+        }
         if (atlas.Id == 0) return;
         SetTextureFilter(atlas, TextureFilter.Trilinear);
         SetTextureWrap(atlas, TextureWrap.Clamp);
         // lean half a level towards the sharper mipmap: small text stays crisp, still smooth
         Rlgl.TextureParameters(atlas.Id, MipmapBiasRatio, -50);
+    }
+
+    // White glyphs, premultiplied: grey and alpha are both the coverage; every level at once.
+    static Image GreyAlpha(Image coverage)
+    {
+        var image = Mipmaps.Allocate(coverage.Width, coverage.Height, 2, PixelFormat.UncompressedGrayAlpha);
+        var total = Mipmaps.Bytes(coverage.Width, coverage.Height, 1);
+        var from = (byte*)coverage.Data;
+        var to = (byte*)image.Data;
+        for (long i = 0; i < total; i++) to[2 * i] = to[2 * i + 1] = from[i];
+        return image;
     }
 
     /// <summary>The face in this file rasterised and packed, or none (with the reason) when it cannot be loaded.</summary>
@@ -89,40 +118,69 @@ sealed unsafe class GameFont : IDisposable
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
             glyphs = LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null || codepoints.Length <= 1)
+        if (glyphs == null)
         {
             problem = "not a usable TrueType font";
             return null;
         }
-        var n = codepoints.Length;
-        Rectangle* recs = null;
-        // skyline packing (stb_rect_pack): a third less height than packing row by row
-        var image = GenImageFontAtlas(glyphs, &recs, n, BaseSize, Padding, 1);
+        try
+        {
+            return Pack(glyphs, codepoints.Length);
+        }
+        finally
+        {
+            UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    // Rows of glyphs, tallest first, each with the padding around it; the atlas is as tall as its rows.
+    static Glyphs Pack(GlyphInfo* glyphs, int n)
+    {
         var result = new Glyphs { Recs = new Rectangle[n], Info = new (int, int, int, int)[n] };
+        var order = new int[n];
         for (var i = 0; i < n; i++)
         {
+            order[i] = i;
+            if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
             var g = glyphs[i];
             result.Info[i] = (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX);
-            if (recs != null) result.Recs[i] = recs[i];
         }
-        UnloadFontData(glyphs, n);
-        if (recs != null) MemFree(recs);
-        if (image.Data == null || recs == null)
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+
+        int x = 0, y = 0, row = 0;
+        var at = new (int X, int Y)[n];
+        foreach (var i in order)
         {
-            problem = "not a usable TrueType font";
-            if (image.Data != null) UnloadImage(image);
-            return null;
+            var img = glyphs[i].Image;
+            int w = Math.Max(0, img.Width) + 2 * Padding, h = Math.Max(0, img.Height) + 2 * Padding;
+            if (x + w > AtlasWidth)
+            {
+                y += row;
+                x = 0;
+                row = 0;
+            }
+            at[i] = (x, y);
+            result.Recs[i] = new Rectangle(x + Padding, y + Padding, Math.Max(0, img.Width), Math.Max(0, img.Height));
+            x += w;
+            row = Math.Max(row, h);
         }
-        // The packer fills a square from the top; the rows below the last glyph stay empty, and
-        // cutting them off saves a third of the atlas's memory.
-        var used = 0f;
-        foreach (var r in result.Recs) used = MathF.Max(used, r.Y + r.Height + Padding);
-        var height = Math.Min(image.Height, ((int)MathF.Ceiling(used) + 3) & ~3);
-        if (height < image.Height) ImageCrop(ref image, new Rectangle(0, 0, image.Width, height));
-        Premultiply(ref image);
-        // the mipmaps go up with the atlas, made here off the window's thread
-        result.Atlas = Mipmaps.Chain((byte*)image.Data, image.Width, image.Height, 2, image.Format);
-        UnloadImage(image);
+        var height = Math.Max(4, (y + row + 3) & ~3);
+
+        var atlas = Mipmaps.Allocate(AtlasWidth, height, 1, PixelFormat.UncompressedGrayscale);
+        var pixels = (byte*)atlas.Data;
+        new Span<byte>(pixels, AtlasWidth * height).Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) continue;
+            var src = (byte*)img.Data;
+            var (px, py) = at[i];
+            for (var row0 = 0; row0 < img.Height; row0++)
+                Buffer.MemoryCopy(src + row0 * img.Width, pixels + (long)(py + Padding + row0) * AtlasWidth + px + Padding, img.Width, img.Width);
+        }
+        Mipmaps.Fill(atlas, 1);
+        result.Atlas = atlas;
         return result;
     }
 
@@ -142,15 +200,6 @@ sealed unsafe class GameFont : IDisposable
         Range(0x48A, 0x4FF); // not the combining signs, which cannot stand alone
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x25B2, 0x25BC });
         return list.ToArray();
-    }
-
-    static void Premultiply(ref Image image)
-    {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha) ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        // white glyphs: premultiplied, the grey equals the coverage
-        var p = (byte*)image.Data;
-        var n = image.Width * image.Height;
-        for (var i = 0; i < n; i++) p[2 * i] = p[2 * i + 1];
     }
 
     public bool Has(int codepoint) => glyphOf.ContainsKey(codepoint);

@@ -10,6 +10,17 @@ namespace Ludo.Desktop;
 /// </summary>
 static unsafe class Mipmaps
 {
+    /// <summary>Bytes of a whole chain.</summary>
+    public static long Bytes(int width, int height, int bytesPerPixel)
+    {
+        long total = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * bytesPerPixel;
+            if (w == 1 && h == 1) return total;
+        }
+    }
+
     /// <summary>
     /// An image with room for every level, in memory from <see cref="NativeMemory"/> (free it
     /// with <see cref="Free"/>). Write the full-size level at <see cref="Image.Data"/>, then <see cref="Fill"/>.

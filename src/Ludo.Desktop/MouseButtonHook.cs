@@ -25,46 +25,49 @@ static unsafe class MouseButtonHook
 
     public static bool Installed { get; private set; }
 
+    static Task<(nint Setter, string Why)>? located;
+
+    /// <summary>Starts looking for GLFW's setter in the library file; it needs no window, and takes a while.</summary>
+    public static void LocateAhead() => located ??= Task.Run(Locate);
+
     /// <summary>Puts the hook in place after the window opened; false (and why) when it cannot.</summary>
     public static bool Install(out string why)
     {
-        why = "";
-        if (Installed) return true;
+        if (Installed)
+        {
+            why = "";
+            return true;
+        }
+        nint setter;
+        (setter, why) = located?.GetAwaiter().GetResult() ?? Locate();
+        if (setter == 0) return false;
+        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
+        var previous = set((nint)Raylib.GetWindowHandle(), (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        raylibHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        Installed = true;
+        return true;
+    }
+
+    // The address of glfwSetMouseButtonCallback inside the loaded raylib, or none and why.
+    static (nint Setter, string Why) Locate()
+    {
         try
         {
             if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-            {
-                why = "not available on this platform";
-                return false;
-            }
+                return (0, "not available on this platform");
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
-            {
-                why = "the raylib library was not found";
-                return false;
-            }
+                return (0, "the raylib library was not found");
             var anchor = NativeLibrary.GetExport(lib, "InitWindow");
             var file = MappedFile(anchor);
-            if (file == null)
-            {
-                why = "the raylib library file was not found";
-                return false;
-            }
+            if (file == null) return (0, "the raylib library file was not found");
             var symbols = ElfSymbols.Find(file, "InitWindow", "glfwSetMouseButtonCallback");
             if (!symbols.TryGetValue("InitWindow", out var anchorOffset) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setOffset))
-            {
-                why = "the raylib library carries no GLFW symbols";
-                return false;
-            }
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(anchor - (nint)anchorOffset + (nint)setOffset);
-            var previous = set((nint)Raylib.GetWindowHandle(), (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            raylibHandler = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
-            Installed = true;
-            return true;
+                return (0, "the raylib library carries no GLFW symbols");
+            return (anchor - (nint)anchorOffset + (nint)setOffset, "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException)
         {
-            why = e.Message;
-            return false;
+            return (0, e.Message);
         }
     }
 

@@ -16,18 +16,22 @@ sealed class Renderer : IDisposable
     // window's size, and drawn again only when it or the view changes.
     readonly DrawLayers layers = new();
     RenderTexture2D backdrop;
-    bool backdropReady;
-    BackdropView backdropView;
+    bool backdropReady, backdropStale;
+    BackdropView backdropView, lastView;
+    int stillFrames;
+    const int HoldFrames = 30;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
+    readonly TextShader? textShader;
 
     /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
     public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
         this.textures = textures;
+        textShader = TextShader.Create();
         var faces = fonts.Result;
-        regular = Upload(faces.Regular, log);
-        bold = Upload(faces.Bold, log) ?? regular;
+        regular = Upload(faces.Regular, textShader != null, log);
+        bold = Upload(faces.Bold, textShader != null, log) ?? regular;
         regular ??= bold;
     }
 
@@ -49,9 +53,9 @@ sealed class Renderer : IDisposable
         return (path, glyphs, problem);
     }
 
-    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, Action<string> log)
+    static GameFont? Upload((string Path, GameFont.Glyphs? Glyphs, string? Problem) face, bool coverageShader, Action<string> log)
     {
-        var font = face.Glyphs?.Upload();
+        var font = face.Glyphs?.Upload(coverageShader);
         if (font == null) log($"Text: font {face.Path} is {face.Problem ?? "not a usable TrueType font"}; labels in it are not drawn");
         return font;
     }
@@ -66,20 +70,30 @@ sealed class Renderer : IDisposable
         app.BuildDrawList(items);
         layers.Split(items);
         var ppu = app.PixelsPerWorldUnit;
-        if (layers.Backdrop.Count > 0)
+        var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
+        // The layer pays for itself only while the backdrop holds still: after a change the
+        // frame is drawn item by item until it has held still a while, then the layer is made.
+        var still = layers.BackdropChanged || view != lastView ? 0 : stillFrames + 1;
+        stillFrames = still;
+        lastView = view;
+        if (layers.BackdropChanged) backdropStale = true;
+        if (layers.Backdrop.Count > 0 && still >= HoldFrames)
         {
-            var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
-            if (!backdropReady || layers.BackdropChanged || view != backdropView) DrawBackdrop(app, view);
-            // The layer covers the window and is opaque: copied, not blended, and no clear needed.
+            if (!backdropReady || backdropStale || view != backdropView) DrawBackdrop(app, view);
+            // The layer covers the window and is opaque: copied as it is, with no clear before it.
+            // A framebuffer blit is a plain copy; a textured quad would go through the whole
+            // fragment pipeline, which a software driver pays for pixel by pixel.
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTextureRec(backdrop.Texture, new Rectangle(0, 0, backdrop.Texture.Width, -backdrop.Texture.Height), Vector2.Zero, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, backdrop.Id);
+            NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+            NativeRlgl.BlitFramebuffer(0, 0, backdrop.Texture.Width, backdrop.Texture.Height, 0, 0, backdrop.Texture.Width, backdrop.Texture.Height, NativeRlgl.ColorBufferBit);
+            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
         }
         else
         {
             ClearBackground(Opaque(background));
+            DrawAll(app, items, ppu);
+            return;
         }
         DrawAll(app, layers.Over, ppu);
     }
@@ -101,17 +115,32 @@ sealed class Renderer : IDisposable
         DrawAll(app, layers.Backdrop, view.Ppu);
         EndTextureMode();
         backdropView = view;
+        backdropStale = false;
     }
 
     void DrawAll(App app, List<DrawItem> list, float ppu)
     {
         BeginBlendMode(BlendMode.AlphaPremultiply);
+        var shaded = false; // text in a coverage atlas goes through its shader; switched only when needed
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];
-            if (item.Sprite != null) DrawSprite(app, item, ppu);
-            else if (item.Text != null) DrawLabel(app, item, ppu);
+            if (item.Sprite != null)
+            {
+                if (shaded) EndShaderMode();
+                shaded = false;
+                DrawSprite(app, item, ppu);
+            }
+            else if (item.Text != null)
+            {
+                var wants = (item.Bold ? bold : regular) is { NeedsShader: true };
+                if (wants && !shaded) BeginShaderMode(textShader!.Shader);
+                else if (!wants && shaded) EndShaderMode();
+                shaded = wants;
+                DrawLabel(app, item, ppu);
+            }
         }
+        if (shaded) EndShaderMode();
         EndBlendMode();
     }
 
@@ -190,5 +219,6 @@ sealed class Renderer : IDisposable
         backdropReady = false;
         if (bold != regular) bold?.Dispose();
         regular?.Dispose();
+        textShader?.Dispose();
     }
 }

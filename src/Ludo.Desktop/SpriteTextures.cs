@@ -36,6 +36,17 @@ sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the images made ahead, then lets the collector give back the memory of their
+    /// pixels (large arrays, each dropped once its mipmaps were made) before the uploads add theirs.
+    /// </summary>
+    public void SettleAhead()
+    {
+        if (ahead.Count == 0) return;
+        foreach (var task in ahead.Values) task.Wait();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>The sprite's texture; false for a sprite without pixels, which is not drawn.</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {

@@ -672,7 +672,7 @@ public sealed class App
                     var p = go.Transform.Position;
                     into.Add(new DrawItem
                     {
-                        Sprite = sprite, Center = new Vector2(p.X, p.Y), Size = new Vector2(size.X * s.X, size.Y * s.Y),
+                        Sprite = sprite, Source = r, Center = new Vector2(p.X, p.Y), Size = new Vector2(size.X * s.X, size.Y * s.Y),
                         Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Static = r.Static, Sequence = seq++,
                     });
                     break;
@@ -683,7 +683,7 @@ public sealed class App
                     var p = go.Transform.Position;
                     into.Add(new DrawItem
                     {
-                        Text = t, Caption = t.Text, Align = t.Align, Bold = t.Bold,
+                        Text = t, Source = t, Caption = t.Text, Align = t.Align, Bold = t.Bold,
                         Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y),
                         Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Static = t.Static, Sequence = seq++,
                     });

@@ -6,6 +6,8 @@ namespace Ludo.Engine;
 public struct DrawItem
 {
     public Sprite? Sprite;
+    /// <summary>The renderer or label that asked for this item.</summary>
+    public Component? Source;
     public TextLabel? Text;
     /// <summary>The label's text, alignment and weight as they were when the list was built.</summary>
     public string? Caption;

@@ -4,10 +4,15 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Splits a sorted draw list into a still backdrop, which a host may draw once into a layer and
-/// reuse, and what is drawn over that layer each frame. A static item joins the backdrop only
-/// when nothing that is drawn over the layer and comes before it in the list overlaps it: then
-/// drawing the layer first and the rest after it puts every pair of overlapping items in the
-/// same order as the list does, and the screen looks exactly as if each item were drawn in turn.
+/// reuse, and what is drawn over that layer each frame. Backdrop candidates are the items whose
+/// renderer is marked <see cref="SpriteRenderer.Static"/>, and any item that has looked the same
+/// for <see cref="SettleFrames"/> splits in a row (a token at rest, a panel, a button). A
+/// candidate joins the backdrop only when nothing drawn over the layer comes before it in the
+/// list and overlaps it: then drawing the layer first and the rest after it puts every pair of
+/// overlapping items in the same order as the list does, and the screen looks exactly as if each
+/// item were drawn in turn. A moving item is taken to cover everywhere it has been since it last
+/// held still (a pulsing glow, its largest size), so that what lies over it does not join and
+/// leave the backdrop with every swing. Allocates nothing once its tables have grown.
 /// </summary>
 public sealed class DrawLayers
 {
@@ -15,7 +20,21 @@ public sealed class DrawLayers
     const float Margin = 0.05f;
 
     readonly List<(Vector2 Min, Vector2 Max)> overBounds = new(256);
+    readonly Dictionary<Component, Still> still = new(256, ReferenceEqualityComparer.Instance);
+    readonly List<Component> gone = new();
     List<DrawItem> backdrop = new(64), lastBackdrop = new(64);
+    int splits;
+
+    struct Still
+    {
+        public DrawItem Look;
+        public int Frames;
+        public int SeenAt;
+        public (Vector2 Min, Vector2 Max) Reach;
+    }
+
+    /// <summary>Splits an item must look the same for before it may join the backdrop unmarked; 0: marked items only.</summary>
+    public int SettleFrames { get; set; } = 60;
 
     /// <summary>The backdrop, back to front.</summary>
     public List<DrawItem> Backdrop => backdrop;
@@ -28,34 +47,65 @@ public sealed class DrawLayers
 
     public void Split(List<DrawItem> sorted)
     {
+        splits++;
         (backdrop, lastBackdrop) = (lastBackdrop, backdrop);
         backdrop.Clear();
         Over.Clear();
         overBounds.Clear();
-        // Past the last static item no bounds are needed: everything there is drawn over.
-        var lastStatic = -1;
-        for (var i = sorted.Count - 1; i >= 0 && lastStatic < 0; i--)
-            if (sorted[i].Static) lastStatic = i;
         for (var i = 0; i < sorted.Count; i++)
         {
             var item = sorted[i];
-            if (i > lastStatic)
-            {
-                Over.Add(item);
-                continue;
-            }
             var b = BoundsOf(item);
-            if (item.Static && !OverlapsAny(b))
+            var candidate = Settled(item, b, out var reach) | item.Static;
+            if (candidate && !OverlapsAny(b))
             {
                 backdrop.Add(item);
             }
             else
             {
                 Over.Add(item);
-                overBounds.Add(b);
+                overBounds.Add(reach);
             }
         }
+        if (still.Count > 2 * sorted.Count + 64) Forget();
         BackdropChanged = !Same(backdrop, lastBackdrop);
+    }
+
+    // Notes how long the item's source has looked as it does now, and where it has been since it last held still.
+    bool Settled(in DrawItem item, (Vector2 Min, Vector2 Max) bounds, out (Vector2 Min, Vector2 Max) reach)
+    {
+        reach = bounds;
+        if (SettleFrames <= 0 || item.Source is not { } source) return false;
+        ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(still, source, out var known);
+        var continues = known && s.SeenAt == splits - 1;
+        if (continues && s.Look.LooksLike(item))
+        {
+            s.Frames++;
+        }
+        else
+        {
+            // a move that follows a rest starts a new reach; one that goes on widens it
+            s.Reach = continues && s.Frames < SettleFrames ? Union(s.Reach, bounds) : bounds;
+            s.Look = item;
+            s.Frames = 0;
+        }
+        s.SeenAt = splits;
+        if (s.Frames >= SettleFrames) return true;
+        reach = s.Reach = Union(s.Reach, bounds);
+        return false;
+    }
+
+    static (Vector2 Min, Vector2 Max) Union((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    // Drops what has not been drawn lately, so that renderers that have gone are not kept.
+    void Forget()
+    {
+        gone.Clear();
+        foreach (var (source, s) in still)
+            if (s.SeenAt != splits) gone.Add(source);
+        foreach (var source in gone) still.Remove(source);
+        gone.Clear();
     }
 
     bool OverlapsAny((Vector2 Min, Vector2 Max) b)
