@@ -89,14 +89,7 @@ static class GalleryScene
     {
         var go = new GameObject("Label");
         go.Transform.Position = new Vector3(at, 0);
-        var t = go.AddComponent<TextLabel>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Align = align;
-        t.Color = colour;
-        t.MaxWidth = maxWidth;
-        t.SortingOrder = 1;
-        return t;
+        return TextLabel.AddTo(go, text, size, colour, 1, maxWidth, align: align);
     }
 
     // A soft-edged disc in four colours with a white corner mark top-left, so that mirroring,

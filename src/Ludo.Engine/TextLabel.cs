@@ -15,4 +15,19 @@ public sealed class TextLabel : Component
 
     /// <summary>Part of the still backdrop, like <see cref="SpriteRenderer.Static"/>.</summary>
     public bool Static { get; set; }
+
+    /// <summary>Adds a label to <paramref name="go"/> with the settings every screen builder sets.</summary>
+    public static TextLabel AddTo(GameObject go, string text, float fontSize, Rgba color, int order,
+        float maxWidth = 0, bool bold = false, TextAlign align = TextAlign.Center)
+    {
+        var t = go.AddComponent<TextLabel>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.SortingOrder = order;
+        t.MaxWidth = maxWidth;
+        t.Bold = bold;
+        t.Align = align;
+        return t;
+    }
 }

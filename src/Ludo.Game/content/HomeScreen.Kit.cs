@@ -37,14 +37,7 @@ public static partial class HomeScreen
 
     static TextLabel Text(string name, GameObject parent, string text, float x, float y, float size, Rgba color, int order, float maxWidth, bool bold = true)
     {
-        var label = Node(name, parent, x, y).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.SortingOrder = order;
-        label.MaxWidth = maxWidth;
-        label.Bold = bold;
-        return label;
+        return TextLabel.AddTo(Node(name, parent, x, y), text, size, color, order, maxWidth, bold);
     }
 
     /// <summary>A big caption with a soft drop shadow under it, for titles over the background.</summary>

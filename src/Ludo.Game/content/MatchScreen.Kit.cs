@@ -60,15 +60,7 @@ public static partial class MatchScreen
     static TextLabel Label(string name, GameObject parent, float x, float y, string text, float fontSize, Rgba colour,
         int order, float maxWidth, bool bold = false)
     {
-        var go = Node(name, parent, x, y);
-        var t = go.AddComponent<TextLabel>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = colour;
-        t.SortingOrder = order;
-        t.MaxWidth = maxWidth;
-        t.Bold = bold;
-        return t;
+        return TextLabel.AddTo(Node(name, parent, x, y), text, fontSize, colour, order, maxWidth, bold);
     }
 
     /// <summary>A full-window dark veil that takes every click that lands on it.</summary>

@@ -107,13 +107,6 @@ public sealed class HouseAdCard : Component
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(at, 0);
-        var t = go.AddComponent<TextLabel>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Bold = bold;
-        t.MaxWidth = maxWidth;
-        t.SortingOrder = order;
-        return t;
+        return TextLabel.AddTo(go, text, size, color, order, maxWidth, bold);
     }
 }

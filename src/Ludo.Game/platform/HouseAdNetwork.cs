@@ -129,12 +129,6 @@ public sealed class HouseAdNetwork : IAdSdk
     {
         var go = new GameObject(name, strip);
         go.Transform.LocalPosition = new Vector3(at, 0);
-        var t = go.AddComponent<TextLabel>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.Color = color;
-        t.MaxWidth = maxWidth;
-        t.SortingOrder = LayerOrder + 1;
+        TextLabel.AddTo(go, text, size, color, LayerOrder + 1, maxWidth, bold);
     }
 }
