@@ -71,8 +71,15 @@ public static class PerfCommand
             Print("frame_ns_busy", busy.NsPerFrame, "ns", "F0");
             Print("alloc_bytes_per_frame_busy", busy.AllocPerFrame, "bytes", "F2");
         }
-        if (Wants("startup")) Print("startup_ms_headless", ChildRuns("startup", runs), "ms", "F1");
-        if (Wants("art")) Print("art_ms", ChildRuns("art", runs), "ms", "F1");
+        if (Wants("startup")) Print("startup_ms_headless", ChildRuns("startup", runs)["ms"], "ms", "F1");
+        if (Wants("art"))
+        {
+            var art = ChildRuns("art", runs);
+            Print("art_ms", art["ms"], "ms", "F1");
+            Print("art_images_ms", art["images"], "ms", "F1");
+            Print("art_sounds_ms", art["sounds"], "ms", "F1");
+            Print("art_jit_ms", art["jit"], "ms", "F1");
+        }
         return 0;
     }
 
@@ -153,20 +160,25 @@ public static class PerfCommand
                 host.Start(LudoGame.HomeScene);
                 watch.Stop();
                 if (host.App.ActiveScene.BuildIndex != LudoGame.HomeScene) return 1;
-                Console.WriteLine(watch.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture));
+                ChildProcess.Report("ms", watch.Elapsed.TotalMilliseconds);
                 return 0;
             }
             case "art":
             {
                 var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions()));
+                var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 var watch = Stopwatch.StartNew();
                 long bytes = 0;
                 foreach (var sprite in host.App.Images.All)
                     if (sprite.Generate?.Invoke() is { } pixels) bytes += pixels.Length;
+                var images = watch.Elapsed.TotalMilliseconds;
                 foreach (var sound in SoundBank.Create())
                     if (sound.clip?.Generate?.Invoke() is { } samples) bytes += samples.Length * 2L;
                 watch.Stop();
-                Console.WriteLine(watch.Elapsed.TotalMilliseconds.ToString("R", CultureInfo.InvariantCulture));
+                ChildProcess.Report("images", images);
+                ChildProcess.Report("sounds", watch.Elapsed.TotalMilliseconds - images);
+                ChildProcess.Report("jit", (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds);
+                ChildProcess.Report("ms", watch.Elapsed.TotalMilliseconds);
                 Console.Error.WriteLine($"art: {bytes} bytes of pixels and samples");
                 return 0;
             }
@@ -176,12 +188,17 @@ public static class PerfCommand
         }
     }
 
-    /// <summary>The median of <paramref name="runs"/> fresh processes' figures (milliseconds).</summary>
-    static double ChildRuns(string what, int runs)
+    /// <summary>The medians of <paramref name="runs"/> fresh processes' figures, by name.</summary>
+    static Dictionary<string, double> ChildRuns(string what, int runs)
     {
-        var values = new double[runs];
-        for (var i = 0; i < runs; i++) values[i] = ChildProcess.RunForNumber(ChildFlag, what);
-        return Median(values);
+        var all = new Dictionary<string, double[]>();
+        for (var i = 0; i < runs; i++)
+            foreach (var (name, value) in ChildProcess.RunForFigures(ChildFlag, what))
+            {
+                if (!all.TryGetValue(name, out var values)) all[name] = values = new double[runs];
+                values[i] = value;
+            }
+        return all.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
     }
 
     internal static double Median(double[] values)

@@ -67,6 +67,10 @@ internal static class Synth
         double vc = 1, vs = 0;
         var vStepC = Math.Cos(2 * Math.PI * vibratoHz * dt);
         var vStepS = Math.Sin(2 * Math.PI * vibratoHz * dt);
+        // A glide's pitch ratio ratio^(i / g) as a running product, put right now and then.
+        double glidePow = 1, glideStep = glide > 0 ? Math.Pow(ratio, 1.0 / g) : 1;
+        double lastDelta = 0;
+        var stepKnown = false;
         // Decays as running products: exp(-t / decay) for the tone, and a faster one per harmonic.
         double env = 1, envStep = decay > 0 ? Math.Exp(-dt / decay) : 1;
         double hDecay = 1, hDecayStep = decay > 0 ? Math.Exp(-dt / (decay * 1.5f)) : 1;
@@ -90,10 +94,28 @@ internal static class Synth
                 }
                 else
                 {
-                    var f = glide > 0 ? f0 * MathF.Pow(ratio, Math.Min(1f, (float)i / g)) : f0;
+                    // A pitch that moves: the phasor turns by this sample's step, and the step's
+                    // own sine and cosine follow the step's small change from the last sample.
+                    var f = glide > 0 ? (i < g ? (float)(f0 * glidePow) : f0 * ratio) : f0;
                     if (vibratoHz > 0) f *= 1 + vibratoDepth * (float)vs;
+                    var delta = 2 * Math.PI * (f * (1 + detune) * dt);
                     phase += f * (1 + detune) * dt;
-                    (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                    if (!stepKnown || (i & 1023) == 1023)
+                    {
+                        (stepS, stepC) = Math.SinCos(delta);
+                        stepKnown = true;
+                    }
+                    else
+                    {
+                        var d = delta - lastDelta;
+                        var d2 = d * d;
+                        var cd = 1 - d2 / 2 + d2 * d2 / 24;
+                        var sd = d - d * d2 / 6;
+                        (stepC, stepS) = (stepC * cd - stepS * sd, stepC * sd + stepS * cd);
+                    }
+                    lastDelta = delta;
+                    if ((i & 1023) == 1023) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                    else (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
                 }
 
                 var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
@@ -114,6 +136,7 @@ internal static class Synth
             // what depends on time alone moves on for the next sample
             env *= envStep;
             hDecay *= hDecayStep;
+            glidePow = (i & 1023) == 1023 ? Math.Pow(ratio, (i + 1.0) / g) : glidePow * glideStep;
             if (vibratoHz > 0)
             {
                 (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
@@ -305,40 +328,73 @@ internal static class Synth
     public static void LoopEcho(float[] buf, float delaySeconds, float feedback)
     {
         var d = (int)(delaySeconds * Rate);
-        var dry = (float[])buf.Clone();
         var len = buf.Length;
-        var fast = Vector256.IsHardwareAccelerated && d >= Vector256<float>.Count && d <= len / 2;
-        // Two passes round the loop settle the wrapped feedback.
-        for (var pass = 0; pass < 2; pass++)
+        if (!Vector256.IsHardwareAccelerated || d < Vector256<float>.Count || d > len / 3)
         {
-            if (!fast)
+            SlowLoopEcho(buf, d, feedback);
+            return;
+        }
+        // Two passes round the loop settle the wrapped feedback:
+        //   y[i] = dry[i] + feedback * y[i - d], reading round the end of the buffer.
+        // The first pass runs in place: its head reads the tail, still dry; the rest reads
+        // samples at least a vector behind, already done, so eight at a time give the same sums.
+        Echo(buf, 0, d, len - d, feedback);
+        Echo(buf, d, len, -d, feedback);
+        // The second pass differs from the first only by what the tail now adds to the head,
+        // feedback squared times the first pass d further back, and that difference echoes on
+        // down the buffer, fading by the feedback each delay.
+        var diff = new float[d];
+        for (var i = 0; i < d; i++)
+        {
+            diff[i] = feedback * (feedback * buf[len - 2 * d + i]);
+            buf[i] += diff[i];
+        }
+        var fb = Vector256.Create(feedback);
+        var w = Vector256<float>.Count;
+        ref var df = ref MemoryMarshal.GetArrayDataReference(diff);
+        ref var bf = ref MemoryMarshal.GetArrayDataReference(buf);
+        for (var start = d; start < len; start += d)
+        {
+            var n = Math.Min(d, len - start);
+            var k = 0;
+            for (; k + w <= n; k += w)
             {
-                for (var i = 0; i < len; i++)
-                {
-                    var from = i - d;
-                    if (from < 0) from += len;
-                    else if (from >= len) from %= len;
-                    buf[i] = dry[i] + feedback * buf[from];
-                }
-                continue;
+                var next = fb * Vector256.LoadUnsafe(ref df, (nuint)k);
+                next.StoreUnsafe(ref df, (nuint)k);
+                (Vector256.LoadUnsafe(ref bf, (nuint)(start + k)) + next).StoreUnsafe(ref bf, (nuint)(start + k));
             }
-            // The head reads the tail (not yet written in this pass); the rest reads samples
-            // at least a vector behind it, already written: eight at a time gives the same sums.
-            Echo(buf, dry, 0, d, len - d, feedback);
-            Echo(buf, dry, d, len, -d, feedback);
+            for (; k < n; k++)
+            {
+                diff[k] *= feedback;
+                buf[start + k] += diff[k];
+            }
         }
     }
 
-    static void Echo(float[] buf, float[] dry, int from, int to, int offset, float feedback)
+    static void SlowLoopEcho(float[] buf, int d, float feedback)
+    {
+        var dry = (float[])buf.Clone();
+        var len = buf.Length;
+        for (var pass = 0; pass < 2; pass++)
+            for (var i = 0; i < len; i++)
+            {
+                var from = i - d;
+                if (from < 0) from += len;
+                else if (from >= len) from %= len;
+                buf[i] = dry[i] + feedback * buf[from];
+            }
+    }
+
+    // buf[i] += feedback * buf[i + offset] for i in [from, to), in place, eight at a time.
+    static void Echo(float[] buf, int from, int to, int offset, float feedback)
     {
         var w = Vector256<float>.Count;
         var fb = Vector256.Create(feedback);
         ref var b = ref MemoryMarshal.GetArrayDataReference(buf);
-        ref var dr = ref MemoryMarshal.GetArrayDataReference(dry);
         var i = from;
         for (; i + w <= to; i += w)
-            (Vector256.LoadUnsafe(ref dr, (nuint)i) + fb * Vector256.LoadUnsafe(ref b, (nuint)(i + offset))).StoreUnsafe(ref b, (nuint)i);
-        for (; i < to; i++) buf[i] = dry[i] + feedback * buf[i + offset];
+            (Vector256.LoadUnsafe(ref b, (nuint)i) + fb * Vector256.LoadUnsafe(ref b, (nuint)(i + offset))).StoreUnsafe(ref b, (nuint)i);
+        for (; i < to; i++) buf[i] = buf[i] + feedback * buf[i + offset];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

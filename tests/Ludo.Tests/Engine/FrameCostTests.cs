@@ -1,0 +1,155 @@
+using System.Collections;
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Match;
+
+namespace Ludo.Tests.Engine;
+
+/// <summary>
+/// What the frame loop's shortcuts must not change: world transforms kept between changes, delayed
+/// calls without iterators, and a match whose frames allocate nothing (so that no collection
+/// interrupts a game). Allocation is counted, not timed.
+/// </summary>
+public class FrameCostTests
+{
+    sealed class Caller : Component
+    {
+        public readonly List<string> Log = new();
+
+        public IEnumerator Nested()
+        {
+            Log.Add("outer");
+            yield return Inner();
+            Log.Add("outer again@" + App.FrameCount);
+        }
+
+        IEnumerator Inner()
+        {
+            Log.Add("inner");
+            yield return null;
+            Log.Add("inner done@" + App.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void World_values_follow_every_change_above_them()
+    {
+        GameObject? parent = null, child = null, grandchild = null;
+        EngineFixture.Run(_ =>
+        {
+            parent = new GameObject("parent");
+            child = new GameObject("child", parent);
+            grandchild = new GameObject("grandchild", child);
+        });
+        child!.Transform.LocalPosition = new Vector3(1, 0, 0);
+        grandchild!.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal(new Vector3(1, 1, 0), grandchild.Transform.Position);
+
+        parent!.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new Vector3(11, 1, 0), grandchild.Transform.Position);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Vector3(12, 2, 0), grandchild.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 1), grandchild.Transform.LossyScale);
+        parent.Transform.LocalRotation = 90;
+        var p = grandchild.Transform.Position;
+        Assert.Equal(8, p.X, 4);
+        Assert.Equal(2, p.Y, 4);
+        Assert.Equal(90, grandchild.Transform.Rotation);
+
+        // taken out from under the parent, it keeps its place in the world
+        grandchild.Transform.SetParent(null);
+        Assert.Equal(8, grandchild.Transform.Position.X, 4);
+        parent.Transform.Position = Vector3.Zero;
+        Assert.Equal(8, grandchild.Transform.Position.X, 4);
+        Assert.Equal(new Vector3(1, 1, 1), grandchild.Transform.LossyScale);
+    }
+
+    [Fact]
+    public void Delayed_calls_keep_the_timing_of_a_waiting_task_and_nested_tasks_run_to_their_end()
+    {
+        Caller? caller = null;
+        var host = EngineFixture.Run(_ => caller = new GameObject("c").AddComponent<Caller>());
+        var start = host.Time;
+        var calls = new List<double>();
+        for (var round = 0; round < 3; round++) // the second and third rounds reuse the first's tasks
+        {
+            caller!.Invoke(() => calls.Add(Math.Round(host.Time - start, 4)), 0.2f);
+            caller.Invoke(() => calls.Add(-1), 0f); // the next frame, never this one
+            host.RunFor(0.25);
+            start = host.Time;
+        }
+        Assert.Equal(new[] { -1, 0.2, -1, 0.2, -1, 0.2 }, calls.Select(c => c < 0 ? -1 : Math.Round(c, 1)));
+
+        caller!.Invoke(() => calls.Add(99), 0.1f);
+        caller.StopAllCoroutines();
+        host.RunFor(0.2);
+        Assert.DoesNotContain(99, calls);
+
+        var frame = host.App.FrameCount;
+        caller.StartCoroutine(caller.Nested());
+        host.Step(3);
+        Assert.Equal(new[] { "outer", "inner", $"inner done@{frame + 1}", $"outer again@{frame + 1}" }, caller.Log);
+    }
+
+    // Bytes allocated by the frames that count (all of them by default), and how many counted.
+    static (long Bytes, int Frames) AllocatedOver(HeadlessHost host, int frames, List<DrawItem> items, DrawLayers layers, Func<bool>? counts = null)
+    {
+        long total = 0;
+        var counted = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var take = counts?.Invoke() ?? true;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            host.App.BuildDrawList(items);
+            layers.Split(items);
+            if (!take) continue;
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            counted++;
+        }
+        return (total, counted);
+    }
+
+    [Fact]
+    public void A_match_waiting_for_a_tap_allocates_nothing_per_frame()
+    {
+        var host = MatchSetupTests.Match(new[] { "Red", "Green", "Yellow", "Blue" }, human: "Red");
+        host.Audio.Record = false;
+        host.Prefs.SetInt("Sfx", 1);
+        var items = new List<DrawItem>();
+        var layers = new DrawLayers();
+        host.RunFor(3);
+        AllocatedOver(host, 600, items, layers);
+        Assert.Equal(0, AllocatedOver(host, 600, items, layers).Bytes);
+    }
+
+    [Fact]
+    public void The_frames_in_which_tokens_move_allocate_nothing()
+    {
+        var items = new List<DrawItem>();
+        var layers = new DrawLayers();
+        long moving = 0, allocated = 0;
+        for (var match = 0; match < 2; match++) // the first match warms up what happens once a process
+        {
+            var options = new GameOptions { Demo = true, Players = new[] { "Red", "Green", "Yellow", "Blue" } };
+            var host = new HeadlessHost(app => LudoGame.Install(app, options), seed: 7 + match);
+            host.Audio.Record = false;
+            host.Prefs.SetInt("Sfx", 1);
+            host.Start(options.StartScene);
+            var tokens = host.FindAll("Player").ToArray();
+            var tweens = host.App.Tweens;
+            bool Moving() => tokens.Any(tweens.IsTweening);
+            host.RunFor(1);
+            for (var chunk = 0; chunk < 60 && !GameVariables.instance!.gameOver.ActiveSelf; chunk++)
+            {
+                var (bytes, frames) = AllocatedOver(host, 600, items, layers, Moving);
+                if (match == 0) continue;
+                allocated += bytes;
+                moving += frames;
+            }
+        }
+        Assert.True(moving > 1000, $"only {moving} frames with a token on its way");
+        Assert.Equal(0, allocated);
+    }
+}
