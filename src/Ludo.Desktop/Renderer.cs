@@ -17,9 +17,8 @@ sealed class Renderer : IDisposable
     readonly DrawLayers layers = new();
     RenderTexture2D backdrop;
     bool backdropReady, backdropStale;
-    BackdropView backdropView, lastView;
-    int stillFrames;
-    const int HoldFrames = 30;
+    BackdropView backdropView;
+    long drawn;
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
@@ -71,13 +70,11 @@ sealed class Renderer : IDisposable
         layers.Split(items);
         var ppu = app.PixelsPerWorldUnit;
         var view = new BackdropView(app.ScreenWidth, app.ScreenHeight, ppu, app.MainCamera?.Transform.Position ?? default, background);
-        // The layer pays for itself only while the backdrop holds still: after a change the
-        // frame is drawn item by item until it has held still a while, then the layer is made.
-        var still = layers.BackdropChanged || view != lastView ? 0 : stillFrames + 1;
-        stillFrames = still;
-        lastView = view;
+        // The very first frame is drawn item by item: making the layer (and the GL driver's
+        // shaders for drawing into it) can wait until the window shows something.
+        var first = drawn++ == 0;
         if (layers.BackdropChanged) backdropStale = true;
-        if (layers.Backdrop.Count > 0 && still >= HoldFrames)
+        if (layers.Backdrop.Count > 0 && !first)
         {
             if (!backdropReady || backdropStale || view != backdropView) DrawBackdrop(app, view);
             // The layer covers the window and is opaque: copied as it is, with no clear before it.
