@@ -37,7 +37,7 @@ public sealed class HouseAdCard : Component
         Sprite(app, "AdCard", root, "Ads/Card", Vector2.Zero, order + 1).Size = new Vector2(9, 15);
         Label("AdBadge", root, "AD", new Vector2(-3.85f, 6.85f), 0.3f, Rgba.FromHex(0xDDE6FF), order + 2, bold: true, maxWidth: 0.8f);
         Label("AdTitle", root, HouseAdNetwork.Title, new Vector2(0, 6.45f), 0.52f, Rgba.White, order + 3, bold: true, maxWidth: 5.6f);
-        Label("AdText", root, "Roll the dice, race your tokens home\nand capture your friends'!", new Vector2(0, -1.95f), 0.4f, Rgba.White, order + 2, maxWidth: 7.6f);
+        Label("AdText", root, "Roll the dice, race your tokens home\nand capture your friends' tokens!", new Vector2(0, -1.95f), 0.4f, Rgba.White, order + 2, maxWidth: 7.6f);
 
         // The painted button at the foot of the card is the one that reacts.
         var play = Sprite(app, "AdPlay", root, "UI/ButtonGreen", new Vector2(0, -5.67f), order + 2);
