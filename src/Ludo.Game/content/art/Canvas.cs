@@ -340,10 +340,26 @@ internal sealed class Canvas
                     Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32().CopyTo(outRow.Slice(i, 4));
                     continue;
                 }
-                for (var k = i; k < i + 4; k++) outRow[k] = Pixel(src[k]);
+                Mixed(src.Slice(i, 4), Vector128.Create(a0, a1, a2, a3)).CopyTo(outRow.Slice(i, 4));
             }
             for (; i < src.Length; i++) outRow[i] = Pixel(src[i]);
         }
+    }
+
+    /// <summary>Four pixels as <see cref="Pixel"/> makes them, their four divisions done at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    static Vector128<uint> Mixed(ReadOnlySpan<Vector128<float>> p, Vector128<float> alpha)
+    {
+        var top = Vector128.Create(255f);
+        var half = Vector128.Create(0.5f);
+        var inv = top / Vector128.Min(alpha, Vector128<float>.One);
+        var q0 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[0] * top, top), Vector128.Min(p[0] * inv.GetElement(0), top)) + half);
+        var q1 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[1] * top, top), Vector128.Min(p[1] * inv.GetElement(1), top)) + half);
+        var q2 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[2] * top, top), Vector128.Min(p[2] * inv.GetElement(2), top)) + half);
+        var q3 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[3] * top, top), Vector128.Min(p[3] * inv.GetElement(3), top)) + half);
+        var packed = Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32();
+        // pixels all but clear come out clear
+        return packed & Vector128.GreaterThan(alpha, Vector128.Create(0.5f / 255f)).AsUInt32();
     }
 
     static readonly Vector128<float> AlphaLane = Vector128.Create(0, 0, 0, -1).AsSingle();
