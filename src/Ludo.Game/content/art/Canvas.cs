@@ -100,7 +100,24 @@ internal sealed class Canvas
             for (var tx = 0; tx < Width; tx += tileW)
             {
                 int tw = Math.Min(tileW, Width - tx), th = Math.Min(tileH, Height - ty);
-                Array.Clear(tile, 0, tw * th);
+                // only the part of the tile some command reaches is cleared, painted and converted;
+                // the rest stays clear
+                int ux0 = int.MaxValue, uy0 = int.MaxValue, ux1 = int.MinValue, uy1 = int.MinValue;
+                foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
+                {
+                    int x0 = Math.Max(c.X0, tx), y0 = Math.Max(c.Y0, ty), x1 = Math.Min(c.X1, tx + tw), y1 = Math.Min(c.Y1, ty + th);
+                    if (x0 >= x1 || y0 >= y1) continue;
+                    ux0 = Math.Min(ux0, x0); uy0 = Math.Min(uy0, y0);
+                    ux1 = Math.Max(ux1, x1); uy1 = Math.Max(uy1, y1);
+                }
+                if (ux0 >= ux1)
+                {
+                    for (var y = ty; y < ty + th; y++) dst.Slice(y * Width + tx, tw).Clear();
+                    continue;
+                }
+                if (ux1 - ux0 == tw) Array.Clear(tile, (uy0 - ty) * tw, (uy1 - uy0) * tw);
+                else
+                    for (var y = uy0; y < uy1; y++) Array.Clear(tile, (y - ty) * tw + ux0 - tx, ux1 - ux0);
                 foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
                 {
                     int x0 = Math.Max(c.X0, tx), y0 = Math.Max(c.Y0, ty), x1 = Math.Min(c.X1, tx + tw), y1 = Math.Min(c.Y1, ty + th);
@@ -108,7 +125,7 @@ internal sealed class Canvas
                     if (c.Op == Op.Fill) PlayFill(c, tile, tw, tx, ty, x0, y0, x1, y1);
                     else PlayClip(c, tile, tw, tx, ty, x0, y0, x1, y1);
                 }
-                Convert(tile, dst, tx, ty, tw, th);
+                Convert(tile, dst, tx, ty, tw, th, ux0 - tx, uy0 - ty, ux1 - tx, uy1 - ty);
             }
         return bytes;
     }
@@ -289,14 +306,22 @@ internal sealed class Canvas
     /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words). Runs of four
     /// clear or four opaque pixels, by far the most common, take a short path.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    void Convert(Vector4[] tile, Span<uint> dst, int tx, int ty, int tw, int th)
+    void Convert(Vector4[] tile, Span<uint> dst, int tx, int ty, int tw, int th, int ux0, int uy0, int ux1, int uy1)
     {
         var top = Vector128.Create(255f);
         var half = Vector128.Create(0.5f);
         for (var y = 0; y < th; y++)
         {
-            var src = MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw, tw));
-            var outRow = dst.Slice((ty + y) * Width + tx, tw);
+            var fullRow = dst.Slice((ty + y) * Width + tx, tw);
+            if (y < uy0 || y >= uy1)
+            {
+                fullRow.Clear();
+                continue;
+            }
+            fullRow.Slice(0, ux0).Clear();
+            fullRow.Slice(ux1).Clear();
+            var src = MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw + ux0, ux1 - ux0));
+            var outRow = fullRow.Slice(ux0, ux1 - ux0);
             var i = 0;
             for (; i + 4 <= src.Length; i += 4)
             {
@@ -315,10 +340,26 @@ internal sealed class Canvas
                     Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32().CopyTo(outRow.Slice(i, 4));
                     continue;
                 }
-                for (var k = i; k < i + 4; k++) outRow[k] = Pixel(src[k]);
+                Mixed(src.Slice(i, 4), Vector128.Create(a0, a1, a2, a3)).CopyTo(outRow.Slice(i, 4));
             }
             for (; i < src.Length; i++) outRow[i] = Pixel(src[i]);
         }
+    }
+
+    /// <summary>Four pixels as <see cref="Pixel"/> makes them, their four divisions done at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    static Vector128<uint> Mixed(ReadOnlySpan<Vector128<float>> p, Vector128<float> alpha)
+    {
+        var top = Vector128.Create(255f);
+        var half = Vector128.Create(0.5f);
+        var inv = top / Vector128.Min(alpha, Vector128<float>.One);
+        var q0 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[0] * top, top), Vector128.Min(p[0] * inv.GetElement(0), top)) + half);
+        var q1 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[1] * top, top), Vector128.Min(p[1] * inv.GetElement(1), top)) + half);
+        var q2 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[2] * top, top), Vector128.Min(p[2] * inv.GetElement(2), top)) + half);
+        var q3 = Vector128.ConvertToInt32(Vector128.ConditionalSelect(AlphaLane, Vector128.Min(p[3] * top, top), Vector128.Min(p[3] * inv.GetElement(3), top)) + half);
+        var packed = Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32();
+        // pixels all but clear come out clear
+        return packed & Vector128.GreaterThan(alpha, Vector128.Create(0.5f / 255f)).AsUInt32();
     }
 
     static readonly Vector128<float> AlphaLane = Vector128.Create(0, 0, 0, -1).AsSingle();
