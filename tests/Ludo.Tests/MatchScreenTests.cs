@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 using Ludo.Game.Match;
 
 namespace Ludo.Tests;
@@ -8,24 +9,13 @@ namespace Ludo.Tests;
 public class MatchScreenTests
 {
     static readonly string[] Four = { "Red", "Green", "Yellow", "Blue" };
-    const float HalfWidth = 5.4f, HalfHeight = 9.6f;
-
-    static IEnumerable<GameObject> Everything(App app)
-    {
-        var stack = new Stack<GameObject>(app.ActiveScene.Roots.Reverse());
-        while (stack.Count > 0)
-        {
-            var go = stack.Pop();
-            yield return go;
-            for (var i = go.Transform.ChildCount - 1; i >= 0; i--) stack.Push(go.Transform.GetChild(i).GameObject);
-        }
-    }
+    const float HalfWidth = SceneWalk.HalfWidth, HalfHeight = SceneWalk.HalfHeight;
 
     [Fact]
     public void Everything_fits_the_design_area_and_every_text_can_shrink_to_fit()
     {
         var host = MatchSetupTests.Match(Four);
-        var objects = Everything(host.App).ToList();
+        var objects = SceneWalk.Everything(host.App).ToList();
         Assert.True(objects.Count > 150);
         foreach (var go in objects)
         {

@@ -1,28 +1,18 @@
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Frontend;
 
 /// <summary>The home screen's authored content: it fits the design area and reacts visibly.</summary>
 public class HomeLayoutTests
 {
-    const float HalfWidth = 5.4f, HalfHeight = 9.6f;
-
-    static IEnumerable<GameObject> Everything(App app)
-    {
-        var stack = new Stack<GameObject>(app.ActiveScene.Roots.Reverse());
-        while (stack.Count > 0)
-        {
-            var go = stack.Pop();
-            yield return go;
-            for (var i = go.Transform.ChildCount - 1; i >= 0; i--) stack.Push(go.Transform.GetChild(i).GameObject);
-        }
-    }
+    const float HalfWidth = SceneWalk.HalfWidth, HalfHeight = SceneWalk.HalfHeight;
 
     [Fact]
     public void Every_popup_fits_the_design_area_and_every_text_can_shrink_to_fit()
     {
         var host = HomeFixture.Start();
-        var objects = Everything(host.App).ToList();
+        var objects = SceneWalk.Everything(host.App).ToList();
         Assert.True(objects.Count > 150);
         foreach (var go in objects)
         {
