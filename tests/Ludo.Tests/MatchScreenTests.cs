@@ -9,7 +9,6 @@ namespace Ludo.Tests;
 public class MatchScreenTests
 {
     static readonly string[] Four = { "Red", "Green", "Yellow", "Blue" };
-    const float HalfWidth = SceneWalk.HalfWidth, HalfHeight = SceneWalk.HalfHeight;
 
     [Fact]
     public void Everything_fits_the_design_area_and_every_text_can_shrink_to_fit()
@@ -19,20 +18,8 @@ public class MatchScreenTests
         Assert.True(objects.Count > 150);
         foreach (var go in objects)
         {
-            if (go.GetComponent<SpriteRenderer>() is { } r && (r.Sprite != null || r.Size != null))
-            {
-                var b = r.Bounds;
-                // Veils are meant to spill past the design area, over wide and tall windows.
-                if (r.BlocksClicks && b.Size.X > 2 * HalfWidth) continue;
-                Assert.True(b.Min.X >= -HalfWidth - 1e-3f && b.Max.X <= HalfWidth + 1e-3f && b.Min.Y >= -HalfHeight - 1e-3f && b.Max.Y <= HalfHeight + 1e-3f,
-                    $"{go.Name} at {b.Center} size {b.Size}");
-            }
-            if (go.GetComponent<TextLabel>() is { } t)
-            {
-                var p = go.Transform.Position;
-                Assert.True(t.MaxWidth > 0, go.Name);
-                Assert.True(MathF.Abs(p.X) + t.MaxWidth / 2 <= HalfWidth && MathF.Abs(p.Y) + t.FontSize / 2 <= HalfHeight, go.Name);
-            }
+            var r = go.GetComponent<SpriteRenderer>();
+            SceneWalk.AssertFits(go, r != null && (r.Sprite != null || r.Size != null) ? r : null);
             if (go.GetComponent<Button>() is { } button) Assert.True(button.ListenerCount > 0, go.Name);
             if (go.GetComponent<Clickable>() is { } area) Assert.NotNull(area.OnClick);
         }

@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Xunit;
 
 namespace Ludo.Tests.Fixtures;
 
@@ -16,6 +17,26 @@ static class SceneWalk
             var go = stack.Pop();
             yield return go;
             for (var i = go.Transform.ChildCount - 1; i >= 0; i--) stack.Push(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>The object's picture and text lie inside the design area (veils may spill past it) and its text can shrink to fit.</summary>
+    public static void AssertFits(GameObject go, SpriteRenderer? r)
+    {
+        if (r != null)
+        {
+            var b = r.Bounds;
+            // Veils are meant to spill past the design area, over wide and tall windows.
+            if (!(r.BlocksClicks && b.Size.X > 2 * HalfWidth))
+                Assert.True(b.Min.X >= -HalfWidth - 1e-3f && b.Max.X <= HalfWidth + 1e-3f && b.Min.Y >= -HalfHeight - 1e-3f && b.Max.Y <= HalfHeight + 1e-3f,
+                    $"{go.Name} at {b.Center} size {b.Size}");
+        }
+        if (go.GetComponent<TextLabel>() is { } t)
+        {
+            var p = go.Transform.Position;
+            Assert.True(t.MaxWidth > 0, go.Name);
+            var left = t.Align == TextAlign.Left ? p.X : t.Align == TextAlign.Right ? p.X - t.MaxWidth : p.X - t.MaxWidth / 2;
+            Assert.True(left >= -HalfWidth && left + t.MaxWidth <= HalfWidth && MathF.Abs(p.Y) + t.FontSize / 2 <= HalfHeight, go.Name);
         }
     }
 }

@@ -6,7 +6,6 @@ namespace Ludo.Tests.Frontend;
 /// <summary>The home screen's authored content: it fits the design area and reacts visibly.</summary>
 public class HomeLayoutTests
 {
-    const float HalfWidth = SceneWalk.HalfWidth, HalfHeight = SceneWalk.HalfHeight;
 
     [Fact]
     public void Every_popup_fits_the_design_area_and_every_text_can_shrink_to_fit()
@@ -16,20 +15,8 @@ public class HomeLayoutTests
         Assert.True(objects.Count > 150);
         foreach (var go in objects)
         {
-            if (go.GetComponent<SpriteRenderer>() is { } r && r.Sprite != null)
-            {
-                var b = r.Bounds;
-                if (r.BlocksClicks && b.Size.X > 2 * HalfWidth) continue;
-                Assert.True(b.Min.X >= -HalfWidth - 1e-3f && b.Max.X <= HalfWidth + 1e-3f && b.Min.Y >= -HalfHeight - 1e-3f && b.Max.Y <= HalfHeight + 1e-3f,
-                    $"{go.Name} at {b.Center} size {b.Size}");
-            }
-            if (go.GetComponent<TextLabel>() is { } t)
-            {
-                var p = go.Transform.Position;
-                Assert.True(t.MaxWidth > 0, go.Name);
-                var left = t.Align == TextAlign.Left ? p.X : t.Align == TextAlign.Right ? p.X - t.MaxWidth : p.X - t.MaxWidth / 2;
-                Assert.True(left >= -HalfWidth && left + t.MaxWidth <= HalfWidth && MathF.Abs(p.Y) + t.FontSize / 2 <= HalfHeight, go.Name);
-            }
+            var r = go.GetComponent<SpriteRenderer>();
+            SceneWalk.AssertFits(go, r is { Sprite: not null } ? r : null);
         }
     }
 
