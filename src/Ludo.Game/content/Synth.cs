@@ -397,20 +397,72 @@ internal static class Synth
         for (; i < to; i++) buf[i] = buf[i] + feedback * buf[i + offset];
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Mix(float[] into, float[] from, float gain)
     {
         var n = Math.Min(into.Length, from.Length);
+        Mix(into.AsSpan(0, n), from.AsSpan(0, n), gain);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Mix(Span<float> into, ReadOnlySpan<float> from, float gain)
+    {
+        var n = into.Length;
         var i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
             var g = Vector256.Create(gain);
-            ref var a = ref MemoryMarshal.GetArrayDataReference(into);
-            ref var b = ref MemoryMarshal.GetArrayDataReference(from);
+            ref var a = ref MemoryMarshal.GetReference(into);
+            ref var b = ref MemoryMarshal.GetReference(from);
             for (; i + Vector256<float>.Count <= n; i += Vector256<float>.Count)
                 (Vector256.LoadUnsafe(ref a, (nuint)i) + Vector256.LoadUnsafe(ref b, (nuint)i) * g).StoreUnsafe(ref a, (nuint)i);
         }
         for (; i < n; i++) into[i] += from[i] * gain;
+    }
+
+    /// <summary>
+    /// Notes laid into a loop. A note that recurs exactly (a chord held again in a later bar, the
+    /// kick on every other beat) is made once and added at each of its starts; notes running past
+    /// the end carry on at the start.
+    /// </summary>
+    public sealed class Score
+    {
+        readonly record struct Note(float Length, float F0, float F1, float Glide, float Amp, float[] Harmonics,
+            float Attack, float Decay, float Release, float Detune);
+
+        readonly Dictionary<Note, List<int>> starts = new();
+
+        /// <summary>As <see cref="Synth.Tone"/>, without vibrato.</summary>
+        public void Tone(float start, float length, float f0, float f1, float glide, float amp, float[] harmonics,
+            float attack = 0.004f, float decay = 0, float release = 0.02f, float detune = 0)
+        {
+            var note = new Note(length, f0, f1, glide, amp, harmonics, attack, decay, release, detune);
+            if (!starts.TryGetValue(note, out var at)) starts[note] = at = new List<int>();
+            at.Add((int)MathF.Round(start * Rate));
+        }
+
+        public void PlayInto(float[] loop)
+        {
+            var longest = 0;
+            foreach (var note in starts.Keys) longest = Math.Max(longest, (int)(note.Length * Rate));
+            var scratch = new float[longest];
+            foreach (var (note, at) in starts)
+            {
+                var n = (int)(note.Length * Rate);
+                Array.Clear(scratch, 0, n);
+                Synth.Tone(scratch, 0, note.Length, note.F0, note.F1, note.Glide, note.Amp, note.Harmonics,
+                    note.Attack, note.Decay, note.Release, detune: note.Detune);
+                foreach (var first in at)
+                {
+                    var pos = ((first % loop.Length) + loop.Length) % loop.Length;
+                    for (var done = 0; done < n; pos = 0)
+                    {
+                        var part = Math.Min(n - done, loop.Length - pos);
+                        Mix(loop.AsSpan(pos, part), scratch.AsSpan(done, part), 1);
+                        done += part;
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>
