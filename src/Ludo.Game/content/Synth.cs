@@ -426,32 +426,41 @@ internal static class Synth
     /// </summary>
     public sealed class Score
     {
-        readonly record struct Note(float Length, float F0, float F1, float Glide, float Amp, float[] Harmonics,
+        // a class, not a struct: lists of it need no code of their own compiled at run time
+        sealed record Note(float Length, float F0, float F1, float Glide, float Amp, float[] Harmonics,
             float Attack, float Decay, float Release, float Detune);
 
-        readonly Dictionary<Note, List<int>> starts = new();
+        readonly List<Note> notes = new();
+        readonly List<List<int>> starts = new();
 
         /// <summary>As <see cref="Synth.Tone"/>, without vibrato.</summary>
         public void Tone(float start, float length, float f0, float f1, float glide, float amp, float[] harmonics,
             float attack = 0.004f, float decay = 0, float release = 0.02f, float detune = 0)
         {
             var note = new Note(length, f0, f1, glide, amp, harmonics, attack, decay, release, detune);
-            if (!starts.TryGetValue(note, out var at)) starts[note] = at = new List<int>();
-            at.Add((int)MathF.Round(start * Rate));
+            var k = notes.IndexOf(note);
+            if (k < 0)
+            {
+                k = notes.Count;
+                notes.Add(note);
+                starts.Add(new List<int>());
+            }
+            starts[k].Add((int)MathF.Round(start * Rate));
         }
 
         public void PlayInto(float[] loop)
         {
             var longest = 0;
-            foreach (var note in starts.Keys) longest = Math.Max(longest, (int)(note.Length * Rate));
+            foreach (var note in notes) longest = Math.Max(longest, (int)(note.Length * Rate));
             var scratch = new float[longest];
-            foreach (var (note, at) in starts)
+            for (var k = 0; k < notes.Count; k++)
             {
+                var note = notes[k];
                 var n = (int)(note.Length * Rate);
                 Array.Clear(scratch, 0, n);
                 Synth.Tone(scratch, 0, note.Length, note.F0, note.F1, note.Glide, note.Amp, note.Harmonics,
                     note.Attack, note.Decay, note.Release, detune: note.Detune);
-                foreach (var first in at)
+                foreach (var first in starts[k])
                 {
                     var pos = ((first % loop.Length) + loop.Length) % loop.Length;
                     for (var done = 0; done < n; pos = 0)
