@@ -75,75 +75,92 @@ internal static class Synth
         double env = 1, envStep = decay > 0 ? Math.Exp(-dt / decay) : 1;
         double hDecay = 1, hDecayStep = decay > 0 ? Math.Exp(-dt / (decay * 1.5f)) : 1;
 
-        for (var i = 0; i < n; i++)
+        // The pitch of a moving tone is worked out a chunk ahead, so that the loop that turns the
+        // phasors and sums the harmonics keeps its few running values in registers.
+        Span<double> turns = stackalloc double[PitchChunk];
+        for (var from = 0; from < n; from += PitchChunk)
         {
-            var idx = first + i;
-            if (wrap)
-            {
-                if (idx >= len) idx %= len;
-            }
-            else if (idx >= len) break;
-
-            if (idx >= 0)
-            {
-                if (steady)
+            var count = Math.Min(PitchChunk, n - from);
+            if (!steady)
+                for (var j = 0; j < count; j++)
                 {
-                    (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
-                    phase += (double)(f0 * (1 + detune)) * dt;
-                    if ((i & 4095) == 4095) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
-                }
-                else
-                {
-                    // A pitch that moves: the phasor turns by this sample's step, and the step's
-                    // own sine and cosine follow the step's small change from the last sample.
+                    var i = from + j;
                     var f = glide > 0 ? (i < g ? (float)(f0 * glidePow) : f0 * ratio) : f0;
                     if (vibratoHz > 0) f *= 1 + vibratoDepth * (float)vs;
-                    var delta = 2 * Math.PI * (f * (1 + detune) * dt);
-                    phase += f * (1 + detune) * dt;
-                    if (!stepKnown || (i & 1023) == 1023)
+                    turns[j] = f * (1 + detune) * dt;
+                    glidePow = (i & 1023) == 1023 ? Math.Pow(ratio, (i + 1.0) / g) : glidePow * glideStep;
+                    if (vibratoHz > 0)
                     {
-                        (stepS, stepC) = Math.SinCos(delta);
-                        stepKnown = true;
+                        (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
+                        if ((i & 4095) == 4095) (vs, vc) = Math.SinCos(2 * Math.PI * vibratoHz * ((i + 1) * dt));
+                    }
+                }
+
+            for (var j = 0; j < count; j++)
+            {
+                var i = from + j;
+                var idx = first + i;
+                if (wrap)
+                {
+                    if (idx >= len) idx %= len;
+                }
+                else if (idx >= len) return;
+
+                if (idx >= 0)
+                {
+                    if (steady)
+                    {
+                        (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
+                        phase += (double)(f0 * (1 + detune)) * dt;
+                        if ((i & 4095) == 4095) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
                     }
                     else
                     {
-                        var d = delta - lastDelta;
-                        var d2 = d * d;
-                        var cd = 1 - d2 / 2 + d2 * d2 / 24;
-                        var sd = d - d * d2 / 6;
-                        (stepC, stepS) = (stepC * cd - stepS * sd, stepC * sd + stepS * cd);
+                        // A pitch that moves: the phasor turns by this sample's step, and the step's
+                        // own sine and cosine follow the step's small change from the last sample.
+                        var delta = 2 * Math.PI * turns[j];
+                        phase += turns[j];
+                        if (!stepKnown || (i & 1023) == 1023)
+                        {
+                            (stepS, stepC) = Math.SinCos(delta);
+                            stepKnown = true;
+                        }
+                        else
+                        {
+                            var d = delta - lastDelta;
+                            var d2 = d * d;
+                            var cd = 1 - d2 / 2 + d2 * d2 / 24;
+                            var sd = d - d * d2 / 6;
+                            (stepC, stepS) = (stepC * cd - stepS * sd, stepC * sd + stepS * cd);
+                        }
+                        lastDelta = delta;
+                        if ((i & 1023) == 1023) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                        else (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
                     }
-                    lastDelta = delta;
-                    if ((i & 1023) == 1023) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
-                    else (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
+
+                    var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
+                    if (decay > 0) level *= (float)env;
+
+                    // sin(k x) for k = 1, 2, ... from sin x and cos x (Chebyshev's recurrence)
+                    double s1 = sn, s0 = 0, twoC = 2 * c, weight = 1, sum = 0;
+                    for (var h = 0; h < last; h++)
+                    {
+                        var w = harmonics[h];
+                        if (w != 0) sum += w * s1 * weight;
+                        (s0, s1) = (s1, twoC * s1 - s0);
+                        if (decay > 0) weight *= hDecay;
+                    }
+                    buf[idx] += amp * level * (float)sum;
                 }
 
-                var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
-                if (decay > 0) level *= (float)env;
-
-                // sin(k x) for k = 1, 2, ... from sin x and cos x (Chebyshev's recurrence)
-                double s1 = sn, s0 = 0, twoC = 2 * c, weight = 1, sum = 0;
-                for (var h = 0; h < last; h++)
-                {
-                    var w = harmonics[h];
-                    if (w != 0) sum += w * s1 * weight;
-                    (s0, s1) = (s1, twoC * s1 - s0);
-                    if (decay > 0) weight *= hDecay;
-                }
-                buf[idx] += amp * level * (float)sum;
-            }
-
-            // what depends on time alone moves on for the next sample
-            env *= envStep;
-            hDecay *= hDecayStep;
-            glidePow = (i & 1023) == 1023 ? Math.Pow(ratio, (i + 1.0) / g) : glidePow * glideStep;
-            if (vibratoHz > 0)
-            {
-                (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
-                if ((i & 4095) == 4095) (vs, vc) = Math.SinCos(2 * Math.PI * vibratoHz * ((i + 1) * dt));
+                // what depends on time alone moves on for the next sample
+                env *= envStep;
+                hDecay *= hDecayStep;
             }
         }
     }
+
+    const int PitchChunk = 256;
 
     /// <summary>
     /// A tone of one pitch, four samples at a time: four phasors a sample apart, each turned four
