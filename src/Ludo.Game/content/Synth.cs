@@ -75,75 +75,92 @@ internal static class Synth
         double env = 1, envStep = decay > 0 ? Math.Exp(-dt / decay) : 1;
         double hDecay = 1, hDecayStep = decay > 0 ? Math.Exp(-dt / (decay * 1.5f)) : 1;
 
-        for (var i = 0; i < n; i++)
+        // The pitch of a moving tone is worked out a chunk ahead, so that the loop that turns the
+        // phasors and sums the harmonics keeps its few running values in registers.
+        Span<double> turns = stackalloc double[PitchChunk];
+        for (var from = 0; from < n; from += PitchChunk)
         {
-            var idx = first + i;
-            if (wrap)
-            {
-                if (idx >= len) idx %= len;
-            }
-            else if (idx >= len) break;
-
-            if (idx >= 0)
-            {
-                if (steady)
+            var count = Math.Min(PitchChunk, n - from);
+            if (!steady)
+                for (var j = 0; j < count; j++)
                 {
-                    (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
-                    phase += (double)(f0 * (1 + detune)) * dt;
-                    if ((i & 4095) == 4095) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
-                }
-                else
-                {
-                    // A pitch that moves: the phasor turns by this sample's step, and the step's
-                    // own sine and cosine follow the step's small change from the last sample.
+                    var i = from + j;
                     var f = glide > 0 ? (i < g ? (float)(f0 * glidePow) : f0 * ratio) : f0;
                     if (vibratoHz > 0) f *= 1 + vibratoDepth * (float)vs;
-                    var delta = 2 * Math.PI * (f * (1 + detune) * dt);
-                    phase += f * (1 + detune) * dt;
-                    if (!stepKnown || (i & 1023) == 1023)
+                    turns[j] = f * (1 + detune) * dt;
+                    glidePow = (i & 1023) == 1023 ? Math.Pow(ratio, (i + 1.0) / g) : glidePow * glideStep;
+                    if (vibratoHz > 0)
                     {
-                        (stepS, stepC) = Math.SinCos(delta);
-                        stepKnown = true;
+                        (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
+                        if ((i & 4095) == 4095) (vs, vc) = Math.SinCos(2 * Math.PI * vibratoHz * ((i + 1) * dt));
+                    }
+                }
+
+            for (var j = 0; j < count; j++)
+            {
+                var i = from + j;
+                var idx = first + i;
+                if (wrap)
+                {
+                    if (idx >= len) idx %= len;
+                }
+                else if (idx >= len) return;
+
+                if (idx >= 0)
+                {
+                    if (steady)
+                    {
+                        (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
+                        phase += (double)(f0 * (1 + detune)) * dt;
+                        if ((i & 4095) == 4095) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
                     }
                     else
                     {
-                        var d = delta - lastDelta;
-                        var d2 = d * d;
-                        var cd = 1 - d2 / 2 + d2 * d2 / 24;
-                        var sd = d - d * d2 / 6;
-                        (stepC, stepS) = (stepC * cd - stepS * sd, stepC * sd + stepS * cd);
+                        // A pitch that moves: the phasor turns by this sample's step, and the step's
+                        // own sine and cosine follow the step's small change from the last sample.
+                        var delta = 2 * Math.PI * turns[j];
+                        phase += turns[j];
+                        if (!stepKnown || (i & 1023) == 1023)
+                        {
+                            (stepS, stepC) = Math.SinCos(delta);
+                            stepKnown = true;
+                        }
+                        else
+                        {
+                            var d = delta - lastDelta;
+                            var d2 = d * d;
+                            var cd = 1 - d2 / 2 + d2 * d2 / 24;
+                            var sd = d - d * d2 / 6;
+                            (stepC, stepS) = (stepC * cd - stepS * sd, stepC * sd + stepS * cd);
+                        }
+                        lastDelta = delta;
+                        if ((i & 1023) == 1023) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
+                        else (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
                     }
-                    lastDelta = delta;
-                    if ((i & 1023) == 1023) (sn, c) = Math.SinCos(2 * Math.PI * (phase - Math.Floor(phase)));
-                    else (c, sn) = (c * stepC - sn * stepS, c * stepS + sn * stepC);
+
+                    var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
+                    if (decay > 0) level *= (float)env;
+
+                    // sin(k x) for k = 1, 2, ... from sin x and cos x (Chebyshev's recurrence)
+                    double s1 = sn, s0 = 0, twoC = 2 * c, weight = 1, sum = 0;
+                    for (var h = 0; h < last; h++)
+                    {
+                        var w = harmonics[h];
+                        if (w != 0) sum += w * s1 * weight;
+                        (s0, s1) = (s1, twoC * s1 - s0);
+                        if (decay > 0) weight *= hDecay;
+                    }
+                    buf[idx] += amp * level * (float)sum;
                 }
 
-                var level = Math.Min(1f, (float)i / a) * Math.Min(1f, (float)(n - i) / r);
-                if (decay > 0) level *= (float)env;
-
-                // sin(k x) for k = 1, 2, ... from sin x and cos x (Chebyshev's recurrence)
-                double s1 = sn, s0 = 0, twoC = 2 * c, weight = 1, sum = 0;
-                for (var h = 0; h < last; h++)
-                {
-                    var w = harmonics[h];
-                    if (w != 0) sum += w * s1 * weight;
-                    (s0, s1) = (s1, twoC * s1 - s0);
-                    if (decay > 0) weight *= hDecay;
-                }
-                buf[idx] += amp * level * (float)sum;
-            }
-
-            // what depends on time alone moves on for the next sample
-            env *= envStep;
-            hDecay *= hDecayStep;
-            glidePow = (i & 1023) == 1023 ? Math.Pow(ratio, (i + 1.0) / g) : glidePow * glideStep;
-            if (vibratoHz > 0)
-            {
-                (vc, vs) = (vc * vStepC - vs * vStepS, vc * vStepS + vs * vStepC);
-                if ((i & 4095) == 4095) (vs, vc) = Math.SinCos(2 * Math.PI * vibratoHz * ((i + 1) * dt));
+                // what depends on time alone moves on for the next sample
+                env *= envStep;
+                hDecay *= hDecayStep;
             }
         }
     }
+
+    const int PitchChunk = 256;
 
     /// <summary>
     /// A tone of one pitch, four samples at a time: four phasors a sample apart, each turned four
@@ -397,20 +414,81 @@ internal static class Synth
         for (; i < to; i++) buf[i] = buf[i] + feedback * buf[i + offset];
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Mix(float[] into, float[] from, float gain)
     {
         var n = Math.Min(into.Length, from.Length);
+        Mix(into.AsSpan(0, n), from.AsSpan(0, n), gain);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Mix(Span<float> into, ReadOnlySpan<float> from, float gain)
+    {
+        var n = into.Length;
         var i = 0;
         if (Vector256.IsHardwareAccelerated)
         {
             var g = Vector256.Create(gain);
-            ref var a = ref MemoryMarshal.GetArrayDataReference(into);
-            ref var b = ref MemoryMarshal.GetArrayDataReference(from);
+            ref var a = ref MemoryMarshal.GetReference(into);
+            ref var b = ref MemoryMarshal.GetReference(from);
             for (; i + Vector256<float>.Count <= n; i += Vector256<float>.Count)
                 (Vector256.LoadUnsafe(ref a, (nuint)i) + Vector256.LoadUnsafe(ref b, (nuint)i) * g).StoreUnsafe(ref a, (nuint)i);
         }
         for (; i < n; i++) into[i] += from[i] * gain;
+    }
+
+    /// <summary>
+    /// Notes laid into a loop. A note that recurs exactly (a chord held again in a later bar, the
+    /// kick on every other beat) is made once and added at each of its starts; notes running past
+    /// the end carry on at the start.
+    /// </summary>
+    public sealed class Score
+    {
+        // a class, not a struct: lists of it need no code of their own compiled at run time
+        sealed record Note(float Length, float F0, float F1, float Glide, float Amp, float[] Harmonics,
+            float Attack, float Decay, float Release, float Detune);
+
+        readonly List<Note> notes = new();
+        readonly List<List<int>> starts = new();
+
+        /// <summary>As <see cref="Synth.Tone"/>, without vibrato.</summary>
+        public void Tone(float start, float length, float f0, float f1, float glide, float amp, float[] harmonics,
+            float attack = 0.004f, float decay = 0, float release = 0.02f, float detune = 0)
+        {
+            var note = new Note(length, f0, f1, glide, amp, harmonics, attack, decay, release, detune);
+            var k = notes.IndexOf(note);
+            if (k < 0)
+            {
+                k = notes.Count;
+                notes.Add(note);
+                starts.Add(new List<int>());
+            }
+            starts[k].Add((int)MathF.Round(start * Rate));
+        }
+
+        public void PlayInto(float[] loop)
+        {
+            var longest = 0;
+            foreach (var note in notes) longest = Math.Max(longest, (int)(note.Length * Rate));
+            var scratch = new float[longest];
+            for (var k = 0; k < notes.Count; k++)
+            {
+                var note = notes[k];
+                var n = (int)(note.Length * Rate);
+                Array.Clear(scratch, 0, n);
+                Synth.Tone(scratch, 0, note.Length, note.F0, note.F1, note.Glide, note.Amp, note.Harmonics,
+                    note.Attack, note.Decay, note.Release, detune: note.Detune);
+                foreach (var first in starts[k])
+                {
+                    var pos = ((first % loop.Length) + loop.Length) % loop.Length;
+                    for (var done = 0; done < n; pos = 0)
+                    {
+                        var part = Math.Min(n - done, loop.Length - pos);
+                        Mix(loop.AsSpan(pos, part), scratch.AsSpan(done, part), 1);
+                        done += part;
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>

@@ -45,16 +45,19 @@ internal static class ThemeTune
         var lead = Buffer(Seconds);
         var noise = new Noise(2024);
 
+        var melody = new Score();
         foreach (var (at, len, note) in Melody)
         {
             var f = Midi(note);
-            Tone(lead, at * Beat, len * Beat + 0.35f, f, f, 0, 0.3f, Warm, 0.006f, 0.32f, 0.12f, wrap: true);
+            melody.Tone(at * Beat, len * Beat + 0.35f, f, f, 0, 0.3f, Warm, 0.006f, 0.32f, 0.12f);
             // A quiet octave above gives the pluck its sparkle.
-            Tone(lead, at * Beat, 0.25f, f * 2, f * 2, 0, 0.04f, Sine, 0.003f, 0.08f, 0.05f, wrap: true);
+            melody.Tone(at * Beat, 0.25f, f * 2, f * 2, 0, 0.04f, Sine, 0.003f, 0.08f, 0.05f);
         }
+        melody.PlayInto(lead);
         LoopEcho(lead, Beat * 0.75f, 0.22f);
         Mix(mix, lead, 1);
 
+        var band = new Score();
         for (var bar = 0; bar < Bars; bar++)
         {
             var start = bar * 4 * Beat;
@@ -63,23 +66,24 @@ internal static class ThemeTune
             foreach (var note in triad)
             {
                 var f = Midi(note);
-                Tone(mix, start, 4 * Beat + 0.25f, f, f, 0, 0.045f, Soft, 0.18f, 0, 0.3f, wrap: true, detune: 0.003f);
-                Tone(mix, start, 4 * Beat + 0.25f, f, f, 0, 0.045f, Soft, 0.18f, 0, 0.3f, wrap: true, detune: -0.003f);
+                band.Tone(start, 4 * Beat + 0.25f, f, f, 0, 0.045f, Soft, 0.18f, 0, 0.3f, detune: 0.003f);
+                band.Tone(start, 4 * Beat + 0.25f, f, f, 0, 0.045f, Soft, 0.18f, 0, 0.3f, detune: -0.003f);
             }
             // Bass: root, root, fifth, octave.
             var r = Midi(root);
             (float At, float Len, float F)[] bass = { (0, 1, r), (1.5f, .5f, r), (2, 1, r * 1.5f), (3, 1, r * 2) };
             foreach (var (at, len, f) in bass)
-                Tone(mix, start + at * Beat, len * Beat, f, f, 0, 0.26f, Warm, 0.008f, 0.35f, 0.06f, wrap: true);
+                band.Tone(start + at * Beat, len * Beat, f, f, 0, 0.26f, Warm, 0.008f, 0.35f, 0.06f);
             // Percussion: a soft kick on one and three, a shaker on the off-beats.
             for (var beat = 0; beat < 4; beat++)
             {
                 var t = start + beat * Beat;
-                if (beat % 2 == 0) Tone(mix, t, 0.18f, 130, 48, 0.08f, 0.3f, Sine, 0.002f, 0.07f, 0.04f, wrap: true);
+                if (beat % 2 == 0) band.Tone(t, 0.18f, 130, 48, 0.08f, 0.3f, Sine, 0.002f, 0.07f, 0.04f);
                 NoiseBurst(mix, t + Beat / 2, 0.06f, 0.16f, 7000, 1.1f, 0.018f, noise, wrap: true);
                 NoiseBurst(mix, t, 0.03f, 0.06f, 9000, 1.5f, 0.008f, noise, wrap: true);
             }
         }
+        band.PlayInto(mix);
         return ToPcm(mix, 0.42f, loop: true);
     }
 }
