@@ -18,7 +18,7 @@ public static class ArtCommand
         var images = new ImageLibrary();
         Art.Register(images);
         var sprites = images.All.ToList();
-        var missing = sprites.Where(s => s.Generate == null).Select(s => s.Path).ToList();
+        var missing = sprites.Where(s => s.Paint == null).Select(s => s.Path).ToList();
         if (missing.Count > 0) Console.WriteLine("no painter: " + string.Join(", ", missing));
 
         // first pass: what a fresh process pays (code compiled on first use), then a warm pass
@@ -27,7 +27,7 @@ public static class ArtCommand
         var methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var cold = Stopwatch.StartNew();
-        foreach (var s in sprites) if (s.Generate != null) pixels[s] = s.Generate();
+        foreach (var s in sprites) if (s.Paint != null) pixels[s] = s.Generate()!;
         cold.Stop();
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu0;
         var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0;
@@ -40,7 +40,7 @@ public static class ArtCommand
             var warm = Stopwatch.StartNew();
             foreach (var s in sprites)
             {
-                if (s.Generate == null) continue;
+                if (s.Paint == null) continue;
                 var t = Stopwatch.GetTimestamp();
                 s.Generate();
                 var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Ludo.Engine;
 using Ludo.Game;
 using Ludo.Game.Content;
@@ -169,8 +170,10 @@ public static class PerfCommand
                 var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 var watch = Stopwatch.StartNew();
                 long bytes = 0;
+                // as the desktop makes a texture: each image painted into memory of its own, let go
+                // once it is used
                 foreach (var sprite in host.App.Images.All)
-                    if (sprite.Generate?.Invoke() is { } pixels) bytes += pixels.Length;
+                    if (sprite.Paint != null) bytes += PaintOnce(sprite);
                 var images = watch.Elapsed.TotalMilliseconds;
                 foreach (var sound in SoundBank.Create())
                     if (sound.clip?.Generate?.Invoke() is { } samples) bytes += samples.Length * 2L;
@@ -186,6 +189,21 @@ public static class PerfCommand
                 Console.Error.WriteLine($"perf: unknown child mode {what}");
                 return 2;
         }
+    }
+
+    static unsafe long PaintOnce(Sprite sprite)
+    {
+        var bytes = sprite.Width * sprite.Height * 4;
+        var memory = NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            sprite.Paint!(new Span<byte>(memory, bytes));
+        }
+        finally
+        {
+            NativeMemory.Free(memory);
+        }
+        return bytes;
     }
 
     /// <summary>The medians of <paramref name="runs"/> fresh processes' figures, by name.</summary>

@@ -37,8 +37,8 @@ static class GalleryScene
             var area = image.GameObject.AddComponent<Clickable>();
             area.Size = new Vector2(cellW, cellH);
             area.OnClick = () => App.Current.Log(
-                $"Gallery: {sprite.Path} {sprite.Width} x {sprite.Height} px, {sprite.PixelsPerUnit} px per unit{(sprite.Generate == null ? ", no art" : "")}");
-            var name = sprite.Generate == null ? sprite.Path + " (no art)" : sprite.Path;
+                $"Gallery: {sprite.Path} {sprite.Width} x {sprite.Height} px, {sprite.PixelsPerUnit} px per unit{(sprite.Paint == null ? ", no art" : "")}");
+            var name = sprite.Paint == null ? sprite.Path + " (no art)" : sprite.Path;
             Label(name, centre - new Vector2(0, 0.42f * cellH), 0.16f, TextAlign.Center, new Rgba(220, 220, 220), cellW * 0.96f);
         }
     }
@@ -52,7 +52,7 @@ static class GalleryScene
         Image(card, new Vector2(-1.8f, y), s, 30, Rgba.White);
         Image(card, new Vector2(-0.4f, y), s, 0, new Rgba(255, 80, 80, 128));
         var x = 1.3f;
-        var white = new Sprite("Gallery/White", 4, 4, 4, static () => Enumerable.Repeat((byte)255, 64).ToArray());
+        var white = new Sprite("Gallery/White", 4, 4, 4, static px => px.Fill(255));
         Image(white, new Vector2(x, y + 0.2f), new Vector2(0.04f, 1.6f), 0, new Rgba(255, 200, 0));
         Label("Left", new Vector2(x, y + 0.7f), 0.3f, TextAlign.Left, Rgba.White, 0);
         Label("Centre", new Vector2(x, y + 0.35f), 0.3f, TextAlign.Center, Rgba.White, 0);
@@ -94,10 +94,9 @@ static class GalleryScene
 
     // A soft-edged disc in four colours with a white corner mark top-left, so that mirroring,
     // turning, tinting and edge filtering all show.
-    static byte[] TestCard()
+    static void TestCard(Span<byte> px)
     {
         const int n = 96;
-        var px = new byte[n * n * 4];
         for (var y = 0; y < n; y++)
         for (var x = 0; x < n; x++)
         {
@@ -114,6 +113,5 @@ static class GalleryScene
             var i = (y * n + x) * 4;
             (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, (byte)(cover * 255));
         }
-        return px;
     }
 }

@@ -31,20 +31,15 @@ sealed unsafe class SpriteTextures : IDisposable
         app.BuildDrawList(items);
         foreach (var item in items)
         {
-            if (item.Sprite is not { Generate: not null } sprite || made.ContainsKey(sprite) || ahead.ContainsKey(sprite)) continue;
+            if (item.Sprite is not { Paint: not null } sprite || made.ContainsKey(sprite) || ahead.ContainsKey(sprite)) continue;
             ahead[sprite] = Task.Run(() => Prepare(sprite));
         }
     }
 
-    /// <summary>
-    /// Waits for the images made ahead, then lets the collector give back the memory of their
-    /// pixels (large arrays, each dropped once its mipmaps were made) before the uploads add theirs.
-    /// </summary>
+    /// <summary>Waits for the images made ahead.</summary>
     public void SettleAhead()
     {
-        if (ahead.Count == 0) return;
         foreach (var task in ahead.Values) task.Wait();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The sprite's texture; false for a sprite without pixels, which is not drawn.</summary>
@@ -66,30 +61,26 @@ sealed unsafe class SpriteTextures : IDisposable
 
     static Prepared Prepare(Sprite sprite)
     {
-        if (sprite.Generate == null) return default;
-        byte[]? pixels;
+        if (sprite.Paint == null || sprite.Width <= 0 || sprite.Height <= 0) return default;
+        var bytes = sprite.Width * sprite.Height * 4;
+        // painted straight into the full-size level of the chain that is uploaded
+        var chain = Mipmaps.Allocate(sprite.Width, sprite.Height, 4, PixelFormat.UncompressedR8G8B8A8);
+        var data = (byte*)chain.Data;
         try
         {
-            pixels = sprite.Generate();
+            sprite.Paint(new Span<byte>(data, bytes));
         }
         catch (Exception e)
         {
+            Mipmaps.Free(chain);
             return new Prepared(default, $"Image {sprite.Path} could not be made: {e.GetType().Name}: {e.Message}");
         }
-        var bytes = sprite.Width * sprite.Height * 4;
-        if (pixels == null || sprite.Width <= 0 || sprite.Height <= 0) return default;
-        if (pixels.Length != bytes)
-            return new Prepared(default, $"Image {sprite.Path}: {pixels.Length} bytes of pixels for {sprite.Width} x {sprite.Height}, not {bytes}");
-
-        var chain = Mipmaps.Allocate(sprite.Width, sprite.Height, 4, PixelFormat.UncompressedR8G8B8A8);
-        var data = (byte*)chain.Data;
         for (var i = 0; i < bytes; i += 4)
         {
-            int a = pixels[i + 3];
-            data[i] = (byte)((pixels[i] * a + 127) / 255);
-            data[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
-            data[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
-            data[i + 3] = (byte)a;
+            int a = data[i + 3];
+            data[i] = (byte)((data[i] * a + 127) / 255);
+            data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
+            data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
         }
         Mipmaps.Fill(chain, 4);
         return new Prepared(chain, null);

@@ -14,7 +14,7 @@ public class ArtTests
         return images;
     }
 
-    static byte[] Pixels(string path) => Images.Load(path)!.Generate!();
+    static byte[] Pixels(string path) => Images.Load(path)!.Generate()!;
 
     public static IEnumerable<object[]> Paths() => Art.Catalog.Select(e => new object[] { e.Path });
 
@@ -23,8 +23,8 @@ public class ArtTests
     public void Every_image_has_its_full_size_and_something_on_it(string path)
     {
         var sprite = Images.Load(path)!;
-        Assert.NotNull(sprite.Generate);
-        var rgba = sprite.Generate!();
+        Assert.NotNull(sprite.Paint);
+        var rgba = sprite.Generate()!;
         Assert.Equal(sprite.Width * sprite.Height * 4, rgba.Length);
         var solid = 0;
         for (var i = 3; i < rgba.Length; i += 4) if (rgba[i] >= 128) solid++;

@@ -4,7 +4,7 @@ public static partial class Art
 {
     /// <summary>Each path's painter; every catalogued path has one. Nothing is drawn until the
     /// returned function is called.</summary>
-    private static partial Func<byte[]>? Generator(string path, int width, int height)
+    private static partial Func<Canvas>? Generator(string path, int width, int height)
     {
         var (w, h) = (width, height);
         if (path.StartsWith("Avatar/Avatar_", StringComparison.Ordinal) && int.TryParse(path.AsSpan(14), out var n))

@@ -17,8 +17,10 @@ public static partial class Art
     public static void Register(ImageLibrary images)
     {
         foreach (var (path, w, h, ppu) in Catalog)
-            images.Add(new Sprite(path, w, h, ppu, Generator(path, w, h)));
+            images.Add(new Sprite(path, w, h, ppu, Painter(Generator(path, w, h))));
     }
+
+    static PixelPainter? Painter(Func<Canvas>? make) => make == null ? null : rgba => make().PaintInto(rgba);
 
     /// <summary>Path, pixel width, pixel height, pixels per world unit.</summary>
     public static readonly (string Path, int Width, int Height, float Ppu)[] Catalog = BuildCatalog();
@@ -82,6 +84,6 @@ public static partial class Art
         return list.ToArray();
     }
 
-    /// <summary>Pixel maker for a path (RGBA rows from the top), or none while it has no art.</summary>
-    private static partial Func<byte[]>? Generator(string path, int width, int height);
+    /// <summary>The painted canvas for a path, or none while it has no art.</summary>
+    private static partial Func<Canvas>? Generator(string path, int width, int height);
 }

@@ -414,12 +414,6 @@ internal static class Synth
         for (; i < to; i++) buf[i] = buf[i] + feedback * buf[i + offset];
     }
 
-    public static void Mix(float[] into, float[] from, float gain)
-    {
-        var n = Math.Min(into.Length, from.Length);
-        Mix(into.AsSpan(0, n), from.AsSpan(0, n), gain);
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Mix(Span<float> into, ReadOnlySpan<float> from, float gain)
     {

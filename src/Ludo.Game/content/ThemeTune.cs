@@ -41,8 +41,8 @@ internal static class ThemeTune
 
     public static short[] Make()
     {
+        // the melody and its echo first, alone in the loop, then everything else over them
         var mix = Buffer(Seconds);
-        var lead = Buffer(Seconds);
         var noise = new Noise(2024);
 
         var melody = new Score();
@@ -53,9 +53,8 @@ internal static class ThemeTune
             // A quiet octave above gives the pluck its sparkle.
             melody.Tone(at * Beat, 0.25f, f * 2, f * 2, 0, 0.04f, Sine, 0.003f, 0.08f, 0.05f);
         }
-        melody.PlayInto(lead);
-        LoopEcho(lead, Beat * 0.75f, 0.22f);
-        Mix(mix, lead, 1);
+        melody.PlayInto(mix);
+        LoopEcho(mix, Beat * 0.75f, 0.22f);
 
         var band = new Score();
         for (var bar = 0; bar < Bars; bar++)

@@ -40,7 +40,7 @@ internal static class AdArt
         cv.Pop(saved);
     }
 
-    public static byte[] Card(int w, int h)
+    public static Canvas Card(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 900f);
@@ -73,10 +73,10 @@ internal static class AdArt
         Pieces.Pill(cv, 190, ch - 250, 710, ch - 110, Rgb.Green);
         cv.Fill(card.Stroke(6f), Rgb.White.A(0.25f));
         cv.Clip(card);
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] Banner(int w, int h)
+    public static Canvas Banner(int w, int h)
     {
         var cv = new Canvas(w, h);
         var s = h / 100f;
@@ -91,6 +91,6 @@ internal static class AdArt
         }
         MiniBoard(cv, 14, 12, 76, false);
         Pieces.Pill(cv, bw - 236, 16, bw - 18, 86, Rgb.Green);
-        return cv.ToRgba();
+        return cv;
     }
 }

@@ -43,7 +43,7 @@ internal static class AvatarArt
         new(0x4DD0E1, Deep, Hair.Short, 0x1F1B1A, Eyes.Round, Mouth.Grin, 0xF4511E, Extra.Cap, Accent: 0x1E88E5, Iris: 0x3E2723),
     };
 
-    public static byte[] Draw(int w, int h, int number)
+    public static Canvas Draw(int w, int h, int number)
     {
         var look = Looks[(Math.Max(1, number) - 1) % Looks.Length];
         var cv = new Canvas(w, h);
@@ -86,7 +86,7 @@ internal static class AvatarArt
         // a light rim keeps the disc crisp on any frame
         cv.Fill(new Circle(80, 80, 77.5f).Stroke(3.5f), Rgb.White.A(0.55f));
         cv.Clip(new Circle(80, 80, 79.5f));
-        return cv.ToRgba();
+        return cv;
     }
 
     static void BackHair(Canvas cv, Hair style, Vector4 hair)

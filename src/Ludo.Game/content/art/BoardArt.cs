@@ -25,7 +25,7 @@ internal static class BoardArt
     static float X(int c) => c + 0.5f;
     static float Y(int r) => 14.5f - r;
 
-    public static byte[] Draw(int w, int h)
+    public static Canvas Draw(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 15f);
@@ -63,7 +63,7 @@ internal static class BoardArt
         // a crisp frame around the whole board
         cv.Fill(new RoundRect(0, 0, 15, 15, 0.3f).Stroke(5f * u), Rgb.Hex(0x9FB0C2));
         cv.Clip(new RoundRect(0, 0, 15, 15, 0.3f));
-        return cv.ToRgba();
+        return cv;
     }
 
     static void DrawColour(Canvas cv, int q)

@@ -10,7 +10,7 @@ namespace Ludo.Game.Content;
 /// anti-aliased analytically and a soft shadow is the same fill with a wider edge.
 /// </summary>
 /// <remarks>
-/// Painting only records commands; <see cref="ToRgba"/> plays them back one small tile at a time, so
+/// Painting only records commands; <see cref="PaintInto"/> plays them back one small tile at a time, so
 /// the premultiplied float pixels being blended stay in cache and large images cost little more
 /// than their output bytes.
 /// </remarks>
@@ -88,11 +88,13 @@ internal sealed class Canvas
         if (x0 < x1 && y0 < y1) commands.Add(new Command(op, shape, paint, softPx, scale, offX, offY, x0, y0, x1, y1));
     }
 
-    /// <summary>The pixels as straight-alpha RGBA8, rows from the top.</summary>
-    public byte[] ToRgba()
+    /// <summary>Writes the pixels as straight-alpha RGBA8, rows from the top, into exactly
+    /// <see cref="Width"/> x <see cref="Height"/> x 4 bytes; every byte is written.</summary>
+    public void PaintInto(Span<byte> bytes)
     {
-        var bytes = GC.AllocateUninitializedArray<byte>(Width * Height * 4);
-        var dst = MemoryMarshal.Cast<byte, uint>(bytes.AsSpan());
+        if (bytes.Length != Width * Height * 4)
+            throw new ArgumentException($"{bytes.Length} bytes for a {Width} x {Height} canvas", nameof(bytes));
+        var dst = MemoryMarshal.Cast<byte, uint>(bytes);
         var tile = tileBuffer ??= new Vector4[TileArea];
         var tileW = Math.Min(Width, TileWidth);
         var tileH = TileArea / tileW;
@@ -127,7 +129,6 @@ internal sealed class Canvas
                 }
                 Convert(tile, dst, tx, ty, tw, th, ux0 - tx, uy0 - ty, ux1 - tx, uy1 - ty);
             }
-        return bytes;
     }
 
     /// <summary>What one command needs while it is played into one tile.</summary>

@@ -3,17 +3,17 @@ namespace Ludo.Game.Content;
 /// <summary>The six dice faces and three motion-blurred tumble frames.</summary>
 internal static class DiceArt
 {
-    public static byte[] Face(int w, int h, int face)
+    public static Canvas Face(int w, int h, int face)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 110f, 0, (h - 110f * w / 110f) * 0.5f);
         Pieces.Die(cv, 55, 51, 86, 0, face);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A tumbling dice: fading ghosts along its last turn, swept speed arcs, then the dice
     /// itself turned mid-roll.</summary>
-    public static byte[] Roll(int w, int h, int frame)
+    public static Canvas Roll(int w, int h, int frame)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 110f, 0, (h - 110f * w / 110f) * 0.5f);
@@ -33,6 +33,6 @@ internal static class DiceArt
             cv.Fill(new Arc(55 + dx, 51, 50 - i * 3, start, 1.1f, 3.4f - i * 0.7f), Rgb.White.A(0.95f), 0.5f);
         }
         Pieces.Die(cv, 55 + dx, 51, 74, angle, face);
-        return cv.ToRgba();
+        return cv;
     }
 }

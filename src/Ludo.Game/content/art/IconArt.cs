@@ -11,7 +11,7 @@ internal static class IconArt
 
     static readonly Vector4 Off = Rgb.Hex(0x90A4AE);
 
-    public static byte[] Make(string path, int w, int h) => path switch
+    public static Canvas Make(string path, int w, int h) => path switch
     {
         "UI/Back" => Plated(w, h, Rgb.Orange, Back),
         "UI/Close" => Plated(w, h, Rgb.Red, Close),
@@ -44,20 +44,20 @@ internal static class IconArt
         return cv;
     }
 
-    static byte[] Plated(int w, int h, Vector4 plate, Action<Canvas, Vector4> glyph, bool crossed = false)
+    static Canvas Plated(int w, int h, Vector4 plate, Action<Canvas, Vector4> glyph, bool crossed = false)
     {
         var cv = Box(w, h);
         Pieces.Plate(cv, Cx, Cy, 52, plate);
         WithShadow(cv, Rgb.Deep(plate).A(0.55f), glyph);
         if (crossed) Slash(cv);
-        return cv.ToRgba();
+        return cv;
     }
 
-    static byte[] Bare(int w, int h, Action<Canvas, Vector4> glyph)
+    static Canvas Bare(int w, int h, Action<Canvas, Vector4> glyph)
     {
         var cv = Box(w, h);
         WithShadow(cv, Rgb.Shadow(0.4f), glyph);
-        return cv.ToRgba();
+        return cv;
     }
 
     static void WithShadow(Canvas cv, Vector4 shadow, Action<Canvas, Vector4> glyph)
@@ -192,7 +192,7 @@ internal static class IconArt
         cv.Fill(new Arc(56, Cy, 13, -0.85f, 1.7f, 5.5f), c);
     }
 
-    static byte[] Star(int w, int h, bool filled)
+    static Canvas Star(int w, int h, bool filled)
     {
         var cv = Box(w, h);
         var star = Polygon.Star(Cx, 57, 46, 21).Grown(4f);
@@ -210,10 +210,10 @@ internal static class IconArt
             cv.Fill(star, Paint.Vertical(10, 100, Rgb.Hex(0xDDE3E9), Rgb.Hex(0xF3F6F9)));
             cv.Fill(star.Grown(-1.5f).Stroke(3f).Move(0, 1.5f), Rgb.Shadow(0.12f), 1.5f);
         }
-        return cv.ToRgba();
+        return cv;
     }
 
-    static byte[] NoWifi(int w, int h)
+    static Canvas NoWifi(int w, int h)
     {
         var cv = Box(w, h);
         cv.Fill(new Circle(Cx, Cy + 4, 50), Rgb.Shadow(0.25f), 4);
@@ -223,11 +223,11 @@ internal static class IconArt
         const float oy = 75, a0 = -MathF.PI * 0.75f, sweep = MathF.PI * 0.5f;
         cv.Fill(new Arc(Cx, oy, 15, a0, sweep, 8).Or(new Arc(Cx, oy, 29, a0, sweep, 8)).Or(new Arc(Cx, oy, 43, a0, sweep, 8)).Or(new Circle(Cx, oy, 5.5f)), ink);
         Slash(cv);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A gold rosette with a red centre and a white six built from a ring and an arc.</summary>
-    static byte[] SixBadge(int w, int h)
+    static Canvas SixBadge(int w, int h)
     {
         var cv = Box(w, h);
         var rosette = Polygon.Star(Cx, Cy, 50, 43, 16).Grown(2f);
@@ -241,6 +241,6 @@ internal static class IconArt
         var six = new Circle(Cx, 63, 10.5f).Stroke(8).Or(new Arc(Cx + 21, 63, 31.5f, MathF.PI, 1.15f, 8));
         cv.Fill(six.Grown(2.5f).Move(0, 1.5f), Rgb.Hex(0x8E1B1B, 0.8f));
         cv.Fill(six, Rgb.White);
-        return cv.ToRgba();
+        return cv;
     }
 }

@@ -10,7 +10,7 @@ internal static class PanelArt
 
     /// <summary>A rounded white card with a soft drop shadow inside the image's margin; radius and
     /// margin are in pixels of an image designWidth wide.</summary>
-    public static byte[] Panel(int w, int h, float designWidth, float radius, float margin)
+    public static Canvas Panel(int w, int h, float designWidth, float radius, float margin)
     {
         var cv = new Canvas(w, h);
         var k = w / designWidth;
@@ -22,10 +22,10 @@ internal static class PanelArt
         var rim = MathF.Max(2.5f, margin * 0.3f);
         cv.Fill(body.Grown(-rim * 0.5f).Stroke(rim), Border);
         cv.Fill(body.Grown(-rim * 1.6f).Stroke(rim * 0.5f), Paint.Vertical(y0, y0 + radius * 2, Rgb.White, Rgb.White.A(0.25f)));
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] Field(int w, int h)
+    public static Canvas Field(int w, int h)
     {
         var cv = new Canvas(w, h);
         var body = new RoundRect(5, 5, w - 5, h - 7, (h - 12) * 0.3f);
@@ -34,11 +34,11 @@ internal static class PanelArt
         // inset: a shade along the top inner edge
         cv.Fill(body.Minus(body.Grown(-9f).Move(0, 5f)), Paint.Vertical(5, 30, Rgb.Shadow(0.22f), Rgb.Shadow(0.04f)), 1.5f);
         cv.Fill(body.Stroke(3f), Rgb.Hex(0xA9B8C6));
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A title ribbon: a glossy band with folded swallow-tail ends behind it.</summary>
-    public static byte[] Ribbon(int w, int h)
+    public static Canvas Ribbon(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 700f, 0, (h - 150f * w / 700f) * 0.5f);
@@ -56,10 +56,10 @@ internal static class PanelArt
         cv.Fill(band.Stroke(3f), deep);
         cv.Fill(new RoundRect(84, 22, 616, 58, 12), Paint.Vertical(22, 58, Rgb.White.A(0.4f), Rgb.White.A(0.04f)));
         cv.Fill(new RoundRect(80, 22, 620, 104, 9).Stroke(2f), Rgb.White.A(0.3f));
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] RankPlate(int w, int h)
+    public static Canvas RankPlate(int w, int h)
     {
         var cv = new Canvas(w, h);
         var body = new RoundRect(6, 6, w - 6, h - 12, (h - 18) * 0.36f);
@@ -67,10 +67,10 @@ internal static class PanelArt
         cv.Fill(body, Paint.Vertical(6, h - 12, Rgb.White, Rgb.Hex(0xE8EEF5)));
         cv.Fill(body.Grown(-1.5f).Stroke(3f), Border);
         cv.Fill(new RoundRect(16, 12, w - 16, h * 0.42f, (h - 18) * 0.3f), Paint.Vertical(12, h * 0.42f, Rgb.White.A(0.7f), Rgb.White.A(0f)));
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] PlayerPanel(int w, int h)
+    public static Canvas PlayerPanel(int w, int h)
     {
         var cv = new Canvas(w, h);
         var body = new RoundRect(6, 5, w - 6, h - 11, 36);
@@ -78,11 +78,11 @@ internal static class PanelArt
         cv.Fill(body, Paint.Vertical(5, h - 11, Rgb.White, Rgb.Hex(0xE4EBF3)));
         cv.Fill(body.Grown(-1.5f).Stroke(3f), Border);
         cv.Fill(new RoundRect(18, 11, w - 18, h * 0.4f, 26), Paint.Vertical(11, h * 0.4f, Rgb.White.A(0.8f), Rgb.White.A(0f)));
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>The tray the dice sits on: a raised rim around a sunken floor.</summary>
-    public static byte[] DicePanel(int w, int h)
+    public static Canvas DicePanel(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 150f);
@@ -94,12 +94,12 @@ internal static class PanelArt
         cv.Fill(floor, Paint.Vertical(16, 128, Rgb.Hex(0xD5DEE8), Rgb.Hex(0xF4F7FA)));
         cv.Fill(floor.Stroke(9f).And(floor), Paint.Vertical(16, 40, Rgb.Shadow(0.14f), Rgb.Shadow(0f)), 3f);
         cv.Fill(floor.Stroke(1.6f), Rgb.Hex(0xB9C6D3));
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A ring around a 1.3-unit photo (the frame is 1.5 units: 65 of its 75 pixel radius is
     /// the photo).</summary>
-    public static byte[] PhotoFrame(int w, int h)
+    public static Canvas PhotoFrame(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 150f);
@@ -108,6 +108,6 @@ internal static class PanelArt
         cv.Fill(ring, Paint.Vertical(5, 143, Rgb.White, Rgb.Hex(0xC9D5E2)));
         cv.Fill(new Circle(75, 74, 69).Stroke(2f), Rgb.Hex(0x8EA1B5));
         cv.Fill(new Circle(75, 74, 63).Stroke(2f), Rgb.Hex(0x9FB1C3));
-        return cv.ToRgba();
+        return cv;
     }
 }

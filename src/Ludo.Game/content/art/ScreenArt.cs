@@ -16,15 +16,15 @@ internal static class ScreenArt
         return (x & 0xFFFFFF) / 16777216f;
     }
 
-    public static byte[] Flat(int w, int h, Vector4 color)
+    public static Canvas Flat(int w, int h, Vector4 color)
     {
         var cv = new Canvas(w, h);
         cv.Flood(color);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>The backdrop: a deep blue gradient, a glow where the board sits, faint sparkles.</summary>
-    public static byte[] Background(int w, int h)
+    public static Canvas Background(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 540f);
@@ -32,7 +32,7 @@ internal static class ScreenArt
         // one radial sweep: light where the board sits, deep towards the corners
         cv.Flood(Paint.Radial(270, ch * 0.47f, ch * 0.62f, Rgb.Hex(0x4F86EE), Rgb.Hex(0x2A52C0), 0.55f, Rgb.Hex(0x152A7C)));
         Sparkles(cv, 540, ch, 0.075f, 60);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A lattice of small four-point sparkles and dots, jittered so it does not look ruled.</summary>
@@ -56,7 +56,7 @@ internal static class ScreenArt
 
     /// <summary>The curtain of scene changes: deep navy with broad faint stripes and the four
     /// colours in a small diamond at its centre.</summary>
-    public static byte[] Transition(int w, int h)
+    public static Canvas Transition(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 540f);
@@ -75,11 +75,11 @@ internal static class ScreenArt
             cv.Fill(new Circle(x, y, 17), Paint.Radial(x - 5, y - 6, 26, cols[i].Light(0.4f), cols[i].Dark(0.1f)));
             Pieces.Shine(cv, x - 2, y - 7, 9, 5.5f, 0.6f);
         }
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>The home screen emblem: four tokens gathered round a big dice, in a soft glow.</summary>
-    public static byte[] Title(int w, int h)
+    public static Canvas Title(int w, int h)
     {
         var cv = new Canvas(w, h);
         var s = MathF.Min(w / 640f, h / 260f);
@@ -100,6 +100,6 @@ internal static class ScreenArt
         Pieces.Token(cv, 150, 168, 1.5f, Rgb.Red);
         Pieces.Token(cv, 490, 168, 1.5f, Rgb.Blue);
         Pieces.Die(cv, 320, 138, 136, -0.2f, 6);
-        return cv.ToRgba();
+        return cv;
     }
 }

@@ -6,26 +6,26 @@ namespace Ludo.Game.Content;
 internal static class SetupArt
 {
     /// <summary>A token of the colour standing on a disc of the same colour.</summary>
-    public static byte[] ColorSwatch(int w, int h, Vector4 color)
+    public static Canvas ColorSwatch(int w, int h, Vector4 color)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 100f);
         Pieces.Plate(cv, 50, 48, 47, color);
         Pieces.TokenShadow(cv, 50, 74, 20, 5.5f, 0.45f);
         Pieces.Token(cv, 50, 47, 0.74f, color);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A round count button; the game writes the digit on it.</summary>
-    public static byte[] CountPlate(int w, int h, Vector4 color)
+    public static Canvas CountPlate(int w, int h, Vector4 color)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 130f);
         Pieces.Plate(cv, 65, 62, 62, color);
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] Lock(int w, int h)
+    public static Canvas Lock(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 80f);
@@ -40,6 +40,6 @@ internal static class SetupArt
         cv.Fill(new RoundRect(21, 41, 59, 49, 4), Rgb.White.A(0.35f));
         var hole = new Circle(40, 52, 5).Or(Polygon.Of(40, 52, 36.5f, 64, 43.5f, 64).Grown(1));
         cv.Fill(hole, Rgb.Hex(0x5D3A00));
-        return cv.ToRgba();
+        return cv;
     }
 }

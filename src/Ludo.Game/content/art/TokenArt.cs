@@ -5,25 +5,25 @@ namespace Ludo.Game.Content;
 /// <summary>Tokens, their shadow, the move marker, the rank crowns and the highlight glows.</summary>
 internal static class TokenArt
 {
-    public static byte[] Token(int w, int h, Vector4 color)
+    public static Canvas Token(int w, int h, Vector4 color)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f, 0, (h - 90f * w / 72f) * 0.5f);
         Pieces.Token(cv, 36, 45, 0.97f, color);
-        return cv.ToRgba();
+        return cv;
     }
 
-    public static byte[] Shadow(int w, int h)
+    public static Canvas Shadow(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f, 0, (h - 36f * w / 72f) * 0.5f);
         Pieces.TokenShadow(cv, 36, 18, 28, 11, 0.5f);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A white ring with a dark hairline on both sides, a soft halo and a faint inner ring:
     /// reads on every square and on every token colour, and scales well when pulsed.</summary>
-    public static byte[] Marker(int w, int h)
+    public static Canvas Marker(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 72f);
@@ -32,29 +32,29 @@ internal static class TokenArt
         cv.Fill(ring.Stroke(7.4f), Rgb.Shadow(0.6f));
         cv.Fill(ring.Stroke(5f), Paint.Vertical(4, 68, Rgb.White, Rgb.Hex(0xE3ECF5)));
         cv.Fill(new Circle(36, 36, 25.5f).Stroke(1.6f), Rgb.White.A(0.7f));
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>A soft ring of light, white so the game can tint it with the player's colour.</summary>
-    public static byte[] Glow(int w, int h)
+    public static Canvas Glow(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 200f);
         var clear = Rgb.White.A(0f);
         cv.Fill(new Circle(100, 100, 100), Paint.Radial(100, 100, 100, clear, Rgb.White.A(0.08f), 0.45f, Rgb.White.A(0.95f), 0.74f, clear));
         cv.Fill(new Circle(100, 100, 72).Stroke(3f), Rgb.White.A(0.9f), 1.2f);
-        return cv.ToRgba();
+        return cv;
     }
 
     /// <summary>The dice tray's highlight: a soft rounded-square halo.</summary>
-    public static byte[] DiceGlow(int w, int h)
+    public static Canvas DiceGlow(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 180f);
         var sq = new RoundRect(22, 22, 158, 158, 30);
         cv.Fill(sq.Stroke(12f), Rgb.White.A(0.85f), 15f);
         cv.Fill(sq.Stroke(4f), Rgb.White, 1.5f);
-        return cv.ToRgba();
+        return cv;
     }
 
     static readonly (uint Light, uint Mid, uint Dark, uint Edge)[] Metals =
@@ -65,7 +65,7 @@ internal static class TokenArt
     };
 
     /// <summary>Rank crowns: 1 gold, 2 silver, 3 bronze.</summary>
-    public static byte[] Crown(int w, int h, int rank)
+    public static Canvas Crown(int w, int h, int rank)
     {
         var (light, mid, dark, edge) = Metals[Math.Clamp(rank, 1, 3) - 1];
         Vector4 l = Rgb.Hex(light), m = Rgb.Hex(mid), d = Rgb.Hex(dark), e = Rgb.Hex(edge);
@@ -95,6 +95,6 @@ internal static class TokenArt
             cv.Fill(new Circle(x - r * 0.35f, 63.2f, r * 0.32f), Rgb.White.A(0.9f));
         }
         cv.Fill(Polygon.Star(50, 38, 6.5f, 2.2f, 4), Rgb.White.A(0.75f));
-        return cv.ToRgba();
+        return cv;
     }
 }
