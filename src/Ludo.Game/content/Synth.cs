@@ -32,7 +32,6 @@ internal static class Synth
     /// constant <paramref name="decay"/> (0: holds) and fades out over <paramref name="release"/>
     /// at its end. Higher harmonics decay faster, as a struck string's do.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float f0, float f1, float glide, float amp,
         float[] harmonics, float attack = 0.004f, float decay = 0, float release = 0.02f, bool wrap = false,
         float vibratoHz = 0, float vibratoDepth = 0, float detune = 0)
@@ -53,6 +52,17 @@ internal static class Synth
             SteadyTone(buf, first, n, (double)(f0 * (1 + detune)) * dt, amp, harmonics, last, a, r, wrap, decay);
             return;
         }
+        PhasorTone(buf, first, n, f0, ratio, g, glide, amp, harmonics, last, a, r, wrap, decay, vibratoHz, vibratoDepth, detune);
+    }
+
+    // One sample at a time, for pitches that move. Precompiled: its loop gains little from being
+    // compiled again for the machine, and the sounds that use it are short.
+    static void PhasorTone(float[] buf, int first, int n, float f0, float ratio, int g, float glide, float amp,
+        float[] harmonics, int last, int a, int r, bool wrap, float decay, float vibratoHz, float vibratoDepth, float detune)
+    {
+        var dt = 1.0 / Rate;
+        var len = buf.Length;
+        var steady = glide <= 0 && vibratoHz <= 0;
 
         // Oscillators run as rotating phasors: one complex multiply a sample instead of a sine
         // per harmonic. They are put back on the exact phase now and then, so rounding never adds up.
@@ -308,7 +318,6 @@ internal static class Synth
     }
 
     /// <summary>Adds a burst of noise through a band-pass around <paramref name="centre"/> Hz.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buf, float start, float length, float amp, float centre, float q, float decay,
         Noise noise, bool wrap = false)
     {
