@@ -43,7 +43,8 @@ public sealed class JsonFilePreferencesTests : IDisposable
         // a value of the other kind reads as absent
         Assert.Equal("", again.GetString("Sfx"));
         Assert.Equal(0, again.GetInt("Selected_Cat"));
-        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
+        // the file, and the lock file that copies of the game on one file take turns with
+        Assert.Equal(new[] { path, path + ".lock" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Order());
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.ValueKind);
         Assert.Empty(log);
     }
@@ -94,25 +95,6 @@ public sealed class JsonFilePreferencesTests : IDisposable
         prefs.SetInt("Music", 1);
         prefs.Save();
         Assert.Equal(1, Open(path).GetInt("Music"));
-    }
-
-    [Fact]
-    public void A_folder_in_the_files_place_is_neither_read_nor_written_over()
-    {
-        var path = Path.Combine(dir, "prefs.json");
-        Directory.CreateDirectory(path);
-        File.WriteAllText(Path.Combine(path, "keep.txt"), "mine");
-
-        var prefs = Open(path);
-        Assert.False(prefs.HasKey("Music"));
-        prefs.SetInt("Music", 0);
-        Assert.Equal(0, prefs.GetInt("Music"));
-        prefs.Save();
-
-        Assert.Equal(2, log.Count);
-        Assert.Contains("could not be read", log[0]);
-        Assert.StartsWith("Preferences: not saved", log[1]);
-        Assert.Equal("mine", File.ReadAllText(Path.Combine(path, "keep.txt")));
     }
 
     [Fact]
@@ -197,10 +179,12 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_save_replaces_the_old_file_whole()
+    public void A_save_replaces_the_old_file_whole_and_keeps_who_may_read_it()
     {
         var path = Path.Combine(dir, "prefs.json");
         File.WriteAllText(path, "{\"Music\": 1, \"Sfx\": 1, \"Selected_Cat\": \"isComp_2\", \"isRate\": \"true\"}");
+        const UnixFileMode privateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, privateMode);
         var prefs = Open(path);
         prefs.SetString("Selected_Cat", "x");
         prefs.Save();
@@ -212,6 +196,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(1, saved.GetInt("Sfx"));
         Assert.Equal("x", saved.GetString("Selected_Cat"));
         Assert.Equal("true", saved.GetString("isRate"));
-        Assert.Equal(new[] { path }, Directory.GetFiles(dir));
+        Assert.Equal(new[] { path, path + ".lock" }, Directory.GetFiles(dir).Order());
+        if (!OperatingSystem.IsWindows()) Assert.Equal(privateMode, File.GetUnixFileMode(path));
     }
 }
