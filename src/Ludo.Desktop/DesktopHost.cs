@@ -26,6 +26,8 @@ public sealed class DesktopHost
     IAudioBackend audio = null!;
     long frames;
     bool screenshotTaken;
+    QuitSignals? signals;
+    int width, height; // the window asked for, once it fits the screen
 
     public DesktopHost(DesktopOptions options)
     {
@@ -37,13 +39,17 @@ public sealed class DesktopHost
     public int Run()
     {
         log = new DesktopLog(DesktopPaths.LogFile);
+        signals = new QuitSignals();
         try
         {
-            if (!DisplayProbe.CanOpen(out var why))
+            SayWhatHasNoHome();
+            if (!DisplayProbe.CanOpen(out var problem))
             {
-                log.Write($"Window: no display to open a window on ({why})");
+                log.Write($"Window: {problem}");
                 return 1;
             }
+            (width, height) = (options.Width, options.Height);
+            if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
             // Opening a window takes a while; what needs no window is done meanwhile, on other
@@ -68,7 +74,9 @@ public sealed class DesktopHost
                     renderer = new Renderer(log.Write, fonts, textures);
                     app.Input.CanDraw = renderer.CanDraw;
                     input = new DesktopInput(app);
+                    DisplayLoss.Watch(OnDisplayLost);
                     while (Frame()) { }
+                    if (signals.Received is { } signal) log.Write($"Quit: {signal} received; saving the settings and closing");
                     if (options.Screenshot != null && !screenshotTaken)
                     {
                         // the window was closed: draw the last state once more to keep it
@@ -79,7 +87,14 @@ public sealed class DesktopHost
                     }
                     // Writes that no save followed (the last mode choice) should outlive the run too.
                     app.Prefs.Save();
-                    timings?.Report(Console.Out);
+                    try
+                    {
+                        timings?.Report(Console.Out);
+                    }
+                    catch (IOException)
+                    {
+                        // standard output is closed or full: the figures have nowhere to go
+                    }
                     return 0;
                 }
                 finally
@@ -96,8 +111,31 @@ public sealed class DesktopHost
         }
         finally
         {
+            signals.Dispose();
             log.Dispose();
         }
+    }
+
+    // Where the settings or the log would be kept in the user's home, and there is none: once, at start.
+    void SayWhatHasNoHome()
+    {
+        if (DesktopPaths.Missing is not { } why) return;
+        var noSettings = options.PrefsPath == null && DesktopPaths.PrefsFile == null;
+        var noLog = DesktopPaths.LogFile == null;
+        if (noSettings && noLog)
+            log.Write($"Preferences: there is no home folder ({why}); the settings stay in memory for this run and the log goes to standard output only");
+        else if (noSettings)
+            log.Write($"Preferences: there is no home folder ({why}); the settings stay in memory for this run");
+        else if (noLog)
+            log.Write($"Log: there is no home folder ({why}); the log goes to standard output only");
+    }
+
+    // The X server went away: this runs on the frame loop's thread, between frames, and the process ends after it.
+    void OnDisplayLost()
+    {
+        log.Write("Window: the display went away; saving the settings and closing");
+        app.Prefs.Save();
+        log.Dispose();
     }
 
     // The start's own exception, as if it had run on this thread.
@@ -118,7 +156,7 @@ public sealed class DesktopHost
         // No multisampling: every image is drawn from a texture with soft edges of its own, and
         // on a software GL driver four samples a pixel would cost four times the frame.
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(options.Width, options.Height, "Ludo");
+        InitWindow(width, height, "Ludo");
         DisplayProbe.Release();
         if (!IsWindowReady())
         {
@@ -126,9 +164,23 @@ public sealed class DesktopHost
             return false;
         }
         SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+        var monitor = GetCurrentMonitor();
         if (!options.SizeGiven) FitToMonitor();
+        else if (FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
         SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
+        return true;
+    }
+
+    // A window larger than the screen is no use, and its pixels cost memory (16384 x 16384 took
+    // gigabytes): it keeps its shape and shrinks to fit. True when it had to.
+    bool FitTo(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return false;
+        var scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
+        var fitted = (Math.Max(DesktopOptions.MinWidth, (int)(width * scale)), Math.Max(DesktopOptions.MinHeight, (int)(height * scale)));
+        log.Write($"Window: {width}x{height} is larger than the screen ({screenWidth}x{screenHeight}); opening it at {fitted.Item1}x{fitted.Item2}");
+        (width, height) = fitted;
         return true;
     }
 
@@ -145,12 +197,14 @@ public sealed class DesktopHost
     /// <summary>The app with the desktop's services, and its first frame: the first screen is built.</summary>
     void Start()
     {
-        var prefs = new JsonFilePreferences(options.PrefsPath ?? DesktopPaths.PrefsFile, log.Write);
+        IPreferences prefs = options.PrefsPath != null ? new JsonFilePreferences(options.PrefsPath, log.Write, named: true)
+            : DesktopPaths.PrefsFile is { } own ? new JsonFilePreferences(own, log.Write)
+            : new MemoryPreferences();
         var random = new SystemRandom(options.Seed);
         app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a))
         {
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
+            ScreenWidth = width,
+            ScreenHeight = height,
         };
         // Installed before the game so that it is not replaced by the headless stand-in.
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
@@ -172,7 +226,7 @@ public sealed class DesktopHost
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
     bool Frame()
     {
-        if (WindowShouldClose() || app.QuitRequested) return false;
+        if (WindowShouldClose() || app.QuitRequested || signals!.Received != null) return false;
         clock.Tick();
         int w = GetRenderWidth(), h = GetRenderHeight();
         if (w > 0 && h > 0)

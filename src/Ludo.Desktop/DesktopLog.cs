@@ -4,7 +4,9 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// The game's log: each line to standard output at once, and appended to a log file. A log file
-/// that cannot be written is reported once on standard error; the game runs on without it.
+/// that cannot be written is reported once on standard error; the game runs on without it. A
+/// standard output that cannot be written (closed, a full disk) is given up after its first
+/// failure, said once in the file, and the file gets every line as before.
 /// </summary>
 public sealed class DesktopLog : ILogSink, IDisposable
 {
@@ -12,11 +14,14 @@ public sealed class DesktopLog : ILogSink, IDisposable
     const long KeepBytes = 1 << 20;
 
     StreamWriter? file;
-    readonly string path;
+    readonly string? path;
+    bool consoleGone;
 
-    public DesktopLog(string path)
+    /// <param name="path">The log file; none, and the log goes to standard output only.</param>
+    public DesktopLog(string? path)
     {
         this.path = path;
+        if (path == null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -25,6 +30,7 @@ public sealed class DesktopLog : ILogSink, IDisposable
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             file = new StreamWriter(stream) { AutoFlush = true };
             file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} started");
+            if (StandardStreams.OutputClosed) file.WriteLine("Log: the game was started without a standard output; the log goes to this file only");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -32,12 +38,24 @@ public sealed class DesktopLog : ILogSink, IDisposable
         }
     }
 
+    public string? FilePath => file == null ? null : path;
+
     public void Write(string line)
     {
         // One call, one line: a stray line break would split it.
         if (line.AsSpan().IndexOfAny('\r', '\n') >= 0) line = line.ReplaceLineEndings(" ");
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
+        if (!consoleGone && !TryWrite(Console.Out, line, out var why))
+        {
+            consoleGone = true;
+            ToFile(line);
+            ToFile($"Log: standard output cannot be written ({why}); the log goes on in this file only");
+            return;
+        }
+        ToFile(line);
+    }
+
+    void ToFile(string line)
+    {
         if (file == null) return;
         try
         {
@@ -49,9 +67,26 @@ public sealed class DesktopLog : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Writes a line to a console stream; false (and why) when the stream is closed or full.</summary>
+    public static bool TryWrite(TextWriter to, string line, out string why)
+    {
+        why = "";
+        try
+        {
+            to.WriteLine(line);
+            to.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            why = e.InnerException?.Message ?? e.Message;
+            return false;
+        }
+    }
+
     void Fail(Exception e)
     {
-        Console.Error.WriteLine($"Ludo: cannot write the log file {path} ({e.Message}); logging to standard output only");
+        TryWrite(Console.Error, $"Ludo: cannot write the log file {path} ({e.Message}); logging to standard output only", out _);
         try { file?.Dispose(); } catch (IOException) { }
         file = null;
     }

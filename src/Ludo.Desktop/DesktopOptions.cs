@@ -95,13 +95,13 @@ public sealed record DesktopOptions
                     case "--frames": o = o with { Frames = Int(arg, Value(), 1, int.MaxValue) }; break;
                     case "--screenshot":
                     {
-                        var path = Path.GetFullPath(Value());
+                        var path = FullPath(arg, Value());
                         var folder = Path.GetDirectoryName(path);
                         if (folder != null && !Directory.Exists(folder)) throw new OptionError($"--screenshot: there is no folder {folder}");
                         o = o with { Screenshot = path };
                         break;
                     }
-                    case "--prefs": o = o with { PrefsPath = NotEmpty(arg, Value()) }; break;
+                    case "--prefs": o = o with { PrefsPath = FullPath(arg, Value()) }; break;
                     case "--no-ads": Flag(); game = game with { NoAds = true }; break;
                     case "--offline": Flag(); game = game with { Offline = true }; break;
                     case "--players": players = Colours(Value()); break;
@@ -132,15 +132,30 @@ public sealed record DesktopOptions
 
     static int Int(string what, string text, int min, int max)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        var digits = text.AsSpan().Trim();
+        if (digits.Length > 0 && digits[0] is '+' or '-') digits = digits[1..];
+        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9'))
             throw new OptionError($"{what} wants a whole number, not '{text}'");
-        if (n < min || n > max)
-            throw new OptionError(max == int.MaxValue ? $"{what} must be at least {min}" : $"{what} must be between {min} and {max}");
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new OptionError(max == int.MaxValue && min != int.MinValue
+                ? $"{what} {text.Trim()} is out of range: it must be at least {min}"
+                : $"{what} {text.Trim()} is out of range: it must be between {min} and {max}");
         return n;
     }
 
-    static string NotEmpty(string what, string text) =>
-        string.IsNullOrWhiteSpace(text) ? throw new OptionError($"{what} wants a path") : text;
+    // A path the system can use, made absolute; an empty one names nothing.
+    static string FullPath(string what, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new OptionError($"{what} wants a path");
+        try
+        {
+            return Path.GetFullPath(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionError($"{what}: '{text}' is not a usable path ({e.Message})");
+        }
+    }
 
     static string Colour(string what, string text)
     {

@@ -1,26 +1,25 @@
+using Ludo.Engine;
+
 namespace Ludo.Desktop;
 
-/// <summary>Where the desktop game keeps its files.</summary>
+/// <summary>
+/// Where the desktop game keeps its files: the user's own folders, made when missing, never a
+/// path relative to where the game was started. Linux: $XDG_CONFIG_HOME or ~/.config for the
+/// settings, $XDG_STATE_HOME or ~/.local/state for the log; Windows: %APPDATA% and
+/// %LOCALAPPDATA%; macOS: ~/Library/Application Support and ~/Library/Logs.
+/// </summary>
 public static class DesktopPaths
 {
     public const string GameFolder = "Ludo";
 
-    /// <summary>The settings: the user's config folder ($XDG_CONFIG_HOME or ~/.config on Linux).</summary>
-    public static string PrefsFile =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameFolder, "prefs.json");
+    static readonly UserFolders folders = UserFolders.ForApp(GameFolder);
 
-    /// <summary>The log: the user's state folder ($XDG_STATE_HOME or ~/.local/state on Linux).</summary>
-    public static string LogFile => Path.Combine(StateFolder, "ludo.log");
+    /// <summary>The settings file; none when the user has no home to keep it in.</summary>
+    public static string? PrefsFile => folders.Config is { } folder ? Path.Combine(folder, "prefs.json") : null;
 
-    static string StateFolder
-    {
-        get
-        {
-            if (!OperatingSystem.IsLinux())
-                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), GameFolder);
-            var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, GameFolder);
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state", GameFolder);
-        }
-    }
+    /// <summary>The log file; none when the user has no home to keep it in.</summary>
+    public static string? LogFile => folders.State is { } folder ? Path.Combine(folder, "ludo.log") : null;
+
+    /// <summary>Why there is no home for the files, when there is none.</summary>
+    public static string? Missing => folders.Missing;
 }

@@ -4,17 +4,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StandardStreams.Check();
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
         {
-            Console.Error.WriteLine($"Ludo: {error}");
-            Console.Error.WriteLine("Try --help for the options.");
+            DesktopLog.TryWrite(Console.Error, $"Ludo: {error}", out _);
+            DesktopLog.TryWrite(Console.Error, "Try --help for the options.", out _);
             return 2;
         }
         if (options!.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            return DesktopLog.TryWrite(Console.Out, DesktopOptions.Usage, out _) ? 0 : 1;
         }
         return new DesktopHost(options).Run();
     }

@@ -18,7 +18,13 @@ static partial class QuietNativeErrors
             call();
             return;
         }
-        Console.Error.Flush();
+        try
+        {
+            Console.Error.Flush(); // what is ours goes out before the native library's is silenced
+        }
+        catch (IOException)
+        {
+        }
         var saved = dup(StdErr);
         var nothing = saved < 0 ? -1 : open("/dev/null", ReadWrite);
         if (nothing >= 0) dup2(nothing, StdErr);
