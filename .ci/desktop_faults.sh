@@ -2,7 +2,8 @@
 # The desktop game under a virtual screen, treated badly: its window resized tiny and huge,
 # minimised and restored; closed in the middle of the opening curtain, a computer's pending roll,
 # a move and an ad; started without its fonts, without sound, offline, on a broken settings file
-# and with folders it cannot write. Each run must end by itself with exit code 0 and no unhandled
+# and with folders it cannot write. (desktop_settings.sh has the settings file, the display and
+# the console treated badly.) Each run must end by itself with exit code 0 and no unhandled
 # exception, and leave a settings file that is whole. Needs xvfb and xdotool.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -89,10 +90,19 @@ grep -q "Audio: no audio device" "$out/window.log" || echo "note: an audio devic
 # Offline, without ads.
 run offline-no-ads "$out/offline.json" --offline --no-ads --demo --players red,yellow --frames 300
 
-# A broken settings file: set aside, the game on defaults, a fresh file written.
+# A broken settings file: the game's own is set aside, the game on defaults, a fresh file written;
+# one named with --prefs is the player's, and is left untouched.
+mkdir -p "$out/config/Ludo"
+printf '{"Music": 1, "Sfx' >"$out/config/Ludo/prefs.json"
+XDG_CONFIG_HOME=$out/config timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --frames 30 >"$out/broken-settings.log" 2>&1
+check broken-settings $? "$out/config/Ludo/prefs.json"
+[ -f "$out/config/Ludo/prefs.json.corrupt" ] || fail broken-settings "the broken file was not kept aside"
 printf '{"Music": 1, "Sfx' >"$out/broken.json"
-run broken-settings "$out/broken.json" --frames 30
-[ -f "$out/broken.json.corrupt" ] || fail broken-settings "the broken file was not kept aside"
+timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/broken.json" --frames 30 >"$out/broken-named.log" 2>&1
+check broken-named $? ""
+if [ "$(cat "$out/broken.json")" != '{"Music": 1, "Sfx' ] || [ -e "$out/broken.json.corrupt" ]; then
+  fail broken-named "the file named with --prefs was changed or moved"
+fi
 
 # Folders that cannot be written: the settings folder and the log folder are plain files.
 echo "not a folder" >"$out/blocker"
