@@ -87,7 +87,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
         if (found.Values == null)
         {
-            if (found.NotAFile || named) Refuse(found.NotAFile ? found.Problem! : $"{found.Problem}, so it is not a settings file of this game");
+            if (found.NotAFile || named) Refuse(found.NotAFile ? found.Problem! : $"{found.Problem}, so it is not taken for this game's settings");
             return;
         }
         foreach (var (key, value) in found.Values) values[key] = value;
