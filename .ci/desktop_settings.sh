@@ -83,7 +83,7 @@ choose() {
   dotnet "$game" --prefs "$out/$name.json" --size 540x960 >"$out/$name.log" 2>&1 & pid=$!
   local win
   win=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' 2>/dev/null | head -1)
-  sleep 1.5 # the opening curtain
+  sleep 2 # the opening curtain, well before the more-games popup comes up at 5 s
   [ -n "$win" ] && xdotool mousemove --window "$win" ${button[$choice]} click 1
   sleep 0.7
 }

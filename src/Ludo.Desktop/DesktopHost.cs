@@ -164,9 +164,8 @@ public sealed class DesktopHost
             return false;
         }
         SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        var monitor = GetCurrentMonitor();
         if (!options.SizeGiven) FitToMonitor();
-        else if (FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
+        else if (GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
         SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         return true;
