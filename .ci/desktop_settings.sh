@@ -50,9 +50,9 @@ start_x -screen 0 1600x1200x24
 export DISPLAY=$display
 
 # --- A screen OpenGL cannot draw on: one line that says what is missing, exit code 1, no crash.
-for spec in "no-glx:-extension GLX -screen 0 1280x1024x24" "depth-8:-screen 0 1280x1024x8"; do
-  name=${spec%%:*}
-  ( start_x ${spec#*:}; DISPLAY=$display timeout 60 dotnet "$game" --prefs "$out/$name.json" --frames 30 >"$out/$name.log" 2>&1; echo $? >"$out/$name.status"; kill "$xpid" )
+for row in "no-glx:-extension GLX -screen 0 1280x1024x24" "depth-8:-screen 0 1280x1024x8"; do
+  name=${row%%:*}
+  ( start_x ${row#*:}; DISPLAY=$display timeout 60 dotnet "$game" --prefs "$out/$name.json" --frames 30 >"$out/$name.log" 2>&1; echo $? >"$out/$name.status"; kill "$xpid" )
   status=$(cat "$out/$name.status")
   if [ "$status" != 1 ]; then fail "$name" "exit code $status, not 1"; tail -5 "$out/$name.log"
   elif ! grep -q "^Window: display :[0-9]* has no GLX extension" "$out/$name.log"; then fail "$name" "no line saying GLX is missing"; tail -5 "$out/$name.log"
@@ -60,10 +60,10 @@ for spec in "no-glx:-extension GLX -screen 0 1280x1024x24" "depth-8:-screen 0 12
 done
 
 # --- Standard output closed or full: the game goes on, and its log file gets every line.
-for spec in "stdout-closed:>&-" "stdout-full:>/dev/full"; do
-  name=${spec%%:*}
+for row in "stdout-closed:>&-" "stdout-full:>/dev/full"; do
+  name=${row%%:*}
   state=$out/$name-state
-  eval "XDG_STATE_HOME=\$state timeout 120 dotnet \"\$game\" --prefs \"\$out/\$name.json\" --demo --players red,yellow --seed 3 --frames 360 ${spec#*:} 2>\"\$out/\$name.log\""
+  eval "XDG_STATE_HOME=\$state timeout 120 dotnet \"\$game\" --prefs \"\$out/\$name.json\" --demo --players red,yellow --seed 3 --frames 360 ${row#*:} 2>\"\$out/\$name.log\""
   status=$?
   sound "$name" "$status" || continue
   log=$state/Ludo/ludo.log
@@ -94,8 +94,8 @@ ended() {
   for _ in $(seq 150); do kill -0 "$1" 2>/dev/null || { wait "$1"; status=$?; return; }; sleep 0.1; done
   kill -KILL -- "-$1" 2>/dev/null; wait "$1" 2>/dev/null
 }
-for spec in TERM:Local_3 INT:isComp_4 HUP:Local_4; do
-  sig=${spec%%:*} choice=${spec#*:} name=sig${spec%%:*}
+for row in TERM:Local_3 INT:isComp_4 HUP:Local_4; do
+  sig=${row%%:*} choice=${row#*:} name=sig${row%%:*}
   choose "$name" "$choice"
   kill -"$sig" "$pid"
   ended "$pid"
@@ -188,8 +188,8 @@ if sound huge "$status"; then
 fi
 
 # --- Command lines that name nothing or too much: refused with their own message, exit code 2.
-for spec in 'empty-screenshot|--screenshot|wants a path' 'empty-prefs|--prefs|wants a path' 'seed-range|--seed 99999999999|out of range' 'size-range|--size 99999999999x10|out of range'; do
-  IFS='|' read -r name args message <<<"$spec"
+for row in 'empty-screenshot|--screenshot|wants a path' 'empty-prefs|--prefs|wants a path' 'seed-range|--seed 99999999999|out of range' 'size-range|--size 99999999999x10|out of range'; do
+  IFS='|' read -r name args message <<<"$row"
   if [ "$name" = empty-screenshot ] || [ "$name" = empty-prefs ]; then
     timeout 30 dotnet "$game" $args "" >"$out/$name.log" 2>&1; status=$?
   else
