@@ -337,8 +337,7 @@ public sealed class GameController : Component
             gv.currTurn = NextColour(seating.color, gv.currTurn);
             if (DiceListener.FirstNamed(gv.turnIndicatorList, gv.currTurn) is { } turnHighlight)
             {
-                if (gv.RewardAdsBtn != null && gv.RewardAdsBtn.GetComponent<Button>() is { } reward)
-                    reward.Interactable = ObjectListenerHs.isComp && seating.playerColor == gv.currTurn;
+                gv.SetRewardButton(GameVariables.IsPersonsTurn(gv.currTurn));
                 turnHighlight.GetComponent<Animator>()?.SetTrigger("Anim");
             }
         }
