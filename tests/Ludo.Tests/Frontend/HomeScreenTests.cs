@@ -216,4 +216,40 @@ public class HomeScreenTests
         Assert.Equal(color.Length, GameVariables.PlayerPhotoList.Count);
         Assert.True(host.LoadsMatch());
     }
+    static string[] Marked(HeadlessHost host)
+    {
+        var marks = HomeFixture.Record.GameObject.GetComponent<StoredChoiceMarks>()!;
+        return marks.options.Where(o => o.Transform.GetChild(0).GameObject.ActiveSelf).Select(o => o.Name).ToArray();
+    }
+
+    // The marks under quick play show what it will start, whatever opened the way there.
+    [Theory]
+    [InlineData("", "Comp_2", true)]
+    [InlineData("VsLocalMultiPlayer", "local_2", false)]
+    [InlineData("VsComputer", "Comp_2", true)]
+    [InlineData("VsLocalMultiPlayer Comp_3", "Comp_3", true)]
+    [InlineData("VsComputer local_4", "local_4", false)]
+    public void The_marks_show_the_mode_and_count_quick_play_starts(string before, string marked, bool vsComputer)
+    {
+        var host = HomeFixture.Start();
+        foreach (var step in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.StartsWith("Vs", StringComparison.Ordinal))
+            {
+                // A setup panel opened for that mode and closed again, and the mode popup with it.
+                host.OpenSetup(step);
+                host.Click("SetupCloseBtn");
+                host.Click("ModeCloseBtn");
+                host.RunFor(0.6);
+            }
+            else host.Click(step);
+        }
+        host.Step();
+        Assert.Equal(new[] { marked }, Marked(host));
+
+        host.Click("QuickPlayBtn");
+        Assert.Equal(vsComputer, ObjectListenerHs.isComp);
+        Assert.Equal(int.Parse(marked[^1..]), HomeFixture.Record.color.Length);
+        Assert.True(host.LoadsMatch());
+    }
 }
