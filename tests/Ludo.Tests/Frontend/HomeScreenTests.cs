@@ -253,4 +253,24 @@ public class HomeScreenTests
         Assert.Equal(int.Parse(marked[^1..]), HomeFixture.Record.color.Length);
         Assert.True(host.LoadsMatch());
     }
+
+    [Fact]
+    public void The_music_toggle_stops_and_starts_the_theme_and_saves_each_time()
+    {
+        var prefs = HomeFixture.Prefs(("Music", 1));
+        var host = HomeFixture.Start(prefs);
+        bool ThemeOn() => host.Audio.Events.Last(e => e.Clip == "Theme").Play;
+        Assert.True(ThemeOn());
+        host.Click("SettingsBtn");
+        var saves = prefs.Saves;
+
+        host.Click("MusicBtn");
+        Assert.Equal((0, saves + 1), (prefs.GetInt("Music"), prefs.Saves));
+        Assert.False(ThemeOn());
+
+        host.Click("MusicBtn");
+        Assert.Equal((1, saves + 2), (prefs.GetInt("Music"), prefs.Saves));
+        Assert.True(ThemeOn());
+        Assert.Equal(2, host.Plays("Theme"));
+    }
 }

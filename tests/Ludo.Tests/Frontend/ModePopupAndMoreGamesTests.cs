@@ -177,4 +177,32 @@ public class ModePopupAndMoreGamesTests
         Assert.False(popup.ActiveSelf);
         Assert.Empty(((RecordingUrlOpener)host.App.Service<IUrlOpener>()).Opened);
     }
+
+    // Share of the way from the anchor to the resting place, of the computer mode button.
+    static float Slid(HeadlessHost host) =>
+        (At(host, "VsComputer").X - At(host, "VsCompPOS").X) / (0 - At(host, "VsCompPOS").X);
+
+    [Fact]
+    public void Each_slide_takes_half_a_second_and_moves_all_along()
+    {
+        var host = HomeFixture.Start();
+        var slide = HomeFixture.Record.GameObject.GetComponent<TweenPopCat>()!;
+        host.FrameSeconds = 1.0 / 100;
+        foreach (var slideIn in new[] { true, false })
+        {
+            if (slideIn) host.Click("StartBtn");
+            else slide.Cat_SetPosition(false);
+            var start = host.Time;                          // the slide began in the frame just run
+            var seen = new List<float>();
+            foreach (var t in new[] { 0.1, 0.25, 0.4, 0.48, 0.5 })
+            {
+                host.RunFor(start + t - host.Time);
+                seen.Add(slideIn ? Slid(host) : 1 - Slid(host));
+            }
+            // Eased, it covers most of the way early on, but only arrives at half a second.
+            Assert.All(seen.Take(4), k => Assert.InRange(k, 0.05f, 0.9999f));
+            Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second > p.First), string.Join(", ", seen));
+            Assert.Equal(1f, seen[^1], 3);
+        }
+    }
 }
