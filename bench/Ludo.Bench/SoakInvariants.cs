@@ -234,6 +234,10 @@ sealed class SoakInvariants
         }
         else w.Awaiting = 0;
 
+        // Once the results are up (the match end hides the back button) they stay within reach.
+        var over = !gv.backBtn.ActiveSelf && ctl.winColorList.Count == w.Seated.Length - 1;
+        if (over && !(gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf))
+            Fail($"the match is over but its results are not shown ({(gv.quitPopup.ActiveSelf ? "the quit popup is up" : "the overlay is hidden")})");
         if (!w.Finished && gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf && ctl.winColorList.Count == w.Seated.Length - 1)
         {
             w.Finished = true;
