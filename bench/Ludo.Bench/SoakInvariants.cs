@@ -128,7 +128,8 @@ sealed class SoakInvariants
         var seats = ObjectListenerHs.instance ?? throw new InvariantBroken("a match started with no seating record");
         if (DiceListener.instance is not { IsAlive: true } dice || GameController.instance is not { IsAlive: true } controller)
             throw new InvariantBroken("the match screen is up without its dice or its controller");
-        // A rewarded six still pending from a match left mid-roll is the next match's first roll, by design.
+        // A six granted in a match left mid-roll went with that match.
+        if (GameVariables.GetSixBool) Fail("a match starts with a rewarded six pending");
         match = new MatchWatch(gv, dice, controller, seats) { SoundsSeen = host.Audio.Events.Count };
         MatchesStarted++;
         var kind = (ObjectListenerHs.isComp ? "vs computer " : "local ") + seats.resetColor.Length;
@@ -190,6 +191,7 @@ sealed class SoakInvariants
 
         CheckTokenCounts(w, reset);
         CheckSeating(w, seats, reset, turn);
+        if (!reset) CheckFreeSix(w, turn);
 
         // The dice: one roll per turn, and clickable only between a turn pass and the next roll.
         if (rollStarted)
@@ -232,6 +234,10 @@ sealed class SoakInvariants
         }
         else w.Awaiting = 0;
 
+        // Once the results are up (the match end hides the back button) they stay within reach.
+        var over = !gv.backBtn.ActiveSelf && ctl.winColorList.Count == w.Seated.Length - 1;
+        if (over && !(gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf))
+            Fail($"the match is over but its results are not shown ({(gv.quitPopup.ActiveSelf ? "the quit popup is up" : "the overlay is hidden")})");
         if (!w.Finished && gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf && ctl.winColorList.Count == w.Seated.Length - 1)
         {
             w.Finished = true;
@@ -302,6 +308,19 @@ sealed class SoakInvariants
         foreach (var c in seats.color)
             if (Array.IndexOf(w.Seated, c) < 0) Fail($"{c} takes turns but was not seated");
         if (Array.IndexOf(seats.color, turn) < 0) Fail($"it is {turn}'s turn, who is not in the turn order {string.Join(",", seats.color)}");
+    }
+
+    // The free six is the person's: its button works only on their turn before they roll, and a
+    // six a video granted is granted and rolled on their turn.
+    static void CheckFreeSix(MatchWatch w, string turn)
+    {
+        var personsTurn = ObjectListenerHs.isComp && w.Seats.playerColor == turn;
+        var button = w.Vars.RewardAdsBtn;
+        if (button.ActiveInHierarchy && button.GetComponent<Button>() is { Interactable: true } && (!personsTurn || w.Dice.RollUnderWay))
+            Fail(personsTurn ? $"the free-six button works while {turn}'s roll is under way" : $"the free-six button works on {turn}'s turn, the computer's");
+        var six = GameVariables.GetSixBool;
+        if (six != w.PrevSix && !personsTurn) Fail($"a rewarded six was {(six ? "granted" : "rolled")} on {turn}'s turn");
+        w.PrevSix = six;
     }
 
     static bool SameColours(string[] a, string[] b)

@@ -23,7 +23,7 @@ sealed class MatchWatch
     public string PrevTurn;
     public string? PrevState;
     public float PrevStateTime;
-    public bool PrevRollUnderWay, PrevOverlay, Finished;
+    public bool PrevRollUnderWay, PrevOverlay, PrevSix, Finished;
     public int RollsSinceArm, Rolls, DiceSounds, SoundsSeen;
     public double Idle, Awaiting;
 

@@ -207,6 +207,7 @@ public sealed class DesktopHost
         };
         // Installed before the game so that it is not replaced by the headless stand-in.
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
+        app.SetService<INetwork>(new SystemNetwork(log.Write));
 
         if (options.Gallery)
         {

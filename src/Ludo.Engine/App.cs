@@ -508,7 +508,7 @@ public sealed class App
             switch (e.Kind)
             {
                 case InputState.EventKind.Back:
-                    Input.BackPressed = true;
+                    if (Input.BackTaker?.Invoke() != true) Input.BackPressed = true;
                     break;
                 case InputState.EventKind.Click:
                     Click(ScreenToWorld(e.Point));

@@ -24,6 +24,13 @@ public sealed class InputState
 
     public TextField? FocusedField { get; set; }
 
+    /// <summary>
+    /// Something that covers the whole app from outside it (on a phone, a window of its own) and
+    /// takes the Back key first: while it answers true, the press is its own and the app's
+    /// handlers never see it.
+    /// </summary>
+    public Func<bool>? BackTaker { get; set; }
+
     /// <summary>Whether the host's font can draw a character; the headless host accepts any printable one.</summary>
     public Func<int, bool> CanDraw { get; set; } = static _ => true;
 

@@ -19,7 +19,9 @@ public static class LudoGame
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
         if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener());
-        app.SetService<INetwork>(new FixedNetwork(options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork));
+        // The host's own network answer (the desktop asks the system) unless told to be offline.
+        if (options.Offline) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.NotReachable));
+        else if (app.TryService<INetwork>() == null) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
         app.SetService(new PlatformInfo(AdsPlatform: !options.NoAds));
         if (app.TryService<IReviewService>() == null) app.SetService<IReviewService>(new StandInReviewService(app));
         Art.Register(app.Images);

@@ -18,21 +18,20 @@ public class LeavingMidwayTests
     }
 
     [Fact]
-    public void A_six_granted_just_before_leaving_is_the_first_roll_of_the_next_match_whoever_makes_it()
+    public void A_six_granted_just_before_leaving_goes_with_the_match_and_the_next_match_rolls_as_usual()
     {
         var host = StartMatch();
         host.Click("RewardAdsBtn");
         host.Click("WatchBtn");
         var network = HouseAdNetwork.Of(host.App)!;
         Assert.Equal(AdKind.RewardedVideo, network.OnScreen?.Kind);
-        // The Back key reaches the match under the video: the quit popup opens beneath it.
-        host.PressBack();
         host.RunFor(0.5);
         host.Click("AdClose");
         Assert.True(GameVariables.GetSixBool);
         Assert.Equal("DiceAnim", DiceListener.instance!.diceAnim.CurrentStateName);
 
         // Leave before the granted roll has ended, then start another match.
+        host.PressBack();
         host.Click("YesBtn");
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 3));
         host.RunFor(1);
@@ -40,12 +39,13 @@ public class LeavingMidwayTests
         host.Click("QuickPlayBtn");
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.MatchScene, 3));
 
-        // The pending six outlives the match that granted it: the next match's first roll uses it.
-        Assert.True(GameVariables.GetSixBool);
+        // The six was the person's, for the roll they left: nobody in the new match gets it.
+        Assert.False(GameVariables.GetSixBool);
         var dice = DiceListener.instance!;
         host.RunFor(1.5);
         host.Click("Dice");
-        Assert.True(host.RunUntil(() => !GameVariables.GetSixBool, 5));
-        Assert.Equal(6, dice.diceAnim.GetInteger("DiceNo"));
+        Assert.True(dice.RollUnderWay);
+        Assert.True(host.RunUntil(() => dice.diceAnim.CurrentStateName != "DiceAnim", 5));
+        Assert.False(GameVariables.GetSixBool);
     }
 }

@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Game;
 using Ludo.Game.Frontend;
 using Ludo.Game.Match;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests;
 
@@ -82,7 +83,8 @@ public class MatchSetupTests
         Assert.False(gv.rateUs.ActiveSelf);
         Assert.False(gv.RewardPanel.ActiveSelf);
         Assert.True(gv.RewardAdsBtn.ActiveInHierarchy);
-        Assert.NotNull(host.Find("Dice"));
+        // The dice waits on the first colour's panel (it is laid out on Red's).
+        Assert.Equal(host.Find(players[0] + "DicePanel")!.Transform.Position, host.Find("Dice")!.Transform.Position);
         Assert.NotNull(host.Find("backBtn"));
 
         // The first colour's highlights pulse; the others rest.
@@ -231,5 +233,15 @@ public class MatchSetupTests
         Assert.All(gv.greenPlayerArr, p => Assert.Same(greenPath, p.Blocks));
         Assert.Equal(57, greenPath.Count);
         Assert.NotEmpty(host.FindAll("Player"));
+    }
+
+    [Fact]
+    public void Every_seats_countdown_is_drawn_from_the_table_poor_in_sixes_in_seat_order()
+    {
+        var match = RealMatch.Open(new GameOptions { Players = new[] { "Red", "Green", "Yellow", "Blue" }, Human = "Red" });
+        var draws = match.Dice.Draws;
+        Assert.Equal(4, draws.Count);
+        Assert.All(draws, d => Assert.False(d.Init));
+        Assert.Equal(draws.Select(d => d.Face), match.Vars.DiceCount);
     }
 }

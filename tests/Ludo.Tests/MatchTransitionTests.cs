@@ -83,7 +83,7 @@ public class MatchTransitionTests
     }
 
     [Fact]
-    public void Replay_from_the_results_loads_the_match_at_once_then_again_behind_the_curtain_and_the_person_plays_the_first_colour()
+    public void Replay_from_the_results_loads_the_match_at_once_then_again_behind_the_curtain_and_the_person_keeps_their_colour()
     {
         // The person plays Red, the last of the line-up.
         var match = RealMatch.Open(new GameOptions { Players = new[] { "Green", "Blue", "Red" }, Human = "Red" }, seed: 6, frameSeconds: 1.0 / 60);
@@ -102,7 +102,7 @@ public class MatchTransitionTests
         Assert.NotSame(finished, match.Vars);
         Assert.Equal(new[] { "Green", "Blue", "Red" }, match.Seating.color);
         Assert.NotSame(match.Seating.resetColor, match.Seating.color);
-        Assert.Equal("Green", match.Seating.playerColor);
+        Assert.Equal("Red", match.Seating.playerColor);
         Assert.Equal(12, match.Vars.playerArr.Count);
         Assert.True(match.Vars.backBtn.ActiveSelf);
 
@@ -111,10 +111,10 @@ public class MatchTransitionTests
         Assert.True(loads.Loads[1].Time - asked >= TransitionCurtain.CloseSeconds);
         CloseTheAd(host);
 
-        // Green is the person's now: nothing rolls by itself, and the first roll is the person's tap.
-        var rolled = DiceSounds(host);
-        host.RunFor(3);
-        Assert.Equal(("Green", rolled), (match.Vars.currTurn, DiceSounds(host)));
+        // Green, the computer's, moves first again and rolls by itself; Red waits for the person.
+        Assert.Equal("Green", match.Vars.currTurn);
+        Assert.False(match.Vars.RewardAdsBtn.GetComponent<Button>()!.Interactable);
+        Assert.True(host.RunUntil(() => match.Vars.currTurn == "Red", 20));
         Assert.True(match.Vars.RewardAdsBtn.GetComponent<Button>()!.Interactable);
         var replayed = new MatchDriver(host, 7);
         Assert.True(replayed.Play(), "the replayed match did not end");

@@ -51,6 +51,7 @@ public static partial class HomeScreen
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
+        moreGames.others.AddRange(new[] { mode.popup, playerInfo.GameSelectionPopUp_panel, playerInfo.PhotoSelectionPopUpPanel, hs.settingPanel, hs.quitPopup });
     }
 
     static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)

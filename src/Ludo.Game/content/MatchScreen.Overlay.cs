@@ -9,7 +9,7 @@ namespace Ludo.Game.Content;
 public static partial class MatchScreen
 {
     static readonly string[] rankSlotNames = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
-    static readonly string[] rankCaptions = { "1st", "2nd", "3rd", "4th" };
+    static readonly string[] rankCaptions = { "1st", "2nd", "3rd" };
 
     /// <summary>Heights of the rows of the results layouts for 2, 3 and 4 players, the last one for the player left on the board.</summary>
     static readonly float[][] rankRows = { new[] { 0.5f, -1.1f }, new[] { 1.3f, -0.3f, -1.9f }, new[] { 2.1f, 0.62f, -0.86f, -2.34f } };
@@ -67,14 +67,20 @@ public static partial class MatchScreen
         return opener;
     }
 
-    /// <summary>A rank row: child 0 the photo, child 1 the name (both filled when the match ends), then the badge.</summary>
-    static GameObject RankSlot(GameObject layout, string name, int rank, float y, bool crowned)
+    /// <summary>
+    /// A rank row: child 0 the photo, child 1 the name (both filled when the match ends), then the
+    /// badge and the rank. The row of the colour left on the board has neither: it is not ranked.
+    /// </summary>
+    static GameObject RankSlot(GameObject layout, string name, int rank, float y, bool ranked)
     {
         var slot = Picture(name, layout, 0, y, "UI/RankPlate", 112, new Vector2(7f, 1.36f));
         Blank("Photo", slot, -1.85f, 0, 113, new Vector2(1.1f, 1.1f));
         Label("Name", slot, 0.6f, 0, "", 0.5f, Ink, 114, 2.9f, bold: true);
-        if (crowned) Picture("Badge", slot, 2.75f, 0.04f, "Crown/" + (rank + 1), 114, new Vector2(0.82f, 0.69f));
-        Label("Rank", slot, -2.95f, 0, rankCaptions[rank], 0.46f, crowned ? Ink : Muted, 114, 0.9f, bold: true);
+        if (ranked)
+        {
+            Picture("Badge", slot, 2.75f, 0.04f, "Crown/" + (rank + 1), 114, new Vector2(0.82f, 0.69f));
+            Label("Rank", slot, -2.95f, 0, rankCaptions[rank], 0.46f, Ink, 114, 0.9f, bold: true);
+        }
         Picture("Frame", slot, -1.85f, 0, "UI/PhotoFrame", 114, new Vector2(1.25f, 1.25f));
         return slot;
     }

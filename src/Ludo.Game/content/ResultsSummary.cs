@@ -26,6 +26,10 @@ public sealed class ResultsSummary : Component
 
     protected override bool HasUpdate => true;
 
+    /// <summary>The headline for a winner: "You win!" for the person's own default name, "Ann wins!" for any other.</summary>
+    public static string WinsLine(string name) =>
+        string.Equals(name.Trim(), "You", StringComparison.OrdinalIgnoreCase) ? name + " win!" : name + " wins!";
+
     protected override void Update()
     {
         var winner = "";
@@ -34,7 +38,7 @@ public sealed class ResultsSummary : Component
         if (!ReferenceEquals(winner, shownWinner))
         {
             shownWinner = winner;
-            headline.Text = winner.Length > 0 ? winner + " wins!" : idleHeadline;
+            headline.Text = winner.Length > 0 ? WinsLine(winner) : idleHeadline;
         }
 
         var left = ObjectListenerHs.instance?.color;

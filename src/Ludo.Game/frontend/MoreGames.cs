@@ -1,15 +1,50 @@
+using System.Collections;
 using Ludo.Engine;
 
 namespace Ludo.Game.Frontend;
 
-/// <summary>Opens the more-games popup a while after the home screen starts, on every visit.</summary>
+/// <summary>
+/// Opens the more-games popup a while after the home screen starts, on every visit. It never
+/// opens over another popup or panel (clicks aimed at that panel would land on its tiles): it
+/// waits until none is shown and none has been for a moment, so a click made as a panel closes
+/// still goes where it was aimed.
+/// </summary>
 public sealed class MoreGames : Component
 {
     internal GameObject moreGamesPopup = null!;
     internal float moreGamesDelay = 5;
+    /// <summary>The screen's other popups and panels, which the popup waits for.</summary>
+    internal List<GameObject> others = new();
 
-    // The call is tied to this object, so it is dropped if the screen goes first.
-    protected override void Start() => Invoke(ShowMoreGamesUI, moreGamesDelay);
+    /// <summary>How long the screen must have been free of other popups before this one opens.</summary>
+    internal const float QuietSeconds = 0.5f;
+
+    double lastBusy = double.NegativeInfinity;
+
+    protected override bool HasUpdate => true;
+
+    // The task is tied to this object, so it is dropped if the screen goes first. It opens the
+    // popup after the frame's clicks have been handled, never under one of them.
+    protected override void Start() => StartCoroutine(OpenWhenFree());
+
+    protected override void Update()
+    {
+        if (OtherShown()) lastBusy = App.Time;
+    }
+
+    IEnumerator OpenWhenFree()
+    {
+        yield return new WaitForSeconds(moreGamesDelay);
+        yield return new WaitUntil(() => !OtherShown() && App.Time - lastBusy >= QuietSeconds - TaskRunner.Epsilon);
+        ShowMoreGamesUI();
+    }
+
+    bool OtherShown()
+    {
+        foreach (var other in others)
+            if (other.ActiveInHierarchy) return true;
+        return false;
+    }
 
     public void ShowMoreGamesUI() => moreGamesPopup.SetActive(true);
 

@@ -41,29 +41,36 @@ public sealed partial class ObjectListenerHs
         }
         else
         {
-            var cut = s.IndexOf('_');
-            if (cut < 0)
-            {
-                // Only a foreign write makes a choice without a count: keep the last seating and mode.
-                App.Log("Selected_Cat \"" + s + "\" has no player count; keeping " + color.Length + " players");
-            }
-            else
-            {
-                var prefix = s[..cut];
-                var rest = s[(cut + 1)..];
-                var second = rest.IndexOf('_');
-                var count = second < 0 ? rest : rest[..second];
-                if (prefix.Contains("Local", StringComparison.Ordinal)) isComp = false;
-                if (count.Contains('2')) color = new[] { "Blue", "Green" };
-                else if (count.Contains('3')) color = new[] { "Blue", "Red", "Green" };
-                else if (count.Contains('4')) color = new[] { "Blue", "Red", "Green", "Yellow" };
-            }
+            // Only a foreign write makes a choice without a count: keep the last seating and mode.
+            if (s.IndexOf('_') < 0) App.Log("Selected_Cat \"" + s + "\" has no player count; keeping " + color.Length + " players");
+            isComp = QuickPlayMode(s, out var colours);
+            if (colours != null) color = colours;
             resetColor = (string[])color.Clone();
             playerColor = color[0];
         }
 
         SeatDefaultPlayers();
         MatchLauncher.LoadMatch();
+    }
+
+    /// <summary>
+    /// Whether quick play with the stored choice <paramref name="s"/> starts a match against the
+    /// computer, and its colours (none: the last seating stays). A "Local" prefix makes it local;
+    /// any other prefix keeps the mode of this run, which a mode picked earlier may have changed.
+    /// </summary>
+    internal bool QuickPlayMode(string s, out string[]? colours)
+    {
+        colours = null;
+        var cut = s.IndexOf('_');
+        if (cut < 0) return isComp;
+        var prefix = s.AsSpan(0, cut);
+        var rest = s.AsSpan(cut + 1);
+        var second = rest.IndexOf('_');
+        var count = second < 0 ? rest : rest[..second];
+        if (count.Contains('2')) colours = new[] { "Blue", "Green" };
+        else if (count.Contains('3')) colours = new[] { "Blue", "Red", "Green" };
+        else if (count.Contains('4')) colours = new[] { "Blue", "Red", "Green", "Yellow" };
+        return isComp && !prefix.Contains("Local", StringComparison.Ordinal);
     }
 
     // Nobody picked photos or names for a quick start: every seat gets its default, one per colour.

@@ -2,7 +2,11 @@ using Ludo.Engine;
 
 namespace Ludo.Game.Frontend;
 
-/// <summary>Highlights the quick-play option that matches the stored mode choice.</summary>
+/// <summary>
+/// Highlights the quick-play option that quick play will start: the stored count, and the mode
+/// it will really play, which a mode picked earlier in this run may have changed (a local setup
+/// opened and closed leaves quick play local).
+/// </summary>
 public sealed class StoredChoiceMarks : Component
 {
     /// <summary>The option buttons; each has a marker as child 0.</summary>
@@ -10,7 +14,9 @@ public sealed class StoredChoiceMarks : Component
     /// <summary>The "Selected_Cat" value each option stands for ("isComp_2", "Local_4", ...).</summary>
     public List<string> values = new();
 
-    string? shown;
+    string? shownChoice;
+    bool shownMode;
+    int shownCount = -1;
     Sprite? chosen, plain;
 
     protected override bool HasUpdate => true;
@@ -23,12 +29,19 @@ public sealed class StoredChoiceMarks : Component
 
     protected override void Update()
     {
+        var record = ObjectListenerHs.instance;
+        if (record == null) return;
         var stored = App.Prefs.GetString("Selected_Cat");
-        if (stored == shown) return;
-        shown = stored;
+        if (stored == shownChoice && shownMode == ObjectListenerHs.isComp && shownCount == record.color.Length) return;
+        shownChoice = stored;
+        shownMode = ObjectListenerHs.isComp;
+        shownCount = record.color.Length;
+
+        var vsComputer = record.QuickPlayMode(stored, out var colours);
+        var starts = (vsComputer ? "isComp_" : "Local_") + (colours?.Length ?? record.color.Length).ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (var i = 0; i < options.Count && i < values.Count; i++)
         {
-            var on = values[i] == stored;
+            var on = values[i] == starts;
             var option = options[i];
             if (option.GetComponent<SpriteRenderer>() is { } r) r.Sprite = on ? chosen : plain;
             if (option.Transform.ChildCount > 0) option.Transform.GetChild(0).GameObject.SetActive(on);

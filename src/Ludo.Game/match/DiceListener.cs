@@ -27,6 +27,9 @@ public sealed class DiceListener : Component
     /// </summary>
     public bool RollUnderWay { get; private set; }
 
+    /// <summary>Rolls this dice has started since its screen was set up.</summary>
+    public int RollsStarted { get; private set; }
+
     // Game time from which the computer's own roll of this turn is due. Until then, taps on the
     // dice during a computer's turn are ignored: the computer rolls for itself. Were such a tap
     // to start the roll early, the scheduled click would still be pending in the delay
@@ -94,9 +97,10 @@ public sealed class DiceListener : Component
         var gv = GameVariables.instance;
         if (gv == null || RollUnderWay) return;
         RollUnderWay = true;
+        RollsStarted++;
 
         AudioManager.PlayEffect("DiceSound");
-        if (gv.RewardAdsBtn != null && gv.RewardAdsBtn.GetComponent<Button>() is { } reward) reward.Interactable = false;
+        gv.SetRewardButton(false);
         if (DiceArea() is { } area) area.ClickEnabled = false;
         if (FirstNamed(gv.diceIndicatorList, gv.currTurn) is { } diceHighlight && diceHighlight.Transform.ChildCount > 0)
             diceHighlight.Transform.GetChild(0).GameObject.GetComponent<Animator>()?.SetTrigger("Idle");

@@ -337,8 +337,7 @@ public sealed class GameController : Component
             gv.currTurn = NextColour(seating.color, gv.currTurn);
             if (DiceListener.FirstNamed(gv.turnIndicatorList, gv.currTurn) is { } turnHighlight)
             {
-                if (gv.RewardAdsBtn != null && gv.RewardAdsBtn.GetComponent<Button>() is { } reward)
-                    reward.Interactable = ObjectListenerHs.isComp && seating.playerColor == gv.currTurn;
+                gv.SetRewardButton(GameVariables.IsPersonsTurn(gv.currTurn));
                 turnHighlight.GetComponent<Animator>()?.SetTrigger("Anim");
             }
         }
@@ -423,6 +422,10 @@ public sealed class GameController : Component
         gv.backBtn.SetActive(false);
         gv.ResetVariables();
         gv.gameOver.SetActive(true);
+        // Results that fall due under the quit popup take its place: otherwise its "No" would
+        // hide them with the overlay, and nothing would lead to Replay or the main menu again.
+        gv.quitPopup.SetActive(false);
+        gv.victory.SetActive(true);
 
         var players = seating.resetColor.Length;
         var ranks = players switch { 2 => 1, 3 => 2, 4 => 3, _ => 0 };

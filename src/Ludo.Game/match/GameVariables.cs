@@ -141,7 +141,11 @@ public sealed partial class GameVariables : Component
         SetPhoto();
         Invoke(PlayDiceAnim1ForFirstComp, 1f);
         RewardAdsBtn.SetActive(ObjectListenerHs.isComp);
+        // Off from the first frame when the computer moves first: its six must not be the computer's.
+        SetRewardButton(IsPersonsTurn(currTurn));
         rewardAd = false;
+        // A six granted in a match that was left mid-roll went with that match.
+        GetSixBool = false;
     }
 
     void KeepSeated(string tag, char split, List<GameObject> into)
@@ -184,15 +188,17 @@ public sealed partial class GameVariables : Component
 
     void PlayDiceAnim1ForFirstComp()
     {
-        var button = RewardAdsBtn.GetComponent<Button>();
+        var dice = DiceListener.instance;
         if (ObjectListenerHs.isComp && ObjectListenerHs.instance!.playerColor != currTurn)
         {
-            DiceListener.instance?.PlayDiceAnim();
-            if (button != null) button.Interactable = false;
+            dice?.PlayDiceAnim();
+            SetRewardButton(false);
         }
-        else if (button != null)
+        else
         {
-            button.Interactable = true;
+            // Not once the person's first roll has begun (a tap within the first second): the
+            // video's six would then fall to whoever rolls next.
+            SetRewardButton(dice == null || dice.RollsStarted == 0);
         }
     }
 

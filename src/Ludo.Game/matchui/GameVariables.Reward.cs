@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Frontend;
 using Ludo.Game.Monetisation;
 using Ludo.Game.Platform;
 using Ludo.Game.Services;
@@ -9,6 +11,18 @@ namespace Ludo.Game.Match;
 // The rewarded six: the reward button, its panel and the ad callbacks.
 public sealed partial class GameVariables
 {
+    /// <summary>
+    /// The reward button works only on the person's turn in a match against the computer, before
+    /// they roll: a watched-for six is always rolled by the person who watched.
+    /// </summary>
+    internal void SetRewardButton(bool on)
+    {
+        if (RewardAdsBtn != null && RewardAdsBtn.GetComponent<Button>() is { } button) button.Interactable = on;
+    }
+
+    internal static bool IsPersonsTurn(string colour) =>
+        ObjectListenerHs.isComp && ObjectListenerHs.instance is { } seats && seats.playerColor == colour;
+
     public void onClickRewardAds()
     {
         RewardPanel.SetActive(true);

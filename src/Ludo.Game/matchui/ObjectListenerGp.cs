@@ -132,11 +132,12 @@ public sealed class ObjectListenerGp : Component
         AudioManager.PlayEffect("ClickSound");
         v.backBtn.SetActive(true);
 
+        // The same line-up plays again: the first colour moves first, and everyone keeps their
+        // colour, so the person keeps their name and photo (and a demo stays the computer's).
         var seats = ObjectListenerHs.instance!;
         seats.color = new string[seats.resetColor.Length];
         Array.Copy(seats.resetColor, seats.color, seats.resetColor.Length);
         v.currTurn = seats.color[0];
-        seats.playerColor = seats.color[0];
 
         App.LoadScene(LudoGame.MatchSceneName);
         TransitionManager.instance?.LoadNextScene(LudoGame.MatchScene);

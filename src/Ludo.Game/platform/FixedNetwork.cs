@@ -1,6 +1,6 @@
 namespace Ludo.Game.Platform;
 
-/// <summary>A network answer set by hand: tests, and the desktop's --offline.</summary>
+/// <summary>A network answer set by hand: --offline, the headless host and tests.</summary>
 public sealed class FixedNetwork : INetwork
 {
     public FixedNetwork(NetworkReachability reachability) => Reachability = reachability;

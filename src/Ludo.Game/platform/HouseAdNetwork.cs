@@ -68,6 +68,16 @@ public sealed class HouseAdNetwork : IAdSdk
         if (Initialized) return;
         Initialized = true;
         _ = Layer;
+        app.Input.BackTaker = TakeBack;
+    }
+
+    // A full-window ad stands for the ad's own window on a phone: the Back key is its, never the
+    // screen's under it. It closes the ad once the close button shows, and does nothing before.
+    bool TakeBack()
+    {
+        if (OnScreen is not { } ad) return false;
+        if (ad.View?.GetComponent<HouseAdCard>() is { CloseButton.ActiveSelf: true }) Close(ad);
+        return true;
     }
 
     public IBannerView CreateBanner(string placementId, AdSize size) => LatestBanner = Add(new HouseAd(this, AdKind.Banner, placementId, size));

@@ -62,4 +62,56 @@ public class InputTests
         host.Enter();
         Assert.Equal("Añ😀", submitted);
     }
+
+    // Boxes of one sorting order that overlap at the origin, laid out as "name" (a root) or
+    // "name>parent" (a child of an earlier box). The click must go to the one drawn last.
+    [Theory]
+    [InlineData("a b", "b")]
+    [InlineData("b a", "a")]
+    [InlineData("a a1>a", "a1")]
+    [InlineData("a a1>a b", "b")]
+    [InlineData("b a a1>a", "a1")]
+    [InlineData("a b b1>b a2>a", "b1")]
+    public void Of_two_targets_in_one_sorting_order_the_click_goes_to_the_one_drawn_on_top(string layout, string top)
+    {
+        var made = new Dictionary<string, GameObject>();
+        var host = EngineFixture.Run(_ =>
+        {
+            foreach (var entry in layout.Split(' '))
+            {
+                var parts = entry.Split('>');
+                var box = EngineFixture.Box(parts[0], 0, 0, 1, 7, parts.Length > 1 ? made[parts[1]] : null);
+                box.GetComponent<SpriteRenderer>()!.Sprite = new Sprite("Box", 10, 10, 10);
+                box.AddComponent<Clickable>();
+                made[parts[0]] = box;
+            }
+        });
+        var drawn = new List<DrawItem>();
+        host.App.BuildDrawList(drawn);
+        Assert.Equal(top, drawn[^1].Source!.GameObject.Name);
+        Assert.Equal(top, host.App.HitTest(Vector2.Zero)?.Name);
+    }
+
+    [Fact]
+    public void A_back_taker_keeps_the_press_from_the_app_while_it_answers_true()
+    {
+        var presses = new List<bool>();
+        var host = EngineFixture.Run(_ => new GameObject("watcher").AddComponent<BackWatcher>().Seen = presses);
+        var takes = true;
+        var asked = 0;
+        host.App.Input.BackTaker = () => { asked++; return takes; };
+        host.PressBack();
+        takes = false;
+        host.PressBack();
+        host.Step();
+        Assert.Equal(new[] { false, true, false }, presses.TakeLast(3));
+        Assert.Equal(2, asked);
+    }
+
+    sealed class BackWatcher : Component
+    {
+        public List<bool> Seen = new();
+        protected override bool HasUpdate => true;
+        protected override void Update() => Seen.Add(App.Input.BackPressed);
+    }
 }

@@ -45,6 +45,41 @@ public class LifecycleTests
         Assert.Equal(new[] { "awake h", "start h", "update h" }, Probe.Log);
     }
 
+    sealed class Hider : Component
+    {
+        public GameObject target = null!;
+        public bool inStart;
+        protected override void Awake() { if (!inStart) target.SetActive(false); }
+        protected override void Start() { if (inStart) target.SetActive(false); }
+    }
+
+    // The object is hidden by another component after its own creation step: in that one's
+    // creation step, or in its start step when it starts first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_hidden_between_its_creation_and_its_start_starts_only_once_shown_again(bool hiddenInStart)
+    {
+        Probe.Log = new List<string>();
+        GameObject? probed = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            var first = new GameObject("hider");
+            probed = new GameObject("h");
+            probed.AddComponent<Probe>();
+            var hider = (hiddenInStart ? first : new GameObject("late hider")).AddComponent<Hider>();
+            hider.target = probed;
+            hider.inStart = hiddenInStart;
+        });
+        host.Step(3);
+        Assert.Equal(new[] { "awake h" }, Probe.Log);
+        Assert.False(probed!.ActiveSelf);
+
+        probed.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "awake h", "start h", "update h" }, Probe.Log);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_children()
     {

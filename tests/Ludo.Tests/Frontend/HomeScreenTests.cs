@@ -84,7 +84,8 @@ public class HomeScreenTests
     {
         var host = HomeFixture.Start();
         host.Click("SettingsBtn");
-        host.RunFor(5.1);
+        // Its timer no longer opens the popup over the settings; its own handler still can.
+        HomeFixture.Record.ShowMoreAppsUI();
         Assert.True(host.Shown("SettingPanel"));
         Assert.True(host.Shown("MoreAppsPopup"));
 
@@ -215,5 +216,61 @@ public class HomeScreenTests
         Assert.Equal(names, GameVariables.PlayerNameList);
         Assert.Equal(color.Length, GameVariables.PlayerPhotoList.Count);
         Assert.True(host.LoadsMatch());
+    }
+    static string[] Marked(HeadlessHost host)
+    {
+        var marks = HomeFixture.Record.GameObject.GetComponent<StoredChoiceMarks>()!;
+        return marks.options.Where(o => o.Transform.GetChild(0).GameObject.ActiveSelf).Select(o => o.Name).ToArray();
+    }
+
+    // The marks under quick play show what it will start, whatever opened the way there.
+    [Theory]
+    [InlineData("", "Comp_2", true)]
+    [InlineData("VsLocalMultiPlayer", "local_2", false)]
+    [InlineData("VsComputer", "Comp_2", true)]
+    [InlineData("VsLocalMultiPlayer Comp_3", "Comp_3", true)]
+    [InlineData("VsComputer local_4", "local_4", false)]
+    public void The_marks_show_the_mode_and_count_quick_play_starts(string before, string marked, bool vsComputer)
+    {
+        var host = HomeFixture.Start();
+        foreach (var step in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.StartsWith("Vs", StringComparison.Ordinal))
+            {
+                // A setup panel opened for that mode and closed again, and the mode popup with it.
+                host.OpenSetup(step);
+                host.Click("SetupCloseBtn");
+                host.Click("ModeCloseBtn");
+                host.RunFor(0.6);
+            }
+            else host.Click(step);
+        }
+        host.Step();
+        Assert.Equal(new[] { marked }, Marked(host));
+
+        host.Click("QuickPlayBtn");
+        Assert.Equal(vsComputer, ObjectListenerHs.isComp);
+        Assert.Equal(int.Parse(marked[^1..]), HomeFixture.Record.color.Length);
+        Assert.True(host.LoadsMatch());
+    }
+
+    [Fact]
+    public void The_music_toggle_stops_and_starts_the_theme_and_saves_each_time()
+    {
+        var prefs = HomeFixture.Prefs(("Music", 1));
+        var host = HomeFixture.Start(prefs);
+        bool ThemeOn() => host.Audio.Events.Last(e => e.Clip == "Theme").Play;
+        Assert.True(ThemeOn());
+        host.Click("SettingsBtn");
+        var saves = prefs.Saves;
+
+        host.Click("MusicBtn");
+        Assert.Equal((0, saves + 1), (prefs.GetInt("Music"), prefs.Saves));
+        Assert.False(ThemeOn());
+
+        host.Click("MusicBtn");
+        Assert.Equal((1, saves + 2), (prefs.GetInt("Music"), prefs.Saves));
+        Assert.True(ThemeOn());
+        Assert.Equal(2, host.Plays("Theme"));
     }
 }

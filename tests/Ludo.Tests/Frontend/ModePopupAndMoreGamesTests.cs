@@ -108,4 +108,101 @@ public class ModePopupAndMoreGamesTests
         host.Step();
         Assert.Equal(0, button.ListenerCount);
     }
+    // A popup or panel of the home screen, as a player opens and closes it.
+    static void Open(HeadlessHost host, string what)
+    {
+        switch (what)
+        {
+            case "settings": host.Click("SettingsBtn"); break;
+            case "quit popup": host.PressBack(); break;
+            case "mode popup": host.Click("StartBtn"); break;
+            default: host.OpenSetup("VsLocalMultiPlayer"); host.Click("Card2"); break; // the player editor over the setup panel
+        }
+    }
+
+    static void Close(HeadlessHost host, string what)
+    {
+        switch (what)
+        {
+            case "settings": host.Click("SettingsCloseBtn"); break;
+            case "quit popup": host.Click("QuitNo"); break;
+            case "mode popup": host.Click("ModeCloseBtn"); host.RunFor(0.5); break;
+            default: host.PressBack(); host.PressBack(); host.Click("ModeCloseBtn"); host.RunFor(0.5); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("quit popup")]
+    [InlineData("mode popup")]
+    [InlineData("player editor")]
+    public void More_games_waits_while_another_popup_is_open_and_a_moment_after_it_closes(string other)
+    {
+        var host = HomeFixture.Start();
+        host.RunFor(3);
+        Open(host, other);
+        host.RunFor(4);
+        Assert.False(host.Shown("MoreAppsPopup"));
+        Close(host, other);
+        var closed = host.Time;
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
+        Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.02);
+    }
+
+    [Fact]
+    public void With_the_settings_up_when_more_games_falls_due_the_music_button_still_takes_the_click()
+    {
+        var host = HomeFixture.Start();
+        host.Click("SettingsBtn");
+        host.RunFor(5.5);
+        Assert.Equal("MusicBtn", host.Click("MusicBtn")?.Name);
+        Assert.Equal(0, host.Prefs.GetInt("Music"));
+        Assert.Empty(((RecordingUrlOpener)host.App.Service<IUrlOpener>()).Opened);
+        Assert.False(host.Shown("MoreAppsPopup"));
+    }
+
+    [Fact]
+    public void A_click_in_the_frame_in_which_more_games_opens_goes_to_what_lay_under_the_pointer()
+    {
+        var host = HomeFixture.Start();
+        var popup = host.Find("HomeController")!.GetComponent<MoreGames>()!.moreGamesPopup;
+        var tile = popup.Transform.Find("GameTile_1")!.Position;
+        while (host.Time + host.FrameSeconds < 5 - 1e-6) host.Step();
+        Assert.False(popup.ActiveSelf);
+
+        // The tile lies over the Play button, which opens the mode popup: more games waits for it.
+        var taken = host.ClickWorld(new Vector2(tile.X, tile.Y));
+        Assert.Equal("StartBtn", taken?.Name);
+        Assert.True(host.Shown("ModePopup"));
+        Assert.False(popup.ActiveSelf);
+        Assert.Empty(((RecordingUrlOpener)host.App.Service<IUrlOpener>()).Opened);
+    }
+
+    // Share of the way from the anchor to the resting place, of the computer mode button.
+    static float Slid(HeadlessHost host) =>
+        (At(host, "VsComputer").X - At(host, "VsCompPOS").X) / (0 - At(host, "VsCompPOS").X);
+
+    [Fact]
+    public void Each_slide_takes_half_a_second_and_moves_all_along()
+    {
+        var host = HomeFixture.Start();
+        var slide = HomeFixture.Record.GameObject.GetComponent<TweenPopCat>()!;
+        host.FrameSeconds = 1.0 / 100;
+        foreach (var slideIn in new[] { true, false })
+        {
+            if (slideIn) host.Click("StartBtn");
+            else slide.Cat_SetPosition(false);
+            var start = host.Time;                          // the slide began in the frame just run
+            var seen = new List<float>();
+            foreach (var t in new[] { 0.1, 0.25, 0.4, 0.48, 0.5 })
+            {
+                host.RunFor(start + t - host.Time);
+                seen.Add(slideIn ? Slid(host) : 1 - Slid(host));
+            }
+            // Eased, it covers most of the way early on, but only arrives at half a second.
+            Assert.All(seen.Take(4), k => Assert.InRange(k, 0.05f, 0.9999f));
+            Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second > p.First), string.Join(", ", seen));
+            Assert.Equal(1f, seen[^1], 3);
+        }
+    }
 }

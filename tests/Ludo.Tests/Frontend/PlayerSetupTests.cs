@@ -183,4 +183,25 @@ public class PlayerSetupTests
         Assert.Equal(120, host.App.TargetFrameRate);
         Assert.False(host.Shown("GameSelectionPopUp_panel"));
     }
+
+    [Fact]
+    public void A_local_setup_opened_after_a_computer_setup_frees_cards_two_to_four_and_hides_the_cpu_locks()
+    {
+        var host = HomeFixture.Start();
+        var info = PlayerInfo.instance!;
+        bool[] Editable() => info.PlayerInfoList.Skip(1).Select(c => c.GetComponent<Button>()!.Interactable).ToArray();
+        bool[] Locked() => info.AlphaColor.Select(l => l.ActiveSelf).ToArray();
+
+        host.OpenSetup("VsComputer", 4);
+        Assert.Equal(new[] { false, false, false }, Editable());
+        Assert.Equal(new[] { true, true, true }, Locked());
+
+        host.Click("SetupCloseBtn");
+        host.Click("VsLocalMultiPlayer");
+        host.Click("NoOfPlayer_4");
+        Assert.Equal(new[] { true, true, true }, Editable());
+        Assert.Equal(new[] { false, false, false }, Locked());
+        host.Click("Card3");
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+    }
 }

@@ -1,35 +1,96 @@
 using Ludo.Engine;
+using Ludo.Game;
+using Ludo.Game.Content;
 using Ludo.Game.Frontend;
 using Ludo.Game.Match;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;
 
-/// <summary>What the results panel shows beyond the ranked rows the match fills.</summary>
+/// <summary>What the results panel shows beyond the ranked rows the match fills, and that it can always be reached.</summary>
 public class ResultsPanelTests
 {
+    static string Text(HeadlessHost host, string name) => host.Find(name)!.GetComponent<TextLabel>()!.Text;
+
     [Theory]
-    [InlineData(new[] { "Red", "Yellow" }, "Yellow", "2nd")]
-    [InlineData(new[] { "Red", "Green", "Blue" }, "Green", "3rd")]
-    public void The_panel_names_the_winner_and_lists_the_player_left_on_the_board_last(string[] players, string last, string caption)
+    [InlineData(new[] { "Red", "Yellow" }, "Yellow", "Ann", "Ann wins!")]
+    [InlineData(new[] { "Red", "Green", "Blue" }, "Green", "You", "You win!")]
+    [InlineData(new[] { "Red", "Green", "Yellow", "Blue" }, "Blue", "Computer 3", "Computer 3 wins!")]
+    public void The_panel_names_the_winner_in_words_that_fit_and_lists_the_player_left_on_the_board_unranked(string[] players, string last, string winner, string headline)
     {
         var host = MatchSetupTests.Match(players, human: players[0]);
         var gv = GameVariables.instance!;
-        var headline = host.Find("VictorySubtitle");
-        Assert.Null(headline);                       // the overlay is hidden during play
+        Assert.Null(host.Find("VictorySubtitle"));        // the overlay is hidden during play
 
         // The match is over as the rules leave it: ranked rows filled, one colour still on the board.
-        gv.firstPlayerWin!.Transform.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text = "Ann";
+        gv.firstPlayerWin!.Transform.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text = winner;
         ObjectListenerHs.instance!.color = new[] { last };
         gv.gameOver.SetActive(true);
         host.Step();
 
-        Assert.Equal("Ann wins!", host.Find("VictorySubtitle")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(headline, Text(host, "VictorySubtitle"));
         var row = host.Find("LastPlayer")!.Transform;
-        var panelName = host.Find(last + "Player_name")!.GetComponent<TextLabel>()!.Text;
         var panelPhoto = host.Find(last + "_PlayerPhoto")!.GetComponent<SpriteRenderer>()!.Sprite;
-        Assert.Equal(panelName, row.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(Text(host, last + "Player_name"), row.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text);
         Assert.Same(panelPhoto, row.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.NotNull(panelPhoto);
-        Assert.Equal(caption, row.Find("Rank")!.GameObject.GetComponent<TextLabel>()!.Text);
+        // No rank and no crown: the last colour is not ranked.
+        Assert.Null(row.Find("Rank"));
+        Assert.Null(row.Find("Badge"));
+        Assert.Equal("1st", host.Find("1stPlayer")!.Transform.Find("Rank")!.GameObject.GetComponent<TextLabel>()!.Text);
     }
+
+    [Theory]
+    [InlineData("You", "You win!")]
+    [InlineData("you", "you win!")]
+    [InlineData("Ann", "Ann wins!")]
+    [InlineData("Youssef", "Youssef wins!")]
+    [InlineData("Computer 2", "Computer 2 wins!")]
+    public void The_headline_reads_right_for_the_persons_own_name_and_any_other(string name, string headline) =>
+        Assert.Equal(headline, ResultsSummary.WinsLine(name));
+
+    // Red, the person ("You"), has one token left, a square before home: a 1 ends the match.
+    static RealMatch OneStepFromWinning()
+    {
+        var match = RealMatch.Start(new GameOptions { Players = new[] { "Red", "Yellow" }, Human = "Red" });
+        var gv = match.Vars;
+        gv.DiceCount = new List<int> { 100, 100, 100, 100 };
+        var red = gv.redPlayerArr.ToList();
+        for (var k = 0; k < 3; k++) Arrange.Finish(red[k]);
+        Arrange.Place(red[3], gv.endPosition - 1);
+        match.Dice.Face = 1;
+        match.Click(match.DiceObject);
+        Assert.True(match.Host.RunUntil(() => match.Controller.winColorList.Count == 1, 3));
+        return match;
+    }
+
+    [Fact]
+    public void A_match_won_by_the_person_says_you_win()
+    {
+        var match = OneStepFromWinning();
+        Assert.True(match.Host.RunUntil(() => match.Vars.gameOver.ActiveSelf, 2));
+        match.Host.Step();
+        Assert.Equal("You win!", Text(match.Host, "VictorySubtitle"));
+        Assert.Equal("You", match.Vars.firstPlayerWin!.Transform.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void Results_that_fall_due_under_the_quit_popup_take_its_place_and_lead_to_replay_and_the_menu()
+    {
+        var match = OneStepFromWinning();
+        match.Back();
+        Assert.Equal("gameOver quitPopup", match.Shown());
+
+        Assert.True(match.Host.RunUntil(() => !match.Vars.backBtn.ActiveSelf, 2));
+        Assert.Equal("gameOver victory", match.Shown());
+        Assert.Null(match.Host.Find("NoBtn"));
+        Assert.Equal("ReplayBtn", match.Host.App.HitTest(Centre(match.Host.Find("ReplayBtn")!))?.Name);
+        Assert.Equal("MenuBtn", match.Host.App.HitTest(Centre(match.Host.Find("MenuBtn")!))?.Name);
+
+        // The Back key now does what it does on the results: home.
+        match.Back();
+        Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
+    }
+
+    static System.Numerics.Vector2 Centre(GameObject go) => new(go.Transform.Position.X, go.Transform.Position.Y);
 }
