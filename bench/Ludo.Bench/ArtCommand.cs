@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game.Content;
 
 namespace Ludo.Bench;
 

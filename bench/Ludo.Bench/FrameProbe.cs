@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Bench;
 

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Match;
-using Ludo.Game.Services;
+using Ludo.Match;
+using Ludo.Services;
 
 namespace Ludo.Bench;
 

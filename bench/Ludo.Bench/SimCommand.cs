@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 
 namespace Ludo.Bench;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Platform;
-using Ludo.Game.Services;
+using Ludo.Platform;
+using Ludo.Services;
 
 namespace Ludo.Bench;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 
 namespace Ludo.Bench;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ludo.Game.Content;
+using Ludo.Content;
 
 namespace Ludo.Bench;
 

@@ -1,6 +1,6 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ludo.Game;
+using Ludo;
 
 namespace Ludo.Desktop;
 

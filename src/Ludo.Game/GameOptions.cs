@@ -1,4 +1,4 @@
-namespace Ludo.Game;
+namespace Ludo;
 
 /// <summary>How the app is started: from the command line on the desktop, by the test or bench on the headless host.</summary>
 public sealed record GameOptions

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Ludo.Game;
+namespace Ludo;
 
 /// <summary>
 /// The game keeps some state in static fields for a whole run of the app. Every class that does

@@ -1,9 +1,9 @@
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game.Content;
-using Ludo.Game.Frontend;
-using Ludo.Game.Platform;
+using Ludo.Frontend;
+using Ludo.Platform;
 
-namespace Ludo.Game;
+namespace Ludo;
 
 /// <summary>Puts the game into an app: fresh static state, the art, the two screens, the platform stand-ins.</summary>
 public static class LudoGame

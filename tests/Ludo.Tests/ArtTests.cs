@@ -1,5 +1,5 @@
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game.Content;
 
 namespace Ludo.Tests;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Tests;
 

@@ -1,5 +1,5 @@
 using Ludo.Engine;
-using Ludo.Game.Match;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests;

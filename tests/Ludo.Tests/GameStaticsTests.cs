@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
 using Ludo.Tests.Fixtures;
 using Ludo.Tests.Frontend;
 
@@ -104,9 +104,9 @@ public class GameStaticsResetTests
 
         var played = Snapshot();
         var changed = fresh.Keys.Where(k => fresh[k] != played[k]).ToList();
-        foreach (var touched in new[] { "Ludo.Game.Match.GameVariables.instance", "Ludo.Game.Frontend.ObjectListenerHs.instance",
-                     "Ludo.Game.Match.RandomDiceNo.finalStage", "Ludo.Game.Monetisation.DelayHandler.lastAdShownTime",
-                     "Ludo.Game.Frontend.ObjectListenerHs.isMoreAppPopupVisible", "Ludo.Game.Match.GameVariables.PlayerNameList" })
+        foreach (var touched in new[] { "Ludo.Match.GameVariables.instance", "Ludo.Frontend.ObjectListenerHs.instance",
+                     "Ludo.Match.RandomDiceNo.finalStage", "Ludo.Monetisation.DelayHandler.lastAdShownTime",
+                     "Ludo.Frontend.ObjectListenerHs.isMoreAppPopupVisible", "Ludo.Match.GameVariables.PlayerNameList" })
             Assert.Contains(touched, changed);
 
         GameStatics.ResetAll();

@@ -1,5 +1,5 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
 using Ludo.Tests.Fixtures;
 using Ludo.Tests.Frontend;
 

@@ -1,7 +1,7 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
-using Ludo.Game.Platform;
+using Ludo.Match;
+using Ludo.Platform;
 
 namespace Ludo.Tests;
 

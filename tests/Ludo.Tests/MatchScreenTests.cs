@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
-using Ludo.Game.Match;
 
 namespace Ludo.Tests;
 

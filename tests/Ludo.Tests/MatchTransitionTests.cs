@@ -1,10 +1,10 @@
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
-using Ludo.Game.Platform;
-using Ludo.Game.Services;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Platform;
+using Ludo.Services;
 using Ludo.Tests.Fixtures;
 using Ludo.Tests.Frontend;
 

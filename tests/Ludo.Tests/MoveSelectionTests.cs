@@ -1,4 +1,4 @@
-using Ludo.Game.Match;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests;

@@ -1,6 +1,6 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Tests;
 

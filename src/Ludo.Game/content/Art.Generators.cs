@@ -1,4 +1,4 @@
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 public static partial class Art
 {

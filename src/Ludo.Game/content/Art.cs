@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Every image of the game, registered by path with its pixel size and pixels per world unit.

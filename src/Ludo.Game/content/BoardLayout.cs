@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The 15 x 15 board: the shared track, the home columns and finish squares, the four colour

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Greys a button and its icons while it is not interactable, so the player sees it is off.</summary>
 public sealed class ButtonShade : Component

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Shows that a text field takes typing: while it has the focus its plate turns faintly blue

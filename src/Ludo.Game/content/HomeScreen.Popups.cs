@@ -1,8 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using GameEntry = Ludo.Game.Frontend.Game;
+using Ludo.Frontend;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // The settings panel, the more-apps popup and the quit popup.
 public static partial class HomeScreen
@@ -81,7 +80,7 @@ public static partial class HomeScreen
             Text("GameName", tile, name, 0, -0.5f, 0.36f, Ink, o + 2, 3.2f);
             for (var k = 0; k < 5; k++)
                 Picture("Star" + (k + 1), tile, "UI/Star", (k - 2) * 0.3f, -0.86f, o + 2, 0.26f);
-            grid.GamesList.Add(new GameEntry(name, url, grid.defaultIcon));
+            grid.GamesList.Add(new Game(name, url, grid.defaultIcon));
         }
 
         Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", 0, -3.0f, 3.0f, 1.0f, o + 1, moreGames.CloseMoreGamesUI);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
+using Ludo.Frontend;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // The player setup panel and the player editor above it.
 public static partial class HomeScreen

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Services;
+using Ludo.Frontend;
+using Ludo.Services;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Lays out the home screen (scene 0) in the 10.8 x 19.2 portrait design area: title, the Play

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
+using Ludo.Match;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The match screen's animator controllers. Each is authored once per screen and shared by the

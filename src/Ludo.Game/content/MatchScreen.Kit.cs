@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // Small authoring helpers for the match screen's objects.
 public static partial class MatchScreen

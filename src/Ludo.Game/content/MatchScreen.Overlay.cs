@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
-using Ludo.Game.MatchUI;
+using Ludo.Match;
+using Ludo.MatchUI;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // The overlay and what it shows: the results, the quit question and the rating popup.
 public static partial class MatchScreen

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // The players' panels: Green and Yellow above the board, Red and Blue below it.
 public static partial class MatchScreen

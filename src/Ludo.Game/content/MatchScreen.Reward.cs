@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
+using Ludo.Match;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 // The rewarded-six panel: the offer and its two failure messages, one shown at a time.
 public static partial class MatchScreen

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
-using Ludo.Game.MatchUI;
-using Ludo.Game.Services;
+using Ludo.Match;
+using Ludo.MatchUI;
+using Ludo.Services;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Lays out the match screen (scene 1, "Scene2_GamePlay"): the board with its squares and

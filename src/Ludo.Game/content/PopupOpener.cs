@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Services;
+using Ludo.Services;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// A button that opens a popup with the popup punch. The results panel's "Rate" button uses it:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Gives every button a quick squash when it is clicked, so a press is seen as well as heard.

@@ -1,8 +1,8 @@
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// Completes the results panel for the eye: a headline naming the winner, and the row of the

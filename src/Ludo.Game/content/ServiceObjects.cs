@@ -1,9 +1,9 @@
 using Ludo.Engine;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Services;
-using Ludo.Game.Match;
+using Ludo.Match;
+using Ludo.Monetisation;
+using Ludo.Services;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The long-lived service objects (sound, transitions, ads, review, delays). Every screen holds

@@ -1,8 +1,8 @@
 using Ludo.Engine;
-using Ludo.Game.Services;
-using static Ludo.Game.Content.Synth;
+using Ludo.Services;
+using static Ludo.Content.Synth;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The sound manager's authored list: the looping "Theme" and the game's effects, all

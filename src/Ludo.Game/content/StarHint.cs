@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Answers the rating popup's stars with a line that fits the number picked.</summary>
 public sealed class StarHint : Component

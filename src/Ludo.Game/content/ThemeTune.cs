@@ -1,6 +1,6 @@
-using static Ludo.Game.Content.Synth;
+using static Ludo.Content.Synth;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The background tune: eight bars in C major at 100 beats a minute (19.2 s), a plucked melody

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Spells out a settings toggle's state under its icon: "ON" in green, "OFF" in grey.</summary>
 public sealed class ToggleStateLabel : Component

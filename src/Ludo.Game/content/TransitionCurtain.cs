@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Services;
+using Ludo.Services;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>
 /// The overlay that hides a scene change: a full-screen curtain that fades in over the old screen

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>The photo and name a seat gets when nobody picked one (a match started without the setup panel).</summary>
 public static class DefaultSeats

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>A game offered in the more-games grid.</summary>
 public readonly record struct Game(string GameName, string GameURL, Sprite? GameIcon);

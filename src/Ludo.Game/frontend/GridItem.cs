@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using PlatformServices = Ludo.Game.Platform.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>One tile of the more-games grid: pressing it opens the game's store address.</summary>
 public sealed class GridItem : Component

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>
 /// The data of the more-games grid. The tiles are laid out with the screen; nothing builds them

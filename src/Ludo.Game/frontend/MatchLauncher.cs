@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Services;
+using Ludo.Services;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>Leaves the home screen for the match behind the transition curtain.</summary>
 internal static class MatchLauncher

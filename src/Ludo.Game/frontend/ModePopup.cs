@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Services;
+using Ludo.Services;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>
 /// Opens and closes the mode popup around the mode buttons' slide. After sliding out the

@@ -1,7 +1,7 @@
 using System.Collections;
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>
 /// Opens the more-games popup a while after the home screen starts, on every visit. It never

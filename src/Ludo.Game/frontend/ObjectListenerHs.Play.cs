@@ -1,7 +1,7 @@
-using Ludo.Game.Match;
-using Ludo.Game.Services;
+using Ludo.Match;
+using Ludo.Services;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 // Choosing a mode and player count, and the quick start from the stored choice.
 public sealed partial class ObjectListenerHs

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Monetisation;
-using PlatformServices = Ludo.Game.Platform.Platform;
-using Ludo.Game.Services;
+using Ludo.Monetisation;
+using Ludo.Platform;
+using Ludo.Services;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 // The home screen's windows: the Back key, the quit popup, settings and the more-apps popup.
 public sealed partial class ObjectListenerHs

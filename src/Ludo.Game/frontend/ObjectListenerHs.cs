@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>
 /// The home screen controller. Its seating record (<see cref="color"/>, <see cref="resetColor"/>,

@@ -1,8 +1,8 @@
 using Ludo.Engine;
-using Ludo.Game.Match;
-using Ludo.Game.Services;
+using Ludo.Match;
+using Ludo.Services;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 // The player editor (a card's name and photo) and the setup panel's Play.
 public sealed partial class PlayerInfo

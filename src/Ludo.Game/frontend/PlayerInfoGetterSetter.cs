@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>One player card of the setup panel: its object, photo path, colour image path and name.</summary>
 public sealed class PlayerInfoGetterSetter

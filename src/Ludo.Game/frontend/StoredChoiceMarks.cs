@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>
 /// Highlights the quick-play option that quick play will start: the stored count, and the mode

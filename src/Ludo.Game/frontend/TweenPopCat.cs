@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Frontend;
+namespace Ludo.Frontend;
 
 /// <summary>Slides the two mode buttons in from, and out to, their anchors.</summary>
 public sealed class TweenPopCat : Component

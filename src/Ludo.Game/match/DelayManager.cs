@@ -1,7 +1,7 @@
 using System.Collections;
 using Ludo.Engine;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>
 /// Runs a callback after a pause. All pending pauses share one callback slot: a pause runs

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>Holds the callback type of the delay scheduler.</summary>
 public sealed class DelegateManager

@@ -1,9 +1,9 @@
 using System.Collections;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Services;
+using Ludo.Frontend;
+using Ludo.Services;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>
 /// The dice of the match screen: starts a roll, decides its value when the roll animation has

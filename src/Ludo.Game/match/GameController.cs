@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Services;
+using Ludo.Frontend;
+using Ludo.Monetisation;
+using Ludo.Services;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>The match controller: move selection, movement, capture, stacking, turn passing and the end of the match.</summary>
 public sealed class GameController : Component

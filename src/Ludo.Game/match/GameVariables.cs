@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
+using Ludo.Frontend;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>
 /// The match state: references to the board's scene objects, the token lists, whose turn it is,

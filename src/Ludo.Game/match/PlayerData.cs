@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>
 /// One token. Made once by match setup and shared by reference between the match lists; never copied.

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 /// <summary>
 /// The weighted dice: faces drawn from two fixed tables, one rich in sixes (while a colour has

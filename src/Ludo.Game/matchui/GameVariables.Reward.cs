@@ -1,12 +1,11 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Platform;
-using Ludo.Game.Services;
-using PlatformServices = Ludo.Game.Platform.Platform;
+using Ludo.Frontend;
+using Ludo.Monetisation;
+using Ludo.Platform;
+using Ludo.Services;
 
-namespace Ludo.Game.Match;
+namespace Ludo.Match;
 
 // The rewarded six: the reward button, its panel and the ad callbacks.
 public sealed partial class GameVariables

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Services;
-using PlatformServices = Ludo.Game.Platform.Platform;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Monetisation;
+using Ludo.Platform;
+using Ludo.Services;
 
-namespace Ludo.Game.MatchUI;
+namespace Ludo.MatchUI;
 
 /// <summary>The match screen's controls besides the dice: Back key, quit popup, token taps, rating, replay, main menu.</summary>
 public sealed class ObjectListenerGp : Component

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>
 /// The placement identifiers of the three ad slots. A host may install its own

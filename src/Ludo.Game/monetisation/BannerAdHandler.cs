@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>The banner slot: loaded once per run, shown at the bottom of the screen across every scene.</summary>
 public sealed class BannerAdHandler

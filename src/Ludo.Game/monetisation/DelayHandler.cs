@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ludo.Engine;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>The interstitial frequency cap: shown interstitials stay more than ten seconds apart.</summary>
 public static class DelayHandler

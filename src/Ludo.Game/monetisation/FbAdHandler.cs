@@ -1,8 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Platform;
-using PlatformServices = Ludo.Game.Platform.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>
 /// The advertising facade: banner, interstitial and rewarded-video slots. The first facade of the

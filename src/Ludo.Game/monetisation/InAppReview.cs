@@ -1,8 +1,8 @@
 using System.Collections;
 using Ludo.Engine;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>Asks the platform's review service to offer its review dialog.</summary>
 public sealed class InAppReview : Component

@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>The interstitial slot: one ad loaded ahead, shown within the frequency cap, the next loaded on close.</summary>
 public sealed class InterstitialAdHandler

@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 
-namespace Ludo.Game.Monetisation;
+namespace Ludo.Monetisation;
 
 /// <summary>
 /// The rewarded-video slot. The reward is earned by the impression: a video that logged its

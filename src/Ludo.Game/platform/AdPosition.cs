@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Banner sizes the SDK offers, by height in points.</summary>
 public enum AdSize

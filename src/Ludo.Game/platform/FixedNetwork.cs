@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>A network answer set by hand: --offline, the headless host and tests.</summary>
 public sealed class FixedNetwork : INetwork

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// One ad of the house network, of any kind. Its state decides which notification may still

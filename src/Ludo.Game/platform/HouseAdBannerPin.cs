@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Keeps the banner strip on the window's edge, however tall the window is.</summary>
 public sealed class HouseAdBannerPin : Component

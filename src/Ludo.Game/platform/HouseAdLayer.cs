@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Sends the house network's timed notifications (loads, impressions) from the frame loop.</summary>
 public sealed class HouseAdLayer : Component

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// One ad object of the advertising SDK, made for a placement. The game attaches its handlers

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>The advertising SDK: it makes the ad objects of the three kinds the game shows.</summary>
 public interface IAdSdk

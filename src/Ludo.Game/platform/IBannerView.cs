@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>A banner view of the advertising SDK.</summary>
 public interface IBannerView : IAd

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>A full-screen ad of the advertising SDK that the player closes.</summary>
 public interface IInterstitialAd : IAd

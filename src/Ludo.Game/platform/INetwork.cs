@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Whether the device can reach the network right now.</summary>
 public interface INetwork

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>One conversation with the platform's review service.</summary>
 public interface IReviewClient

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>A step of the review service that completes on some later frame.</summary>
 public interface IReviewOperation

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>The platform's in-app review service.</summary>
 public interface IReviewService

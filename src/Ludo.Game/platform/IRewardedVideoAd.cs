@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>A full-screen video of the advertising SDK that earns the player a reward.</summary>
 public interface IRewardedVideoAd : IAd

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Opens an address (a store page, a web page) outside the game.</summary>
 public interface IUrlOpener

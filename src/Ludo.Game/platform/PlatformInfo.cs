@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// What the game asks of the platform it runs on. The desktop counts as the platform on which ads

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>The headless host's opener: it opens nothing and remembers what it was asked to open.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener

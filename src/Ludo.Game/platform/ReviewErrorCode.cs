@@ -1,4 +1,4 @@
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>How a step of the review service ended; zero is success.</summary>
 public enum ReviewErrorCode

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// The desktop's stand-in for the platform's review dialog: a small note near the top of the

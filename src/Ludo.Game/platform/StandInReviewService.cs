@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// The review service of the desktop build. Requests and launches complete a few frames later;

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>
 /// The operating system's own answer about the network, asked afresh every time, so that it

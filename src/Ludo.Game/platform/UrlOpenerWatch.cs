@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Platform;
+namespace Ludo.Platform;
 
 /// <summary>Looks in on the system URL opener's children each frame, so their failures are logged on the main thread.</summary>
 public sealed class UrlOpenerWatch : Component

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>Owns every sound of the game, addressed by name; survives scene changes.</summary>
 public sealed class AudioManager : Component

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>
 /// Fits the main camera so that the whole background image is always seen: when its screen

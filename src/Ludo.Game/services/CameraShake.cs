@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ludo.Engine;
 
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>A short random shake of the object it sits on.</summary>
 public sealed class CameraShake : Component

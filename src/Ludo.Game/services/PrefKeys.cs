@@ -1,4 +1,4 @@
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>The keys the game keeps in the preferences store between runs.</summary>
 public static class PrefKeys

@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>One named sound of the sound manager's authored list.</summary>
 public sealed class Sound

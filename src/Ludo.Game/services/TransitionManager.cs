@@ -1,6 +1,6 @@
 using Ludo.Engine;
 
-namespace Ludo.Game.Services;
+namespace Ludo.Services;
 
 /// <summary>Changes scenes behind a closing and an opening curtain animation.</summary>
 public sealed class TransitionManager : Component

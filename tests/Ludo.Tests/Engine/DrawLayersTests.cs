@@ -1,6 +1,6 @@
 using System.Numerics;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
 
 namespace Ludo.Tests.Engine;
 

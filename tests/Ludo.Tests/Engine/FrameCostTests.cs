@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Tests.Engine;
 

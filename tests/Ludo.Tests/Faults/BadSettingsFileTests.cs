@@ -1,6 +1,6 @@
 using System.Text;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
 
 namespace Ludo.Tests.Faults;
 

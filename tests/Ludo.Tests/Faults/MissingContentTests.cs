@@ -1,7 +1,7 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
-using Ludo.Game.Services;
+using Ludo.Match;
+using Ludo.Services;
 
 namespace Ludo.Tests.Faults;
 

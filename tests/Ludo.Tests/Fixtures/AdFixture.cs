@@ -1,8 +1,8 @@
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Platform;
+using Ludo.Monetisation;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Fixtures;
 

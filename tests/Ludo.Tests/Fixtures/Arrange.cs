@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Tests.Fixtures;
 

@@ -1,5 +1,5 @@
 using Ludo.Engine;
-using Ludo.Game.Match;
+using Ludo.Match;
 
 namespace Ludo.Tests.Fixtures;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 
 namespace Ludo.Tests.Fixtures;
 

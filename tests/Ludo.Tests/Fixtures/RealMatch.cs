@@ -1,9 +1,9 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
-using Ludo.Game.MatchUI;
-using Ludo.Game.Platform;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.MatchUI;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Fixtures;
 
@@ -46,7 +46,7 @@ sealed class RealMatch
 
     public GameVariables Vars => GameVariables.instance!;
     public GameController Controller => GameController.instance!;
-    public DiceListener DiceListener => Ludo.Game.Match.DiceListener.instance!;
+    public DiceListener DiceListener => Ludo.Match.DiceListener.instance!;
     public ObjectListenerHs Seating => ObjectListenerHs.instance!;
     public ObjectListenerGp Controls => Host.App.FindObjectsOfType<ObjectListenerGp>()[0];
     public GameObject DiceObject => DiceListener.GameObject;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
-using Ludo.Game.Platform;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Fixtures;
 
@@ -67,7 +67,7 @@ public sealed class ShortBoard
 
     public GameVariables Vars => GameVariables.instance!;
     public GameController Controller => GameController.instance!;
-    public DiceListener DiceListener => Ludo.Game.Match.DiceListener.instance!;
+    public DiceListener DiceListener => Ludo.Match.DiceListener.instance!;
     public ObjectListenerHs Seating => ObjectListenerHs.instance!;
     public GameObject DiceObject { get; private set; } = null!;
     public bool DiceClickable => DiceObject.GetComponent<Clickable>()!.ClickEnabled;

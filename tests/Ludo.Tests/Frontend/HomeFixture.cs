@@ -1,6 +1,6 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Frontend;
+using Ludo.Frontend;
 
 namespace Ludo.Tests.Frontend;
 

@@ -1,7 +1,7 @@
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
-using Ludo.Game.Platform;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Frontend;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Platform;
+using Ludo.Frontend;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Frontend;
 

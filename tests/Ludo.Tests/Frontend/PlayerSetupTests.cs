@@ -1,6 +1,6 @@
 using Ludo.Engine;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 
 namespace Ludo.Tests.Frontend;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
-using Ludo.Game.Platform;
+using Ludo.Match;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;

@@ -1,7 +1,7 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;

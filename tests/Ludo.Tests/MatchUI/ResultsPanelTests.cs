@@ -1,8 +1,8 @@
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Frontend;
-using Ludo.Game.Match;
+using Ludo.Frontend;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Match;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Platform;
+using Ludo.Match;
+using Ludo.Monetisation;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;

@@ -1,7 +1,7 @@
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Platform;
+using Ludo.Monetisation;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Monetisation;

@@ -1,4 +1,4 @@
-using Ludo.Game.Platform;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Platform;

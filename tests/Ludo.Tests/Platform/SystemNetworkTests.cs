@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
+using Ludo;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 using Kind = System.Net.NetworkInformation.NetworkInterfaceType;
 using Status = System.Net.NetworkInformation.OperationalStatus;

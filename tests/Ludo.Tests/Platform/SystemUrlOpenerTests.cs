@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ludo.Engine;
-using Ludo.Game.Platform;
+using Ludo.Platform;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Platform;
@@ -24,7 +24,7 @@ public class SystemUrlOpenerTests
 
     static (HeadlessHost host, SystemUrlOpener opener, Starts starts) Opener(OSPlatform os)
     {
-        var f = AdFixture.Start(new Ludo.Game.GameOptions { NoAds = true });
+        var f = AdFixture.Start(new Ludo.GameOptions { NoAds = true });
         var starts = new Starts();
         return (f.Host, new SystemUrlOpener(f.Host.App, starts.Start, os), starts);
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Services;
+using Ludo.Services;
 
 namespace Ludo.Tests.Services;
 

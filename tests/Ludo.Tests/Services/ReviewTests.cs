@@ -1,6 +1,6 @@
 using Ludo.Engine;
-using Ludo.Game.Monetisation;
-using Ludo.Game.Platform;
+using Ludo.Monetisation;
+using Ludo.Platform;
 
 namespace Ludo.Tests.Services;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
 
 namespace Ludo.Tests.Services;
 

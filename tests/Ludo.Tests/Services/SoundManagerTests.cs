@@ -1,7 +1,7 @@
+using Ludo;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game;
-using Ludo.Game.Content;
-using Ludo.Game.Services;
+using Ludo.Services;
 
 namespace Ludo.Tests.Services;
 
@@ -104,7 +104,7 @@ public class SoundManagerTests
         var host = ServiceFixture.Host(prefs: p => p.SetInt("Sfx", 1)).Start();
         var first = AudioManager.instance!;
         var transitions = TransitionManager.instance!;
-        var review = Ludo.Game.Monetisation.InAppReview.instance!;
+        var review = Ludo.Monetisation.InAppReview.instance!;
         Assert.Equal(SoundBank.Names.Count(), first.GameObject.Components.OfType<AudioSource>().Count());
 
         host.App.LoadScene(1);
@@ -126,7 +126,7 @@ public class SoundManagerTests
         Assert.Equal(1, host.Audio.Plays("ClickSound"));
 
         Assert.Same(transitions, Assert.Single(host.App.FindObjectsOfType<TransitionManager>()));
-        Assert.Same(review, Assert.Single(host.App.FindObjectsOfType<Ludo.Game.Monetisation.InAppReview>()));
+        Assert.Same(review, Assert.Single(host.App.FindObjectsOfType<Ludo.Monetisation.InAppReview>()));
     }
 
     [Fact]

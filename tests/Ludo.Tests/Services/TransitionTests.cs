@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ludo.Content;
 using Ludo.Engine;
-using Ludo.Game.Content;
-using Ludo.Game.Services;
+using Ludo.Services;
 
 namespace Ludo.Tests.Services;
 
@@ -103,7 +103,7 @@ public class TransitionTests
         var loads = ServiceFixture.RecordLoads(host);
         var asked = host.Time;
 
-        host.App.LoadScene(Ludo.Game.LudoGame.MatchSceneName);
+        host.App.LoadScene(Ludo.LudoGame.MatchSceneName);
         manager.LoadNextScene(1);
         host.Step();
         Assert.Equal(new[] { 1 }, loads);

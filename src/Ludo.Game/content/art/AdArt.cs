@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>The house ad: a full card and a banner strip, in the game's own colours. The ad
 /// stand-in writes its texts over them.</summary>

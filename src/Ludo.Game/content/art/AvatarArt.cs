@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>The 22 player photos: friendly cartoon portraits in a disc, each its own mix of skin,
 /// hair, eyes, mouth and extras. Drawn in a 160-unit design box.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>The 15 x 15 board. Drawn in cell units: cell (c, r) spans x c..c+1 and, rows from the
 /// top, y 14-r..15-r, so r = 0 is the bottom row as on the board's world grid.</summary>

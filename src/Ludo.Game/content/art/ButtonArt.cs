@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Pill buttons, the round icon plate and the selection ring.</summary>
 internal static class ButtonArt

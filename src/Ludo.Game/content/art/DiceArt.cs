@@ -1,4 +1,4 @@
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>The six dice faces and three motion-blurred tumble frames.</summary>
 internal static class DiceArt

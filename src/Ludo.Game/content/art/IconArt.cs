@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Icons. Most are complete round buttons (a plate with a white glyph and its soft shadow),
 /// so they read on the backdrop and on a white popup alike; the video glyph sits on

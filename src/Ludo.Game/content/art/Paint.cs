@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>What a fill lays down: a flat colour or a linear or radial gradient of up to four stops.
 /// Colours are kept premultiplied so gradients towards transparent stay clean.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Popup panels, cards, the name field, ribbons and rank plates, and the match screen's
 /// player panel, dice tray and photo frame. Light plates, so the game can tint them.</summary>

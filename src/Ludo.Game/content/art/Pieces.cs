@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Drawings that several images share: the pin token, the dice, round plates and pills.</summary>
 internal static class Pieces

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Straight-alpha colours (0..1) and the game's palette.</summary>
 internal static class Rgb

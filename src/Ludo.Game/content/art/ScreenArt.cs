@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Full-screen images (backdrop, transition curtain), the title emblem and the two flat
 /// helper images.</summary>

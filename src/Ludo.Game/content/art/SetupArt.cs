@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>The player setup panel's colour swatches, player-count plates and the lock.</summary>
 internal static class SetupArt

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Axis-aligned bounds of a shape, in design units.</summary>
 internal readonly record struct Box(float X0, float Y0, float X1, float Y1)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ludo.Game.Content;
+namespace Ludo.Content;
 
 /// <summary>Tokens, their shadow, the move marker, the rank crowns and the highlight glows.</summary>
 internal static class TokenArt
