@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ludo.Content;
+using Ludo.Art;
 using Ludo.Engine;
 
 namespace Ludo.Bench;
@@ -16,7 +16,7 @@ public static class ArtCommand
         Directory.CreateDirectory(outDir);
 
         var images = new ImageLibrary();
-        Art.Register(images);
+        ArtCatalog.Register(images);
         var sprites = images.All.ToList();
         var missing = sprites.Where(s => s.Paint == null).Select(s => s.Path).ToList();
         if (missing.Count > 0) Console.WriteLine("no painter: " + string.Join(", ", missing));

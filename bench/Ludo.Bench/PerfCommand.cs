@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Ludo;
-using Ludo.Content;
+using Ludo.Audio;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Services;

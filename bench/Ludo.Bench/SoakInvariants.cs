@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Services;
+using Ludo.Widgets;
 
 namespace Ludo.Bench;
 

@@ -1,10 +1,10 @@
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Services;
+using Ludo.Widgets;
 
 namespace Ludo.Bench;
 

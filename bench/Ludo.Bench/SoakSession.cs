@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Platform;
 using Ludo.Services;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Ludo.Content;
+using Ludo.Audio;
 
 namespace Ludo.Bench;
 

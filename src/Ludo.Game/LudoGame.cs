@@ -1,7 +1,8 @@
-using Ludo.Content;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Platform;
+using Ludo.Screens;
 
 namespace Ludo;
 
@@ -24,7 +25,7 @@ public static class LudoGame
         else if (app.TryService<INetwork>() == null) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
         app.SetService(new PlatformInfo(AdsPlatform: !options.NoAds));
         if (app.TryService<IReviewService>() == null) app.SetService<IReviewService>(new StandInReviewService(app));
-        Art.Register(app.Images);
+        ArtCatalog.Register(app.Images);
         app.RegisterScene(new SceneDefinition(HomeScene, "Scene1_Home", HomeScreen.Build));
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));
 

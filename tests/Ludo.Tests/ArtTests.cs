@@ -1,4 +1,4 @@
-using Ludo.Content;
+using Ludo.Art;
 using Ludo.Engine;
 
 namespace Ludo.Tests;
@@ -10,13 +10,13 @@ public class ArtTests
     static ImageLibrary Registered()
     {
         var images = new ImageLibrary();
-        Art.Register(images);
+        ArtCatalog.Register(images);
         return images;
     }
 
     static byte[] Pixels(string path) => Images.Load(path)!.Generate()!;
 
-    public static IEnumerable<object[]> Paths() => Art.Catalog.Select(e => new object[] { e.Path });
+    public static IEnumerable<object[]> Paths() => ArtCatalog.Catalog.Select(e => new object[] { e.Path });
 
     [Theory]
     [MemberData(nameof(Paths))]
@@ -71,7 +71,7 @@ public class ArtTests
     }
 
     /// <summary>Tone at the centre of cell (c, r), optionally nudged towards its corner (in cells).</summary>
-    static Tone Cell(int c, int r, float nudge = 0f) => At((c - 7 + nudge) * Art.Cell, (r - 7 + nudge) * Art.Cell);
+    static Tone Cell(int c, int r, float nudge = 0f) => At((c - 7 + nudge) * ArtCatalog.Cell, (r - 7 + nudge) * ArtCatalog.Cell);
 
     static readonly (string Name, Tone Tone)[] Colours = { ("Red", Tone.Red), ("Green", Tone.Green), ("Yellow", Tone.Yellow), ("Blue", Tone.Blue) };
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.Screens;
 
 namespace Ludo.Tests;
 

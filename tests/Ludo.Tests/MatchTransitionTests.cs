@@ -1,5 +1,4 @@
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -7,6 +6,7 @@ using Ludo.Platform;
 using Ludo.Services;
 using Ludo.Tests.Fixtures;
 using Ludo.Tests.Frontend;
+using Ludo.Widgets;
 
 namespace Ludo.Tests;
 

@@ -1,8 +1,8 @@
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Monetisation;
 using Ludo.Platform;
+using Ludo.Screens;
 
 namespace Ludo.Tests.Fixtures;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ludo;
-using Ludo.Content;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Platform;
+using Ludo.Screens;
 
 namespace Ludo.Tests.Fixtures;
 
@@ -45,7 +46,7 @@ public sealed class ShortBoard
             app.SetService<IUrlOpener>(new RecordingUrlOpener());
             app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
             app.SetService(new PlatformInfo(AdsPlatform: false));
-            Art.Register(app.Images);
+            ArtCatalog.Register(app.Images);
             app.RegisterScene(new SceneDefinition(0, "Scene1_Home", _ => BuildHome()));
             app.RegisterScene(new SceneDefinition(1, LudoGame.MatchSceneName, _ => board.Build()));
             ObjectListenerHs.SeatDirect(players, human, isComp);

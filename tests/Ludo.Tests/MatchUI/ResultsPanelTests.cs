@@ -1,9 +1,9 @@
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
+using Ludo.Widgets;
 
 namespace Ludo.Tests.MatchUI;
 

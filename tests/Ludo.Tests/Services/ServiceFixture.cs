@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ludo;
-using Ludo.Content;
 using Ludo.Engine;
+using Ludo.Screens;
 
 namespace Ludo.Tests.Services;
 

@@ -1,6 +1,7 @@
 using Ludo;
-using Ludo.Content;
+using Ludo.Audio;
 using Ludo.Engine;
+using Ludo.Media.Synthesis;
 using Ludo.Services;
 
 namespace Ludo.Tests.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ludo.Content;
 using Ludo.Engine;
 using Ludo.Services;
+using Ludo.Widgets;
 
 namespace Ludo.Tests.Services;
 
