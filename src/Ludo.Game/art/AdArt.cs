@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Media.Raster;
 
 namespace Ludo.Art;

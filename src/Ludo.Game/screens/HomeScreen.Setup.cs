@@ -3,6 +3,7 @@ using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Widgets;
+using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
@@ -17,26 +18,26 @@ public static partial class HomeScreen
         const int o = SetupOrder + 5;
         var panel = Popup("GameSelectionPopUp_panel", "UI/PanelLarge", 0.2f, SetupOrder, o);
         info.GameSelectionPopUp_panel = panel;
-        var title = Ribbon(panel, "PLAYERS", 6.1f, o + 1);
-        CloseButton("SetupCloseBtn", panel, 4.05f, 6.05f, o + 3, info.CloseGameSelectionPopUp);
+        var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), PanelRibbon, o + 1, "Title");
+        CloseButton("SetupCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.CloseGameSelectionPopUp);
 
-        Text("CountCaption", panel, "Number of players", 0, 4.85f, 0.45f, Ink, o + 1, 7f);
+        Text("CountCaption", panel, "Number of players", At(0, 4.85f), Bold(0.45f, Ink), o + 1, width: 7f);
         for (var count = 2; count <= 4; count++)
         {
-            var button = Picture("NoOfPlayer_" + count, panel, "NoOfPlayer/blue", -1.7f + (count - 2) * 1.7f, 3.8f, o + 1, 1.35f);
+            var button = Picture("NoOfPlayer_" + count, panel, "NoOfPlayer/blue", At(-1.7f + (count - 2) * 1.7f, 3.8f), o + 1, Square(1.35f));
             Press(button, info.NoOfPlayer);
-            Picture("Marker", button, "UI/Selected", 0, 0, o + 2, 1.5f).SetActive(false);
-            Text("Digit", button, count.ToString(CultureInfo.InvariantCulture), 0, 0.03f, 0.68f, Paper, o + 3, 1.1f);
+            Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.5f)).SetActive(false);
+            Text("Digit", button, count.ToString(CultureInfo.InvariantCulture), At(0, 0.03f), Bold(0.68f, Paper), o + 3, width: 1.1f);
             info.NoOfPlyaersPanel.Add(button);
         }
 
         // The red button comes first: a reset marks it and gives its colour to card 0.
-        Text("ColorCaption", panel, "Choose your colour", 0, 2.6f, 0.45f, Ink, o + 1, 7f);
+        Text("ColorCaption", panel, "Choose your colour", At(0, 2.6f), Bold(0.45f, Ink), o + 1, width: 7f);
         for (var i = 0; i < ColorNames.Length; i++)
         {
-            var button = Picture("Color_" + ColorNames[i], panel, "PlayerColor/" + ColorNames[i], -2.55f + i * 1.7f, 1.6f, o + 1, 1.15f);
+            var button = Picture("Color_" + ColorNames[i], panel, "PlayerColor/" + ColorNames[i], At(-2.55f + i * 1.7f, 1.6f), o + 1, Square(1.15f));
             Press(button, info.SelectedColors);
-            Picture("Marker", button, "UI/Selected", 0, 0, o + 2, 1.4f).SetActive(false);
+            Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.4f)).SetActive(false);
             info.AllColors.Add(button);
         }
 
@@ -48,7 +49,7 @@ public static partial class HomeScreen
             layout.cards.Add(card);
         }
 
-        Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", 0, -5.3f, 3.8f, 1.25f, o + 1, info.PlayBtnClick);
+        Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), Sized(3.8f, 1.25f), o + 1, info.PlayBtnClick);
         panel.SetActive(false);
         return title;
     }
@@ -56,27 +57,27 @@ public static partial class HomeScreen
     static GameObject PlayerCard(GameObject panel, PlayerInfo info, int index, int order)
     {
         var at = SeatCardLayout.Slot(index, 4);
-        var card = Picture("Card" + (index + 1), panel, "UI/Card", at.X, at.Y, order);
+        var card = Picture("Card" + (index + 1), panel, "UI/Card", at, order);
         Press(card, info.EditInfoPlayer);
 
         // Children in this order: photo, colour, name plate (its child 0 holds the name).
-        var photo = Picture("Photo", card, info.DefaultPlayerPhoto[index], -1.0f, 0.1f, order + 1, 1.3f);
-        Picture("Frame", photo, "UI/PhotoFrame", 0, 0, order + 2, 1.45f);
+        var photo = Picture("Photo", card, info.DefaultPlayerPhoto[index], At(-1.0f, 0.1f), order + 1, Square(1.3f));
+        Picture("Frame", photo, "UI/PhotoFrame", At(0, 0), order + 2, Square(1.45f));
         // The colour rides on the photo's corner, like a badge.
-        Picture("Color", card, info.DefaultPlayerColor[index], -0.45f, -0.48f, order + 3, 0.62f);
-        var plate = Node("NamePlate", card, 0.78f, 0.22f);
-        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), 0, 0, 0.4f, Ink, order + 2, 2.0f);
+        Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
+        var plate = Node("NamePlate", card, At(0.78f, 0.22f));
+        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), Bold(0.4f, Ink), order + 2, width: 2.0f);
 
-        var edit = Node("EditRow", card, 0.78f, -0.45f);
-        Picture("Edit", edit, "UI/Edit", -0.42f, 0, order + 2, 0.4f);
-        Text("EditText", edit, "Edit", 0.2f, 0, 0.3f, Muted, order + 2, 0.9f);
+        var edit = Node("EditRow", card, At(0.78f, -0.45f));
+        Picture("Edit", edit, "UI/Edit", At(-0.42f, 0), order + 2, Square(0.4f));
+        Text("EditText", edit, "Edit", At(0.2f, 0), Bold(0.3f, Muted), order + 2, width: 0.9f);
         if (index > 0)
         {
             // Shown on the cards the computer plays; it covers the edit hint, as they cannot be edited.
-            var badge = Picture("Lock", card, "UI/Card", 0.78f, -0.45f, order + 3, 1.9f, 0.56f);
+            var badge = Picture("Lock", card, "UI/Card", At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
-            Picture("LockIcon", badge, "UI/Lock", -0.55f, 0.02f, order + 4, 0.42f);
-            Text("LockText", badge, "CPU", 0.2f, 0, 0.28f, Muted, order + 4, 0.9f);
+            Picture("LockIcon", badge, "UI/Lock", At(-0.55f, 0.02f), order + 4, Square(0.42f));
+            Text("LockText", badge, "CPU", At(0.2f, 0), Bold(0.28f, Muted), order + 4, width: 0.9f);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
         }
@@ -88,22 +89,22 @@ public static partial class HomeScreen
         const int o = EditorOrder + 1;
         var panel = Popup("PhotoSelectionPopUpPanel", "UI/PanelLarge", 0.2f, EditorOrder, o);
         info.PhotoSelectionPopUpPanel = panel;
-        Ribbon(panel, "EDIT PLAYER", 6.1f, o + 1);
-        CloseButton("EditorCloseBtn", panel, 4.05f, 6.05f, o + 3, info.EditInfoPlayerClose);
+        Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), PanelRibbon, o + 1, "Title");
+        CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);
 
-        Text("NameCaption", panel, "Name", 0, 4.85f, 0.45f, Ink, o + 1, 7f);
-        var fieldObject = Picture("NameField", panel, "UI/Field", 0, 3.95f, o + 1, 6f, 1.1f);
+        Text("NameCaption", panel, "Name", At(0, 4.85f), Bold(0.45f, Ink), o + 1, width: 7f);
+        var fieldObject = Picture("NameField", panel, "UI/Field", At(0, 3.95f), o + 1, Sized(6f, 1.1f));
         var field = fieldObject.AddComponent<TextField>();
         field.MaxLength = 12;
         field.Size = new Vector2(6f, 1.1f);
-        field.Label = Text("NameText", fieldObject, "", 0, 0, 0.5f, Ink, o + 2, 5.6f, bold: false);
+        field.Label = Text("NameText", fieldObject, "", At(0, 0), Plain(0.5f, Ink), o + 2, width: 5.6f);
         info.userNameField = field;
         var caret = fieldObject.AddComponent<FieldCaret>();
         caret.field = field;
         caret.hint = "Type a name";
         caret.textColor = Ink;
 
-        Text("PhotoCaption", panel, "Choose a photo", 0, 2.75f, 0.45f, Ink, o + 1, 7f);
+        Text("PhotoCaption", panel, "Choose a photo", At(0, 2.75f), Bold(0.45f, Ink), o + 1, width: 7f);
         const int columns = 6;
         const float step = 1.3f;
         for (var n = 1; n <= 22; n++)
@@ -112,12 +113,12 @@ public static partial class HomeScreen
             var column = (n - 1) % columns;
             var inRow = Math.Min(columns, 22 - row * columns);
             var x = (column - (inRow - 1) / 2f) * step;
-            var photo = Picture("Avatar_" + n, panel, "Avatar/Avatar_" + n, x, 1.7f - row * 1.32f, o + 1, 1.12f);
+            var photo = Picture("Avatar_" + n, panel, "Avatar/Avatar_" + n, At(x, 1.7f - row * 1.32f), o + 1, Square(1.12f));
             Press(photo, info.SetPlayerPhoto);
-            Picture("Marker", photo, "UI/Selected", 0, 0, o + 2, 1.3f).SetActive(false);
+            Picture("Marker", photo, "UI/Selected", At(0, 0), o + 2, Square(1.3f)).SetActive(false);
         }
 
-        Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", 0, -4.85f, 3.8f, 1.25f, o + 1, info.SavePlayerInfo);
+        Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), Sized(3.8f, 1.25f), o + 1, info.SavePlayerInfo);
         panel.SetActive(false);
     }
 }

@@ -4,6 +4,7 @@ using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Services;
 using Ludo.Widgets;
+using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
@@ -17,11 +18,18 @@ public static partial class HomeScreen
     // Sorting orders of the popups, bottom to top; each popup's veil sits just below it.
     const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, QuitOrder = 130;
 
+    static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
+    static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
+
+    // The panels' title ribbons; the mode popup's carries a smaller title.
+    static readonly RibbonLook PanelRibbon = new(Sized(6.4f, 1.37f), 0.06f, 0.62f, 5.2f);
+    static readonly RibbonLook ModeRibbon = PanelRibbon with { TitleSize = 0.56f };
+
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
 
-        var background = Picture("Background", null, "UI/Background", 0, 0, -100, ArtCatalog.ScreenWidth, ArtCatalog.ScreenHeight);
+        var background = Picture("Background", null, "UI/Background", At(0, 0), -100, Sized(ArtCatalog.ScreenWidth, ArtCatalog.ScreenHeight));
         background.GetComponent<SpriteRenderer>()!.Static = true; // drawn once into the host's backdrop layer
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
@@ -59,41 +67,41 @@ public static partial class HomeScreen
     static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
     {
         // The emblem on top, the word mark under it: the two never share space.
-        var title = Picture("Title", null, "UI/Title", 0, 6.75f, 1);
-        Shadowed("TitleText", title, "LUDO", 0, -2.3f, 1.75f, 3, 6.0f);
-        Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", 0, -3.35f, 0.36f, Rgba.FromHex(0xCFE0FF), 3, 6.0f);
+        var title = Picture("Title", null, "UI/Title", At(0, 6.75f), 1);
+        Shadowed("TitleText", title, "LUDO", At(0, -2.3f), 1.75f, 3, width: 6.0f);
+        Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", At(0, -3.35f), Bold(0.36f, Rgba.FromHex(0xCFE0FF)), 3, width: 6.0f);
 
-        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", 0, 1.75f, 6.0f, 2.0f, 4, mode.Open);
-        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", 0, -0.55f, 4.8f, 1.5f, 6, hs.PlayBtnClick);
+        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), Sized(6.0f, 2.0f), 4, mode.Open);
+        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", At(0, -0.55f), Sized(4.8f, 1.5f), 6, hs.PlayBtnClick);
 
         // The stored choice for quick play: mode and number of players, the button as its header.
-        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", 0, -3.3f, 1, 7.8f, 3.6f);
+        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", At(0, -3.3f), 1, Sized(7.8f, 3.6f));
         var marks = controller.AddComponent<StoredChoiceMarks>();
         OptionRow(options, hs, marks, "UI/Robot", "Vs Computer", "Comp_", "isComp_", 0.8f);
-        Picture("Divider", options, "UI/White", 0, 0.02f, 2, 6.8f, 0.04f).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
+        Picture("Divider", options, "UI/White", At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
         OptionRow(options, hs, marks, "UI/People", "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", -2.6f, -6.15f, 1.3f, 4, hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", 0, -6.15f, 1.3f, 4, hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", 2.6f, -6.15f, 1.3f, 4, hs.RateUsClick);
-        var captions = Node("IconCaptions", null, 0, -7.2f);
-        Text("MoreAppsCaption", captions, "More games", -2.6f, 0, 0.3f, Paper, 4, 2.2f);
-        Text("SettingsCaption", captions, "Settings", 0, 0, 0.3f, Paper, 4, 2.2f);
-        Text("RateCaption", captions, "Rate us", 2.6f, 0, 0.3f, Paper, 4, 2.2f);
+        IconButton("MoreAppsBtn", null, "UI/Apps", At(-2.6f, -6.15f), 1.3f, 4, hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, "UI/Settings", At(0, -6.15f), 1.3f, 4, hs.SettingsClicked);
+        IconButton("RateBtn", null, "UI/Rate", At(2.6f, -6.15f), 1.3f, 4, hs.RateUsClick);
+        var captions = Node("IconCaptions", null, At(0, -7.2f));
+        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), Bold(0.3f, Paper), 4, width: 2.2f);
+        Text("SettingsCaption", captions, "Settings", At(0, 0), Bold(0.3f, Paper), 4, width: 2.2f);
+        Text("RateCaption", captions, "Rate us", At(2.6f, 0), Bold(0.3f, Paper), 4, width: 2.2f);
     }
 
     static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string icon, string caption, string namePrefix, string storedPrefix, float y)
     {
-        Picture(namePrefix + "Icon", panel, icon, -3.2f, y, 2, 0.8f);
-        var label = Text(namePrefix + "Label", panel, caption, -2.65f, y, 0.42f, Ink, 3, 2.5f);
+        Picture(namePrefix + "Icon", panel, icon, At(-3.2f, y), 2, Square(0.8f));
+        var label = Text(namePrefix + "Label", panel, caption, At(-2.65f, y), Bold(0.42f, Ink), 3, width: 2.5f);
         label.Align = TextAlign.Left;
         for (var count = 2; count <= 4; count++)
         {
             var name = namePrefix + count;
-            var chip = Picture(name, panel, "NoOfPlayer/blue", 0.75f + (count - 2) * 1.15f, y, 2, 1.0f);
+            var chip = Picture(name, panel, "NoOfPlayer/blue", At(0.75f + (count - 2) * 1.15f, y), 2, Square(1.0f));
             Press(chip, () => hs.OptionsClick(name));
-            Picture("Marker", chip, "UI/Selected", 0, 0, 3, 1.15f).SetActive(false);
-            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 0.03f, 0.52f, Paper, 4, 0.85f);
+            Picture("Marker", chip, "UI/Selected", At(0, 0), 3, Square(1.15f)).SetActive(false);
+            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.03f), Bold(0.52f, Paper), 4, width: 0.85f);
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
         }
@@ -101,30 +109,42 @@ public static partial class HomeScreen
 
     static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo)
     {
-        var popup = Node("ModePopup", null, 0, 0);
-        Veil(popup, ModeOrder);
-        var panel = Picture("ModePanel", popup, "UI/PanelMedium", 0, 0.3f, ModeOrder + 1, 8.6f, 7.2f);
-        var ribbon = Picture("ModeRibbon", panel, "UI/Ribbon", 0, 3.3f, ModeOrder + 2, 6.4f, 1.37f);
-        Text("ModeTitle", ribbon, "CHOOSE A MODE", 0, 0.06f, 0.56f, Paper, ModeOrder + 3, 5.2f);
-        CloseButton("ModeCloseBtn", panel, 3.95f, 3.25f, ModeOrder + 4, mode.Close);
+        var popup = Node("ModePopup", null, At(0, 0));
+        VeilUnder(popup, ModeOrder);
+        var panel = Picture("ModePanel", popup, "UI/PanelMedium", At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
+        Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeRibbon, ModeOrder + 2, "ModeTitle");
+        CloseButton("ModeCloseBtn", panel, At(3.95f, 3.25f), ModeOrder + 4, mode.Close);
 
         slide.VsComp = ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo);
         slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", "UI/ButtonRed", "UI/People", "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
         // Off-screen anchors the buttons slide in from and out to.
-        slide.VsCompPOS = Node("VsCompPOS", popup, -11f, 1.5f);
-        slide.VsLocalPOS = Node("VsLocalPOS", popup, 11f, -1.4f);
+        slide.VsCompPOS = Node("VsCompPOS", popup, At(-11f, 1.5f));
+        slide.VsLocalPOS = Node("VsLocalPOS", popup, At(11f, -1.4f));
 
         popup.SetActive(false);
         return popup;
     }
 
+    /// <summary>A popup: a panel image over its veil, hidden until opened.</summary>
+    static GameObject Popup(string name, string panel, float y, int veilOrder, int panelOrder, Vector2? size = null)
+    {
+        var go = Picture(name, null, panel, At(0, y), panelOrder, size);
+        VeilUnder(go, veilOrder);
+        return go;
+    }
+
+    /// <summary>The dark veil under a popup, on the screen's centre whatever the popup's height: it takes
+    /// every click that misses the popup's controls.</summary>
+    static void VeilUnder(GameObject popup, int order) =>
+        Veil("Veil", popup, At(0, -popup.Transform.LocalPosition.Y), order, Square(40));
+
     static GameObject ModeButton(GameObject popup, string name, string plate, string icon, string caption, string hint, float y, PlayerInfo playerInfo)
     {
-        var button = Picture(name, popup, plate, 0, y, ModeOrder + 2, 7.0f, 2.3f);
+        var button = Picture(name, popup, plate, At(0, y), ModeOrder + 2, Sized(7.0f, 2.3f));
         Press(button, playerInfo.SelectCat);
-        Picture("Icon", button, icon, -2.4f, 0.05f, ModeOrder + 3, 1.45f);
-        Text("Caption", button, caption, 0.6f, 0.3f, 0.54f, Paper, ModeOrder + 3, 4.3f);
-        Text("Hint", button, hint, 0.6f, -0.38f, 0.34f, Paper, ModeOrder + 3, 4.3f, bold: false);
+        Picture("Icon", button, icon, At(-2.4f, 0.05f), ModeOrder + 3, Square(1.45f));
+        Text("Caption", button, caption, At(0.6f, 0.3f), Bold(0.54f, Paper), ModeOrder + 3, width: 4.3f);
+        Text("Hint", button, hint, At(0.6f, -0.38f), Plain(0.34f, Paper), ModeOrder + 3, width: 4.3f);
         return button;
     }
 }

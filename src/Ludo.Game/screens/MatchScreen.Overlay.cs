@@ -1,8 +1,8 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.MatchUI;
 using Ludo.Widgets;
+using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
@@ -21,7 +21,7 @@ public static partial class MatchScreen
     /// </summary>
     static void BuildOverlay(GameVariables variables, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels)
     {
-        var overlay = Veil("gameOver", null, 100);
+        var overlay = Veil("gameOver", null, At(0, 0), 100, VeilSize);
         variables.gameOver = overlay;
         var opener = BuildResults(variables, controls, overlay, panels);
         BuildQuitPopup(variables, controls, overlay);
@@ -30,11 +30,11 @@ public static partial class MatchScreen
 
     static PopupOpener BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels)
     {
-        var victory = Picture("victory", overlay, 0, 0, "UI/PanelLarge", 110);
+        var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110);
         variables.victory = victory;
-        Ribbon("VictoryRibbon", victory, 5.9f, "RESULTS", 111);
-        Picture("VictoryCrown", victory, 0, 4.45f, "Crown/1", 111, new Vector2(1.35f, 1.13f));
-        var headline = Label("VictorySubtitle", victory, 0, 3.3f, "Final standings", 0.6f, Ink, 111, 7.5f, bold: true);
+        Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), PopupRibbon, 111, "VictoryRibbonText");
+        Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
+        var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), Bold(0.6f, Ink), 111, width: 7.5f);
 
         var summary = victory.AddComponent<ResultsSummary>();
         summary.headline = headline;
@@ -48,7 +48,7 @@ public static partial class MatchScreen
         var layouts = new GameObject[3];
         for (var n = 2; n <= 4; n++)
         {
-            var layout = Node("player" + n, victory, 0, 0);
+            var layout = Node("player" + n, victory, At(0, 0));
             layout.SetActive(false);
             var rows = rankRows[n - 2];
             for (var rank = 0; rank < rows.Length - 1; rank++) RankSlot(layout, rankSlotNames[rank], rank, rows[rank], true);
@@ -61,9 +61,9 @@ public static partial class MatchScreen
         foreach (var layout in layouts)
             summary.winnerLabels.Add(layout.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<TextLabel>()!);
 
-        PillButton("ReplayBtn", victory, -1.95f, -4.05f, "UI/ButtonGreen", "UI/Replay", "REPLAY", 112, controls.ReplayBtnClick);
-        PillButton("MenuBtn", victory, 1.95f, -4.05f, "UI/ButtonBlue", "UI/Home", "MENU", 112, controls.MainMenuBtnClick);
-        var rate = PillButton("RateUsBtn", victory, 0, -5.45f, "UI/ButtonYellow", "UI/Rate", "RATE US", 112, null);
+        IconPill("ReplayBtn", victory, "UI/ButtonGreen", "UI/Replay", "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
+        IconPill("MenuBtn", victory, "UI/ButtonBlue", "UI/Home", "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
+        var rate = IconPill("RateUsBtn", victory, "UI/ButtonYellow", "UI/Rate", "RATE US", At(0, -5.45f), 112, null);
         var opener = rate.AddComponent<PopupOpener>();
         rate.GetComponent<Button>()!.AddListener(opener.Open);
         return opener;
@@ -75,59 +75,58 @@ public static partial class MatchScreen
     /// </summary>
     static GameObject RankSlot(GameObject layout, string name, int rank, float y, bool ranked)
     {
-        var slot = Picture(name, layout, 0, y, "UI/RankPlate", 112, new Vector2(7f, 1.36f));
-        Blank("Photo", slot, -1.85f, 0, 113, new Vector2(1.1f, 1.1f));
-        Label("Name", slot, 0.6f, 0, "", 0.5f, Ink, 114, 2.9f, bold: true);
+        var slot = Picture(name, layout, "UI/RankPlate", At(0, y), 112, Sized(7f, 1.36f));
+        Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
+        Text("Name", slot, "", At(0.6f, 0), Bold(0.5f, Ink), 114, width: 2.9f);
         if (ranked)
         {
-            Picture("Badge", slot, 2.75f, 0.04f, "Crown/" + (rank + 1), 114, new Vector2(0.82f, 0.69f));
-            Label("Rank", slot, -2.95f, 0, rankCaptions[rank], 0.46f, Ink, 114, 0.9f, bold: true);
+            Picture("Badge", slot, "Crown/" + (rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
+            Text("Rank", slot, rankCaptions[rank], At(-2.95f, 0), Bold(0.46f, Ink), 114, width: 0.9f);
         }
-        Picture("Frame", slot, -1.85f, 0, "UI/PhotoFrame", 114, new Vector2(1.25f, 1.25f));
+        Picture("Frame", slot, "UI/PhotoFrame", At(-1.85f, 0), 114, Square(1.25f));
         return slot;
     }
 
     static void BuildQuitPopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay)
     {
-        var popup = Picture("quitPopup", overlay, 0, 0, "UI/PanelSmall", 110, new Vector2(8f, 4.6f));
+        var popup = Picture("quitPopup", overlay, "UI/PanelSmall", At(0, 0), 110, Sized(8f, 4.6f));
         variables.quitPopup = popup;
-        var ribbon = Picture("QuitRibbon", popup, 0, 2.25f, "UI/Ribbon", 111, new Vector2(6.0f, 1.28f));
-        Label("QuitTitle", ribbon, 0, 0.06f, "LEAVE MATCH?", 0.56f, Paper, 112, 4.8f, bold: true);
-        Label("QuitText", popup, 0, 0.35f, "Your progress in this match will be lost.", 0.42f, Ink, 111, 7f);
-        PillButton("YesBtn", popup, -1.95f, -1.25f, "UI/ButtonRed", null, "YES", 112, controls.OnYesClick);
-        PillButton("NoBtn", popup, 1.95f, -1.25f, "UI/ButtonGreen", null, "NO", 112, controls.OnNoClick);
+        Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), SmallRibbon, 111, "QuitTitle");
+        Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), Plain(0.42f, Ink), 111, width: 7f);
+        IconPill("YesBtn", popup, "UI/ButtonRed", null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
+        IconPill("NoBtn", popup, "UI/ButtonGreen", null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick);
     }
 
     /// <summary>The rating popup lies over the results with a veil of its own; its star row is <c>starAnim</c>.</summary>
     static GameObject BuildRatePopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay)
     {
-        var popup = Node("rateUs", overlay, 0, 0);
+        var popup = Node("rateUs", overlay, At(0, 0));
         popup.SetActive(false);
         variables.rateUs = popup;
-        Veil("RateVeil", popup, 118);
-        var card = Picture("RateCard", popup, 0, 0, "UI/PanelMedium", 120);
-        Ribbon("RateRibbon", card, 3.55f, "RATE US", 121);
-        Label("RateText", card, 0, 1.95f, "Enjoying the game?", 0.55f, Ink, 122, 7.6f, bold: true);
+        Veil("RateVeil", popup, At(0, 0), 118, VeilSize);
+        var card = Picture("RateCard", popup, "UI/PanelMedium", At(0, 0), 120);
+        Ribbon("RateRibbon", card, "RATE US", At(0, 3.55f), PopupRibbon, 121, "RateRibbonText");
+        Text("RateText", card, "Enjoying the game?", At(0, 1.95f), Bold(0.55f, Ink), 122, width: 7.6f);
 
         var full = Image("UI/Star");
         var empty = Image("UI/StarEmpty");
-        var row = Node("Stars", card, 0, 0.45f);
+        var row = Node("Stars", card, At(0, 0.45f));
         for (var i = 1; i <= 5; i++)
         {
             var value = i;
-            var star = Picture("Star" + i, row, (i - 3) * 1.25f, 0, "UI/StarEmpty", 122);
-            Clicks(star, () => controls.OnStarClick(value));
+            var star = Picture("Star" + i, row, "UI/StarEmpty", At((i - 3) * 1.25f, 0), 122);
+            Press(star, () => controls.OnStarClick(value));
         }
         var stars = row.AddComponent<Animator>();
         stars.Controller = MatchAnimations.Stars(full, empty);
         variables.starAnim = stars;
-        var hint = Label("RateHint", card, 0, -0.8f, StarHint.Texts[0], 0.38f, Muted, 122, 7.6f);
+        var hint = Text("RateHint", card, StarHint.Texts[0], At(0, -0.8f), Plain(0.38f, Muted), 122, width: 7.6f);
         var hints = card.AddComponent<StarHint>();
         hints.stars = stars;
         hints.label = hint;
 
-        PillButton("NotNowBtn", card, -1.95f, -2.3f, "UI/ButtonGrey", null, "NOT NOW", 122, () => controls.RateUOrNot(false));
-        PillButton("RateNowBtn", card, 1.95f, -2.3f, "UI/ButtonGreen", "UI/Rate", "RATE", 122, () => controls.RateUOrNot(true));
+        IconPill("NotNowBtn", card, "UI/ButtonGrey", null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false));
+        IconPill("RateNowBtn", card, "UI/ButtonGreen", "UI/Rate", "RATE", At(1.95f, -2.3f), 122, () => controls.RateUOrNot(true));
         return popup;
     }
 }

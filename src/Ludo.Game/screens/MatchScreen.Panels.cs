@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
@@ -19,6 +20,15 @@ public static partial class MatchScreen
         _ => new Vector2(1, -1),
     };
 
+    /// <summary>The tint of a colour's pieces of the screen (glows, frames).</summary>
+    public static Rgba Tint(string colour) => colour switch
+    {
+        "Red" => Rgba.FromHex(0xE8413C),
+        "Green" => Rgba.FromHex(0x2FB350),
+        "Yellow" => Rgba.FromHex(0xF7C614),
+        _ => Rgba.FromHex(0x2D8CEB),
+    };
+
     /// <summary>
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
     /// that a colour that does not play has nothing of its panel shown.
@@ -27,33 +37,33 @@ public static partial class MatchScreen
     {
         var side = PanelSide(colour);
         var tint = Tint(colour);
-        float At(float x) => side.X * x;
+        float OnSide(float x) => side.X * x;
 
-        var tray = Picture(colour + "DicePanel", null, At(TrayX), side.Y * PanelY, "UI/DicePanel", 12);
+        var tray = Picture(colour + "DicePanel", null, "UI/DicePanel", At(OnSide(TrayX), side.Y * PanelY), 12);
         tray.Tag = "DicePanel";
         // Children sit relative to the tray.
-        float Rel(float x) => At(x) - At(TrayX);
+        float Rel(float x) => OnSide(x) - OnSide(TrayX);
 
-        Picture(colour + "PlayerPanel", tray, Rel(PanelX), 0, "UI/PlayerPanel", 10).GetComponent<SpriteRenderer>()!.Static = true;
+        Picture(colour + "PlayerPanel", tray, "UI/PlayerPanel", At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
 
-        var diceGlow = Node(colour + "DicePanelIndicator", tray, 0, 0);
+        var diceGlow = Node(colour + "DicePanelIndicator", tray, At(0, 0));
         diceGlow.Tag = "DiceIndicators";
-        var glow = Picture(colour + "DiceGlow", diceGlow, 0, 0, "UI/DiceGlow", 11);
+        var glow = Picture(colour + "DiceGlow", diceGlow, "UI/DiceGlow", At(0, 0), 11);
         glow.GetComponent<SpriteRenderer>()!.Color = tint.WithAlpha(0);
         glow.AddComponent<Animator>().Controller = MatchAnimations.Glow("DiceGlow", 0);
 
-        var turn = Picture(colour + "TurnIndicator", tray, Rel(PhotoX), 0, "UI/Glow", 11);
+        var turn = Picture(colour + "TurnIndicator", tray, "UI/Glow", At(Rel(PhotoX), 0), 11);
         turn.Tag = "TurnIndicators";
         turn.GetComponent<SpriteRenderer>()!.Color = tint.WithAlpha(0.2f);
         turn.AddComponent<Animator>().Controller = MatchAnimations.Glow("TurnGlow", 0.2f);
 
-        var frame = Picture(colour + "PhotoFrame", tray, Rel(PhotoX), 0, "UI/PhotoFrame", 13);
+        var frame = Picture(colour + "PhotoFrame", tray, "UI/PhotoFrame", At(Rel(PhotoX), 0), 13);
         frame.GetComponent<SpriteRenderer>()!.Color = tint;
         // The photo's image is set when the match is seated.
-        var photo = Blank(colour + "_PlayerPhoto", frame, 0, 0, 12, new Vector2(1.3f, 1.3f));
+        var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
-        var name = Label(colour + "Player_name", tray, Rel(NameX), side.Y * (NameY - PanelY), colour, 0.42f, Paper, 14, NameWidth, bold: true);
+        var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), Bold(0.42f, Paper), 14, width: NameWidth);
         return (photo.GetComponent<SpriteRenderer>()!, name);
     }
 }

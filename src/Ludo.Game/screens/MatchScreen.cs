@@ -5,6 +5,7 @@ using Ludo.Match;
 using Ludo.MatchUI;
 using Ludo.Services;
 using Ludo.Widgets;
+using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
@@ -22,7 +23,15 @@ public static partial class MatchScreen
     /// <summary>Hit box of a token, centred on its square.</summary>
     public static readonly Vector2 TokenHitSize = new(0.64f, 1.0f);
 
+    static readonly Rgba Ink = Rgba.FromHex(0x2B2F3A);
+    static readonly Rgba Muted = Rgba.FromHex(0x5B6170);
     static readonly Rgba MarkerGold = Rgba.FromHex(0xFFC83D);
+
+    /// <summary>Veils are far larger than the design area so that wide and tall windows are covered too.</summary>
+    static readonly Vector2 VeilSize = Sized(64, 40);
+
+    /// <summary>The popups' title ribbons, at the ribbon image's own size.</summary>
+    static readonly RibbonLook PopupRibbon = new(null, 0.08f, 0.62f, 5.6f);
     const float ArrowY = 1.0f;
 
     public static void Build(Scene scene)
@@ -61,7 +70,7 @@ public static partial class MatchScreen
         lens.Background = Rgba.FromHex(0x16203A);
         var fit = camera.AddComponent<CameraScript>();
         camera.AddComponent<CameraShake>();
-        var background = Picture("Background", null, 0, 0, "UI/Background", -100);
+        var background = Picture("Background", null, "UI/Background", At(0, 0), -100);
         fit.background = background.GetComponent<SpriteRenderer>();
         fit.background!.Static = true; // drawn once into the host's backdrop layer
         Backdrop.Build("UI/Background");
@@ -69,13 +78,13 @@ public static partial class MatchScreen
 
     static BoardLayout BuildBoard()
     {
-        var board = Picture("Board", null, 0, 0, "Board/Board", 0);
+        var board = Picture("Board", null, "Board/Board", At(0, 0), 0);
         board.GetComponent<SpriteRenderer>()!.Static = true;
         var layout = BoardLayout.Build(board);
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)
         {
-            var crown = Picture("Crown" + rank, board, 0, 0, "Crown/" + rank, 8);
+            var crown = Picture("Crown" + rank, board, "Crown/" + rank, At(0, 0), 8);
             crown.Tag = "Crown";
         }
         return layout;
@@ -83,23 +92,23 @@ public static partial class MatchScreen
 
     static void BuildTokens(ObjectListenerGp controls)
     {
-        var root = Node("Tokens", null, 0, 0);
+        var root = Node("Tokens", null, At(0, 0));
         var pin = MatchAnimations.Pin(PinLift);
         foreach (var colour in BoardLayout.Colours)
         {
             for (var k = 0; k < 4; k++)
             {
                 var spot = BoardLayout.YardSpot(colour, k);
-                var token = Node(colour + "P" + (k + 1), root, spot.X, spot.Y);
+                var token = Node(colour + "P" + (k + 1), root, spot);
                 token.Tag = "Player";
                 var area = token.AddComponent<Clickable>();
                 area.ClickEnabled = false;
                 area.Size = TokenHitSize;
                 area.OnClick = () => controls.OnPlayerClick(token);
 
-                var visual = Picture("Pin", token, 0, PinLift, "Token/" + colour, 5);
+                var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
-                Picture("Shadow", token, 0, -0.12f, "Token/Shadow", 4, new Vector2(0.5f, 0.25f));
+                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), 4, Sized(0.5f, 0.25f));
             }
         }
     }
@@ -109,14 +118,14 @@ public static partial class MatchScreen
         var marker = GameObject.CreateTemplate("indicator");
         marker.Tag = "PlayerIndicators";
         // The ring circles the pin's body rather than its foot.
-        var ring = Picture("Ring", marker, 0, PinLift, "UI/Marker", 9);
+        var ring = Picture("Ring", marker, "UI/Marker", At(0, PinLift), 9);
         // Gold, so that the ring shows on the white yards as well as on the coloured squares.
         ring.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
         ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
         // An arrow bobbing over the pin says "tap me" even where tokens crowd a square.
-        var arrow = Node("Arrow", marker, 0, ArrowY);
-        Label("ArrowShadow", arrow, 0.03f, -0.05f, "\u25BC", 0.56f, Rgba.FromHex(0x1B2340, 150), 9, 0.7f);
-        Label("ArrowHead", arrow, 0, 0, "\u25BC", 0.56f, MarkerGold, 9, 0.7f);
+        var arrow = Node("Arrow", marker, At(0, ArrowY));
+        Text("ArrowShadow", arrow, "\u25BC", At(0.03f, -0.05f), Plain(0.56f, Rgba.FromHex(0x1B2340, 150)), 9, width: 0.7f);
+        Text("ArrowHead", arrow, "\u25BC", At(0, 0), Plain(0.56f, MarkerGold), 9, width: 0.7f);
         arrow.AddComponent<Animator>().Controller = MatchAnimations.Bob(ArrowY);
         return marker;
     }
@@ -124,7 +133,7 @@ public static partial class MatchScreen
     static void BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
-        var dice = Picture("Dice", null, -TrayX, -PanelY, "Dice/1", 15);
+        var dice = Picture("Dice", null, "Dice/1", At(-TrayX, -PanelY), 15);
         dice.Tag = "Dice";
         var listener = dice.AddComponent<DiceListener>();
         var anim = dice.AddComponent<Animator>();
@@ -136,16 +145,16 @@ public static partial class MatchScreen
 
     static void BuildControls(GameVariables variables, ObjectListenerGp controls)
     {
-        var back = Picture("backBtn", null, -4.6f, 8.7f, "UI/Back", 14);
-        Clicks(back, controls.BackBtnClick);
+        var back = Picture("backBtn", null, "UI/Back", At(-4.6f, 8.7f), 14);
+        Press(back, controls.BackBtnClick);
         variables.backBtn = back;
 
         // Between Red's and Blue's panels, next to the human's seat in a match against the computer.
-        var reward = Picture("RewardAdsBtn", null, 0, -PanelY + 0.15f, "UI/RoundButton", 13);
-        Clicks(reward, variables.onClickRewardAds);
+        var reward = Picture("RewardAdsBtn", null, "UI/RoundButton", At(0, -PanelY + 0.15f), 13);
+        Press(reward, variables.onClickRewardAds);
         reward.AddComponent<ButtonShade>();
-        Picture("RewardAdsIcon", reward, 0, 0.02f, "UI/Video", 14, new Vector2(0.7f, 0.7f));
-        Label("RewardAdsText", reward, 0, -0.82f, "FREE 6", 0.34f, Paper, 14, 1.4f, bold: true);
+        Picture("RewardAdsIcon", reward, "UI/Video", At(0, 0.02f), 14, Square(0.7f));
+        Text("RewardAdsText", reward, "FREE 6", At(0, -0.82f), Bold(0.34f, Paper), 14, width: 1.4f);
         variables.RewardAdsBtn = reward;
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Ludo.Engine;
+
+namespace Ludo.Screens;
+
+/// <summary>How a line of text looks: its height in world units, its colour, its weight.</summary>
+internal readonly record struct TextStyle(float Size, Rgba Colour, bool Bold);
+
+/// <summary>A title ribbon's look: the plate's size (null: the image's own) and where and how big its
+/// title sits on it.</summary>
+internal readonly record struct RibbonLook(Vector2? Size, float TitleY, float TitleSize, float TitleWidth);
+
+/// <summary>
+/// The one set of building blocks both screens are authored with. Every helper takes, in this
+/// order: the object's name, its parent, what it shows, where it sits (<see cref="At"/>), how it
+/// looks, its sorting order, then what it does.
+/// </summary>
+internal static class ScreenKit
+{
+    public static readonly Rgba Paper = Rgba.White;
+
+    /// <summary>The ribbon of the small quit popups.</summary>
+    public static readonly RibbonLook SmallRibbon = new(Sized(6.0f, 1.28f), 0.06f, 0.56f, 4.8f);
+
+    /// <summary>A position in the parent's space, in world units.</summary>
+    public static Vector2 At(float x, float y) => new(x, y);
+
+    /// <summary>A drawn size of <paramref name="w"/> by <paramref name="h"/> world units.</summary>
+    public static Vector2 Sized(float w, float h) => new(w, h);
+
+    public static Vector2 Square(float side) => new(side, side);
+
+    public static TextStyle Bold(float size, Rgba colour) => new(size, colour, true);
+
+    public static TextStyle Plain(float size, Rgba colour) => new(size, colour, false);
+
+    public static Sprite? Image(string path) => App.Current.Images.Load(path);
+
+    public static GameObject Node(string name, GameObject? parent, Vector2 at)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        return go;
+    }
+
+    /// <summary>An image; without a size it is drawn at the image's own size.</summary>
+    public static GameObject Picture(string name, GameObject? parent, string path, Vector2 at, int order, Vector2? size = null)
+    {
+        var go = Blank(name, parent, at, order, size);
+        go.GetComponent<SpriteRenderer>()!.Sprite = Image(path);
+        return go;
+    }
+
+    /// <summary>An image whose picture is set later (a player's photo).</summary>
+    public static GameObject Blank(string name, GameObject? parent, Vector2 at, int order, Vector2? size)
+    {
+        var go = Node(name, parent, at);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.SortingOrder = order;
+        r.Size = size;
+        return go;
+    }
+
+    public static TextLabel Text(string name, GameObject parent, string text, Vector2 at, TextStyle style, int order, float width) =>
+        TextLabel.AddTo(Node(name, parent, at), text, style.Size, style.Colour, order, width, style.Bold);
+
+    /// <summary>A big bold caption with a soft drop shadow under it, for titles over the background.</summary>
+    public static TextLabel Shadowed(string name, GameObject parent, string text, Vector2 at, float size, int order, float width)
+    {
+        Text(name + "Shadow", parent, text, At(at.X + 0.05f * size, at.Y - 0.07f * size), Bold(size, Rgba.FromHex(0x0B1640, 140)), order - 1, width);
+        return Text(name, parent, text, at, Bold(size, Paper), order, width);
+    }
+
+    /// <summary>Makes an object a button; a click runs <paramref name="onClick"/> when there is one.</summary>
+    public static Button Press(GameObject go, Action? onClick)
+    {
+        var button = go.AddComponent<Button>();
+        if (onClick != null) button.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A dark veil that takes every click that lands on it; it is sized past the window's edges.</summary>
+    public static GameObject Veil(string name, GameObject? parent, Vector2 at, int order, Vector2 size)
+    {
+        var go = Picture(name, parent, "UI/Overlay", at, order, size);
+        go.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
+        return go;
+    }
+
+    /// <summary>A title ribbon across a panel with its caption; returns the caption.</summary>
+    public static TextLabel Ribbon(string name, GameObject parent, string caption, Vector2 at, RibbonLook look, int order, string titleName)
+    {
+        var ribbon = Picture(name, parent, "UI/Ribbon", at, order, look.Size);
+        return Text(titleName, ribbon, caption, At(0, look.TitleY), Bold(look.TitleSize, Paper), order + 1, look.TitleWidth);
+    }
+
+    /// <summary>A pill button of any size with its caption (child "Caption") across it.</summary>
+    public static GameObject Pill(string name, GameObject? parent, string plate, string caption, Vector2 at, Vector2 size, int order, Action onClick)
+    {
+        var go = Picture(name, parent, plate, at, order, size);
+        Press(go, onClick);
+        Text("Caption", go, caption, At(0, 0.04f * size.Y), Bold(0.42f * size.Y, Paper), order + 1, size.X * 0.82f);
+        return go;
+    }
+
+    /// <summary>A pill button at the plate's own size (3.6 x 1.2), with an optional icon on its left and a
+    /// white caption; its parts are named after it.</summary>
+    public static GameObject IconPill(string name, GameObject parent, string plate, string? icon, string caption, Vector2 at, int order, Action? onClick)
+    {
+        var go = Picture(name, parent, plate, at, order);
+        Press(go, onClick);
+        var textX = 0f;
+        var textWidth = 3.0f;
+        if (icon != null)
+        {
+            Picture(name + "Icon", go, icon, At(-1.2f, 0), order + 1, Square(0.72f));
+            textX = 0.35f;
+            textWidth = 2.3f;
+        }
+        Text(name + "Text", go, caption, At(textX, 0), Bold(0.5f, Paper), order + 2, textWidth);
+        return go;
+    }
+
+    /// <summary>A round plate with an icon on it.</summary>
+    public static GameObject IconButton(string name, GameObject? parent, string icon, Vector2 at, float size, int order, Action onClick)
+    {
+        var go = Picture(name, parent, "UI/RoundButton", at, order, Square(size));
+        Press(go, onClick);
+        Picture("Icon", go, icon, At(0, 0), order + 1, Square(size * 0.62f));
+        return go;
+    }
+
+    public static GameObject CloseButton(string name, GameObject parent, Vector2 at, int order, Action onClick)
+    {
+        var go = Picture(name, parent, "UI/Close", at, order, Square(0.9f));
+        Press(go, onClick);
+        return go;
+    }
+}
