@@ -304,13 +304,10 @@ public sealed class Canvas
         }
     }
 
-    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words). Runs of four
-    /// clear or four opaque pixels, by far the most common, take a short path.</summary>
+    /// <summary>The touched part of each of the tile's rows as bytes, the rest of the tile's area clear.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     void Convert(Vector4[] tile, Span<uint> dst, int tx, int ty, int tw, int th, int ux0, int uy0, int ux1, int uy1)
     {
-        var top = Vector128.Create(255f);
-        var half = Vector128.Create(0.5f);
         for (var y = 0; y < th; y++)
         {
             var fullRow = dst.Slice((ty + y) * Width + tx, tw);
@@ -321,30 +318,38 @@ public sealed class Canvas
             }
             fullRow.Slice(0, ux0).Clear();
             fullRow.Slice(ux1).Clear();
-            var src = MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw + ux0, ux1 - ux0));
-            var outRow = fullRow.Slice(ux0, ux1 - ux0);
-            var i = 0;
-            for (; i + 4 <= src.Length; i += 4)
-            {
-                float a0 = src[i].GetElement(3), a1 = src[i + 1].GetElement(3), a2 = src[i + 2].GetElement(3), a3 = src[i + 3].GetElement(3);
-                if (a0 + a1 + a2 + a3 <= 0.5f / 255f)
-                {
-                    outRow.Slice(i, 4).Clear();
-                    continue;
-                }
-                if (a0 >= 1f && a1 >= 1f && a2 >= 1f && a3 >= 1f)
-                {
-                    var q0 = Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half);
-                    var q1 = Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half);
-                    var q2 = Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half);
-                    var q3 = Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half);
-                    Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32().CopyTo(outRow.Slice(i, 4));
-                    continue;
-                }
-                Mixed(src.Slice(i, 4), Vector128.Create(a0, a1, a2, a3)).CopyTo(outRow.Slice(i, 4));
-            }
-            for (; i < src.Length; i++) outRow[i] = Pixel(src[i]);
+            ToStraightRgba(MemoryMarshal.Cast<Vector4, Vector128<float>>(tile.AsSpan(y * tw + ux0, ux1 - ux0)), fullRow.Slice(ux0, ux1 - ux0));
         }
+    }
+
+    /// <summary>Premultiplied floats to straight-alpha bytes (little-endian RGBA words). Runs of four
+    /// clear or four opaque pixels, by far the most common, take a short path.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    internal static void ToStraightRgba(ReadOnlySpan<Vector128<float>> src, Span<uint> outRow)
+    {
+        var top = Vector128.Create(255f);
+        var half = Vector128.Create(0.5f);
+        var i = 0;
+        for (; i + 4 <= src.Length; i += 4)
+        {
+            float a0 = src[i].GetElement(3), a1 = src[i + 1].GetElement(3), a2 = src[i + 2].GetElement(3), a3 = src[i + 3].GetElement(3);
+            if (a0 + a1 + a2 + a3 <= 0.5f / 255f)
+            {
+                outRow.Slice(i, 4).Clear();
+                continue;
+            }
+            if (a0 >= 1f && a1 >= 1f && a2 >= 1f && a3 >= 1f)
+            {
+                var q0 = Vector128.ConvertToInt32(Vector128.Min(src[i] * top, top) + half);
+                var q1 = Vector128.ConvertToInt32(Vector128.Min(src[i + 1] * top, top) + half);
+                var q2 = Vector128.ConvertToInt32(Vector128.Min(src[i + 2] * top, top) + half);
+                var q3 = Vector128.ConvertToInt32(Vector128.Min(src[i + 3] * top, top) + half);
+                Vector128.Narrow(Vector128.Narrow(q0, q1).AsUInt16(), Vector128.Narrow(q2, q3).AsUInt16()).AsUInt32().CopyTo(outRow.Slice(i, 4));
+                continue;
+            }
+            Mixed(src.Slice(i, 4), Vector128.Create(a0, a1, a2, a3)).CopyTo(outRow.Slice(i, 4));
+        }
+        for (; i < src.Length; i++) outRow[i] = Pixel(src[i]);
     }
 
     /// <summary>Four pixels as <see cref="Pixel"/> makes them, their four divisions done at once.</summary>

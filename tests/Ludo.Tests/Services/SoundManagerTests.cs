@@ -1,7 +1,6 @@
 using Ludo;
 using Ludo.Audio;
 using Ludo.Engine;
-using Ludo.Media.Synthesis;
 using Ludo.Services;
 
 namespace Ludo.Tests.Services;
@@ -145,30 +144,5 @@ public class SoundManagerTests
             Assert.InRange(peak, 8000, 26000);
             Assert.Equal(s.name == "Theme", s.loop);
         }
-    }
-}
-
-public class SynthScoreTests
-{
-    // a 0.5 s loop: one note at the start, one in the middle, one running over the end, one twice
-    [Fact]
-    public void A_score_sounds_as_each_of_its_notes_played_where_it_starts()
-    {
-        var direct = Synth.Buffer(0.5f);
-        var scored = Synth.Buffer(0.5f);
-        var score = new Synth.Score();
-        (float At, float Len, float F, float Glide)[] notes = { (0, 0.2f, 440, 0), (0.2f, 0.2f, 440, 0), (0.4f, 0.3f, 330, 0), (0.1f, 0.15f, 130, 0.08f), (0.45f, 0.15f, 130, 0.08f) };
-        foreach (var (at, len, f, glide) in notes)
-        {
-            var f1 = glide > 0 ? f * 0.4f : f;
-            Synth.Tone(direct, at, len, f, f1, glide, 0.3f, Synth.Warm, 0.006f, 0.2f, 0.05f, wrap: true);
-            score.Tone(at, len, f, f1, glide, 0.3f, Synth.Warm, 0.006f, 0.2f, 0.05f);
-        }
-        score.PlayInto(scored);
-
-        var peak = direct.Max(MathF.Abs);
-        Assert.True(peak > 0.1f);
-        for (var i = 0; i < direct.Length; i++)
-            Assert.True(MathF.Abs(direct[i] - scored[i]) < 1e-5f, $"sample {i}: {direct[i]} vs {scored[i]}");
     }
 }

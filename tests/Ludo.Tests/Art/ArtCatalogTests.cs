@@ -1,9 +1,9 @@
 using Ludo.Art;
 using Ludo.Engine;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Art;
 
-public class ArtTests
+public class ArtCatalogTests
 {
     static readonly ImageLibrary Images = Registered();
 
