@@ -25,22 +25,22 @@ public static partial class HomeScreen
         const int o = SettingsOrder + 1;
         var panel = Popup("SettingPanel", "UI/PanelMedium", 0.4f, SettingsOrder, o);
         hs.settingPanel = panel;
-        Ribbon("Ribbon", panel, "SETTINGS", At(0, 3.55f), PanelRibbon, o + 1, "Title");
+        Ribbon("Ribbon", panel, "SETTINGS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SettingsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.OnCrossBtnClick);
 
         var music = Picture("MusicBtn", panel, "MusicOn", At(-1.8f, 1.15f), o + 1, Square(1.6f));
         Press(music, hs.MusicBtnClick);
-        Text("MusicCaption", panel, "Music", At(-1.8f, -0.1f), Bold(0.45f, Ink), o + 1, width: 3f);
+        Text("MusicCaption", panel, "Music", At(-1.8f, -0.1f), o + 1, Bold(0.45f, Ink), width: 3f);
         StateLabel(panel, "MusicState", "Music", -1.8f, o + 1);
         hs.musicAnim = music;
 
         var sfx = Picture("SfxBtn", panel, "SfxOn", At(1.8f, 1.15f), o + 1, Square(1.6f));
         Press(sfx, hs.SfxBtnClick);
-        Text("SfxCaption", panel, "Sound", At(1.8f, -0.1f), Bold(0.45f, Ink), o + 1, width: 3f);
+        Text("SfxCaption", panel, "Sound", At(1.8f, -0.1f), o + 1, Bold(0.45f, Ink), width: 3f);
         StateLabel(panel, "SfxState", "Sfx", 1.8f, o + 1);
         hs.sfxAnim = sfx;
 
-        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", At(0, -2.25f), Sized(4.4f, 1.3f), o + 1, hs.RateUsClick);
+        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", At(0, -2.25f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
         Picture("Icon", rate, "UI/Rate", At(-1.55f, 0.04f), o + 2, Square(0.8f));
         var caption = rate.Transform.Find("Caption")!;
         caption.LocalPosition = caption.LocalPosition with { X = 0.35f };
@@ -52,14 +52,14 @@ public static partial class HomeScreen
     {
         var state = panel.AddComponent<ToggleStateLabel>();
         state.key = key;
-        state.label = Text(name, panel, "", At(x, -0.62f), Bold(0.32f, Muted), order, width: 2f);
+        state.label = Text(name, panel, "", At(x, -0.62f), order, Bold(0.32f, Muted), width: 2f);
     }
 
     static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames)
     {
         const int o = MoreAppsOrder + 1;
         var panel = Popup("MoreAppsPopup", "UI/PanelMedium", 0.4f, MoreAppsOrder, o);
-        Ribbon("Ribbon", panel, "MORE GAMES", At(0, 3.55f), PanelRibbon, o + 1, "Title");
+        Ribbon("Ribbon", panel, "MORE GAMES", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("MoreAppsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.CloseMoreAppsUI);
 
         var grid = panel.AddComponent<GridViewPopup>();
@@ -82,13 +82,13 @@ public static partial class HomeScreen
                 var red = Picture("Disc", tile, "UI/RoundButton", At(-0.32f, 0.42f), o + 3, Square(0.9f));
                 red.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xF0463C);
             }
-            Text("GameName", tile, name, At(0, -0.5f), Bold(0.36f, Ink), o + 2, width: 3.2f);
+            Text("GameName", tile, name, At(0, -0.5f), o + 2, Bold(0.36f, Ink), width: 3.2f);
             for (var k = 0; k < 5; k++)
                 Picture("Star" + (k + 1), tile, "UI/Star", At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
             grid.GamesList.Add(new Game(name, url, grid.defaultIcon));
         }
 
-        Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), Sized(3.0f, 1.0f), o + 1, moreGames.CloseMoreGamesUI);
+        Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI);
         panel.SetActive(false);
         return panel;
     }
@@ -111,10 +111,10 @@ public static partial class HomeScreen
         const int o = QuitOrder + 1;
         var panel = Popup("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o, Sized(8f, 4.6f));
         hs.quitPopup = panel;
-        Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), SmallRibbon, o + 1, "QuitTitle");
-        Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), Plain(0.46f, Ink), o + 1, width: 7f);
-        Pill("QuitYes", panel, "UI/ButtonRed", "YES", At(-1.9f, -1.25f), Sized(3.2f, 1.1f), o + 1, () => hs.OnQuitPopupClick(true));
-        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", At(1.9f, -1.25f), Sized(3.2f, 1.1f), o + 1, () => hs.OnQuitPopupClick(false));
+        Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "QuitTitle");
+        Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
+        Pill("QuitYes", panel, "UI/ButtonRed", "YES", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(true));
+        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false));
         panel.SetActive(false);
     }
 }

@@ -18,21 +18,21 @@ public static partial class HomeScreen
         const int o = SetupOrder + 5;
         var panel = Popup("GameSelectionPopUp_panel", "UI/PanelLarge", 0.2f, SetupOrder, o);
         info.GameSelectionPopUp_panel = panel;
-        var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), PanelRibbon, o + 1, "Title");
+        var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SetupCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.CloseGameSelectionPopUp);
 
-        Text("CountCaption", panel, "Number of players", At(0, 4.85f), Bold(0.45f, Ink), o + 1, width: 7f);
+        Text("CountCaption", panel, "Number of players", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
         for (var count = 2; count <= 4; count++)
         {
             var button = Picture("NoOfPlayer_" + count, panel, "NoOfPlayer/blue", At(-1.7f + (count - 2) * 1.7f, 3.8f), o + 1, Square(1.35f));
             Press(button, info.NoOfPlayer);
             Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.5f)).SetActive(false);
-            Text("Digit", button, count.ToString(CultureInfo.InvariantCulture), At(0, 0.03f), Bold(0.68f, Paper), o + 3, width: 1.1f);
+            Text("Digit", button, count.ToString(CultureInfo.InvariantCulture), At(0, 0.03f), o + 3, Bold(0.68f, Paper), width: 1.1f);
             info.NoOfPlyaersPanel.Add(button);
         }
 
         // The red button comes first: a reset marks it and gives its colour to card 0.
-        Text("ColorCaption", panel, "Choose your colour", At(0, 2.6f), Bold(0.45f, Ink), o + 1, width: 7f);
+        Text("ColorCaption", panel, "Choose your colour", At(0, 2.6f), o + 1, Bold(0.45f, Ink), width: 7f);
         for (var i = 0; i < ColorNames.Length; i++)
         {
             var button = Picture("Color_" + ColorNames[i], panel, "PlayerColor/" + ColorNames[i], At(-2.55f + i * 1.7f, 1.6f), o + 1, Square(1.15f));
@@ -49,7 +49,7 @@ public static partial class HomeScreen
             layout.cards.Add(card);
         }
 
-        Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), Sized(3.8f, 1.25f), o + 1, info.PlayBtnClick);
+        Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick);
         panel.SetActive(false);
         return title;
     }
@@ -66,18 +66,18 @@ public static partial class HomeScreen
         // The colour rides on the photo's corner, like a badge.
         Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
         var plate = Node("NamePlate", card, At(0.78f, 0.22f));
-        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), Bold(0.4f, Ink), order + 2, width: 2.0f);
+        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 2.0f);
 
         var edit = Node("EditRow", card, At(0.78f, -0.45f));
         Picture("Edit", edit, "UI/Edit", At(-0.42f, 0), order + 2, Square(0.4f));
-        Text("EditText", edit, "Edit", At(0.2f, 0), Bold(0.3f, Muted), order + 2, width: 0.9f);
+        Text("EditText", edit, "Edit", At(0.2f, 0), order + 2, Bold(0.3f, Muted), width: 0.9f);
         if (index > 0)
         {
             // Shown on the cards the computer plays; it covers the edit hint, as they cannot be edited.
             var badge = Picture("Lock", card, "UI/Card", At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
             Picture("LockIcon", badge, "UI/Lock", At(-0.55f, 0.02f), order + 4, Square(0.42f));
-            Text("LockText", badge, "CPU", At(0.2f, 0), Bold(0.28f, Muted), order + 4, width: 0.9f);
+            Text("LockText", badge, "CPU", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 0.9f);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
         }
@@ -89,22 +89,22 @@ public static partial class HomeScreen
         const int o = EditorOrder + 1;
         var panel = Popup("PhotoSelectionPopUpPanel", "UI/PanelLarge", 0.2f, EditorOrder, o);
         info.PhotoSelectionPopUpPanel = panel;
-        Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), PanelRibbon, o + 1, "Title");
+        Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);
 
-        Text("NameCaption", panel, "Name", At(0, 4.85f), Bold(0.45f, Ink), o + 1, width: 7f);
+        Text("NameCaption", panel, "Name", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
         var fieldObject = Picture("NameField", panel, "UI/Field", At(0, 3.95f), o + 1, Sized(6f, 1.1f));
         var field = fieldObject.AddComponent<TextField>();
         field.MaxLength = 12;
         field.Size = new Vector2(6f, 1.1f);
-        field.Label = Text("NameText", fieldObject, "", At(0, 0), Plain(0.5f, Ink), o + 2, width: 5.6f);
+        field.Label = Text("NameText", fieldObject, "", At(0, 0), o + 2, Plain(0.5f, Ink), width: 5.6f);
         info.userNameField = field;
         var caret = fieldObject.AddComponent<FieldCaret>();
         caret.field = field;
         caret.hint = "Type a name";
         caret.textColor = Ink;
 
-        Text("PhotoCaption", panel, "Choose a photo", At(0, 2.75f), Bold(0.45f, Ink), o + 1, width: 7f);
+        Text("PhotoCaption", panel, "Choose a photo", At(0, 2.75f), o + 1, Bold(0.45f, Ink), width: 7f);
         const int columns = 6;
         const float step = 1.3f;
         for (var n = 1; n <= 22; n++)
@@ -118,7 +118,7 @@ public static partial class HomeScreen
             Picture("Marker", photo, "UI/Selected", At(0, 0), o + 2, Square(1.3f)).SetActive(false);
         }
 
-        Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), Sized(3.8f, 1.25f), o + 1, info.SavePlayerInfo);
+        Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), o + 1, Sized(3.8f, 1.25f), info.SavePlayerInfo);
         panel.SetActive(false);
     }
 }

@@ -68,11 +68,11 @@ public static partial class HomeScreen
     {
         // The emblem on top, the word mark under it: the two never share space.
         var title = Picture("Title", null, "UI/Title", At(0, 6.75f), 1);
-        Shadowed("TitleText", title, "LUDO", At(0, -2.3f), 1.75f, 3, width: 6.0f);
-        Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", At(0, -3.35f), Bold(0.36f, Rgba.FromHex(0xCFE0FF)), 3, width: 6.0f);
+        Shadowed("TitleText", title, "LUDO", At(0, -2.3f), 3, size: 1.75f, width: 6.0f);
+        Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", At(0, -3.35f), 3, Bold(0.36f, Rgba.FromHex(0xCFE0FF)), width: 6.0f);
 
-        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), Sized(6.0f, 2.0f), 4, mode.Open);
-        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", At(0, -0.55f), Sized(4.8f, 1.5f), 6, hs.PlayBtnClick);
+        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), 4, Sized(6.0f, 2.0f), mode.Open);
+        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", At(0, -0.55f), 6, Sized(4.8f, 1.5f), hs.PlayBtnClick);
 
         // The stored choice for quick play: mode and number of players, the button as its header.
         var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", At(0, -3.3f), 1, Sized(7.8f, 3.6f));
@@ -81,19 +81,19 @@ public static partial class HomeScreen
         Picture("Divider", options, "UI/White", At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
         OptionRow(options, hs, marks, "UI/People", "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", At(-2.6f, -6.15f), 1.3f, 4, hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", At(0, -6.15f), 1.3f, 4, hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", At(2.6f, -6.15f), 1.3f, 4, hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, "UI/Apps", At(-2.6f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, "UI/Settings", At(0, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
+        IconButton("RateBtn", null, "UI/Rate", At(2.6f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
         var captions = Node("IconCaptions", null, At(0, -7.2f));
-        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), Bold(0.3f, Paper), 4, width: 2.2f);
-        Text("SettingsCaption", captions, "Settings", At(0, 0), Bold(0.3f, Paper), 4, width: 2.2f);
-        Text("RateCaption", captions, "Rate us", At(2.6f, 0), Bold(0.3f, Paper), 4, width: 2.2f);
+        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        Text("SettingsCaption", captions, "Settings", At(0, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        Text("RateCaption", captions, "Rate us", At(2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
     }
 
     static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string icon, string caption, string namePrefix, string storedPrefix, float y)
     {
         Picture(namePrefix + "Icon", panel, icon, At(-3.2f, y), 2, Square(0.8f));
-        var label = Text(namePrefix + "Label", panel, caption, At(-2.65f, y), Bold(0.42f, Ink), 3, width: 2.5f);
+        var label = Text(namePrefix + "Label", panel, caption, At(-2.65f, y), 3, Bold(0.42f, Ink), width: 2.5f);
         label.Align = TextAlign.Left;
         for (var count = 2; count <= 4; count++)
         {
@@ -101,7 +101,7 @@ public static partial class HomeScreen
             var chip = Picture(name, panel, "NoOfPlayer/blue", At(0.75f + (count - 2) * 1.15f, y), 2, Square(1.0f));
             Press(chip, () => hs.OptionsClick(name));
             Picture("Marker", chip, "UI/Selected", At(0, 0), 3, Square(1.15f)).SetActive(false);
-            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.03f), Bold(0.52f, Paper), 4, width: 0.85f);
+            Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.03f), 4, Bold(0.52f, Paper), width: 0.85f);
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
         }
@@ -112,7 +112,7 @@ public static partial class HomeScreen
         var popup = Node("ModePopup", null, At(0, 0));
         VeilUnder(popup, ModeOrder);
         var panel = Picture("ModePanel", popup, "UI/PanelMedium", At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
-        Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeRibbon, ModeOrder + 2, "ModeTitle");
+        Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
         CloseButton("ModeCloseBtn", panel, At(3.95f, 3.25f), ModeOrder + 4, mode.Close);
 
         slide.VsComp = ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo);
@@ -143,8 +143,8 @@ public static partial class HomeScreen
         var button = Picture(name, popup, plate, At(0, y), ModeOrder + 2, Sized(7.0f, 2.3f));
         Press(button, playerInfo.SelectCat);
         Picture("Icon", button, icon, At(-2.4f, 0.05f), ModeOrder + 3, Square(1.45f));
-        Text("Caption", button, caption, At(0.6f, 0.3f), Bold(0.54f, Paper), ModeOrder + 3, width: 4.3f);
-        Text("Hint", button, hint, At(0.6f, -0.38f), Plain(0.34f, Paper), ModeOrder + 3, width: 4.3f);
+        Text("Caption", button, caption, At(0.6f, 0.3f), ModeOrder + 3, Bold(0.54f, Paper), width: 4.3f);
+        Text("Hint", button, hint, At(0.6f, -0.38f), ModeOrder + 3, Plain(0.34f, Paper), width: 4.3f);
         return button;
     }
 }

@@ -32,9 +32,9 @@ public static partial class MatchScreen
     {
         var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110);
         variables.victory = victory;
-        Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), PopupRibbon, 111, "VictoryRibbonText");
+        Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
         Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
-        var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), Bold(0.6f, Ink), 111, width: 7.5f);
+        var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), 111, Bold(0.6f, Ink), width: 7.5f);
 
         var summary = victory.AddComponent<ResultsSummary>();
         summary.headline = headline;
@@ -77,11 +77,11 @@ public static partial class MatchScreen
     {
         var slot = Picture(name, layout, "UI/RankPlate", At(0, y), 112, Sized(7f, 1.36f));
         Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
-        Text("Name", slot, "", At(0.6f, 0), Bold(0.5f, Ink), 114, width: 2.9f);
+        Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f);
         if (ranked)
         {
             Picture("Badge", slot, "Crown/" + (rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
-            Text("Rank", slot, rankCaptions[rank], At(-2.95f, 0), Bold(0.46f, Ink), 114, width: 0.9f);
+            Text("Rank", slot, rankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
         }
         Picture("Frame", slot, "UI/PhotoFrame", At(-1.85f, 0), 114, Square(1.25f));
         return slot;
@@ -91,8 +91,8 @@ public static partial class MatchScreen
     {
         var popup = Picture("quitPopup", overlay, "UI/PanelSmall", At(0, 0), 110, Sized(8f, 4.6f));
         variables.quitPopup = popup;
-        Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), SmallRibbon, 111, "QuitTitle");
-        Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), Plain(0.42f, Ink), 111, width: 7f);
+        Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), 111, SmallRibbon, titleName: "QuitTitle");
+        Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), 111, Plain(0.42f, Ink), width: 7f);
         IconPill("YesBtn", popup, "UI/ButtonRed", null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
         IconPill("NoBtn", popup, "UI/ButtonGreen", null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick);
     }
@@ -105,8 +105,8 @@ public static partial class MatchScreen
         variables.rateUs = popup;
         Veil("RateVeil", popup, At(0, 0), 118, VeilSize);
         var card = Picture("RateCard", popup, "UI/PanelMedium", At(0, 0), 120);
-        Ribbon("RateRibbon", card, "RATE US", At(0, 3.55f), PopupRibbon, 121, "RateRibbonText");
-        Text("RateText", card, "Enjoying the game?", At(0, 1.95f), Bold(0.55f, Ink), 122, width: 7.6f);
+        Ribbon("RateRibbon", card, "RATE US", At(0, 3.55f), 121, PopupRibbon, titleName: "RateRibbonText");
+        Text("RateText", card, "Enjoying the game?", At(0, 1.95f), 122, Bold(0.55f, Ink), width: 7.6f);
 
         var full = Image("UI/Star");
         var empty = Image("UI/StarEmpty");
@@ -120,7 +120,7 @@ public static partial class MatchScreen
         var stars = row.AddComponent<Animator>();
         stars.Controller = MatchAnimations.Stars(full, empty);
         variables.starAnim = stars;
-        var hint = Text("RateHint", card, StarHint.Texts[0], At(0, -0.8f), Plain(0.38f, Muted), 122, width: 7.6f);
+        var hint = Text("RateHint", card, StarHint.Texts[0], At(0, -0.8f), 122, Plain(0.38f, Muted), width: 7.6f);
         var hints = card.AddComponent<StarHint>();
         hints.stars = stars;
         hints.label = hint;

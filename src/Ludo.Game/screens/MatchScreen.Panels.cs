@@ -63,7 +63,7 @@ public static partial class MatchScreen
         var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
-        var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), Bold(0.42f, Paper), 14, width: NameWidth);
+        var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);
         return (photo.GetComponent<SpriteRenderer>()!, name);
     }
 }

@@ -14,13 +14,13 @@ public static partial class MatchScreen
         variables.RewardPanel = panel;
         Veil("RewardVeil", panel, At(0, 0), 100, VeilSize);
         var card = Picture("RewardCard", panel, "UI/PanelSmall", At(0, 0), 110);
-        Ribbon("RewardRibbon", card, "FREE SIX", At(0, 2.55f), PopupRibbon, 111, "RewardRibbonText");
+        Ribbon("RewardRibbon", card, "FREE SIX", At(0, 2.55f), 111, PopupRibbon, titleName: "RewardRibbonText");
         CloseButton("RewardCloseBtn", card, At(3.9f, 2.5f), 114, variables.CloseBtnClicked);
 
         var offer = Node("RewardGetSix", card, At(0, 0));
         Picture("RewardSixIcon", offer, "UI/SixBadge", At(-2.75f, 0.45f), 112, Square(1.3f));
-        Text("RewardOfferTitle", offer, "Roll a six for sure!", At(0.7f, 0.8f), Bold(0.5f, Ink), 112, width: 4.9f);
-        Text("RewardOfferText", offer, "Watch a short video first.", At(0.7f, 0.15f), Plain(0.38f, Muted), 112, width: 4.9f);
+        Text("RewardOfferTitle", offer, "Roll a six for sure!", At(0.7f, 0.8f), 112, Bold(0.5f, Ink), width: 4.9f);
+        Text("RewardOfferText", offer, "Watch a short video first.", At(0.7f, 0.15f), 112, Plain(0.38f, Muted), width: 4.9f);
         IconPill("WatchBtn", offer, "UI/ButtonGreen", "UI/Video", "WATCH", At(0, -1.45f), 112, variables.WatchAdClicked);
         variables.RewardGetSix = offer;
 
@@ -44,8 +44,8 @@ public static partial class MatchScreen
         {
             Picture(name + "Icon", message, icon, At(0, 0.6f), 112, Square(1.3f));
         }
-        Text(name + "Title", message, title, At(0, -0.5f), Bold(0.5f, Ink), 112, width: 7f);
-        Text(name + "Text", message, text, At(0, -1.2f), Plain(0.38f, Muted), 112, width: 7f);
+        Text(name + "Title", message, title, At(0, -0.5f), 112, Bold(0.5f, Ink), width: 7f);
+        Text(name + "Text", message, text, At(0, -1.2f), 112, Plain(0.38f, Muted), width: 7f);
         return message;
     }
 }

@@ -124,8 +124,8 @@ public static partial class MatchScreen
         ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
         // An arrow bobbing over the pin says "tap me" even where tokens crowd a square.
         var arrow = Node("Arrow", marker, At(0, ArrowY));
-        Text("ArrowShadow", arrow, "\u25BC", At(0.03f, -0.05f), Plain(0.56f, Rgba.FromHex(0x1B2340, 150)), 9, width: 0.7f);
-        Text("ArrowHead", arrow, "\u25BC", At(0, 0), Plain(0.56f, MarkerGold), 9, width: 0.7f);
+        Text("ArrowShadow", arrow, "\u25BC", At(0.03f, -0.05f), 9, Plain(0.56f, Rgba.FromHex(0x1B2340, 150)), width: 0.7f);
+        Text("ArrowHead", arrow, "\u25BC", At(0, 0), 9, Plain(0.56f, MarkerGold), width: 0.7f);
         arrow.AddComponent<Animator>().Controller = MatchAnimations.Bob(ArrowY);
         return marker;
     }
@@ -154,7 +154,7 @@ public static partial class MatchScreen
         Press(reward, variables.onClickRewardAds);
         reward.AddComponent<ButtonShade>();
         Picture("RewardAdsIcon", reward, "UI/Video", At(0, 0.02f), 14, Square(0.7f));
-        Text("RewardAdsText", reward, "FREE 6", At(0, -0.82f), Bold(0.34f, Paper), 14, width: 1.4f);
+        Text("RewardAdsText", reward, "FREE 6", At(0, -0.82f), 14, Bold(0.34f, Paper), width: 1.4f);
         variables.RewardAdsBtn = reward;
     }
 }

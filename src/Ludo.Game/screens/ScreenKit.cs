@@ -12,8 +12,8 @@ internal readonly record struct RibbonLook(Vector2? Size, float TitleY, float Ti
 
 /// <summary>
 /// The one set of building blocks both screens are authored with. Every helper takes, in this
-/// order: the object's name, its parent, what it shows, where it sits (<see cref="At"/>), how it
-/// looks, its sorting order, then what it does.
+/// order: the object's name, its parent, what it shows, where it sits (<see cref="At"/>), its
+/// sorting order, how it looks (<see cref="Sized"/>, <see cref="Bold"/>, ...), then what it does.
 /// </summary>
 internal static class ScreenKit
 {
@@ -61,14 +61,14 @@ internal static class ScreenKit
         return go;
     }
 
-    public static TextLabel Text(string name, GameObject parent, string text, Vector2 at, TextStyle style, int order, float width) =>
+    public static TextLabel Text(string name, GameObject parent, string text, Vector2 at, int order, TextStyle style, float width) =>
         TextLabel.AddTo(Node(name, parent, at), text, style.Size, style.Colour, order, width, style.Bold);
 
     /// <summary>A big bold caption with a soft drop shadow under it, for titles over the background.</summary>
-    public static TextLabel Shadowed(string name, GameObject parent, string text, Vector2 at, float size, int order, float width)
+    public static TextLabel Shadowed(string name, GameObject parent, string text, Vector2 at, int order, float size, float width)
     {
-        Text(name + "Shadow", parent, text, At(at.X + 0.05f * size, at.Y - 0.07f * size), Bold(size, Rgba.FromHex(0x0B1640, 140)), order - 1, width);
-        return Text(name, parent, text, at, Bold(size, Paper), order, width);
+        Text(name + "Shadow", parent, text, At(at.X + 0.05f * size, at.Y - 0.07f * size), order - 1, Bold(size, Rgba.FromHex(0x0B1640, 140)), width);
+        return Text(name, parent, text, at, order, Bold(size, Paper), width);
     }
 
     /// <summary>Makes an object a button; a click runs <paramref name="onClick"/> when there is one.</summary>
@@ -88,18 +88,18 @@ internal static class ScreenKit
     }
 
     /// <summary>A title ribbon across a panel with its caption; returns the caption.</summary>
-    public static TextLabel Ribbon(string name, GameObject parent, string caption, Vector2 at, RibbonLook look, int order, string titleName)
+    public static TextLabel Ribbon(string name, GameObject parent, string caption, Vector2 at, int order, RibbonLook look, string titleName)
     {
         var ribbon = Picture(name, parent, "UI/Ribbon", at, order, look.Size);
-        return Text(titleName, ribbon, caption, At(0, look.TitleY), Bold(look.TitleSize, Paper), order + 1, look.TitleWidth);
+        return Text(titleName, ribbon, caption, At(0, look.TitleY), order + 1, Bold(look.TitleSize, Paper), look.TitleWidth);
     }
 
     /// <summary>A pill button of any size with its caption (child "Caption") across it.</summary>
-    public static GameObject Pill(string name, GameObject? parent, string plate, string caption, Vector2 at, Vector2 size, int order, Action onClick)
+    public static GameObject Pill(string name, GameObject? parent, string plate, string caption, Vector2 at, int order, Vector2 size, Action onClick)
     {
         var go = Picture(name, parent, plate, at, order, size);
         Press(go, onClick);
-        Text("Caption", go, caption, At(0, 0.04f * size.Y), Bold(0.42f * size.Y, Paper), order + 1, size.X * 0.82f);
+        Text("Caption", go, caption, At(0, 0.04f * size.Y), order + 1, Bold(0.42f * size.Y, Paper), size.X * 0.82f);
         return go;
     }
 
@@ -117,16 +117,16 @@ internal static class ScreenKit
             textX = 0.35f;
             textWidth = 2.3f;
         }
-        Text(name + "Text", go, caption, At(textX, 0), Bold(0.5f, Paper), order + 2, textWidth);
+        Text(name + "Text", go, caption, At(textX, 0), order + 2, Bold(0.5f, Paper), textWidth);
         return go;
     }
 
     /// <summary>A round plate with an icon on it.</summary>
-    public static GameObject IconButton(string name, GameObject? parent, string icon, Vector2 at, float size, int order, Action onClick)
+    public static GameObject IconButton(string name, GameObject? parent, string icon, Vector2 at, int order, Vector2 size, Action onClick)
     {
-        var go = Picture(name, parent, "UI/RoundButton", at, order, Square(size));
+        var go = Picture(name, parent, "UI/RoundButton", at, order, size);
         Press(go, onClick);
-        Picture("Icon", go, icon, At(0, 0), order + 1, Square(size * 0.62f));
+        Picture("Icon", go, icon, At(0, 0), order + 1, size * 0.62f);
         return go;
     }
 
