@@ -140,15 +140,11 @@ public static class SimCommand
         }
     }
 
-    /// <summary>
-    /// Passes every draw through and notes each face the dice tables give: the draw that follows
-    /// the last swap of finalStage's shuffle is the position picked in the freshly shuffled table.
-    /// </summary>
+    /// <summary>Passes every draw through and notes each face the dice tables give.</summary>
     sealed class FaceCounter : IRandomSource
     {
         readonly IRandomSource inner;
         readonly Tally tally;
-        bool positionNext;
 
         public FaceCounter(IRandomSource inner, Tally tally)
         {
@@ -161,18 +157,9 @@ public static class SimCommand
         public int Range(int minInclusive, int maxExclusive)
         {
             var value = inner.Range(minInclusive, maxExclusive);
-            if (positionNext)
-            {
-                positionNext = false;
-                var init = maxExclusive == RandomDiceNo.initStage.Length;
-                var table = init ? RandomDiceNo.initStage : RandomDiceNo.finalStage;
-                if (value >= 0 && value < table.Length && int.TryParse(table[value], out var face) && face is >= 1 and <= 6)
-                    (init ? tally.InitFaces : tally.FinalFaces)[face]++;
-            }
-            else if (minInclusive == RandomDiceNo.finalStage.Length - 2 && maxExclusive == RandomDiceNo.finalStage.Length)
-            {
-                positionNext = true;
-            }
+            if (RandomDiceNo.Drawing is { } draw && value >= 0 && value < draw.Table.Length
+                && int.TryParse(draw.Table[value], out var face) && face is >= 1 and <= 6)
+                (draw.InitStage ? tally.InitFaces : tally.FinalFaces)[face]++;
             return value;
         }
 
