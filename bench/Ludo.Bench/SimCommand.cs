@@ -14,7 +14,6 @@ namespace Ludo.Bench;
 /// </summary>
 public static class SimCommand
 {
-    static readonly string[] Colours = { "Red", "Green", "Yellow", "Blue" };
     const double FrameSeconds = 1.0 / 60;
     const double MaxGameSeconds = 3 * 3600;   // a match that has not ended by then counts as unfinished
     const double SetupGraceSeconds = 10;      // no match screen by then: nothing to play
@@ -47,7 +46,7 @@ public static class SimCommand
         var wall = Stopwatch.StartNew();
         for (var m = 0; m < matches; m++)
         {
-            var result = PlayOne(seed + m, Colours[..players], total);
+            var result = PlayOne(seed + m, PerColour.Names.Take(players).ToArray(), total);
             if (result.Finished) finished++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"match {m + 1} seed {seed + m} {(result.Finished ? "order " + string.Join(">", result.Order) : "unfinished: " + result.Why)} rolls {result.Rolls} game {result.GameSeconds:F1}s"));

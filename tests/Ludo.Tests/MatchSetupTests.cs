@@ -96,13 +96,8 @@ public class MatchSetupTests
         }
     }
 
-    static List<GameObject> PathOf(GameVariables gv, string colour) => colour switch
-    {
-        "Red" => gv.redPathArr,
-        "Green" => gv.greenPathArr,
-        "Yellow" => gv.yellowPathArr,
-        _ => gv.bluePathArr,
-    };
+    static List<GameObject> PathOf(GameVariables gv, string colour) =>
+        new PerColour<List<GameObject>>(gv.redPathArr, gv.greenPathArr, gv.yellowPathArr, gv.bluePathArr)[colour];
 
     [Theory]
     [MemberData(nameof(LineUps))]
@@ -155,25 +150,19 @@ public class MatchSetupTests
     }
 
     [Theory]
-    [InlineData("Red", "red")]
-    [InlineData("Blue", "blue")]
-    [InlineData("Green", "green")]
-    [InlineData("Yellow", "yellow")]
-    [InlineData("", "yellow")]
-    [InlineData("Purple", "yellow")]
-    [InlineData("red", "yellow")]
+    [InlineData("Red", "Red")]
+    [InlineData("Blue", "Blue")]
+    [InlineData("Green", "Green")]
+    [InlineData("Yellow", "Yellow")]
+    [InlineData("", "Yellow")]
+    [InlineData("Purple", "Yellow")]
+    [InlineData("red", "Yellow")]
     public void GetCurrPlayerArr_gives_the_colour_list_itself_and_yellow_for_anything_else(string colour, string list)
     {
         Match(new[] { "Red", "Green", "Yellow", "Blue" });
         var gv = GameVariables.instance!;
-        var expected = list switch
-        {
-            "red" => gv.redPlayerArr,
-            "blue" => gv.bluePlayerArr,
-            "green" => gv.greenPlayerArr,
-            _ => gv.yellowPlayerArr,
-        };
-        Assert.Same(expected, gv.GetCurrPlayerArr(colour));
+        var lists = new PerColour<List<PlayerData>>(gv.redPlayerArr, gv.greenPlayerArr, gv.yellowPlayerArr, gv.bluePlayerArr);
+        Assert.Same(lists[list], gv.GetCurrPlayerArr(colour));
     }
 
     [Fact]
