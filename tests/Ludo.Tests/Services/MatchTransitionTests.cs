@@ -6,9 +6,8 @@ using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Services;
 using Ludo.Tests.Fixtures;
-using Ludo.Tests.Frontend;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Services;
 
 /// <summary>Moving between the real screens: into a match, out of it, and into it again.</summary>
 public class MatchTransitionTests

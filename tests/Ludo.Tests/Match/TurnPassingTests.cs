@@ -1,6 +1,6 @@
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>What follows the turn: the turn highlight and the dice-panel highlight.</summary>
 public class TurnPassingTests

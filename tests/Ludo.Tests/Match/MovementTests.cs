@@ -2,7 +2,7 @@ using System.Numerics;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class MovementTests
 {

@@ -4,7 +4,7 @@ using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class WholeMatchTests
 {

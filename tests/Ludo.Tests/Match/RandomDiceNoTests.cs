@@ -2,7 +2,7 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Match;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>The weighted dice tables and their draws.</summary>
 public class RandomDiceNoTests
