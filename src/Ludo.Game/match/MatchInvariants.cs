@@ -27,7 +27,7 @@ public sealed class MatchInvariants
 
     string? prevState;
     float prevStateTime;
-    bool prevRollUnderWay, prevSix, armed = true, wasArmed, resultsSeen;
+    bool prevRollUnderWay, prevSix, armed = true, wasArmed, overSeen;
     int lastFace, rollsSinceArm, diceSounds, soundsSeen;
 
     /// <summary>Watches the match on the screen that is up; <paramref name="fail"/> hears every broken rule.</summary>
@@ -80,19 +80,26 @@ public sealed class MatchInvariants
     /// <summary>The match lists have been dropped (left through the quit popup, or the results are up).</summary>
     public bool Reset { get; private set; }
 
+    /// <summary>Whose turn it is after the frame, and whose it was before it.</summary>
     public string Turn { get; private set; }
     public string PrevTurn { get; private set; }
+
+    /// <summary>The dice plays its roll; a roll (re)started in the frame.</summary>
     public bool Rolling { get; private set; }
     public bool RollStarted { get; private set; }
+
+    /// <summary>A click on the dice, or on some token, would be taken.</summary>
     public bool DiceClickable { get; private set; }
     public bool AnyTokenClickable { get; private set; }
+
+    /// <summary>A token stepped forward or back in the frame.</summary>
     public bool Moved { get; private set; }
 
     /// <summary>The token that stepped forward in the last frame, if one did.</summary>
     public PlayerData? Mover { get; private set; }
 
-    /// <summary>One colour is left and the match's end has come (the results follow, or are up).</summary>
-    public bool ResultsShown { get; private set; }
+    /// <summary>One colour is left and the overlay is up: the results, or the quit popup over the wait for them.</summary>
+    public bool MatchOver { get; private set; }
 
     /// <summary>The results panel is up over the board with nothing in front of it; latched the first time.</summary>
     public bool Finished { get; private set; }
@@ -123,7 +130,7 @@ public sealed class MatchInvariants
         Rolling = state == RollState;
         RollStarted = Rolling && (prevState != RollState || stateTime < prevStateTime);
         DiceClickable = DiceArea.Enabled && DiceArea.ClickEnabled;
-        ResultsShown = gv.gameOver.ActiveSelf && Controller.winColorList.Count == Seated.Length - 1;
+        MatchOver = gv.gameOver.ActiveSelf && Controller.winColorList.Count == Seated.Length - 1;
         markersRead = false;
 
         CheckTokens();
@@ -138,13 +145,13 @@ public sealed class MatchInvariants
             if (AnyTokenClickable) fail("the dice is clickable while a token waits to be chosen");
         }
         // At rest: between a turn pass and the next roll, and once the results have come.
-        if ((!Dice.RollUnderWay && (!Reset || DiceArea.ClickEnabled)) || ResultsShown) CheckAtRest();
-        if (!Finished && gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf && ResultsShown)
+        if ((!Dice.RollUnderWay && (!Reset || DiceArea.ClickEnabled)) || MatchOver) CheckAtRest();
+        if (!Finished && gv.gameOver.ActiveSelf && gv.victory.ActiveSelf && !gv.quitPopup.ActiveSelf && MatchOver)
         {
             Finished = true;
             CheckResults();
         }
-        resultsSeen |= ResultsShown;
+        overSeen |= MatchOver;
 
         prevState = state;
         prevStateTime = stateTime;
@@ -309,7 +316,7 @@ public sealed class MatchInvariants
             if (prevRollUnderWay) fail($"a second roll started on {turn}'s turn before the turn passed");
             if (!Dice.RollUnderWay) fail("the dice rolls without a roll under way");
             if (++rollsSinceArm > 1) fail($"two rolls on {turn}'s turn");
-            if (resultsSeen) fail("a roll after the results");
+            if (overSeen) fail("a roll after the results");
         }
         if (prevRollUnderWay && !Dice.RollUnderWay) rollsSinceArm = diceSounds = 0;
 

@@ -43,7 +43,7 @@ public sealed class MatchDriver
 
     bool IsHuman(string colour) => !ObjectListenerHs.isComp || rules.Seats.playerColor == colour;
 
-    public bool ResultsShown => rules.ResultsShown;
+    public bool ResultsShown => rules.MatchOver;
 
     /// <summary>Plays until the results are shown; false if the match did not end within the bound.</summary>
     public bool Play(double maxSeconds = 3000)
