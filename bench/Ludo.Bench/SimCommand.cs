@@ -14,7 +14,6 @@ namespace Ludo.Bench;
 /// </summary>
 public static class SimCommand
 {
-    static readonly string[] Colours = { "Red", "Green", "Yellow", "Blue" };
     const double FrameSeconds = 1.0 / 60;
     const double MaxGameSeconds = 3 * 3600;   // a match that has not ended by then counts as unfinished
     const double SetupGraceSeconds = 10;      // no match screen by then: nothing to play
@@ -47,7 +46,7 @@ public static class SimCommand
         var wall = Stopwatch.StartNew();
         for (var m = 0; m < matches; m++)
         {
-            var result = PlayOne(seed + m, Colours[..players], total);
+            var result = PlayOne(seed + m, PerColour.Names.Take(players).ToArray(), total);
             if (result.Finished) finished++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"match {m + 1} seed {seed + m} {(result.Finished ? "order " + string.Join(">", result.Order) : "unfinished: " + result.Why)} rolls {result.Rolls} game {result.GameSeconds:F1}s"));
@@ -140,15 +139,11 @@ public static class SimCommand
         }
     }
 
-    /// <summary>
-    /// Passes every draw through and notes each face the dice tables give: the draw that follows
-    /// the last swap of finalStage's shuffle is the position picked in the freshly shuffled table.
-    /// </summary>
+    /// <summary>Passes every draw through and notes each face the dice tables give.</summary>
     sealed class FaceCounter : IRandomSource
     {
         readonly IRandomSource inner;
         readonly Tally tally;
-        bool positionNext;
 
         public FaceCounter(IRandomSource inner, Tally tally)
         {
@@ -161,18 +156,9 @@ public static class SimCommand
         public int Range(int minInclusive, int maxExclusive)
         {
             var value = inner.Range(minInclusive, maxExclusive);
-            if (positionNext)
-            {
-                positionNext = false;
-                var init = maxExclusive == RandomDiceNo.initStage.Length;
-                var table = init ? RandomDiceNo.initStage : RandomDiceNo.finalStage;
-                if (value >= 0 && value < table.Length && int.TryParse(table[value], out var face) && face is >= 1 and <= 6)
-                    (init ? tally.InitFaces : tally.FinalFaces)[face]++;
-            }
-            else if (minInclusive == RandomDiceNo.finalStage.Length - 2 && maxExclusive == RandomDiceNo.finalStage.Length)
-            {
-                positionNext = true;
-            }
+            if (RandomDiceNo.Drawing is { } draw && value >= 0 && value < draw.Table.Length
+                && int.TryParse(draw.Table[value], out var face) && face is >= 1 and <= 6)
+                (draw.InitStage ? tally.InitFaces : tally.FinalFaces)[face]++;
             return value;
         }
 

@@ -6,48 +6,27 @@ using Ludo.Match;
 
 namespace Ludo.Bench;
 
-/// <summary>The live match a soak session is watching, with what the last frame left.</summary>
+/// <summary>The live match a soak session is watching: the match's checker, and what the last frame left.</summary>
 sealed class MatchWatch
 {
-    public readonly GameVariables Vars;
-    public readonly DiceListener Dice;
-    public readonly GameController Controller;
-    public readonly ObjectListenerHs Seats;
-    public readonly Clickable DiceArea;
-    /// <summary>The board's token list as match setup made it; the results and leaving replace it.</summary>
-    public readonly List<PlayerData> PlayerList;
-    public readonly PlayerData[] Tokens;
-    public readonly int[] LastIndex;
-    public readonly string[] Seated;
-
-    public string PrevTurn;
-    public string? PrevState;
-    public float PrevStateTime;
-    public bool PrevRollUnderWay, PrevOverlay, PrevSix, Finished;
-    public int RollsSinceArm, Rolls, DiceSounds, SoundsSeen;
+    public readonly MatchInvariants Rules;
+    public bool PrevOverlay, Finished;
     public double Idle, Awaiting;
 
-    public MatchWatch(GameVariables vars, DiceListener dice, GameController controller, ObjectListenerHs seats)
+    public MatchWatch(MatchInvariants rules)
     {
-        Vars = vars;
-        Dice = dice;
-        Controller = controller;
-        Seats = seats;
-        DiceArea = (vars.App.FindWithTag("Dice") ?? dice.GameObject).GetComponent<Clickable>()
-            ?? throw new InvariantBroken("the dice has no clickable area");
-        PlayerList = vars.playerArr;
-        Tokens = vars.playerArr.ToArray();
-        LastIndex = new int[Tokens.Length];
-        for (var i = 0; i < Tokens.Length; i++) LastIndex[i] = Tokens[i].Index;
-        Seated = (string[])seats.resetColor.Clone();
-        PrevTurn = vars.currTurn;
-        PrevState = dice.diceAnim.CurrentStateName;
-        PrevStateTime = dice.diceAnim.StateTime;
-        PrevRollUnderWay = dice.RollUnderWay;
-        PrevOverlay = vars.gameOver.ActiveSelf;
-        if (Tokens.Length != 4 * Seated.Length)
-            throw new InvariantBroken($"{Tokens.Length} tokens were seated for {Seated.Length} colours");
+        Rules = rules;
+        PrevOverlay = rules.Vars.gameOver.ActiveSelf;
     }
+
+    public GameVariables Vars => Rules.Vars;
+    public DiceListener Dice => Rules.Dice;
+    public GameController Controller => Rules.Controller;
+    public ObjectListenerHs Seats => Rules.Seats;
+    public Clickable DiceArea => Rules.DiceArea;
+
+    /// <summary>The board's token list as match setup made it; the results and leaving replace it.</summary>
+    public List<PlayerData> PlayerList => Rules.PlayerList;
 
     /// <summary>The match state that only this screen's own handlers may change.</summary>
     public string Fingerprint()
@@ -56,7 +35,7 @@ sealed class MatchWatch
         b.Append(Vars.currTurn).Append('|').Append(Dice.diceNo).Append('|').Append(Dice.oneMoreChance).Append('|')
             .Append(Dice.sixCount).Append('|').Append(Dice.RollUnderWay).Append('|').Append(Controller.currPlayer)
             .Append('|').Append(Controller.winColorList.Count).Append('|').Append(Vars.rewardAd);
-        foreach (var t in Tokens) b.Append('|').Append(t.Index).Append('@').Append(t.CurrBlock?.Name);
+        foreach (var t in Rules.Tokens) b.Append('|').Append(t.Index).Append('@').Append(t.CurrBlock?.Name);
         return b.ToString();
     }
 }

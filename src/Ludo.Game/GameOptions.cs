@@ -1,3 +1,5 @@
+using Ludo.Match;
+
 namespace Ludo;
 
 /// <summary>How the app is started: from the command line on the desktop, by the test or bench on the headless host.</summary>
@@ -17,6 +19,9 @@ public sealed record GameOptions
 
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
+
+    /// <summary>Lays out the squares of the match screen's board instead of the real ones (a test's smaller board).</summary>
+    public BoardSquares? Board { get; init; }
 
     /// <summary>The scene the app opens on: the home screen unless a match is seated directly.</summary>
     public int StartScene => Players != null || Demo ? 1 : 0;

@@ -4,7 +4,6 @@ using System.Runtime.CompilerServices;
 using Ludo;
 using Ludo.Engine;
 using Ludo.Tests.Fixtures;
-using Ludo.Tests.Frontend;
 
 namespace Ludo.Tests;
 

@@ -3,8 +3,9 @@ using Ludo.Engine;
 namespace Ludo.Frontend;
 
 /// <summary>
-/// The data of the more-games grid. The tiles are laid out with the screen; nothing builds them
-/// from this list at run time.
+/// The data of the more-games grid. The screen lays the tiles out itself under
+/// <see cref="GridContent"/>; nothing fills the list or builds tiles from the template, so the
+/// screen leaves them empty rather than writing what nobody reads.
 /// </summary>
 public sealed class GridViewPopup : Component
 {

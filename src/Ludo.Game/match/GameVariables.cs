@@ -49,10 +49,13 @@ public sealed partial class GameVariables : Component
         GetSixBool = false;
     }
 
-    static readonly Vector2 RedCrown = new(-4.23f, -4.13f);
-    static readonly Vector2 GreenCrown = new(-4.23f, 4.32f);
-    static readonly Vector2 BlueCrown = new(4.2f, -4.13f);
-    static readonly Vector2 YellowCrown = new(4.2f, 4.32f);
+    static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
+
+    /// <summary>The four paths, by colour.</summary>
+    public PerColour<List<GameObject>> Paths => new(redPathArr, greenPathArr, yellowPathArr, bluePathArr);
+
+    /// <summary>Each colour's unfinished tokens, by colour.</summary>
+    public PerColour<List<PlayerData>> TokenLists => new(redPlayerArr, greenPlayerArr, yellowPlayerArr, bluePlayerArr);
 
     static string[] TurnOrder => ObjectListenerHs.instance!.color;
 
@@ -113,29 +116,10 @@ public sealed partial class GameVariables : Component
             var player = new PlayerData(token);
             token.SetActive(true);
             playerArr.Add(player);
-            switch (colour)
-            {
-                case "Red":
-                    player.CrownPos = RedCrown;
-                    player.Blocks = redPathArr;
-                    redPlayerArr.Add(player);
-                    break;
-                case "Green":
-                    player.CrownPos = GreenCrown;
-                    player.Blocks = greenPathArr;
-                    greenPlayerArr.Add(player);
-                    break;
-                case "Blue":
-                    player.CrownPos = BlueCrown;
-                    player.Blocks = bluePathArr;
-                    bluePlayerArr.Add(player);
-                    break;
-                case "Yellow":
-                    player.CrownPos = YellowCrown;
-                    player.Blocks = yellowPathArr;
-                    yellowPlayerArr.Add(player);
-                    break;
-            }
+            if (!Paths.TryGet(colour, out var path)) continue;
+            player.CrownPos = CrownPositions[colour];
+            player.Blocks = path;
+            TokenLists[colour].Add(player);
         }
 
         SetPhoto();
@@ -203,13 +187,8 @@ public sealed partial class GameVariables : Component
     }
 
     /// <summary>The unfinished tokens of a colour; any text that is not "Red", "Blue" or "Green" gives yellow's.</summary>
-    public List<PlayerData> GetCurrPlayerArr(string color)
-    {
-        if (color == "Red") return redPlayerArr;
-        if (color == "Blue") return bluePlayerArr;
-        if (color == "Green") return greenPlayerArr;
-        return yellowPlayerArr;
-    }
+    public List<PlayerData> GetCurrPlayerArr(string color) =>
+        TokenLists.TryGet(color, out var tokens) ? tokens : yellowPlayerArr;
 
     /// <summary>Puts a move marker over <paramref name="gameObj"/>.</summary>
     public void SetPos(GameObject gameObj) =>

@@ -11,6 +11,13 @@ public static class RandomDiceNo
     public static string[] initStage = NewInitStage();
     public static string[] finalStage = NewFinalStage();
 
+    /// <summary>
+    /// While <see cref="GetRandom"/> draws the position in a freshly shuffled table: that table;
+    /// none during every other draw. A random source that counts or steers the faces asks this
+    /// rather than guessing the table from the range of the draw.
+    /// </summary>
+    public static DiceDraw? Drawing { get; private set; }
+
     static string[] NewInitStage() => Table((1, 3), (2, 5), (3, 5), (4, 5), (5, 5), (6, 15));
 
     // Fourteen fives, not fifteen: the table is 77 long.
@@ -28,6 +35,7 @@ public static class RandomDiceNo
     {
         initStage = NewInitStage();
         finalStage = NewFinalStage();
+        Drawing = null;
     }
 
     /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>.</summary>
@@ -36,7 +44,16 @@ public static class RandomDiceNo
         ShuffleArray(initStage);
         ShuffleArray(finalStage);
         var table = isTrue ? initStage : finalStage;
-        var at = App.Current.Random.Range(0, table.Length);
+        Drawing = new DiceDraw(isTrue, table);
+        int at;
+        try
+        {
+            at = App.Current.Random.Range(0, table.Length);
+        }
+        finally
+        {
+            Drawing = null;
+        }
         return int.Parse(table[at]);
     }
 
@@ -50,3 +67,6 @@ public static class RandomDiceNo
         }
     }
 }
+
+/// <summary>The table a face is being drawn from: <see cref="RandomDiceNo.initStage"/> when <paramref name="InitStage"/>, else finalStage.</summary>
+public readonly record struct DiceDraw(bool InitStage, string[] Table);

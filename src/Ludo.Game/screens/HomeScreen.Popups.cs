@@ -63,9 +63,7 @@ public static partial class HomeScreen
         CloseButton("MoreAppsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.CloseMoreAppsUI);
 
         var grid = panel.AddComponent<GridViewPopup>();
-        grid.defaultIcon = Image("UI/Apps");
         grid.GridContent = Node("GridContent", panel, At(0, 0.25f));
-        grid.GridItemTemplate = TileTemplate();
         for (var i = 0; i < OurGames.Length; i++)
         {
             var (name, url, iconPath, tint) = OurGames[i];
@@ -85,25 +83,11 @@ public static partial class HomeScreen
             Text("GameName", tile, name, At(0, -0.5f), o + 2, Bold(0.36f, Ink), width: 3.2f);
             for (var k = 0; k < 5; k++)
                 Picture("Star" + (k + 1), tile, "UI/Star", At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
-            grid.GamesList.Add(new Game(name, url, grid.defaultIcon));
         }
 
         Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI);
         panel.SetActive(false);
         return panel;
-    }
-
-    // What a tile is made of, for a grid filled from its list of games.
-    static GameObject TileTemplate()
-    {
-        var template = GameObject.CreateTemplate("GridItem");
-        var r = template.AddComponent<SpriteRenderer>();
-        r.Sprite = Image("UI/Card");
-        r.Size = TileSize;
-        r.SortingOrder = MoreAppsOrder + 2;
-        template.AddComponent<Button>();
-        template.AddComponent<GridItem>();
-        return template;
     }
 
     static void BuildQuitPopup(ObjectListenerHs hs)

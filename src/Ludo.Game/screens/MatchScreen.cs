@@ -46,7 +46,7 @@ public static partial class MatchScreen
         var controls = manager.AddComponent<ObjectListenerGp>();
         manager.AddComponent<PressFeedback>();
 
-        var layout = BuildBoard();
+        var paths = BuildBoard();
         BuildTokens(controls);
         variables.indicator = BuildMarkerTemplate();
         var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
@@ -56,10 +56,10 @@ public static partial class MatchScreen
         BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
 
-        variables.redPathArr = layout.NewPathList("Red");
-        variables.greenPathArr = layout.NewPathList("Green");
-        variables.yellowPathArr = layout.NewPathList("Yellow");
-        variables.bluePathArr = layout.NewPathList("Blue");
+        variables.redPathArr = paths.Red;
+        variables.greenPathArr = paths.Green;
+        variables.yellowPathArr = paths.Yellow;
+        variables.bluePathArr = paths.Blue;
     }
 
     static void BuildCamera()
@@ -76,19 +76,23 @@ public static partial class MatchScreen
         Backdrop.Build("UI/Background");
     }
 
-    static BoardLayout BuildBoard()
+    static PerColour<List<GameObject>> BuildBoard()
     {
         var board = Picture("Board", null, "Board/Board", At(0, 0), 0);
         board.GetComponent<SpriteRenderer>()!.Static = true;
-        var layout = BoardLayout.Build(board);
+        // The rules only walk the paths, so a host may lay out squares of its own (the tests' short board).
+        var paths = App.Current.TryService<GameOptions>()?.Board is { } squares ? squares(board) : RealPaths(BoardLayout.Build(board));
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)
         {
             var crown = Picture("Crown" + rank, board, "Crown/" + rank, At(0, 0), 8);
             crown.Tag = "Crown";
         }
-        return layout;
+        return paths;
     }
+
+    static PerColour<List<GameObject>> RealPaths(BoardLayout layout) =>
+        new(layout.NewPathList("Red"), layout.NewPathList("Green"), layout.NewPathList("Yellow"), layout.NewPathList("Blue"));
 
     static void BuildTokens(ObjectListenerGp controls)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Engine;
 
@@ -132,7 +133,7 @@ public class DrawLayersTests
     [Fact]
     public void While_the_match_waits_for_a_tap_the_backdrop_holds_the_board_and_resting_pieces_and_stays_the_same()
     {
-        var host = MatchSetupTests.Match(new[] { "Red", "Green", "Yellow", "Blue" }, human: "Red");
+        var host = RealMatch.Seat(new[] { "Red", "Green", "Yellow", "Blue" }, human: "Red");
         var layers = new DrawLayers();
         var items = new List<DrawItem>();
         void Frame()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ludo;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Engine;
 
@@ -128,7 +129,7 @@ public class FrameCostTests
     [Fact]
     public void A_match_waiting_for_a_tap_allocates_nothing_per_frame()
     {
-        var host = MatchSetupTests.Match(new[] { "Red", "Green", "Yellow", "Blue" }, human: "Red");
+        var host = RealMatch.Seat(new[] { "Red", "Green", "Yellow", "Blue" }, human: "Red");
         host.Audio.Record = false;
         host.Prefs.SetInt("Sfx", 1);
         var items = new List<DrawItem>();

@@ -24,6 +24,14 @@ sealed class RealMatch
         Dice = dice;
     }
 
+    /// <summary>The real match screen seated directly on a bare host (frames of 1/60 s, settings untouched), its first frame run.</summary>
+    public static HeadlessHost Seat(string[] players, string? human = null, bool local = false, int seed = 1)
+    {
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = players, Human = human, Local = local }), seed);
+        host.Start(LudoGame.MatchScene);
+        return host;
+    }
+
     /// <summary>Seats the match and runs its first frame; nothing has rolled yet.</summary>
     public static RealMatch Open(GameOptions? options = null, int seed = 1, int sfx = 1, double frameSeconds = AdFixture.Frame)
     {

@@ -1,67 +1,57 @@
 using System.Numerics;
 using Ludo;
-using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
-using Ludo.Platform;
-using Ludo.Screens;
 
 namespace Ludo.Tests.Fixtures;
 
 /// <summary>
-/// A small match screen (scene 1) on the headless host: a ring of 12 shared squares, each colour's
-/// path 8 squares long (6 of the ring from its entry, a home square, a finish square). Safe squares:
-/// the four entries (ring 0, 3, 6, 9) and one star (ring 2). The ring's left and right sides run
-/// vertically, its top and bottom horizontally. Every object match setup and the rules look for is
-/// here, with the names and tags they use; token taps do what the in-match controls do.
+/// The match screen with a small board, on the headless host: the game installed as ever, with
+/// its board's squares swapped for a ring of 12 shared squares, each colour's path 8 squares long
+/// (6 of the ring from its entry, a home square, a finish square). Safe squares: the four entries
+/// (ring 0, 3, 6, 9) and one star (ring 2). The ring's left and right sides run vertically, its
+/// top and bottom horizontally. Everything else (tokens, panels, dice, controls) is the real
+/// screen's; the dice's roll may be given another length, and every decided roll is noted.
 /// </summary>
 public sealed class ShortBoard
 {
     public const int PathLength = 8;
-    public static readonly string[] Colours = { "Red", "Green", "Yellow", "Blue" };
-    static readonly Dictionary<string, int> entryOnRing = new() { ["Red"] = 0, ["Green"] = 3, ["Yellow"] = 6, ["Blue"] = 9 };
+    static readonly PerColour<int> entryOnRing = new(0, 3, 6, 9);
     static readonly int[] safeRing = { 0, 2, 3, 6, 9 };
+    static readonly PerColour<(Vector2 Home, Vector2 Finish)> homes =
+        new((new(-0.5f, -3), new(0.5f, -3)), (new(-3, -0.5f), new(-3, 0.5f)), (new(0.5f, 3), new(-0.5f, 3)), (new(3, 0.5f), new(3, -0.5f)));
 
     public sealed record Roll(string Colour, int Face, bool OneMoreChance, int SixCount, double Time);
 
     ShortBoard() { }
 
-    float rollSeconds;
+    float? rollSeconds;
 
     public HeadlessHost Host { get; private set; } = null!;
     public DiceScript Dice { get; private set; } = null!;
     public GameObject[] Ring { get; } = new GameObject[12];
     public List<Roll> Rolls { get; } = new();
 
-    /// <summary>Seats a match (colours in turn order) and runs its first frame: set up, nothing rolled yet.</summary>
+    /// <summary>
+    /// Seats a match (colours in turn order) and runs its first frame: set up, nothing rolled yet.
+    /// <paramref name="rollSeconds"/>: the length of a roll, the real one if none.
+    /// </summary>
     public static ShortBoard Start(string[] players, string human = "Red", bool isComp = true, int seed = 1, bool quietCountdowns = true,
-        float rollSeconds = 0.5f)
+        float? rollSeconds = null)
     {
         var board = new ShortBoard { rollSeconds = rollSeconds };
-        board.Host = new HeadlessHost(app =>
+        var options = new GameOptions { Players = players, Human = human, Local = !isComp, NoAds = true, Board = board.Squares };
+        board.Host = new HeadlessHost(app => LudoGame.Install(app, options), seed, random: r => board.Dice = new DiceScript(r));
+        board.Host.App.ActiveSceneChanged += (_, scene) =>
         {
-            GameStatics.ResetAll();
-            app.SetService(new GameOptions { Players = players, Human = human, Local = !isComp });
-            app.SetService<IUrlOpener>(new RecordingUrlOpener());
-            app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
-            app.SetService(new PlatformInfo(AdsPlatform: false));
-            ArtCatalog.Register(app.Images);
-            app.RegisterScene(new SceneDefinition(0, "Scene1_Home", _ => BuildHome()));
-            app.RegisterScene(new SceneDefinition(1, LudoGame.MatchSceneName, _ => board.Build()));
-            ObjectListenerHs.SeatDirect(players, human, isComp);
-        }, seed, random: r => board.Dice = new DiceScript(r));
-        board.Host.Start(1);
+            if (scene.BuildIndex == LudoGame.MatchScene) board.WatchTheDice();
+        };
+        board.Host.Start(options.StartScene);
         board.all.AddRange(board.Vars.playerArr);
         // Countdowns far from 1 keep forced sixes out of tests that are not about them.
         if (quietCountdowns) board.Vars.DiceCount = new List<int> { 100, 100, 100, 100 };
         return board;
-    }
-
-    static void BuildHome()
-    {
-        ServiceObjects.Build();
-        new GameObject("Main Camera").AddComponent<Camera>().OrthographicSize = 9.6f;
     }
 
     // ---- the state a test reads ----
@@ -70,12 +60,12 @@ public sealed class ShortBoard
     public GameController Controller => GameController.instance!;
     public DiceListener DiceListener => Ludo.Match.DiceListener.instance!;
     public ObjectListenerHs Seating => ObjectListenerHs.instance!;
-    public GameObject DiceObject { get; private set; } = null!;
+    public GameObject DiceObject => DiceListener.GameObject;
     public bool DiceClickable => DiceObject.GetComponent<Clickable>()!.ClickEnabled;
-    public Animator DiceAnimator { get; private set; } = null!;
+    public Animator DiceAnimator => DiceListener.diceAnim;
     public double Time => Host.Time;
 
-    public PlayerData Token(string colour, int number) => all.First(p => p.GameObj.Name == colour + "Player" + number);
+    public PlayerData Token(string colour, int number) => all.First(p => p.GameObj.Name == colour + "P" + number);
     readonly List<PlayerData> all = new();
     public IReadOnlyList<PlayerData> AllTokens => all;
 
@@ -85,14 +75,18 @@ public sealed class ShortBoard
     public Vector2 At(PlayerData p) => new(p.GameObj.Transform.Position.X, p.GameObj.Transform.Position.Y);
     public static Vector2 At(GameObject square) => new(square.Transform.Position.X, square.Transform.Position.Y);
 
-    /// <summary>The animation state of a highlight: "Pulse" after "Anim", "Still" after "Idle". "Name/Child" reaches a child.</summary>
-    public string HighlightState(string path)
+    /// <summary>A colour's turn highlight: "Pulse" after "Anim", "Still" after "Idle".</summary>
+    public string TurnHighlight(string colour) => Highlight(Host.Find(colour + "TurnIndicator")!);
+
+    /// <summary>A colour's dice-panel highlight (the glow under its indicator), as <see cref="TurnHighlight"/>.</summary>
+    public string DiceHighlight(string colour) => Highlight(Host.Find(colour + "DicePanelIndicator")!.Transform.GetChild(0).GameObject);
+
+    static string Highlight(GameObject go) => go.GetComponent<Animator>()!.CurrentStateName switch
     {
-        var parts = path.Split('/');
-        var go = Host.Find(parts[0])!;
-        if (parts.Length > 1) go = go.Transform.Find(parts[1])!.GameObject;
-        return go.GetComponent<Animator>()!.CurrentStateName ?? "";
-    }
+        "Anim" => "Pulse",
+        "Idle" => "Still",
+        var other => other ?? "",
+    };
 
     /// <summary>Something that comes <paramref name="expected"/> seconds after a moment comes in the first frame from then on.</summary>
     public static void AssertDelay(double expected, double actual) =>
@@ -143,146 +137,27 @@ public sealed class ShortBoard
     public void RunUntilDiceReady(double maxSeconds = 10) =>
         Assert.True(Host.RunUntil(() => DiceClickable && !DiceListener.RollUnderWay, maxSeconds), "the dice never came back");
 
-    // ---- the scene ----
+    // ---- the board ----
 
-    void Build()
+    // The squares in place of the real board's, under its object.
+    PerColour<List<GameObject>> Squares(GameObject board)
     {
-        ServiceObjects.Build();
-        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().OrthographicSize = 9.6f;
-
-        var gm = new GameObject("GameManager");
-        var gv = gm.AddComponent<GameVariables>();
-        gm.AddComponent<GameController>();
-
-        for (var i = 0; i < 12; i++)
-        {
-            var name = "Ring" + i + (safeRing.Contains(i) ? "_safe_" : "");
-            Ring[i] = Square(name, RingPosition(i));
-        }
-        var homes = new Dictionary<string, (Vector2 home, Vector2 finish)>
-        {
-            ["Red"] = (new(-0.5f, -3), new(0.5f, -3)),
-            ["Green"] = (new(-3, -0.5f), new(-3, 0.5f)),
-            ["Yellow"] = (new(0.5f, 3), new(-0.5f, 3)),
-            ["Blue"] = (new(3, 0.5f), new(3, -0.5f)),
-        };
-        foreach (var colour in Colours)
+        for (var i = 0; i < Ring.Length; i++)
+            Ring[i] = Square(board, "Ring" + i + (safeRing.Contains(i) ? "_safe_" : ""), RingPosition(i));
+        List<GameObject> Path(string colour)
         {
             var path = new List<GameObject>();
-            for (var k = 0; k < 6; k++) path.Add(Ring[(entryOnRing[colour] + k) % 12]);
-            path.Add(Square(colour + "Home", homes[colour].home));
-            path.Add(Square(colour + "Finish", homes[colour].finish));
-            switch (colour)
-            {
-                case "Red": gv.redPathArr = path; break;
-                case "Green": gv.greenPathArr = path; break;
-                case "Yellow": gv.yellowPathArr = path; break;
-                default: gv.bluePathArr = path; break;
-            }
+            for (var k = 0; k < 6; k++) path.Add(Ring[(entryOnRing[colour] + k) % Ring.Length]);
+            path.Add(Square(board, colour + "Home", homes[colour].Home));
+            path.Add(Square(board, colour + "Finish", homes[colour].Finish));
+            return path;
         }
-
-        var highlight = new AnimatorController("Highlight")
-            .State(new AnimState("Still"), entry: true)
-            .State(new AnimState("Pulse") { Duration = 1, Loop = true })
-            .OnTrigger("Anim", "Pulse")
-            .OnTrigger("Idle", "Still");
-        var tokenAnim = new AnimatorController("Token")
-            .State(new AnimState("Rest"), entry: true)
-            .State(new AnimState("Hop") { Duration = 0.2f })
-            .OnTrigger("Anim", "Hop")
-            .OnTrigger("Idle", "Rest");
-
-        var yards = new Dictionary<string, Vector2> { ["Red"] = new(-4.5f, -4.5f), ["Green"] = new(-4.5f, 4.5f), ["Yellow"] = new(4.5f, 4.5f), ["Blue"] = new(4.5f, -4.5f) };
-        var panels = new Dictionary<string, Vector2> { ["Red"] = new(-2, -6.5f), ["Green"] = new(-2, 6.5f), ["Yellow"] = new(2, 6.5f), ["Blue"] = new(2, -6.5f) };
-        foreach (var colour in Colours)
-        {
-            for (var n = 1; n <= 4; n++)
-            {
-                var token = new GameObject(colour + "Player" + n) { Tag = "Player" };
-                var yard = yards[colour] + new Vector2(n % 2 == 0 ? 0.4f : -0.4f, n <= 2 ? 0.4f : -0.4f);
-                token.Transform.Position = new Vector3(yard, 0);
-                token.AddComponent<SpriteRenderer>().SortingOrder = 5;
-                var area = token.AddComponent<Clickable>();
-                area.Size = new Vector2(0.5f, 0.5f);
-                area.OnClick = () => TapToken(token);
-                new GameObject("Pin", token).AddComponent<Animator>().Controller = tokenAnim;
-            }
-
-            var panel = new GameObject(colour + "DicePanel") { Tag = "DicePanel" };
-            panel.Transform.Position = new Vector3(panels[colour], 0);
-            var diceGlow = new GameObject(colour + "DicePanelIndicator") { Tag = "DiceIndicators" };
-            diceGlow.Transform.Position = new Vector3(panels[colour], 0);
-            new GameObject("Glow", diceGlow).AddComponent<Animator>().Controller = highlight;
-            var turnGlow = new GameObject(colour + "TurnIndicator") { Tag = "TurnIndicators" };
-            turnGlow.AddComponent<Animator>().Controller = highlight;
-            new GameObject(colour + "_PlayerPhoto").AddComponent<SpriteRenderer>();
-            new GameObject(colour + "Player_name").AddComponent<TextLabel>();
-        }
-        for (var r = 1; r <= 3; r++) new GameObject("Crown" + r) { Tag = "Crown" }.AddComponent<SpriteRenderer>().SortingOrder = 8;
-
-        DiceObject = new GameObject("Dice") { Tag = "Dice" };
-        DiceObject.Transform.Position = new Vector3(0, -8, 0);
-        var listener = DiceObject.AddComponent<DiceListener>();
-        var diceArea = DiceObject.AddComponent<Clickable>();
-        diceArea.Size = new Vector2(1, 1);
-        diceArea.OnClick = listener.OnDiceClick;
-        DiceAnimator = DiceObject.AddComponent<Animator>();
-        DiceAnimator.Controller = new AnimatorController("Dice")
-            .State(new AnimState("Face"), entry: true)
-            .State(new AnimState("DiceAnim") { Duration = rollSeconds, OnEnd = _ => RollEnded() });
-        listener.diceAnim = DiceAnimator;
-
-        var marker = GameObject.CreateTemplate("Marker");
-        marker.Tag = "PlayerIndicators";
-        marker.AddComponent<SpriteRenderer>().SortingOrder = 9;
-        gv.indicator = marker;
-
-        gv.backBtn = new GameObject("BackBtn");
-        gv.backBtn.AddComponent<Button>();
-        gv.RewardAdsBtn = new GameObject("RewardAdsBtn");
-        gv.RewardAdsBtn.Transform.Position = new Vector3(0, -6.5f, 0);
-        gv.RewardAdsBtn.AddComponent<Button>().Size = new Vector2(1, 1);
-        gv.RewardPanel = Hidden("RewardPanel");
-        gv.RewardGetSix = Hidden("RewardGetSix");
-        gv.RewardNotinternet = Hidden("RewardNotinternet");
-        gv.RewardNotAvailble = Hidden("RewardNotAvailble");
-
-        // Shown while the scene is built, so that setup finds the rank slots of the layout it shows.
-        gv.gameOver = new GameObject("GameOver");
-        gv.victory = new GameObject("Victory", gv.gameOver);
-        gv.player2 = Layout("Player2", gv.victory, 1);
-        gv.player3 = Layout("Player3", gv.victory, 2);
-        gv.player4 = Layout("Player4", gv.victory, 3);
-        gv.quitPopup = new GameObject("QuitPopup", gv.gameOver);
-        gv.rateUs = new GameObject("RateUs", gv.gameOver);
-        gv.starAnim = gv.rateUs.AddComponent<Animator>();
-        gv.rateUs.SetActive(false);
+        return new(Path("Red"), Path("Green"), Path("Yellow"), Path("Blue"));
     }
 
-    static GameObject Hidden(string name)
+    static GameObject Square(GameObject board, string name, Vector2 at)
     {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        return go;
-    }
-
-    static GameObject Layout(string name, GameObject parent, int ranks)
-    {
-        var layout = new GameObject(name, parent);
-        string[] slots = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
-        for (var r = 0; r < ranks; r++)
-        {
-            var slot = new GameObject(slots[r], layout);
-            new GameObject("Photo", slot).AddComponent<SpriteRenderer>();
-            new GameObject("Name", slot).AddComponent<TextLabel>();
-        }
-        layout.SetActive(false);
-        return layout;
-    }
-
-    static GameObject Square(string name, Vector2 at)
-    {
-        var sq = new GameObject(name);
+        var sq = new GameObject(name, board);
         sq.Transform.Position = new Vector3(at, 0);
         sq.AddComponent<SpriteRenderer>().Size = new Vector2(0.9f, 0.9f);
         return sq;
@@ -296,25 +171,40 @@ public sealed class ShortBoard
         _ => new Vector2(1.5f - (i - 9), -1.5f),    // bottom, leftwards
     };
 
-    void RollEnded()
+    // ---- the dice ----
+
+    // The dice's own animation with the roll's length set and its end noted: every decided roll
+    // is in Rolls, with what the dice said just after deciding it.
+    void WatchTheDice()
     {
-        var colour = Vars.currTurn;
-        DiceListener.SetDiceNo();
-        var dice = DiceListener;
-        Rolls.Add(new Roll(colour, DiceAnimator.GetInteger("DiceNo"), dice.oneMoreChance, dice.sixCount, Host.Time));
+        var anim = DiceAnimator;
+        var real = anim.Controller!;
+        var copy = new AnimatorController(real.Name);
+        foreach (var state in real.States)
+        {
+            var s = state;
+            if (s.Name == "DiceAnim")
+                s = new AnimState(s.Name)
+                {
+                    Duration = rollSeconds ?? s.Duration,
+                    Loop = s.Loop,
+                    Apply = s.Apply,
+                    Next = s.Next,
+                    OnEnd = a =>
+                    {
+                        var colour = Vars.currTurn;
+                        state.OnEnd?.Invoke(a);
+                        RollEnded(colour);
+                    },
+                };
+            copy.State(s, entry: s.Name == real.EntryState);
+        }
+        anim.Controller = copy;
     }
 
-    // What the in-match controls do with a tap on a token.
-    void TapToken(GameObject token)
+    void RollEnded(string colour)
     {
-        var gv = GameVariables.instance!;
-        if (gv.gameOver.ActiveSelf) return;
-        foreach (var p in gv.playerArr)
-        {
-            if (p.GameObj != token) continue;
-            GameController.instance!.currPlayer = p;
-            GameController.instance.AddTweenLite();
-            return;
-        }
+        var dice = DiceListener;
+        Rolls.Add(new Roll(colour, DiceAnimator.GetInteger("DiceNo"), dice.oneMoreChance, dice.sixCount, Host.Time));
     }
 }

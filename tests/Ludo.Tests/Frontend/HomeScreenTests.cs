@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Platform;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Frontend;
 

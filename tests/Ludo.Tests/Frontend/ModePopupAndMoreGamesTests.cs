@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Platform;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Frontend;
 

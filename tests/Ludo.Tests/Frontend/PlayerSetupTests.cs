@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Frontend;
 

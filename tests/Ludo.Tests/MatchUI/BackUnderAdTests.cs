@@ -3,7 +3,6 @@ using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Tests.Fixtures;
-using Ludo.Tests.Frontend;
 
 namespace Ludo.Tests.MatchUI;
 

@@ -18,7 +18,7 @@ public class ResultsPanelTests
     [InlineData(new[] { "Red", "Green", "Yellow", "Blue" }, "Blue", "Computer 3", "Computer 3 wins!")]
     public void The_panel_names_the_winner_in_words_that_fit_and_lists_the_player_left_on_the_board_unranked(string[] players, string last, string winner, string headline)
     {
-        var host = MatchSetupTests.Match(players, human: players[0]);
+        var host = RealMatch.Seat(players, human: players[0]);
         var gv = GameVariables.instance!;
         Assert.Null(host.Find("VictorySubtitle"));        // the overlay is hidden during play
 

@@ -1,7 +1,7 @@
 using Ludo.Engine;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Frontend;
+namespace Ludo.Tests.Screens;
 
 /// <summary>The home screen's authored content: it fits the design area and reacts visibly.</summary>
 public class HomeLayoutTests

@@ -4,19 +4,12 @@ using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>The match screen seated directly: what each line-up shows and what setup records.</summary>
 public class MatchSetupTests
 {
     static readonly string[] AllColours = { "Red", "Green", "Yellow", "Blue" };
-
-    internal static HeadlessHost Match(string[] players, string? human = null, bool local = false, int seed = 1)
-    {
-        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = players, Human = human, Local = local }), seed);
-        host.Start(1);
-        return host;
-    }
 
     static string[] Names(IEnumerable<GameObject> objects) => objects.Select(o => o.Name).ToArray();
 
@@ -35,7 +28,7 @@ public class MatchSetupTests
     [MemberData(nameof(LineUps))]
     public void Only_the_seated_colours_pieces_are_shown_and_recorded(string[] players)
     {
-        var host = Match(players, human: players[0]);
+        var host = RealMatch.Seat(players, human: players[0]);
         var gv = GameVariables.instance!;
         // Hierarchy order is Red, Green, Yellow, Blue whatever the turn order.
         var seated = AllColours.Where(players.Contains).ToArray();
@@ -96,19 +89,14 @@ public class MatchSetupTests
         }
     }
 
-    static List<GameObject> PathOf(GameVariables gv, string colour) => colour switch
-    {
-        "Red" => gv.redPathArr,
-        "Green" => gv.greenPathArr,
-        "Yellow" => gv.yellowPathArr,
-        _ => gv.bluePathArr,
-    };
+    static List<GameObject> PathOf(GameVariables gv, string colour) =>
+        new PerColour<List<GameObject>>(gv.redPathArr, gv.greenPathArr, gv.yellowPathArr, gv.bluePathArr)[colour];
 
     [Theory]
     [MemberData(nameof(LineUps))]
     public void Photos_names_and_the_results_layout_follow_the_line_up(string[] players)
     {
-        var host = Match(players, human: players[0]);
+        var host = RealMatch.Seat(players, human: players[0]);
         var gv = GameVariables.instance!;
 
         for (var i = 0; i < players.Length; i++)
@@ -150,36 +138,30 @@ public class MatchSetupTests
     [Fact]
     public void A_local_match_hides_the_reward_button()
     {
-        Match(new[] { "Red", "Blue" }, local: true);
+        RealMatch.Seat(new[] { "Red", "Blue" }, local: true);
         Assert.False(GameVariables.instance!.RewardAdsBtn.ActiveSelf);
     }
 
     [Theory]
-    [InlineData("Red", "red")]
-    [InlineData("Blue", "blue")]
-    [InlineData("Green", "green")]
-    [InlineData("Yellow", "yellow")]
-    [InlineData("", "yellow")]
-    [InlineData("Purple", "yellow")]
-    [InlineData("red", "yellow")]
+    [InlineData("Red", "Red")]
+    [InlineData("Blue", "Blue")]
+    [InlineData("Green", "Green")]
+    [InlineData("Yellow", "Yellow")]
+    [InlineData("", "Yellow")]
+    [InlineData("Purple", "Yellow")]
+    [InlineData("red", "Yellow")]
     public void GetCurrPlayerArr_gives_the_colour_list_itself_and_yellow_for_anything_else(string colour, string list)
     {
-        Match(new[] { "Red", "Green", "Yellow", "Blue" });
+        RealMatch.Seat(new[] { "Red", "Green", "Yellow", "Blue" });
         var gv = GameVariables.instance!;
-        var expected = list switch
-        {
-            "red" => gv.redPlayerArr,
-            "blue" => gv.bluePlayerArr,
-            "green" => gv.greenPlayerArr,
-            _ => gv.yellowPlayerArr,
-        };
-        Assert.Same(expected, gv.GetCurrPlayerArr(colour));
+        var lists = new PerColour<List<PlayerData>>(gv.redPlayerArr, gv.greenPlayerArr, gv.yellowPlayerArr, gv.bluePlayerArr);
+        Assert.Same(lists[list], gv.GetCurrPlayerArr(colour));
     }
 
     [Fact]
     public void Markers_are_copies_of_the_template_and_all_go_at_once()
     {
-        var host = Match(new[] { "Red", "Blue" });
+        var host = RealMatch.Seat(new[] { "Red", "Blue" });
         var gv = GameVariables.instance!;
         var red = gv.redPlayerArr[0].GameObj;
         var blue = gv.bluePlayerArr[2].GameObj;
@@ -207,7 +189,7 @@ public class MatchSetupTests
     [Fact]
     public void ResetVariables_empties_the_board_lists_and_keeps_the_colour_lists()
     {
-        var host = Match(new[] { "Green", "Yellow", "Red" });
+        var host = RealMatch.Seat(new[] { "Green", "Yellow", "Red" });
         var gv = GameVariables.instance!;
         var greens = gv.greenPlayerArr;
         var greenPath = gv.greenPathArr;

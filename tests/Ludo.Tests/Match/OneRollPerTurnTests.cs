@@ -1,6 +1,6 @@
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class OneRollPerTurnTests
 {

@@ -2,7 +2,7 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Frontend;
 
-namespace Ludo.Tests.Frontend;
+namespace Ludo.Tests.Fixtures;
 
 /// <summary>A fresh app on the home screen, played through clicks, the Back key and time.</summary>
 static class HomeFixture

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Ludo.Engine;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Preferences;
 
 public sealed class JsonFilePreferencesTests : IDisposable
 {

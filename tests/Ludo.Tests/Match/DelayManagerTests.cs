@@ -2,7 +2,7 @@ using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class DelayManagerTests
 {

@@ -3,8 +3,9 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Screens;
+using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Screens;
 
 /// <summary>The board the match walks on, as the match screen builds it.</summary>
 public class BoardLayoutTests
@@ -14,7 +15,7 @@ public class BoardLayoutTests
 
     static Dictionary<string, List<GameObject>> Paths()
     {
-        MatchSetupTests.Match(Colours);
+        RealMatch.Seat(Colours);
         var gv = GameVariables.instance!;
         return new() { ["Red"] = gv.redPathArr, ["Green"] = gv.greenPathArr, ["Yellow"] = gv.yellowPathArr, ["Blue"] = gv.bluePathArr };
     }
@@ -112,7 +113,7 @@ public class BoardLayoutTests
     [Fact]
     public void Tokens_wait_on_four_spots_inside_their_own_yard()
     {
-        MatchSetupTests.Match(Colours);
+        RealMatch.Seat(Colours);
         var gv = GameVariables.instance!;
         var yardCentres = new Dictionary<string, Vector2> { ["Red"] = new(-3, -3), ["Green"] = new(-3, 3), ["Yellow"] = new(3, 3), ["Blue"] = new(3, -3) };
         foreach (var colour in Colours)

@@ -3,7 +3,7 @@ using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Screens;
 
 /// <summary>The match screen's authored content: layout, reachable controls, animations.</summary>
 public class MatchScreenTests
@@ -13,7 +13,7 @@ public class MatchScreenTests
     [Fact]
     public void Everything_fits_the_design_area_and_every_text_can_shrink_to_fit()
     {
-        var host = MatchSetupTests.Match(Four);
+        var host = RealMatch.Seat(Four);
         var objects = SceneWalk.Everything(host.App).ToList();
         Assert.True(objects.Count > 150);
         foreach (var go in objects)
@@ -35,7 +35,7 @@ public class MatchScreenTests
     [Fact]
     public void Each_control_takes_the_click_on_it_in_the_state_that_shows_it()
     {
-        var host = MatchSetupTests.Match(Four);
+        var host = RealMatch.Seat(Four);
         var gv = GameVariables.instance!;
         void Reaches(params string[] names)
         {
@@ -80,7 +80,7 @@ public class MatchScreenTests
     [Fact]
     public void The_rate_button_opens_the_rating_popup_with_a_punch()
     {
-        var host = MatchSetupTests.Match(Four);
+        var host = RealMatch.Seat(Four);
         var gv = GameVariables.instance!;
         gv.gameOver.SetActive(true);
 
@@ -100,7 +100,7 @@ public class MatchScreenTests
     [Fact]
     public void The_dice_shows_its_face_at_rest_and_tumbles_for_its_roll()
     {
-        var host = MatchSetupTests.Match(Four, human: "Red");
+        var host = RealMatch.Seat(Four, human: "Red");
         var dice = host.Find("Dice")!;
         var anim = dice.GetComponent<Animator>()!;
         var face = dice.GetComponent<SpriteRenderer>()!;
@@ -135,7 +135,7 @@ public class MatchScreenTests
     [Fact]
     public void A_token_hops_on_each_step_and_highlights_show_only_for_the_turn()
     {
-        var host = MatchSetupTests.Match(new[] { "Blue", "Red" }, human: "Blue");
+        var host = RealMatch.Seat(new[] { "Blue", "Red" }, human: "Blue");
         var token = GameVariables.instance!.bluePlayerArr[0].GameObj;
         var pin = token.Transform.GetChild(0);
         var rest = pin.LocalPosition.Y;

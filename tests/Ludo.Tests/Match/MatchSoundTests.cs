@@ -1,6 +1,6 @@
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>What a move sounds like, through the real sound manager, on the short board.</summary>
 public class MatchSoundTests

@@ -5,10 +5,9 @@ using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Services;
 using Ludo.Tests.Fixtures;
-using Ludo.Tests.Frontend;
 using Ludo.Widgets;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Services;
 
 /// <summary>Moving between the real screens: into a match, out of it, and into it again.</summary>
 public class MatchTransitionTests

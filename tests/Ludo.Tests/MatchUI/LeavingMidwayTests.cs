@@ -3,7 +3,7 @@ using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Platform;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.MatchUI;
 
 /// <summary>Leaving a match while its rewarded six is still rolling.</summary>
 public class LeavingMidwayTests

@@ -1,7 +1,7 @@
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class DiceRollTests
 {

@@ -1,13 +1,13 @@
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>What follows the turn: the turn highlight and the dice-panel highlight.</summary>
 public class TurnPassingTests
 {
-    // "Pulse" after "Anim", "Still" after "Idle": the turn highlight, then the dice-panel highlight.
+    // The turn highlight, then the dice-panel highlight.
     static string Glow(ShortBoard board, string colour) =>
-        board.HighlightState(colour + "TurnIndicator") + "/" + board.HighlightState(colour + "DicePanelIndicator/Glow");
+        board.TurnHighlight(colour) + "/" + board.DiceHighlight(colour);
 
     [Fact]
     public void A_roll_stills_both_highlights_a_new_turn_pulses_both_and_a_kept_turn_only_the_dice_panels()

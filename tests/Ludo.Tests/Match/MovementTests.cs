@@ -2,7 +2,7 @@ using System.Numerics;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class MovementTests
 {
@@ -18,7 +18,7 @@ public class MovementTests
         var roll = board.TapDice();
         var pin = red.GameObj.Transform.GetChild(0).GameObject.GetComponent<Ludo.Engine.Animator>()!;
         board.Host.Step();
-        Assert.Equal("Hop", pin.CurrentStateName);
+        Assert.Equal("Anim", pin.CurrentStateName);
 
         for (var step = 1; step <= 3; step++)
         {
@@ -30,7 +30,7 @@ public class MovementTests
         }
         Assert.Same(board.Ring[3], red.CurrBlock);
         board.Host.Step();
-        Assert.Equal("Rest", pin.CurrentStateName);
+        Assert.Equal("Idle", pin.CurrentStateName);
     }
 
     // Red's token moves from progress 1 (ring 0) onto a square held by Blue's first token.

@@ -4,14 +4,14 @@ using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class WholeMatchTests
 {
     static readonly string[] slots = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
 
     static ShortBoard Seat(int players, bool isComp, int seed) =>
-        ShortBoard.Start(ShortBoard.Colours.Take(players).ToArray(), "Red", isComp, seed, quietCountdowns: false);
+        ShortBoard.Start(PerColour.Names.Take(players).ToArray(), "Red", isComp, seed, quietCountdowns: false);
 
     /// <summary>
     /// The results as a player sees them: one colour left, each finisher crowned with its rank at

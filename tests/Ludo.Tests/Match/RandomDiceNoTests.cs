@@ -2,7 +2,7 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Match;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 /// <summary>The weighted dice tables and their draws.</summary>
 public class RandomDiceNoTests
@@ -56,6 +56,41 @@ public class RandomDiceNoTests
             Assert.Equal(114, host.Random.Draws - before);
             Assert.NotEqual(init, RandomDiceNo.initStage);
             Assert.NotEqual(final, RandomDiceNo.finalStage);
+        }
+    }
+
+    // Sees which table the dice says it draws from, at every draw.
+    sealed class Watch(IRandomSource inner) : IRandomSource
+    {
+        public readonly List<(DiceDraw? Drawing, int Value)> Seen = new();
+        public long Draws => inner.Draws;
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            var value = inner.Range(minInclusive, maxExclusive);
+            Seen.Add((RandomDiceNo.Drawing, value));
+            return value;
+        }
+        public float Range(float minInclusive, float maxInclusive) => inner.Range(minInclusive, maxInclusive);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dice_names_its_table_during_the_draw_of_the_position_and_at_no_other_draw(bool isTrue)
+    {
+        Watch? watch = null;
+        _ = new HeadlessHost(app => LudoGame.Install(app), 9, random: r => watch = new Watch(r));
+        for (var i = 0; i < 20; i++)
+        {
+            watch!.Seen.Clear();
+            var face = RandomDiceNo.GetRandom(isTrue);
+            Assert.Equal(114, watch.Seen.Count);
+            Assert.All(watch.Seen.SkipLast(1), s => Assert.Null(s.Drawing));
+            var (drawing, at) = watch.Seen[^1];
+            Assert.Equal(isTrue, drawing!.Value.InitStage);
+            Assert.Same(isTrue ? RandomDiceNo.initStage : RandomDiceNo.finalStage, drawing.Value.Table);
+            Assert.Equal(face.ToString(), drawing.Value.Table[at]);
+            Assert.Null(RandomDiceNo.Drawing);
         }
     }
 

@@ -1,9 +1,8 @@
 using Ludo;
 using Ludo.Engine;
 using Ludo.Tests.Fixtures;
-using Ludo.Tests.Frontend;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Services;
 
 /// <summary>The sound each control of the two screens plays, with effects on; the music aside.</summary>
 public class HandlerSoundTests

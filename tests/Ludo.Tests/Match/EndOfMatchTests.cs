@@ -3,7 +3,7 @@ using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests;
+namespace Ludo.Tests.Match;
 
 public class EndOfMatchTests
 {
@@ -75,8 +75,8 @@ public class EndOfMatchTests
         Assert.True(board.DiceClickable);
         Assert.Equal(ShortBoard.At(board.Host.Find(next + "DicePanel")!), ShortBoard.At(board.DiceObject));
         board.Host.Step();
-        Assert.Equal("Pulse", board.HighlightState(next + "DicePanelIndicator/Glow"));
-        Assert.Equal("Still", board.HighlightState(next + "TurnIndicator"));
+        Assert.Equal("Pulse", board.DiceHighlight(next));
+        Assert.Equal("Still", board.TurnHighlight(next));
 
         board.Dice.Face = 3;
         Assert.Equal(next, board.TapDice().Colour);
