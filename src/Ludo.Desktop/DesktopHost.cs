@@ -1,4 +1,5 @@
 using Ludo;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Ludo.Platform;
 using Raylib_cs;

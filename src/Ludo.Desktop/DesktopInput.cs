@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

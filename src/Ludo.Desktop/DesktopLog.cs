@@ -1,3 +1,4 @@
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 
 namespace Ludo.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// The two rlgl calls of a framebuffer copy, bound here: the binding's own BlitFramebuffer

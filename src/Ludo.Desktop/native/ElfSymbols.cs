@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>Reads function addresses from the symbol tables of a 64-bit little-endian ELF file.</summary>
 static class ElfSymbols

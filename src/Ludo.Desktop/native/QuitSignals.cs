@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, a closed terminal) ask the frame loop to end, so that
