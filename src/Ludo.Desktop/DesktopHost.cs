@@ -70,15 +70,11 @@ public sealed class DesktopHost
 
     int Open(bool sound)
     {
-        // Opening a window takes a while; what needs no window is done meanwhile, on other cores:
-        // the faces are rasterised, the mouse-button hook is looked for, and the app is made with its
-        // first screen (see FirstScreen).
-        var fonts = Renderer.RasteriseFonts();
-        MouseButtonHook.LocateAhead();
+        // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
         var building = FirstScreen.Start(options, width, height, log, sound);
         var opened = OpenWindow();
-        // The hand-over: from here on the app, its clock and the images are this thread's alone,
-        // and its frames run here.
+        // The hand-over: from here on the app, its clock, the images and the faces are this
+        // thread's alone, and the app's frames run here.
         var first = building.GetAwaiter().GetResult();
         (app, clock) = (first.App, first.Clock);
         try
@@ -87,9 +83,9 @@ public sealed class DesktopHost
             try
             {
                 first.Textures.SettleAhead();
-                renderer = new Renderer(log.Write, fonts, first.Textures);
+                renderer = new Renderer(log.Write, first.Fonts, first.Textures);
                 app.Input.CanDraw = renderer.CanDraw;
-                input = new DesktopInput(app);
+                input = new DesktopInput(app, first.Hook);
                 DisplayLoss.Watch(OnDisplayLost);
                 return Play();
             }

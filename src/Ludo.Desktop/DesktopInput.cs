@@ -17,9 +17,9 @@ sealed class DesktopInput
     readonly Vector2[] presses = new Vector2[64];
 
     /// <summary>Call on the window's thread, once the window is open.</summary>
-    public DesktopInput(App app)
+    public DesktopInput(App app, Task<MouseButtonHook.Located> hook)
     {
-        if (!MouseButtonHook.Install(out var why)) app.Log($"Input: taps shorter than a frame may be missed ({why})");
+        if (!MouseButtonHook.Install(hook, out var why)) app.Log($"Input: taps shorter than a frame may be missed ({why})");
     }
 
     public void Poll(InputState input)

@@ -30,18 +30,19 @@ static unsafe class MouseButtonHook
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibHandler;
     static bool installed;
 
-    static Task<(nint Setter, string Why)>? located;
+    /// <summary>The address of GLFW's setter in the loaded raylib; 0 when it cannot be had, and why.</summary>
+    public readonly record struct Located(nint Setter, string Why);
 
-    /// <summary>Starts looking for GLFW's setter in the library file; it needs no window, and takes a while.</summary>
-    public static void LocateAhead() => located ??= Task.Run(Locate);
+    /// <summary>Looks for the setter in the library file on a pool thread: that needs no window, and takes a while.</summary>
+    public static Task<Located> LocateAhead() => Task.Run(Locate);
 
-    /// <summary>Puts the hook in place once the window is open; false (and why) when it cannot.</summary>
-    public static bool Install(out string why)
+    /// <summary>Puts the hook in place, on the window's thread once it is open; false (and why) when it cannot.</summary>
+    public static bool Install(Task<Located> located, out string why)
     {
         why = "";
         if (installed) return true;
         nint setter;
-        (setter, why) = located?.GetAwaiter().GetResult() ?? Locate();
+        (setter, why) = located.GetAwaiter().GetResult();
         if (setter == 0) return false;
         var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setter;
         var previous = set((nint)GetWindowHandle(), (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
@@ -77,24 +78,24 @@ static unsafe class MouseButtonHook
 
     // The address of the setter inside the loaded raylib, or none and why. The symbol table gives
     // both functions' places in the file; an exported neighbour's address tells where it was loaded.
-    static (nint Setter, string Why) Locate()
+    static Located Locate()
     {
         try
         {
             if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-                return (0, "not available on this platform");
+                return new(0, "not available on this platform");
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) || !NativeLibrary.TryGetExport(lib, Anchor, out var anchor))
-                return (0, "the raylib library was not found");
+                return new(0, "the raylib library was not found");
             var file = MappedFile(anchor);
-            if (file == null) return (0, "the raylib library file was not found");
+            if (file == null) return new(0, "the raylib library file was not found");
             var symbols = SymbolOffsets(file, Anchor, Setter);
             if (!symbols.TryGetValue(Anchor, out var anchorOffset) || !symbols.TryGetValue(Setter, out var setOffset))
-                return (0, "the raylib library carries no GLFW symbols");
-            return (anchor - (nint)anchorOffset + (nint)setOffset, "");
+                return new(0, "the raylib library carries no GLFW symbols");
+            return new(anchor - (nint)anchorOffset + (nint)setOffset, "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException)
         {
-            return (0, e.Message);
+            return new(0, e.Message);
         }
     }
 
