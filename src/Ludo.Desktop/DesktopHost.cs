@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Ludo.Desktop;
 
 /// <summary>
-/// The game in a window: opens it, builds the app with the desktop's services, runs frames until
-/// the window closes or the game quits, and tidies up.
+/// The game in a window: opens it while the app and its first screen are built on a thread of
+/// their own (<see cref="FirstScreen"/>), takes them over, runs frames until the window closes or
+/// the game quits, and tidies up. Every frame runs on this thread, the one that opened the window.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -50,7 +51,7 @@ public sealed class DesktopHost
             if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
-            // Before any other thread starts: the device is opened with the process's standard error silenced.
+            // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
             var sound = RaylibAudio.OpenDevice(log.Write);
             try
             {
