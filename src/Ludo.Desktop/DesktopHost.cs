@@ -1,14 +1,14 @@
-using Ludo;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
-using Ludo.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Ludo.Desktop;
 
 /// <summary>
-/// The game in a window: opens it, builds the app with the desktop's services, runs frames until
-/// the window closes or the game quits, and tidies up.
+/// The game in a window: opens it while the app and its first screen are built on a thread of
+/// their own (<see cref="FirstScreen"/>), takes them over, runs frames until the window closes or
+/// the game quits, and tidies up. Every frame runs on this thread, the one that opened the window.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -17,13 +17,12 @@ public sealed class DesktopHost
     int targetFps;
 
     readonly DesktopOptions options;
-    readonly RealClock clock = new();
     readonly RunTimings? timings;
     DesktopLog log = null!;
     App app = null!;
+    RealClock clock = null!;
     Renderer renderer = null!;
     DesktopInput input = null!;
-    IAudioBackend audio = null!;
     long frames;
     bool screenshotTaken;
     QuitSignals? signals;
@@ -52,61 +51,15 @@ public sealed class DesktopHost
             if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
-            // Opening a window takes a while; what needs no window is done meanwhile, on other
-            // cores: the faces are rasterised, the app is made and its first screen built (its
-            // frames run on this thread from then on), and that screen's images are made.
-            var fonts = Renderer.RasteriseFonts();
-            MouseButtonHook.LocateAhead();
-            var textures = new SpriteTextures(log.Write);
-            var started = Task.Run(() =>
-            {
-                Start();
-                textures.Prefetch(app);
-            });
+            // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
+            var sound = RaylibAudio.OpenDevice(log.Write);
             try
             {
-                var opened = OpenWindow();
-                WaitFor(started);
-                if (!opened) return 1;
-                try
-                {
-                    textures.SettleAhead();
-                    renderer = new Renderer(log.Write, fonts, textures);
-                    app.Input.CanDraw = renderer.CanDraw;
-                    input = new DesktopInput(app);
-                    DisplayLoss.Watch(OnDisplayLost);
-                    while (Frame()) { }
-                    if (signals.Received is { } signal) log.Write($"Quit: {signal} received; saving the settings and closing");
-                    if (options.Screenshot != null && !screenshotTaken)
-                    {
-                        // the window was closed: draw the last state once more to keep it
-                        BeginDrawing();
-                        renderer.Draw(app);
-                        SaveScreenshot(options.Screenshot);
-                        EndDrawing();
-                    }
-                    // Writes that no save followed (the last mode choice) should outlive the run too.
-                    app.Prefs.Save();
-                    try
-                    {
-                        timings?.Report(Console.Out);
-                    }
-                    catch (IOException)
-                    {
-                        // standard output is closed or full: the figures have nowhere to go
-                    }
-                    return 0;
-                }
-                finally
-                {
-                    renderer?.Dispose();
-                    textures.Dispose();
-                    CloseWindow();
-                }
+                return Open(sound);
             }
             finally
             {
-                (audio as IDisposable)?.Dispose();
+                if (sound) RaylibAudio.CloseDevice();
             }
         }
         finally
@@ -114,6 +67,66 @@ public sealed class DesktopHost
             signals.Dispose();
             log.Dispose();
         }
+    }
+
+    int Open(bool sound)
+    {
+        // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
+        var building = FirstScreen.Start(options, width, height, log, sound);
+        var opened = OpenWindow();
+        // The hand-over: from here on the app, its clock, the images and the faces are this
+        // thread's alone, and the app's frames run here.
+        var first = building.GetAwaiter().GetResult();
+        (app, clock) = (first.App, first.Clock);
+        try
+        {
+            if (!opened) return 1;
+            try
+            {
+                first.Textures.SettleAhead();
+                renderer = new Renderer(log.Write, first.Fonts, first.Textures);
+                app.Input.CanDraw = renderer.CanDraw;
+                input = new DesktopInput(app, first.Hook);
+                DisplayLoss.Watch(OnDisplayLost);
+                return Play();
+            }
+            finally
+            {
+                renderer?.Dispose();
+                first.Textures.Dispose();
+                CloseWindow();
+            }
+        }
+        finally
+        {
+            (app.Audio as IDisposable)?.Dispose();
+        }
+    }
+
+    // Frames until the run is over, then what is left to do with the window still open.
+    int Play()
+    {
+        while (Frame()) { }
+        if (signals!.Received is { } signal) log.Write($"Quit: {signal} received; saving the settings and closing");
+        if (options.Screenshot != null && !screenshotTaken)
+        {
+            // the window was closed: draw the last state once more to keep it
+            BeginDrawing();
+            renderer.Draw(app);
+            SaveScreenshot(options.Screenshot);
+            EndDrawing();
+        }
+        // Writes that no save followed (the last mode choice) should outlive the run too.
+        app.Prefs.Save();
+        try
+        {
+            timings?.Report(Console.Out);
+        }
+        catch (IOException)
+        {
+            // standard output is closed or full: the figures have nowhere to go
+        }
+        return 0;
     }
 
     // Where the settings or the log would be kept in the user's home, and there is none: once, at start.
@@ -136,19 +149,6 @@ public sealed class DesktopHost
         log.Write("Window: the display went away; saving the settings and closing");
         app.Prefs.Save();
         log.Dispose();
-    }
-
-    // The start's own exception, as if it had run on this thread.
-    static void WaitFor(Task task)
-    {
-        try
-        {
-            task.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException!).Throw();
-        }
     }
 
     bool OpenWindow()
@@ -193,36 +193,6 @@ public sealed class DesktopHost
         SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
     }
 
-    /// <summary>The app with the desktop's services, and its first frame: the first screen is built.</summary>
-    void Start()
-    {
-        IPreferences prefs = options.PrefsPath != null ? new JsonFilePreferences(options.PrefsPath, log.Write, named: true)
-            : DesktopPaths.PrefsFile is { } own ? new JsonFilePreferences(own, log.Write)
-            : new MemoryPreferences();
-        var random = new SystemRandom(options.Seed);
-        app = new App(clock, prefs, random, log, a => audio = RaylibAudio.Create(a))
-        {
-            ScreenWidth = width,
-            ScreenHeight = height,
-        };
-        // Installed before the game so that it is not replaced by the headless stand-in.
-        app.SetService<IUrlOpener>(new SystemUrlOpener(app));
-        app.SetService<INetwork>(new SystemNetwork(log.Write));
-
-        if (options.Gallery)
-        {
-            LudoGame.Install(app, options.Game);
-            app.RegisterScene(GalleryScene.Definition);
-            app.LoadScene(GalleryScene.BuildIndex);
-        }
-        else
-        {
-            LudoGame.Boot(app, options.Game);
-        }
-        clock.Tick();
-        app.Frame();
-    }
-
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
     bool Frame()
     {
@@ -238,7 +208,7 @@ public sealed class DesktopHost
         app.Frame();
         if (app.TargetFrameRate > 0 && app.TargetFrameRate != targetFps) SetTargetFPS(targetFps = app.TargetFrameRate);
         if (options.Gallery && app.Input.BackPressed) app.Quit();
-        (audio as RaylibAudio)?.Update();
+        (app.Audio as RaylibAudio)?.Update();
 
         BeginDrawing();
         renderer.Draw(app);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -14,26 +15,18 @@ namespace Ludo.Desktop;
 sealed class DesktopInput
 {
     readonly Vector2[] presses = new Vector2[64];
-    readonly bool hooked;
 
-    public DesktopInput(App app)
+    /// <summary>Call on the window's thread, once the window is open.</summary>
+    public DesktopInput(App app, Task<MouseButtonHook.Located> hook)
     {
-        hooked = MouseButtonHook.Install(out var why);
-        if (!hooked) app.Log($"Input: taps shorter than a frame may be missed ({why})");
+        if (!MouseButtonHook.Install(hook, out var why)) app.Log($"Input: taps shorter than a frame may be missed ({why})");
     }
 
     public void Poll(InputState input)
     {
         var scale = PointerScale();
-        if (hooked)
-        {
-            var n = MouseButtonHook.Take(presses);
-            for (var i = 0; i < n; i++) input.QueueClick(presses[i] * scale);
-        }
-        else if (IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.QueueClick(GetMousePosition() * scale);
-        }
+        var n = MouseButtonHook.Take(presses);
+        for (var i = 0; i < n; i++) input.QueueClick(presses[i] * scale);
 
         // The pressed-key queue keeps presses that were released within the same frame.
         int key;

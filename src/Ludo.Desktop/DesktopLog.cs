@@ -1,3 +1,4 @@
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 
 namespace Ludo.Desktop;
@@ -6,13 +7,16 @@ namespace Ludo.Desktop;
 /// The game's log: each line to standard output at once, and appended to a log file. A log file
 /// that cannot be written is reported once on standard error; the game runs on without it. A
 /// standard output that cannot be written (closed, a full disk) is given up after its first
-/// failure, said once in the file, and the file gets every line as before.
+/// failure, said once in the file, and the file gets every line as before. Lines may come from
+/// any thread (the first screen is built on one of its own while the window opens): each is
+/// written whole, one at a time.
 /// </summary>
 public sealed class DesktopLog : ILogSink, IDisposable
 {
     // A longer file is moved to ludo.log.old at start, so the log never grows without bound.
     const long KeepBytes = 1 << 20;
 
+    readonly Lock gate = new();
     StreamWriter? file;
     readonly string? path;
     bool consoleGone;
@@ -44,14 +48,17 @@ public sealed class DesktopLog : ILogSink, IDisposable
     {
         // One call, one line: a stray line break would split it.
         if (line.AsSpan().IndexOfAny('\r', '\n') >= 0) line = line.ReplaceLineEndings(" ");
-        if (!consoleGone && !TryWrite(Console.Out, line, out var why))
+        lock (gate)
         {
-            consoleGone = true;
+            if (!consoleGone && !TryWrite(Console.Out, line, out var why))
+            {
+                consoleGone = true;
+                ToFile(line);
+                ToFile($"Log: standard output cannot be written ({why}); the log goes on in this file only");
+                return;
+            }
             ToFile(line);
-            ToFile($"Log: standard output cannot be written ({why}); the log goes on in this file only");
-            return;
         }
-        ToFile(line);
     }
 
     void ToFile(string line)
@@ -93,7 +100,10 @@ public sealed class DesktopLog : ILogSink, IDisposable
 
     public void Dispose()
     {
-        try { file?.Dispose(); } catch (IOException) { }
-        file = null;
+        lock (gate)
+        {
+            try { file?.Dispose(); } catch (IOException) { }
+            file = null;
+        }
     }
 }

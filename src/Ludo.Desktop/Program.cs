@@ -1,3 +1,5 @@
+using Ludo.Desktop.Native;
+
 namespace Ludo.Desktop;
 
 public static class Program

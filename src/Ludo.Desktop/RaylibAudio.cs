@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -39,8 +40,12 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     RaylibAudio(App app) => this.app = app;
 
-    /// <summary>The device's audio, or silence (with one log line) when there is no device.</summary>
-    public static IAudioBackend Create(App app)
+    /// <summary>
+    /// Opens the audio device; false, with one log line, when there is none. Call while no other
+    /// thread of the game's runs native code: the quiet opening points the whole process's
+    /// standard error at nothing, and raylib's log level is the library's own, not a thread's.
+    /// </summary>
+    public static bool OpenDevice(Action<string> log)
     {
         // raylib's own warning and ALSA's page of errors say no more than our one line
         SetTraceLogLevel(TraceLogLevel.Error);
@@ -48,13 +53,20 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         SetTraceLogLevel(DesktopHost.TraceLevel);
         if (!IsAudioDeviceReady())
         {
-            app.Log("Audio: no audio device; the game plays without sound");
-            return new SilentAudio(() => app.Time) { Record = false };
+            log("Audio: no audio device; the game plays without sound");
+            return false;
         }
         // Longer stream buffers ride out a slow frame (a big image made on first sight) without a gap.
         SetAudioStreamBufferSizeDefault(8192);
-        return new RaylibAudio(app);
+        return true;
     }
+
+    /// <summary>Closes the device <see cref="OpenDevice"/> opened, once every player has been let go.</summary>
+    public static void CloseDevice() => CloseAudioDevice();
+
+    /// <summary>The app's audio: the device's when it was opened, silence otherwise.</summary>
+    public static IAudioBackend For(App app, bool device) =>
+        device ? new RaylibAudio(app) : new SilentAudio(() => app.Time) { Record = false };
 
     public void Play(AudioSource source)
     {
@@ -213,6 +225,5 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             NativeMemory.Free(data.Wav);
         }
         clips.Clear();
-        CloseAudioDevice();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -22,12 +23,14 @@ sealed class Renderer : IDisposable
     readonly SpriteTextures textures;
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
+    readonly bool layered; // where the layer cannot be copied to the window, every item is drawn every frame
 
     /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
     public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
         this.textures = textures;
         textShader = TextShader.Create();
+        layered = FramebufferBlit.Available;
         var faces = fonts.Result;
         regular = Upload(faces.Regular, textShader != null, log);
         bold = Upload(faces.Bold, textShader != null, log) ?? regular;
@@ -74,25 +77,18 @@ sealed class Renderer : IDisposable
         // shaders for drawing into it) can wait until the window shows something.
         var first = drawn++ == 0;
         if (layers.BackdropChanged) backdropStale = true;
-        if (layers.Backdrop.Count > 0 && !first)
+        var useLayer = layers.Backdrop.Count > 0 && !first && layered;
+        if (useLayer && (!backdropReady || backdropStale || view != backdropView)) DrawBackdrop(app, view);
+        if (useLayer && backdropReady)
         {
-            if (!backdropReady || backdropStale || view != backdropView) DrawBackdrop(app, view);
             // The layer covers the window and is opaque: copied as it is, with no clear before it.
-            // A framebuffer blit is a plain copy; a textured quad would go through the whole
-            // fragment pipeline, which a software driver pays for pixel by pixel.
-            Rlgl.DrawRenderBatchActive();
-            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, backdrop.Id);
-            NativeRlgl.BindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-            NativeRlgl.BlitFramebuffer(0, 0, backdrop.Texture.Width, backdrop.Texture.Height, 0, 0, backdrop.Texture.Width, backdrop.Texture.Height, NativeRlgl.ColorBufferBit);
-            NativeRlgl.BindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
-        }
-        else
-        {
-            ClearBackground(Opaque(background));
-            DrawAll(app, items, ppu);
+            FramebufferBlit.ToWindow(backdrop);
+            DrawAll(app, layers.Over, ppu);
             return;
         }
-        DrawAll(app, layers.Over, ppu);
+        // no layer (or none could be made): every item, back to front
+        ClearBackground(Opaque(background));
+        DrawAll(app, items, ppu);
     }
 
     /// <summary>What the backdrop layer was drawn for: a change of any of it draws it again.</summary>

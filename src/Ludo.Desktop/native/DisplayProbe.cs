@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// On Linux, raylib crashes when it cannot reach the X server or draw on it instead of reporting
@@ -8,7 +8,9 @@ namespace Ludo.Desktop;
 /// extension that OpenGL works through, and whether it offers a visual that OpenGL can draw a
 /// window on; and how large its screen is. The probe's connection stays open until the window is
 /// up: an X server whose last client leaves resets itself (a bare Xvfb does), and a window opened
-/// during that reset fails, which raylib does not survive. Elsewhere there is nothing to probe.
+/// during that reset fails, which raylib does not survive. Without the X library, or with one
+/// that lacks a function asked for, raylib is left to try and say; on other systems the window
+/// is not drawn through X and there is nothing to probe.
 /// </summary>
 static unsafe class DisplayProbe
 {

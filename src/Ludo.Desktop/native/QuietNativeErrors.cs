@@ -1,11 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// Runs a native call with the process's standard error pointed at nothing. Opening the audio
 /// device on a Linux box without one makes ALSA print a page of complaints there; the game says
-/// what matters in one log line instead.
+/// what matters in one log line instead. The redirect is the whole process's, so call it while
+/// no other thread of the game's runs native code (the audio device is opened before any
+/// starts). Elsewhere, or when standard error cannot be copied, the call runs as it is.
 /// </summary>
 static partial class QuietNativeErrors
 {
@@ -13,21 +15,27 @@ static partial class QuietNativeErrors
 
     public static void Run(Action call)
     {
-        if (!OperatingSystem.IsLinux())
+        int saved = -1, nothing = -1;
+        if (OperatingSystem.IsLinux())
         {
-            call();
-            return;
+            try
+            {
+                Console.Error.Flush(); // what is ours goes out before the native library's is silenced
+            }
+            catch (IOException)
+            {
+            }
+            try
+            {
+                saved = dup(StdErr);
+                nothing = saved < 0 ? -1 : open("/dev/null", ReadWrite);
+                if (nothing >= 0) dup2(nothing, StdErr);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // a C library without these: the call speaks as it likes
+            }
         }
-        try
-        {
-            Console.Error.Flush(); // what is ours goes out before the native library's is silenced
-        }
-        catch (IOException)
-        {
-        }
-        var saved = dup(StdErr);
-        var nothing = saved < 0 ? -1 : open("/dev/null", ReadWrite);
-        if (nothing >= 0) dup2(nothing, StdErr);
         try
         {
             call();

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// When the X server goes away (a logout, a crashed or killed server), the X library calls its

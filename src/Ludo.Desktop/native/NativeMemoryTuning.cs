@@ -1,12 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// Large blocks freed go back to the system at once. The C library would otherwise raise its
 /// threshold after the first big free and keep later ones (image pixels, mipmap chains, font
 /// atlases, all freed after their upload) in its heap, where they count against the game for
-/// the rest of the run.
+/// the rest of the run. This is glibc's knob: on other systems, and with a C library without it,
+/// the allocator keeps its own ways.
 /// </summary>
 static partial class NativeMemoryTuning
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// A game started with its standard output or error closed (<c>&gt;&amp;-</c>) finds that number
@@ -8,6 +8,9 @@ namespace Ludo.Desktop;
 /// writing the log there would feed the runtime our text. A stream the game was given never has
 /// close-on-exec set (it came through an exec), and everything the runtime opens does, so that
 /// tells them apart: a stream that is not the one the game was given is replaced by nothing.
+/// That holds on any Unix (macOS's C library answers to "libc" as well). Windows hands out
+/// handles, not numbers that get reused: nothing to check there; and where the C library cannot
+/// be called, the streams are left as they are.
 /// </summary>
 static partial class StandardStreams
 {

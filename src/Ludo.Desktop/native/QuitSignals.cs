@@ -1,11 +1,14 @@
 using System.Runtime.InteropServices;
 
-namespace Ludo.Desktop;
+namespace Ludo.Desktop.Native;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, a closed terminal) ask the frame loop to end, so that
 /// the game saves and closes on its own thread as when its window is closed. A second signal
-/// while the first is pending ends the process at once, for a game that no longer answers.
+/// while the first is pending ends the process at once, for a game that no longer answers. The
+/// runtime's own registration is used, so there is no native call of ours here: on Windows it
+/// takes the console's Ctrl+C, close and shutdown events for these signals, and a signal a
+/// system does not have is simply not watched.
 /// </summary>
 sealed class QuitSignals : IDisposable
 {
