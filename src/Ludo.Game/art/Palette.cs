@@ -19,14 +19,9 @@ internal static class Palette
     public static readonly Vector4 Grey = Rgb.Hex(0x90A4AE);
 
     /// <summary>Colour by name ("red", "Green", ...); unknown names give grey.</summary>
-    public static Vector4 Player(string name) => name.ToLowerInvariant() switch
-    {
-        "red" => Red,
-        "green" => Green,
-        "yellow" => Yellow,
-        "blue" => Blue,
-        _ => Grey,
-    };
+    public static Vector4 Player(string name) => Players.TryAt(PerColour.IndexOf(name, StringComparison.OrdinalIgnoreCase), out var c) ? c : Grey;
+
+    static readonly PerColour<Vector4> Players = new(Red, Green, Yellow, Blue);
 
     /// <summary>A rim/outline shade that stays readable on the colour itself.</summary>
     public static Vector4 Deep(Vector4 c) => c.Y > 0.75f && c.X > 0.9f ? Rgb.Hex(0xC79A00) : c.Dark(0.35f);

@@ -34,7 +34,7 @@ public sealed class BoardLayout
     public const float FinishWidth = 2.2f * Cell;
 
     /// <summary>Colours in turn order (clockwise); colour k's quarter is Red's turned k times.</summary>
-    public static readonly IReadOnlyList<string> Colours = new[] { "Red", "Green", "Yellow", "Blue" };
+    public static IReadOnlyList<string> Colours => PerColour.Names;
 
     /// <summary>A grid square: c = 0..14 left to right, r = 0..14 bottom to top.</summary>
     public readonly record struct GridCell(int C, int R)

@@ -12,22 +12,14 @@ public static partial class MatchScreen
     public const float NameX = 3.45f, NameY = 7.85f, NameWidth = 3.3f;
 
     /// <summary>Which side of the screen a colour's panel is on: x and y signs.</summary>
-    public static Vector2 PanelSide(string colour) => colour switch
-    {
-        "Red" => new Vector2(-1, -1),
-        "Green" => new Vector2(-1, 1),
-        "Yellow" => new Vector2(1, 1),
-        _ => new Vector2(1, -1),
-    };
+    public static Vector2 PanelSide(string colour) => PanelSides.TryGet(colour, out var side) ? side : PanelSides.Blue;
+
+    static readonly PerColour<Vector2> PanelSides = new(new Vector2(-1, -1), new Vector2(-1, 1), new Vector2(1, 1), new Vector2(1, -1));
 
     /// <summary>The tint of a colour's pieces of the screen (glows, frames).</summary>
-    public static Rgba Tint(string colour) => colour switch
-    {
-        "Red" => Rgba.FromHex(0xE8413C),
-        "Green" => Rgba.FromHex(0x2FB350),
-        "Yellow" => Rgba.FromHex(0xF7C614),
-        _ => Rgba.FromHex(0x2D8CEB),
-    };
+    public static Rgba Tint(string colour) => Tints.TryGet(colour, out var tint) ? tint : Tints.Blue;
+
+    static readonly PerColour<Rgba> Tints = new(Rgba.FromHex(0xE8413C), Rgba.FromHex(0x2FB350), Rgba.FromHex(0xF7C614), Rgba.FromHex(0x2D8CEB));
 
     /// <summary>
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so

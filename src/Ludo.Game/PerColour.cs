@@ -1,4 +1,4 @@
-namespace Ludo.Match;
+namespace Ludo;
 
 /// <summary>The four colours and the one place where a colour's text is told apart.</summary>
 public static class PerColour
@@ -15,6 +15,14 @@ public static class PerColour
         "Blue" => 3,
         _ => -1,
     };
+
+    /// <summary>Where a colour stands in <see cref="Names"/>, its text compared as <paramref name="comparison"/> says; -1 for any other text.</summary>
+    public static int IndexOf(string colour, StringComparison comparison)
+    {
+        for (var i = 0; i < Names.Count; i++)
+            if (string.Equals(Names[i], colour, comparison)) return i;
+        return -1;
+    }
 }
 
 /// <summary>
@@ -44,9 +52,12 @@ public readonly struct PerColour<T>
         TryGet(colour, out var value) ? value : throw new ArgumentException($"Not a colour: \"{colour}\"", nameof(colour));
 
     /// <summary>The colour's value; false for a text that is no colour.</summary>
-    public bool TryGet(string colour, out T value)
+    public bool TryGet(string colour, out T value) => TryAt(PerColour.IndexOf(colour), out value);
+
+    /// <summary>The value of the colour at this place of <see cref="PerColour.Names"/>; false past the four.</summary>
+    public bool TryAt(int index, out T value)
     {
-        switch (PerColour.IndexOf(colour))
+        switch (index)
         {
             case 0: value = red; return true;
             case 1: value = green; return true;
