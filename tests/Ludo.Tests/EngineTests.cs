@@ -6,14 +6,13 @@ namespace Ludo.Tests;
 
 public class EngineTests
 {
-    sealed class Recorder : Component
+    sealed class Recorder : Component, IUpdatable
     {
         public static List<string> Events = new();
         public string Label = "";
         protected override void Awake() => Events.Add("awake " + Label);
         protected override void Start() => Events.Add("start " + Label);
-        protected override void Update() => Events.Add("update " + Label);
-        protected override bool HasUpdate => true;
+        void IUpdatable.Update() => Events.Add("update " + Label);
     }
 
     static HeadlessHost Host(Action<Scene> build)

@@ -5,15 +5,14 @@ namespace Ludo.Tests.Engine;
 
 public class LifecycleTests
 {
-    sealed class Probe : Component
+    sealed class Probe : Component, IUpdatable
     {
         public static List<string> Log = new();
         string Label => GameObject.Name;
         protected override void Awake() => Log.Add("awake " + Label);
         protected override void Start() => Log.Add("start " + Label);
-        protected override void Update() => Log.Add("update " + Label);
+        void IUpdatable.Update() => Log.Add("update " + Label);
         protected override void OnDestroy() => Log.Add("destroy " + Label);
-        protected override bool HasUpdate => true;
     }
 
     [Fact]
