@@ -129,5 +129,9 @@ public class MotionTests
         anim.SetTrigger("Idle");
         host.Step();
         Assert.Equal("Rest", anim.CurrentStateName);
+
+        anim.Play("Roll"); // played again, it calls its operation again
+        host.RunFor(1);
+        Assert.Equal(2, ended.Count);
     }
 }
