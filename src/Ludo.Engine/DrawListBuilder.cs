@@ -79,7 +79,7 @@ internal sealed class DrawListBuilder
                 }
             }
         }
-        var children = go.Transform.Children;
+        var children = go.Transform.children;
         for (var i = 0; i < children.Count; i++) Gather(children[i].GameObject, into, ref seq);
     }
 }

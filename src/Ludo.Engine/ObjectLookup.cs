@@ -10,20 +10,24 @@ internal sealed class ObjectLookup
 
     internal ObjectLookup(SceneLoader scenes) => this.scenes = scenes;
 
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => First(name, byTag: false);
+
+    public GameObject? FindWithTag(string tag) => First(tag, byTag: true);
+
+    GameObject? First(string key, bool byTag)
     {
         foreach (var root in scenes.Roots)
-            if (FindIn(root, name) is { } hit) return hit;
+            if (FirstIn(root, key, byTag) is { } hit) return hit;
         return null;
     }
 
-    static GameObject? FindIn(GameObject go, string name)
+    static GameObject? FirstIn(GameObject go, string key, bool byTag)
     {
         if (!go.ActiveSelf || !go.Exists) return null;
-        if (go.Name == name) return go;
+        if ((byTag ? go.Tag : go.Name) == key) return go;
         var children = go.Transform.children;
         for (var i = 0; i < children.Count; i++)
-            if (FindIn(children[i].GameObject, name) is { } hit) return hit;
+            if (FirstIn(children[i].GameObject, key, byTag) is { } hit) return hit;
         return null;
     }
 
@@ -31,23 +35,6 @@ internal sealed class ObjectLookup
     {
         into.Clear();
         foreach (var root in scenes.Roots) CollectTagged(root, tag, into);
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var root in scenes.Roots)
-            if (FirstTagged(root, tag) is { } hit) return hit;
-        return null;
-    }
-
-    static GameObject? FirstTagged(GameObject go, string tag)
-    {
-        if (!go.ActiveSelf || !go.Exists) return null;
-        if (go.Tag == tag) return go;
-        var children = go.Transform.children;
-        for (var i = 0; i < children.Count; i++)
-            if (FirstTagged(children[i].GameObject, tag) is { } hit) return hit;
-        return null;
     }
 
     static void CollectTagged(GameObject go, string tag, List<GameObject> into)
