@@ -36,7 +36,7 @@ internal sealed class FrameLoop
         Time = now;
         FrameCount++;
 
-        scenes.LoadPending(lifecycle);
+        if (scenes.LoadRequested) scenes.LoadPending(lifecycle);
         input.ProcessInput();
         lifecycle.RunStarts();
         lifecycle.RunUpdates();

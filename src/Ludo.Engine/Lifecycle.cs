@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ludo.Engine;
 
 /// <summary>
@@ -9,7 +11,9 @@ internal sealed class Lifecycle
 {
     readonly App app;
     readonly SceneLoader scenes;
-    readonly List<(Component Component, IUpdatable Step)> updating = new();
+    // Each with its step bound once, when it is created: calling a bound step costs what a virtual
+    // call does, where an interface call over many component types costs several times that.
+    readonly List<(Component Component, Action Step)> updating = new();
     readonly List<Component> pendingStart = new();
     readonly List<Animator> animators = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -84,7 +88,7 @@ internal sealed class Lifecycle
     {
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
-        if (c is IUpdatable step) updating.Add((c, step));
+        if (c is IUpdatable step) updating.Add((c, step.Update));
         pendingStart.Add(c);
         startsAdded = true;
         c.RunAwake();
@@ -107,7 +111,9 @@ internal sealed class Lifecycle
         if (pendingStart.Count > 0) pendingStart.RemoveAll(static c => c.started || c.destroyed);
     }
 
-    // Those that join during the pass wait for the next frame.
+    // Those that join during the pass wait for the next frame. The frame loop's steps are inlined
+    // into it: they run every frame, and most frames have little else to do.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void RunUpdates()
     {
         var n = updating.Count;
@@ -115,10 +121,11 @@ internal sealed class Lifecycle
         {
             var (c, step) = updating[i];
             if (c.destroyed || !c.started || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
-            step.Update();
+            step();
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void TickAnimators(double now)
     {
         var n = animators.Count;
@@ -138,6 +145,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Carries out this frame's destroys and forgets the components they ended.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void FinishFrame()
     {
         if (pendingDestroy.Count > 0)

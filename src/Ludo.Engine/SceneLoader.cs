@@ -40,10 +40,13 @@ internal sealed class SceneLoader
         throw new ArgumentException($"No scene named {name}.");
     }
 
-    /// <summary>Carries out a load asked for since the last frame, if any.</summary>
+    /// <summary>A load was asked for since the last frame.</summary>
+    public bool LoadRequested => pendingLoadIndex.HasValue;
+
+    /// <summary>Carries out the load asked for since the last frame.</summary>
     public void LoadPending(Lifecycle lifecycle)
     {
-        if (pendingLoadIndex is not { } index) return;
+        var index = pendingLoadIndex!.Value;
         pendingLoadIndex = null;
         var def = scenesByIndex[index];
         var old = ActiveScene;
