@@ -10,6 +10,8 @@ namespace Ludo.Engine;
 public abstract class Component
 {
     internal bool awoken, started, destroyed;
+    /// <summary>The per-frame step of an <see cref="IUpdatable"/>, bound at its creation step.</summary>
+    internal Action? updateStep;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -42,6 +44,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.awoken = c.started = c.destroyed = false;
+        c.updateStep = null;
         return c;
     }
 

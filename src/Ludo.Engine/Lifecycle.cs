@@ -11,9 +11,7 @@ internal sealed class Lifecycle
 {
     readonly App app;
     readonly SceneLoader scenes;
-    // Each with its step bound once, when it is created: calling a bound step costs what a virtual
-    // call does, where an interface call over many component types costs several times that.
-    readonly List<(Component Component, Action Step)> updating = new();
+    readonly List<Component> updating = new();
     readonly List<Component> pendingStart = new();
     readonly List<Animator> animators = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -88,7 +86,13 @@ internal sealed class Lifecycle
     {
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
-        if (c is IUpdatable step) updating.Add((c, step.Update));
+        if (c is IUpdatable step)
+        {
+            // Bound once: calling the bound step costs what a virtual call does, where an
+            // interface call over many component types costs several times that.
+            c.updateStep = step.Update;
+            updating.Add(c);
+        }
         pendingStart.Add(c);
         startsAdded = true;
         c.RunAwake();
@@ -119,9 +123,9 @@ internal sealed class Lifecycle
         var n = updating.Count;
         for (var i = 0; i < n; i++)
         {
-            var (c, step) = updating[i];
+            var c = updating[i];
             if (c.destroyed || !c.started || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
-            step();
+            c.updateStep!();
         }
     }
 
@@ -156,7 +160,7 @@ internal sealed class Lifecycle
         if (componentsChanged)
         {
             componentsChanged = false;
-            updating.RemoveAll(static u => u.Component.destroyed);
+            updating.RemoveAll(static c => c.destroyed);
             animators.RemoveAll(static a => a.destroyed);
             pendingStart.RemoveAll(static c => c.destroyed);
         }
