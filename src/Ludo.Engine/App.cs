@@ -91,6 +91,17 @@ public sealed class App
     public void LoadScene(int buildIndex) => Scenes.Load(buildIndex);
     public void LoadScene(string name) => Scenes.Load(name);
 
+    /// <summary>
+    /// Says that this scene is about to be loaded (a curtain is closing over the screen): it is
+    /// built ahead, at the end of this frame or the first one with no load pending, and the images
+    /// it loads are asked for (<see cref="ImageLibrary.Want"/>), so that its load has less to do.
+    /// Its creation steps still run at its load. An index that names no scene is let be.
+    /// </summary>
+    public void PrepareScene(int buildIndex) => Scenes.Prepare(buildIndex, Lifecycle);
+
+    /// <summary>The scene built ahead of its load, if one is waiting.</summary>
+    public Scene? PreparedScene => Scenes.Prepared;
+
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go) => Scenes.DontDestroyOnLoad(go);
     public bool IsPersistent(GameObject go) => Scenes.IsPersistent(go);

@@ -2,7 +2,8 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// One frame at the clock's time, in a fixed order: scene load, input, start steps, per-frame
-/// steps, timed tasks, tweens, animators, deferred destroys. The host draws afterwards.
+/// steps, timed tasks, tweens, animators, deferred destroys, then the building of a scene said to
+/// be coming. The host draws afterwards.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -44,5 +45,6 @@ internal sealed class FrameLoop
         app.Tweens.Tick(now);
         lifecycle.TickAnimators(now);
         lifecycle.FinishFrame();
+        if (scenes.PrepareDue) scenes.BuildPrepared();
     }
 }

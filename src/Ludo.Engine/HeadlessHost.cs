@@ -44,8 +44,12 @@ public sealed class HeadlessHost
     {
         App.LoadScene(scene);
         App.Frame();
+        AfterFrame?.Invoke();
         return this;
     }
+
+    /// <summary>Runs after every frame the host steps, where a drawing host would draw.</summary>
+    public Action? AfterFrame { get; set; }
 
     public void Step(int frames = 1)
     {
@@ -53,6 +57,7 @@ public sealed class HeadlessHost
         {
             Clock.Advance(FrameSeconds);
             App.Frame();
+            AfterFrame?.Invoke();
         }
     }
 

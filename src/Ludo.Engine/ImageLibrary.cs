@@ -1,13 +1,46 @@
 namespace Ludo.Engine;
 
-/// <summary>Image resources by path. A path that names no image loads as none.</summary>
+/// <summary>
+/// Image resources by path. A path that names no image loads as none.
+/// Images a screen will show can be asked for ahead (<see cref="Want"/>): every image loaded while
+/// a scene is built is, so a host that draws can make their pixels before the screen needs them,
+/// without holding up a frame. The host takes them with <see cref="TryTakeWanted"/>.
+/// </summary>
 public sealed class ImageLibrary
 {
     readonly Dictionary<string, Sprite> byPath = new(StringComparer.Ordinal);
+    readonly Queue<Sprite> wanted = new();
+    readonly HashSet<Sprite> queued = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>While a scene is being built: what it loads, it will show.</summary>
+    internal bool WantLoads { get; set; }
 
     public void Add(Sprite sprite) => byPath[sprite.Path] = sprite;
 
-    public Sprite? Load(string? path) => path != null && byPath.TryGetValue(path, out var s) ? s : null;
+    public Sprite? Load(string? path)
+    {
+        if (path == null || !byPath.TryGetValue(path, out var s)) return null;
+        if (WantLoads) Want(s);
+        return s;
+    }
 
     public IEnumerable<Sprite> All => byPath.Values;
+
+    /// <summary>Asks the host to make this image soon: something about to be shown holds it. Images without pixels are left out.</summary>
+    public void Want(Sprite? sprite)
+    {
+        if (sprite?.Paint == null) return;
+        if (queued.Add(sprite)) wanted.Enqueue(sprite);
+    }
+
+    /// <summary>The oldest image asked for and not yet taken; each is handed out once per asking.</summary>
+    public bool TryTakeWanted(out Sprite sprite)
+    {
+        if (!wanted.TryDequeue(out sprite!)) return false;
+        queued.Remove(sprite);
+        return true;
+    }
+
+    /// <summary>How many images are waiting to be taken.</summary>
+    public int WantedCount => wanted.Count;
 }

@@ -4,6 +4,10 @@ namespace Ludo.Engine;
 /// The registered scenes, the loaded one and the root objects that survive loads. A load asked
 /// for during a frame replaces the scene at the start of the next one. Hierarchy order, which
 /// lookups, clicks and drawing all follow, is the loaded scene's roots, then the surviving ones.
+/// A scene said to be coming (<see cref="Prepare"/>) is built ahead, at the end of a frame with no
+/// load pending: its objects wait outside the hierarchy, none of their components created, until
+/// its load takes them instead of building anew. Only then do its creation steps run, in the
+/// same order as for a scene built at its load.
 /// </summary>
 internal sealed class SceneLoader
 {
@@ -12,6 +16,8 @@ internal sealed class SceneLoader
     readonly App app;
     Scene? buildingScene;
     int? pendingLoadIndex;
+    int? preparingIndex; // said to be coming, not built yet
+    Scene? prepared;     // built ahead, waiting for its load
 
     internal SceneLoader(App app) => this.app = app;
 
@@ -23,7 +29,7 @@ internal sealed class SceneLoader
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
     /// <summary>Every root object in hierarchy order; walking it allocates nothing.</summary>
-    public RootWalk Roots => new(ActiveScene.roots, persistentRoots);
+    public RootWalk Roots => new((buildingScene ?? ActiveScene).roots, persistentRoots);
 
     public void Register(SceneDefinition scene) => scenesByIndex[scene.BuildIndex] = scene;
 
@@ -48,15 +54,36 @@ internal sealed class SceneLoader
     {
         var index = pendingLoadIndex!.Value;
         pendingLoadIndex = null;
-        var def = scenesByIndex[index];
         var old = ActiveScene;
         foreach (var root in old.roots.ToArray()) lifecycle.DestroyNow(root);
         old.roots.Clear();
         old.IsLoaded = false;
         if (app.MainCamera != null && !app.MainCamera.IsAlive) app.MainCamera = null;
-        var scene = new Scene(def.BuildIndex, def.Name);
+        Scene scene;
+        if (prepared?.BuildIndex == index)
+        {
+            scene = prepared;
+            scene.IsLoaded = true;
+            prepared = null;
+        }
+        else
+        {
+            // built ahead for another target: no longer wanted
+            DiscardPrepared(lifecycle);
+            scene = Build(scenesByIndex[index], activate: true);
+        }
         ActiveScene = scene;
+        lifecycle.AwakeScene(scene);
+        ActiveSceneChanged?.Invoke(old, scene);
+    }
+
+    // A builder finds what it has made so far, whether it runs at the load or ahead of it.
+    Scene Build(SceneDefinition def, bool activate)
+    {
+        var scene = new Scene(def.BuildIndex, def.Name);
+        if (activate) ActiveScene = scene;
         buildingScene = scene;
+        app.Images.WantLoads = true;
         try
         {
             def.Build(scene);
@@ -64,9 +91,46 @@ internal sealed class SceneLoader
         finally
         {
             buildingScene = null;
+            app.Images.WantLoads = false;
         }
-        lifecycle.AwakeScene(scene);
-        ActiveSceneChanged?.Invoke(old, scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// Says that this scene will be loaded soon. Its objects are built at the end of a frame with
+    /// no load pending, and the next load of it uses them; a scene built ahead for another target
+    /// is let go. Asking again for the scene already prepared changes nothing.
+    /// </summary>
+    public void Prepare(int buildIndex, Lifecycle lifecycle)
+    {
+        if (!scenesByIndex.ContainsKey(buildIndex)) return; // its load, if any, says what is wrong
+        if (prepared?.BuildIndex == buildIndex) return;
+        DiscardPrepared(lifecycle);
+        preparingIndex = buildIndex;
+    }
+
+    /// <summary>A scene said to be coming can be built now.</summary>
+    public bool PrepareDue => preparingIndex.HasValue && !pendingLoadIndex.HasValue;
+
+    /// <summary>Builds the scene said to be coming, outside the hierarchy.</summary>
+    public void BuildPrepared()
+    {
+        var index = preparingIndex!.Value;
+        preparingIndex = null;
+        prepared = Build(scenesByIndex[index], activate: false);
+        prepared.IsLoaded = false;
+    }
+
+    /// <summary>The scene built ahead and not yet loaded, if any.</summary>
+    public Scene? Prepared => prepared;
+
+    void DiscardPrepared(Lifecycle lifecycle)
+    {
+        if (prepared == null) return;
+        // Its components were never created, so they have nothing to end.
+        foreach (var root in prepared.roots.ToArray()) lifecycle.DestroyNow(root);
+        prepared.roots.Clear();
+        prepared = null;
     }
 
     public void AddRoot(GameObject go)

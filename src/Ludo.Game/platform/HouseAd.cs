@@ -48,6 +48,8 @@ public sealed class HouseAd : IBannerView, IInterstitialAd, IRewardedVideoAd
     {
         if (State != HouseAdState.Created) return;
         State = HouseAdState.Loading;
+        // As an SDK fetches an ad's pictures while it loads: shown, it draws without a hitch.
+        network.WantImages(Kind);
         if (network.AutoLoad) loadDueAt = network.Now + network.LoadDelay;
     }
 

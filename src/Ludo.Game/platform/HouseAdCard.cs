@@ -18,6 +18,9 @@ public sealed class HouseAdCard : Component, IUpdatable
     SpriteRenderer? progress;
     const float ProgressWidth = 6f;
 
+    /// <summary>Every image a card shows.</summary>
+    internal static readonly string[] Images = { "UI/Overlay", "Ads/Card", "UI/ButtonGreen", "UI/White", "UI/Close" };
+
     public GameObject CloseButton { get; private set; } = null!;
     public TextLabel? Countdown { get; private set; }
 

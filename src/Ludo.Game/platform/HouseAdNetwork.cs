@@ -118,12 +118,21 @@ public sealed class HouseAdNetwork : IAdSdk
     internal void OnScreenAdded(HouseAd ad) => onScreen.Add(ad);
     internal void OnScreenRemoved(HouseAd ad) => onScreen.Remove(ad);
 
+    /// <summary>Asks the host to make the images an ad of this kind shows.</summary>
+    internal void WantImages(AdKind kind)
+    {
+        if (kind == AdKind.Banner) app.Images.Want(app.Images.Load(BannerImage));
+        else foreach (var path in HouseAdCard.Images) app.Images.Want(app.Images.Load(path));
+    }
+
+    const string BannerImage = "Ads/Banner";
+
     internal GameObject BuildBanner(HouseAd ad, AdPosition position)
     {
         var strip = new GameObject("AdBanner", Layer);
         strip.Transform.Position = new Vector3(0, position == AdPosition.Top ? 9.1f : -9.1f, 0);
         var r = strip.AddComponent<SpriteRenderer>();
-        r.Sprite = app.Images.Load("Ads/Banner");
+        r.Sprite = app.Images.Load(BannerImage);
         r.Size = new Vector2(10.8f, 1f);
         r.SortingOrder = LayerOrder;
         strip.AddComponent<Clickable>().OnClick = () => Click(ad);

@@ -20,7 +20,16 @@ public sealed class ReviewToast : Component, IUpdatable
     TextLabel? label;
     float age;
 
+    const string PlateImage = "UI/Card", StarImage = "UI/Star";
+
     public static float Lifetime => FadeInSeconds + HoldSeconds + FadeOutSeconds;
+
+    /// <summary>Asks the host to make the toast's images ahead of showing it.</summary>
+    public static void WantImages(App app)
+    {
+        app.Images.Want(app.Images.Load(PlateImage));
+        app.Images.Want(app.Images.Load(StarImage));
+    }
 
     /// <summary>Shows the toast, or starts the one already showing over again.</summary>
     public static ReviewToast Show(App app)
@@ -34,13 +43,13 @@ public sealed class ReviewToast : Component, IUpdatable
         app.DontDestroyOnLoad(root);
         var plate = root.AddComponent<SpriteRenderer>();
         // A rounded card rather than a bare rectangle, with a star ahead of the question.
-        plate.Sprite = app.Images.Load("UI/Card") ?? app.Images.Load("UI/White");
+        plate.Sprite = app.Images.Load(PlateImage) ?? app.Images.Load("UI/White");
         plate.Size = new Vector2(6.4f, 1.2f);
         plate.SortingOrder = SortingOrder;
         var icon = new GameObject(ObjectName + "Star", root);
         icon.Transform.LocalPosition = new Vector3(-2.45f, 0.02f, 0);
         var star = icon.AddComponent<SpriteRenderer>();
-        star.Sprite = app.Images.Load("UI/Star");
+        star.Sprite = app.Images.Load(StarImage);
         star.Size = new Vector2(0.7f, 0.7f);
         star.SortingOrder = SortingOrder + 1;
         var text = new GameObject(ObjectName + "Text", root);

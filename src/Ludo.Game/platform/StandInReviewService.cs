@@ -49,6 +49,8 @@ public sealed class StandInReviewService : IReviewService
             s.Requests++;
             var error = s.RequestError;
             var info = error == ReviewErrorCode.NoError ? new ReviewInfo(++s.tickets) : null;
+            // A granted request leads to the toast a few frames on: its images are made meanwhile.
+            if (info != null && s.ShowToast) ReviewToast.WantImages(s.app);
             return new Operation(s.app, s.DueFrame, error, info);
         }
 

@@ -56,6 +56,10 @@ public static partial class MatchScreen
         BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
 
+        // The seated players' photos are put up when the match starts: asked for now, they are
+        // made with the rest of the screen's images.
+        foreach (var photo in GameVariables.PlayerPhotoList) App.Current.Images.Want(Image(photo));
+
         variables.redPathArr = paths.Red;
         variables.greenPathArr = paths.Green;
         variables.yellowPathArr = paths.Yellow;

@@ -46,6 +46,8 @@ public sealed class TransitionManager : Component
         levelIndex = index;
         animator?.SetTrigger(CloseTrigger);
         transitionActive = true;
+        // The next screen is built, and its images made, while the curtain closes.
+        App.PrepareScene(index);
     }
 
     /// <summary>Called by the closing animation at its end.</summary>

@@ -27,6 +27,11 @@ public sealed class TransitionCurtain : Component
     /// <summary>How much of the screen the curtain hides right now (0 = none, 1 = all).</summary>
     public float Alpha => alpha;
 
+    /// <summary>A screen change is under way: from the request that closes the curtain until the opening has uncovered the new screen.</summary>
+    public static bool Changing =>
+        TransitionManager.instance is { IsAlive: true, animator: { } a } &&
+        (a.CurrentStateName is not (null or Idle) || a.IsTriggerSet(TransitionManager.CloseTrigger));
+
     /// <summary>Puts the curtain and its animator on <paramref name="owner"/> (the transition controller's object).</summary>
     public static Animator Build(GameObject owner)
     {
