@@ -31,6 +31,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Sound Sound;
         public Music Music;
         public float Volume = -1, Pitch = -1;
+        public bool Paused; // held by PauseAll, to go on at ResumeAll
     }
 
     readonly App app;
@@ -86,6 +87,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             voices.Add(voice);
         }
         Apply(voice);
+        voice.Paused = false;
         if (voice.IsMusic)
         {
             StopMusicStream(voice.Music); // back to the start
@@ -100,6 +102,7 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Stop(AudioSource source)
     {
         if (!voiceOf.TryGetValue(source, out var voice)) return;
+        voice.Paused = false;
         if (voice.IsMusic) StopMusicStream(voice.Music);
         else StopSound(voice.Sound);
         if (!source.IsAlive) Release(voice);
@@ -107,6 +110,28 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(AudioSource source) =>
         voiceOf.TryGetValue(source, out var v) && (v.IsMusic ? IsMusicStreamPlaying(v.Music) : IsSoundPlaying(v.Sound));
+
+    public void PauseAll()
+    {
+        foreach (var v in voices)
+        {
+            if (v.IsMusic ? !IsMusicStreamPlaying(v.Music) : !IsSoundPlaying(v.Sound)) continue;
+            if (v.IsMusic) PauseMusicStream(v.Music);
+            else PauseSound(v.Sound);
+            v.Paused = true;
+        }
+    }
+
+    public void ResumeAll()
+    {
+        foreach (var v in voices)
+        {
+            if (!v.Paused) continue;
+            v.Paused = false;
+            if (v.IsMusic) ResumeMusicStream(v.Music);
+            else ResumeSound(v.Sound);
+        }
+    }
 
     /// <summary>Once a frame: refills the streams and follows volume and pitch changes.</summary>
     public void Update()

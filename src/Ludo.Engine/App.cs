@@ -79,6 +79,28 @@ public sealed class App
     public void Log(string line) => LogSink.Write(line);
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True while the app is in the background: no frame runs and game time stands still.</summary>
+    public bool Suspended => loop.Suspended;
+
+    /// <summary>
+    /// The app goes to the background (its window minimised or hidden): frames stop, game time
+    /// stops with them, and every sound pauses. Nothing is lost; <see cref="Resume"/> goes on.
+    /// </summary>
+    public void Suspend()
+    {
+        if (loop.Suspended) return;
+        loop.Suspend();
+        Audio.PauseAll();
+    }
+
+    /// <summary>Back from the background: the next frame takes up game time where it stopped, and the sounds go on.</summary>
+    public void Resume()
+    {
+        if (!loop.Suspended) return;
+        loop.Resume();
+        Audio.ResumeAll();
+    }
+
     public T Service<T>() where T : class => (T)Services[typeof(T)];
     public T? TryService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
@@ -141,7 +163,7 @@ public sealed class App
     public void Frame()
     {
         current = this;
-        loop.Run();
+        loop.Run(); // suspended: nothing
     }
 
     /// <summary>Delivers a click at a world point to the topmost active, enabled target under it.</summary>

@@ -3,7 +3,8 @@ namespace Ludo.Engine;
 /// <summary>
 /// One frame at the clock's time, in a fixed order: scene load, input, start steps, per-frame
 /// steps, timed tasks, tweens, animators, deferred destroys, then the building of a scene said to
-/// be coming. The host draws afterwards.
+/// be coming. The host draws afterwards. While the app is suspended (in the background) no frame
+/// runs, and the clock's time meanwhile never counts: game time goes on from where it stopped.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -13,6 +14,9 @@ internal sealed class FrameLoop
     readonly Lifecycle lifecycle;
     readonly InputRouter input;
     double lastTime;
+    double away;               // clock seconds spent suspended, left out of game time
+    double suspendedAt = -1;   // the clock when the app was suspended
+    bool resumed;
 
     internal FrameLoop(App app, IClock clock, SceneLoader scenes, Lifecycle lifecycle, InputRouter input)
     {
@@ -29,9 +33,30 @@ internal sealed class FrameLoop
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    public bool Suspended => suspendedAt >= 0 && !resumed;
+
+    public void Suspend()
+    {
+        if (resumed) resumed = false; // suspended again before a frame ran: the time away goes on
+        else if (suspendedAt < 0) suspendedAt = clock.Now;
+    }
+
+    public void Resume()
+    {
+        if (suspendedAt >= 0) resumed = true;
+    }
+
     public void Run()
     {
-        var now = clock.Now;
+        if (Suspended) return;
+        if (resumed)
+        {
+            // The first frame back takes up from the moment the app went away.
+            away += clock.Now - suspendedAt;
+            suspendedAt = -1;
+            resumed = false;
+        }
+        var now = clock.Now - away;
         DeltaTime = (float)(now - lastTime);
         lastTime = now;
         Time = now;

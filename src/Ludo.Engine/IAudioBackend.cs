@@ -7,4 +7,10 @@ public interface IAudioBackend
     void Play(AudioSource source);
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
+
+    /// <summary>Holds every sounding clip where it is (the app went to the background).</summary>
+    void PauseAll();
+
+    /// <summary>Lets the clips <see cref="PauseAll"/> held go on from where they were.</summary>
+    void ResumeAll();
 }

@@ -30,6 +30,15 @@ public sealed class SilentAudio : IAudioBackend
         source.Clip != null && startedAt.TryGetValue(source, out var t) &&
         (source.Loop || now() - t < source.Clip.Seconds / Math.Max(0.01f, source.Pitch));
 
+    /// <summary>
+    /// While paused nothing moves on: a clip's time is game time, which stands still while the
+    /// app is suspended, so a clip that sounded still does, from the same point, once resumed.
+    /// </summary>
+    public bool Paused { get; private set; }
+
+    public void PauseAll() => Paused = true;
+    public void ResumeAll() => Paused = false;
+
     /// <summary>How many times a clip of this name was started.</summary>
     public int Plays(string clip) => Events.Count(e => e.Play && e.Clip == clip);
 }
