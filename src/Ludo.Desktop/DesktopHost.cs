@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Widgets;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -23,6 +25,9 @@ public sealed class DesktopHost
     RealClock clock = null!;
     Renderer renderer = null!;
     DesktopInput input = null!;
+    SpriteTextures textures = null!;
+    BackgroundPause background = null!;
+    ScriptedInput? script;
     long frames;
     bool screenshotTaken;
     QuitSignals? signals;
@@ -87,6 +92,9 @@ public sealed class DesktopHost
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
                 app.Input.CanDraw = renderer.CanDraw;
                 input = new DesktopInput(app, first.Hook);
+                textures = first.Textures;
+                background = new BackgroundPause(log.Write);
+                script = ScriptedInput.For(options.Script);
                 DisplayLoss.Watch(OnDisplayLost);
                 return Play();
             }
@@ -197,6 +205,9 @@ public sealed class DesktopHost
     bool Frame()
     {
         if (WindowShouldClose() || app.QuitRequested || signals!.Received != null) return false;
+        script?.Run(app);
+        if (background.Holds(app, timings)) return true; // minimised or hidden: no frame, nothing drawn
+        var started = Stopwatch.GetTimestamp();
         clock.Tick();
         int w = GetRenderWidth(), h = GetRenderHeight();
         if (w > 0 && h > 0)
@@ -207,8 +218,10 @@ public sealed class DesktopHost
         input.Poll(app.Input);
         app.Frame();
         if (app.TargetFrameRate > 0 && app.TargetFrameRate != targetFps) SetTargetFPS(targetFps = app.TargetFrameRate);
+        if (timings != null) timings.TargetFps = targetFps;
         if (options.Gallery && app.Input.BackPressed) app.Quit();
         (app.Audio as RaylibAudio)?.Update();
+        if (frames > 0) ImagesAhead(started);
 
         BeginDrawing();
         renderer.Draw(app);
@@ -216,8 +229,16 @@ public sealed class DesktopHost
         var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
         EndDrawing();
-        timings?.Presented();
+        timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
+    }
+
+    // Images the game asked for ahead (a screen on its way) are made in the background and
+    // uploaded while the frame has time: about 60 % of an interval, the rest is the drawing's.
+    void ImagesAhead(long frameStart)
+    {
+        textures.TakeWanted(app.Images);
+        textures.UploadAhead(frameStart, 600.0 / targetFps);
     }
 
     void SaveScreenshot(string path)

@@ -47,7 +47,7 @@ sealed class DesktopInput
     }
 
     // Mouse positions come in window coordinates; the app works in render pixels (they differ on HiDPI screens).
-    static Vector2 PointerScale()
+    internal static Vector2 PointerScale()
     {
         int sw = GetScreenWidth(), sh = GetScreenHeight();
         if (sw <= 0 || sh <= 0) return Vector2.One;

@@ -18,6 +18,7 @@ public sealed record DesktopOptions
     public string? PrefsPath { get; init; }
     public bool Gallery { get; init; }
     public bool Timings { get; init; }
+    public ScriptedInput.Step[]? Script { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -35,8 +36,10 @@ public sealed record DesktopOptions
           --prefs PATH         keep the settings in this file
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as an image (PNG) before quitting
-          --timings            at the end, print the time to the first frame, CPU time per frame
-                               and the peak memory
+          --timings            at the end, print the time to the first frame, CPU time per frame,
+                               the peak memory and the frame pacing (also over each screen change)
+          --script STEPS       play these steps, each SECONDS ACTION after the first frame, split
+                               by ';': click X Y (window pixels), back, hide, show, quit
 
         Developer:
           --gallery            show every image of the game in a grid (Escape quits)
@@ -110,6 +113,13 @@ public sealed record DesktopOptions
                     case "--demo": Flag(); game = game with { Demo = true }; break;
                     case "--gallery": Flag(); o = o with { Gallery = true }; break;
                     case "--timings": Flag(); o = o with { Timings = true }; break;
+                    case "--script":
+                    {
+                        var (steps, problem) = ScriptedInput.Parse(Value());
+                        if (problem != null) throw new OptionError(problem);
+                        o = o with { Script = steps };
+                        break;
+                    }
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
             }
