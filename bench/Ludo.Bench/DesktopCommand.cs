@@ -5,13 +5,47 @@ namespace Ludo.Bench;
 
 /// <summary>
 /// `desktop`: the game's window against a bare raylib window (bench/Ludo.Baseline), both under
-/// Xvfb with `--timings`, at the same size and frame rate. The game sits in a four-colour match
-/// against the computer on the person's turn: the dice waits for a tap. Prints both programs'
-/// figures and their ratios (game / baseline). Build both in Release first.
+/// Xvfb with `--timings`, at the same size and frame rate. Each round runs, one after the other:
+/// the baseline; the game sitting in a four-colour match against the computer on the person's
+/// turn (the dice waits for a tap); the game from its home screen into a match the way a player
+/// goes, Quick play clicked, and back out through the quit popup (`--script`, the game's own
+/// input queue); and the game hidden for ten seconds in the middle of a match. Prints both
+/// programs' figures and their ratios (game / baseline), the frame pacing of the home-to-match run
+/// and of each of its screen changes beside the baseline's, and the CPU the game used while
+/// hidden. Build both in Release first.
 /// </summary>
 public static class DesktopCommand
 {
     static readonly string[] Figures = { "first_frame_ms", "peak_working_set_mb", "cpu_ms_per_frame", "cpu_ms_per_frame_settled", "fps_settled" };
+    static readonly string[] Pacing = { "interval_p50_ms", "interval_p99_ms", "interval_max_ms", "frames_over_2_intervals" };
+
+    // In a 540 x 960 window: Quick play on the home screen; after the match has opened, the Back
+    // key (the quit popup) and its Yes; the close button of the interstitial that follows.
+    const string HomeToMatch = "1.5 click 270 503; 4 back; 5 click 172 541; 8 click 457 142";
+    const double HiddenSeconds = 10;
+    static readonly string Hidden = string.Create(CultureInfo.InvariantCulture, $"2 hide; {2 + HiddenSeconds} show");
+
+    // The changes of the home-to-match run, in the order the script makes them.
+    static readonly (string Name, int From, int To)[] Changes = { ("home_to_match", 0, 1), ("match_to_home", 1, 0) };
+
+    sealed class Runs
+    {
+        readonly Dictionary<string, List<double>> values = new();
+
+        public void Add(string name, double value)
+        {
+            if (!values.TryGetValue(name, out var list)) values[name] = list = new List<double>();
+            list.Add(value);
+        }
+
+        double[] Of(string name) => values.GetValueOrDefault(name)?.ToArray() ?? Array.Empty<double>();
+        public double Median(string name) => PerfCommand.Median(Of(name));
+        public double Worst(string name) => Of(name) is { Length: > 0 } v ? v.Max() : 0;
+        public bool Has(string name) => values.ContainsKey(name);
+
+        /// <summary>A figure's median, or for the longest interval and the count of stalls the worst run's.</summary>
+        public double Summary(string name) => name.EndsWith("interval_max_ms", StringComparison.Ordinal) || name.EndsWith("frames_over_2_intervals", StringComparison.Ordinal) ? Worst(name) : Median(name);
+    }
 
     public static int Run(string[] args)
     {
@@ -43,15 +77,21 @@ public static class DesktopCommand
             }
 
         var prefs = Path.Combine(Path.GetTempPath(), $"ludo-bench-{Environment.ProcessId}.json");
-        var results = new Dictionary<string, List<double>>[2] { new(), new() };
+        var count = frames.ToString(CultureInfo.InvariantCulture);
+        var (bare, seated, played, hidden) = (new Runs(), new Runs(), new Runs(), new Runs());
         try
         {
             for (var r = 0; r < runs; r++)
             {
-                // one after the other, so that whatever else the machine does touches both alike
-                Collect(results[0], baseline, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--timings");
-                Collect(results[1], game, "--players", "red,green,yellow,blue", "--human", "red", "--seed", "1",
-                    "--prefs", prefs, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--timings");
+                // one after the other, so that whatever else the machine does touches all alike
+                Collect(bare, baseline, "--frames", count, "--timings");
+                Collect(seated, game, "--players", "red,green,yellow,blue", "--human", "red", "--seed", "1",
+                    "--prefs", prefs, "--frames", count, "--timings");
+                // A fresh settings file each time: the home screen as a first start shows it.
+                File.Delete(prefs);
+                Collect(played, game, "--seed", "1", "--prefs", prefs, "--frames", count, "--script", HomeToMatch, "--timings");
+                Collect(hidden, game, "--players", "red,green,yellow,blue", "--human", "red", "--seed", "1",
+                    "--prefs", prefs, "--frames", "600", "--script", Hidden, "--timings");
             }
         }
         finally
@@ -59,19 +99,49 @@ public static class DesktopCommand
             File.Delete(prefs);
         }
 
-        Console.WriteLine(runs == 1 ? "one run each:" : $"medians of {runs} runs each:");
-        Console.WriteLine($"{"figure",-26} {"baseline",10} {"game",10} {"ratio",8}");
-        foreach (var f in Figures)
+        var of = runs == 1 ? "one run each" : $"medians of {runs} runs each; the longest interval and the stalls are the worst run's";
+        Console.WriteLine($"In a match, waiting for a tap ({of}):");
+        Console.WriteLine($"{"figure",-34} {"baseline",10} {"game",10} {"ratio",8}");
+        foreach (var f in Figures.Concat(Pacing))
         {
-            var b = PerfCommand.Median(results[0].GetValueOrDefault(f)?.ToArray() ?? Array.Empty<double>());
-            var g = PerfCommand.Median(results[1].GetValueOrDefault(f)?.ToArray() ?? Array.Empty<double>());
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f,-26} {b,10:0.00} {g,10:0.00} {(b > 0 ? g / b : 0),8:0.00}"));
+            double b = bare.Summary(f), g = seated.Summary(f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f,-34} {b,10:0.00} {g,10:0.00} {(b > 0 ? g / b : 0),8:0.00}"));
         }
+
+        Console.WriteLine();
+        Console.WriteLine("From the home screen into a match and back (Quick play clicked; the Back key, Yes):");
+        Console.WriteLine($"{"figure",-34} {"baseline",10} {"game",10}");
+        foreach (var f in Pacing)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f,-34} {bare.Summary(f),10:0.00} {played.Summary(f),10:0.00}"));
+        foreach (var (name, from, to) in Changes)
+        {
+            var k = ChangeNumber(played, from, to);
+            if (k == 0)
+            {
+                Console.WriteLine($"{name}: the run made no such screen change (is the window 540 x 960?)");
+                continue;
+            }
+            foreach (var f in Pacing)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name + "_" + f,-34} {bare.Summary(f),10:0.00} {played.Summary($"change_{k}_{f}"),10:0.00}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_over_2_intervals: {played.Worst("frames_over_2_intervals"):0} (the worst of the game's runs; at screen changes: {played.Worst("changes_frames_over_2_intervals"):0})"));
+
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Hidden for {HiddenSeconds:0} s in a match: {hidden.Median("background_cpu_percent"):0.00} % of a core (the worst run {hidden.Worst("background_cpu_percent"):0.00} %)"));
+        return 0;
+    }
+
+    // Which of the run's screen changes went from one scene to the other: the same in every run.
+    static int ChangeNumber(Runs runs, int from, int to)
+    {
+        for (var k = 1; runs.Has($"change_{k}_from"); k++)
+            if (runs.Median($"change_{k}_from") == from && runs.Median($"change_{k}_to") == to) return k;
         return 0;
     }
 
     // Other programs on the machine may start X servers too: a display that will not open is tried again on another.
-    static void Collect(Dictionary<string, List<double>> into, string dll, params string[] args)
+    static void Collect(Runs into, string dll, params string[] args)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -87,7 +157,7 @@ public static class DesktopCommand
         }
     }
 
-    static void CollectOnce(Dictionary<string, List<double>> into, string dll, string[] args)
+    static void CollectOnce(Runs into, string dll, string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -103,19 +173,17 @@ public static class DesktopCommand
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         _ = errors.Result;
-        var found = 0;
+        var found = new List<(string, double)>();
         foreach (var line in output.Split('\n'))
         {
             // name: value unit
             var parts = line.Trim().Split(' ');
-            if (parts.Length != 3 || !parts[0].EndsWith(':') || Array.IndexOf(Figures, parts[0][..^1]) < 0) continue;
+            if (parts.Length != 3 || !parts[0].EndsWith(':')) continue;
             if (!double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
-            var name = parts[0][..^1];
-            if (!into.TryGetValue(name, out var list)) into[name] = list = new List<double>();
-            list.Add(v);
-            found++;
+            found.Add((parts[0][..^1], v));
         }
-        if (found == 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no timings (exit {process.ExitCode}):\n{output}");
+        if (!found.Any(f => f.Item1 == "first_frame_ms")) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no timings (exit {process.ExitCode}):\n{output}");
+        foreach (var (name, v) in found) into.Add(name, v);
     }
 
     static string? RepoRoot()
