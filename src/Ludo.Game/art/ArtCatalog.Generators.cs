@@ -65,6 +65,7 @@ public static partial class ArtCatalog
             "UI/PanelLarge" => () => PanelArt.Panel(w, h, 900, 52, 22),
             "UI/PanelMedium" => () => PanelArt.Panel(w, h, 860, 48, 20),
             "UI/PanelSmall" => () => PanelArt.Panel(w, h, 800, 44, 18),
+            "UI/PanelWide" => () => PanelArt.Panel(w, h, 800, 40, 16),
             "UI/Card" => () => PanelArt.Panel(w, h, 380, 26, 10),
             "UI/Field" => () => PanelArt.Field(w, h),
             "UI/Ribbon" => () => PanelArt.Ribbon(w, h),

@@ -67,6 +67,7 @@ public static partial class ArtCatalog
             ("UI/PanelLarge", 675, 975, 75),          // 9 x 13
             ("UI/PanelMedium", 645, 570, 75),         // 8.6 x 7.6
             ("UI/PanelSmall", 600, 390, 75),          // 8 x 5.2
+            ("UI/PanelWide", 600, 210, 75),           // 8 x 2.8 the home screen's offer to resume a match
             ("UI/Card", 380, 240, 100),               // 3.8 x 2.4 player card of the setup panel
             ("UI/Field", 600, 110, 100),              // 6 x 1.1 name field
             ("UI/Ribbon", 700, 150, 100),             // 7 x 1.5 title ribbon of a panel
