@@ -135,6 +135,7 @@ public sealed class KeptMatch
         var mode = Text(root, "mode");
         if (mode is not (VsComputerMode or LocalMode)) throw new Bad($"has an unknown mode \"{mode}\"");
         var lineUp = Texts(root, "lineUp");
+        if (KeptMatchRules.LineUp(lineUp) is { } wrong) throw new Bad(wrong);
         var tokens = Member(root, "tokens", JsonValueKind.Object);
         var progress = new int[lineUp.Length][];
         var named = 0;

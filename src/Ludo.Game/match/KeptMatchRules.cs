@@ -14,15 +14,22 @@ static class KeptMatchRules
     public static string? Check(KeptMatch m) =>
         Seating(m) ?? Tokens(m) ?? Ranking(m) ?? Dice(m);
 
-    static string? Seating(KeptMatch m)
+    /// <summary>What is wrong with a line-up, or none: two to four colours the game knows, each once.</summary>
+    public static string? LineUp(string[] lineUp)
     {
-        var lineUp = m.LineUp;
         if (lineUp.Length is < 2 or > 4) return $"seats {lineUp.Length} colours, not two to four";
         for (var i = 0; i < lineUp.Length; i++)
         {
             if (PerColour.IndexOf(lineUp[i]) < 0) return $"seats an unknown colour \"{lineUp[i]}\"";
             if (Array.IndexOf(lineUp, lineUp[i], 0, i) >= 0) return $"seats {lineUp[i]} twice";
         }
+        return null;
+    }
+
+    static string? Seating(KeptMatch m)
+    {
+        var lineUp = m.LineUp;
+        if (LineUp(lineUp) is { } wrong) return wrong;
         if (m.VsComputer ? Array.IndexOf(lineUp, m.Human) < 0 : m.Human.Length > 0 && Array.IndexOf(lineUp, m.Human) < 0)
             return $"has the person play \"{m.Human}\", who is not seated";
         if (m.Photos.Length > lineUp.Length || m.Names.Length > lineUp.Length) return "has more photos or names than players";
