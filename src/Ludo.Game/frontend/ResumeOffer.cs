@@ -20,8 +20,8 @@ public sealed class ResumeSeatView
 /// <summary>
 /// The home screen's offer to go on with a kept match: shown only while the save slot holds a match
 /// that can be played, with the players' photos, how far each has come and whose turn it is. A
-/// click seats that match's players and hands the match to the match screen, which opens through
-/// the usual transition and goes on from the kept moment.
+/// click hands the match to the match screen, which opens through the usual transition, seats its
+/// players as they were and goes on from the kept moment.
 /// </summary>
 public sealed class ResumeOffer : Component
 {
@@ -74,22 +74,12 @@ public sealed class ResumeOffer : Component
             summary.Text = $"{(kept.VsComputer ? "Vs Computer" : "Local game")}  \u2022  {(kept.Decided ? "results due" : kept.Turn + "'s turn")}";
     }
 
-    /// <summary>The offer's click: the kept match's players take their seats and the match screen opens on their match.</summary>
+    /// <summary>The offer's click: the match screen opens on the kept match, its players seated as they were.</summary>
     public void ResumeClick()
     {
-        var kept = Kept;
-        var record = ObjectListenerHs.instance;
-        if (kept == null || record == null) return;
+        if (Kept == null) return;
         AudioManager.PlayEffect("ClickSound");
-        record.color = (string[])kept.LineUp.Clone();
-        record.resetColor = (string[])kept.LineUp.Clone();
-        record.playerColor = kept.Human;
-        ObjectListenerHs.isComp = kept.VsComputer;
-        GameVariables.PlayerPhotoList.Clear();
-        GameVariables.PlayerPhotoList.AddRange(kept.Photos);
-        GameVariables.PlayerNameList.Clear();
-        GameVariables.PlayerNameList.AddRange(kept.Names);
-        MatchKeeper.Resume(kept);
+        MatchKeeper.Resume(Kept);
         MatchLauncher.Load();
     }
 }

@@ -7,18 +7,28 @@ namespace Ludo.Match;
 // A kept match seated in place of a fresh one: the seating of its line-up, then its moment laid over it.
 public sealed partial class GameVariables
 {
-    /// <summary>The kept match handed to this screen, when it can be played on this board and seating.</summary>
+    /// <summary>
+    /// The kept match handed to this screen, its players seated in the record (whatever the home
+    /// screen was told after the offer was taken); none when there is none or it does not fit this board.
+    /// </summary>
     KeptMatch? TakeKeptMatch()
     {
         var kept = MatchKeeper.TakeResuming();
         if (kept == null) return null;
         var seats = ObjectListenerHs.instance!;
-        if (kept.PathLength != yellowPathArr.Count || !seats.resetColor.AsSpan().SequenceEqual(kept.LineUp))
-        {
-            App.Log($"Match: the kept match does not fit this board and seating (a path of {kept.PathLength} squares, {string.Join(",", kept.LineUp)}); a new match starts instead");
-            return null;
-        }
-        return kept;
+        seats.color = (string[])kept.LineUp.Clone();
+        seats.resetColor = (string[])kept.LineUp.Clone();
+        seats.playerColor = kept.Human;
+        ObjectListenerHs.isComp = kept.VsComputer;
+        PlayerPhotoList.Clear();
+        PlayerPhotoList.AddRange(kept.Photos);
+        PlayerNameList.Clear();
+        PlayerNameList.AddRange(kept.Names);
+        currTurn = kept.Turn;
+        if (kept.PathLength == yellowPathArr.Count) return kept;
+        App.Log($"Match: the kept match's paths are {kept.PathLength} squares long and this board's {yellowPathArr.Count}; a new match of its players starts instead");
+        currTurn = seats.color[0];
+        return null;
     }
 
     void Resume(KeptMatch kept)
@@ -84,7 +94,7 @@ public sealed partial class GameVariables
             SetRewardButton(false);
             DelayManager.Instance?.AddDelay(GameController.ResultSeconds, controller.GameOver);
         }
-        App.Log($"Match: resumed the kept match of {string.Join(", ", kept.LineUp)}, {currTurn} to play");
+        App.Log($"Match: resumed the kept match ({string.Join(", ", kept.LineUp)}); {currTurn} to play");
     }
 
     PlayerData? TokenOf(string colour, int k)

@@ -69,7 +69,6 @@ public sealed partial class GameVariables : Component
     {
         // A kept match is seated as a fresh one with its line-up, and its moment is then laid over that.
         var kept = TakeKeptMatch();
-        if (kept != null) currTurn = kept.Turn;
         DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
         foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
 

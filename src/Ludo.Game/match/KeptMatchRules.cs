@@ -32,7 +32,8 @@ static class KeptMatchRules
         if (LineUp(lineUp) is { } wrong) return wrong;
         if (m.VsComputer ? Array.IndexOf(lineUp, m.Human) < 0 : m.Human.Length > 0 && Array.IndexOf(lineUp, m.Human) < 0)
             return $"has the person play \"{m.Human}\", who is not seated";
-        if (m.Photos.Length > lineUp.Length || m.Names.Length > lineUp.Length) return "has more photos or names than players";
+        // One a seat, and no more than the game ever seats (a setup changed mid-transition may leave more than are seated).
+        if (m.Photos.Length > 4 || m.Names.Length > 4) return "has more than four photos or names";
         foreach (var text in m.Photos.Concat(m.Names))
             if (text.Length > MaxText) return $"has a photo or name longer than {MaxText} characters";
         return null;

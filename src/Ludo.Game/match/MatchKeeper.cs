@@ -43,6 +43,9 @@ public sealed class MatchKeeper : Component
     /// <summary>Documents written by this keeper.</summary>
     public int Kept { get; private set; }
 
+    /// <summary>This match is kept at its settled moments: a person plays it, and it has been neither finished nor left.</summary>
+    public bool Keeping => keeping;
+
     protected override void Awake()
     {
         if (instance == null || !instance.IsAlive) instance = this;

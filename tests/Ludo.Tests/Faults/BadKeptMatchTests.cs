@@ -122,7 +122,7 @@ public class BadKeptMatchTests
         })));
         var host = runs.Home();
         KeptRuns.Resume(host);
-        Assert.Contains(host.LogLines, l => l.StartsWith("Match: the kept match does not fit this board", StringComparison.Ordinal));
+        Assert.Contains(host.LogLines, l => l.StartsWith("Match: the kept match's paths are 60 squares long and this board's 57", StringComparison.Ordinal));
         Assert.All(GameVariables.instance!.playerArr, t => Assert.Equal(0, t.Index));
         Assert.Equal(new[] { "Red", "Green", "Yellow", "Blue" }, Ludo.Frontend.ObjectListenerHs.instance!.color);
     }
