@@ -138,7 +138,7 @@ public sealed partial class GameVariables : Component
     }
 
     /// <summary>Every token the match seated, in the order it seated them, finished ones included.</summary>
-    internal IReadOnlyList<PlayerData> Seated => seated;
+    public IReadOnlyList<PlayerData> Seated => seated;
 
     readonly List<PlayerData> seated = new(16);
 
