@@ -22,7 +22,7 @@ public static partial class HomeScreen
         var card = Picture("ResumeCard", null, "UI/PanelWide", At(emblemAt.X, emblemAt.Y), OfferOrder);
         Press(card, offer.ResumeClick);
         offer.card = card;
-        Text("ResumeTitle", card, "CONTINUE YOUR MATCH", At(OfferSeatsX, 0.88f), OfferOrder + 1, Bold(0.36f, Ink), width: 5.0f);
+        Text("ResumeTitle", card, "CONTINUE YOUR MATCH", At(OfferSeatsX, 0.96f), OfferOrder + 1, Bold(0.36f, Ink), width: 5.0f);
         offer.summary = Text("ResumeSummary", card, "", At(OfferSeatsX, -0.98f), OfferOrder + 1, Plain(0.3f, Muted), width: 5.0f);
 
         for (var i = 0; i < 4; i++)
@@ -33,7 +33,7 @@ public static partial class HomeScreen
             Picture("Bar", seat, "UI/White", At(0, -0.66f), OfferOrder + 2, Sized(BarWidth, BarHeight))
                 .GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xD5DCE6);
             var fill = Picture("Fill", seat.Transform.Find("Bar")!.GameObject, "UI/White", At(0, 0), OfferOrder + 3, Sized(BarWidth, BarHeight));
-            var crown = Picture("Crown", seat, "Crown/1", At(0.42f, 0.42f), OfferOrder + 4, Sized(0.5f, 0.42f));
+            var crown = Picture("Crown", seat, "Crown/1", At(0.4f, 0.36f), OfferOrder + 4, Sized(0.44f, 0.37f));
             offer.seats.Add(new ResumeSeatView
             {
                 root = seat,
