@@ -44,7 +44,9 @@ public sealed class ResumeOffer : Component
         Kept = KeptMatch.Load(App);
         card.SetActive(Kept != null);
         if (emblem != null) emblem.Enabled = Kept == null;
-        if (Kept != null) Show(Kept);
+        if (Kept == null) return;
+        Show(Kept);
+        App.Log($"Match: offering the kept match ({string.Join(", ", Kept.LineUp)}); {(Kept.Decided ? "its results are due" : Kept.Turn + " to play")}");
     }
 
     void Show(KeptMatch kept)
