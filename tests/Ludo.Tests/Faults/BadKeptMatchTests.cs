@@ -15,7 +15,7 @@ public class BadKeptMatchTests
     {
         var runs = new KeptRuns();
         var host = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 5);
-        var play = new SteadyPlayer(host);
+        var play = MatchDriver.Steady(host);
         Assert.True(play.PlayUntil(() => GameController.instance!.winColorList.Count == 1));
         var keeper = MatchKeeper.instance!;
         var kept = keeper.Kept;

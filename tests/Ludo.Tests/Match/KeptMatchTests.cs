@@ -14,7 +14,7 @@ public class KeptMatchTests
     static readonly string[] Three = { "Red", "Green", "Yellow" };
 
     /// <summary>Plays a seated match until <paramref name="moment"/> holds, then on to the next settled moment; the document kept there.</summary>
-    static byte[] KeepAt(KeptRuns runs, SteadyPlayer play, Func<bool> moment)
+    static byte[] KeepAt(KeptRuns runs, MatchDriver play, Func<bool> moment)
     {
         Assert.True(play.PlayUntil(moment), "the match never got there");
         var keeper = MatchKeeper.instance!;
@@ -28,17 +28,17 @@ public class KeptMatchTests
     {
         var runs = new KeptRuns();
         var first = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 5);
-        var play = new SteadyPlayer(first);
+        var play = MatchDriver.Steady(first);
         // Well into the match: a colour has finished, and three play on.
         var document = KeepAt(runs, play, () => GameController.instance!.winColorList.Count >= 1);
         var board = KeptRuns.Board();
         var players = KeptRuns.Players(first);
         var ranked = GameController.instance!.winColorList[0];
         var crown = first.Find("Crown1")!.Transform.Position;
-        var before = play.Rolls.Count;
+        var before = play.Faces.Count;
         // The uninterrupted match goes on.
         Assert.True(play.PlayRolls(40));
-        var uninterrupted = play.Rolls.Skip(before).ToList();
+        var uninterrupted = play.Faces.Skip(before).ToList();
         Assert.Empty(play.Violations);
 
         // The next run of the app finds the match kept at that moment, and another seed of its own.
@@ -53,9 +53,9 @@ public class KeptMatchTests
         // What the resumed match keeps at its start is what was kept: nothing was lost or changed.
         Assert.Equal(Encoding.UTF8.GetString(document), next.Document);
 
-        var resumed = new SteadyPlayer(second);
+        var resumed = MatchDriver.Steady(second);
         Assert.True(resumed.PlayRolls(40));
-        Assert.Equal(uninterrupted, resumed.Rolls);
+        Assert.Equal(uninterrupted, resumed.Faces);
         Assert.Empty(resumed.Violations);
     }
 
@@ -64,7 +64,7 @@ public class KeptMatchTests
     {
         var runs = new KeptRuns();
         var first = runs.Seated(new[] { "Red", "Green" }, "Red", seed: 3);
-        var play = new SteadyPlayer(first);
+        var play = MatchDriver.Steady(first);
         Assert.True(play.PlayUntil(() => GameController.instance!.winColorList.Count == 1));
         var winner = GameController.instance!.winColorList[0];
         Assert.NotNull(runs.Document);
@@ -87,14 +87,14 @@ public class KeptMatchTests
         // Reaching the results.
         var runs = new KeptRuns();
         var host = runs.Seated(new[] { "Red", "Yellow" }, "Red", seed: 2);
-        var play = new SteadyPlayer(host);
+        var play = MatchDriver.Steady(host);
         Assert.True(play.PlayUntil(() => GameVariables.instance!.victory.ActiveInHierarchy && GameVariables.instance.gameOver.ActiveSelf));
         Assert.Null(runs.Document);
 
         // Leaving by the quit popup's Yes; moves still under way after it keep nothing.
         runs = new KeptRuns();
         host = runs.Seated(Three, "Red", seed: 4);
-        play = new SteadyPlayer(host);
+        play = MatchDriver.Steady(host);
         Assert.True(play.PlayRolls(12));
         Assert.NotNull(runs.Document);
         host.Click("backBtn");
@@ -108,7 +108,7 @@ public class KeptMatchTests
         // pressed, and the new match is kept in its place.
         runs = new KeptRuns();
         host = runs.Seated(Three, "Red", seed: 6);
-        Assert.True(new SteadyPlayer(host).PlayRolls(12));
+        Assert.True(MatchDriver.Steady(host).PlayRolls(12));
         host = runs.Home(seed: 6);
         Assert.True(host.Shown("ResumeCard"));
         host.Click("QuickPlayBtn");
@@ -121,7 +121,7 @@ public class KeptMatchTests
         // Quitting the app from the home screen (Escape, then Yes) keeps it for the next run.
         runs = new KeptRuns();
         host = runs.Seated(Three, "Red", seed: 8);
-        Assert.True(new SteadyPlayer(host).PlayRolls(12));
+        Assert.True(MatchDriver.Steady(host).PlayRolls(12));
         var kept = runs.Document;
         host = runs.Home(seed: 8);
         host.PressBack();
