@@ -118,5 +118,17 @@ elif [ "$before" != "$(snapshot)" ]; then fail blocked "a refused install change
 else ok "a file in the way stops the install, nothing changed"
 fi
 
+# A file changed since the install is the player's now: uninstall leaves it, names it, and removes the rest.
+home2=$out/home2; mkdir -p "$home2"
+as_user2=(env HOME="$home2" XDG_DATA_HOME= PATH=/usr/bin:/bin)
+"${as_user2[@]}" bash "$app/install.sh" >"$out/install2.log" 2>&1
+changed=$home2/.local/share/applications/ludo.desktop
+echo "Hidden=true" >>"$changed"
+"${as_user2[@]}" "$home2/.local/share/ludo/uninstall.sh" >"$out/uninstall2.log" 2>&1
+left=$(cd "$home2" && find . -type f | sort | tr '\n' ' ')
+if [ "$left" = "./.local/share/applications/ludo.desktop " ] && grep -qF "$changed" "$out/uninstall2.log"; then ok "a changed file is left and named; the rest is removed"
+else fail changed-file "left: $left; said: $(cat "$out/uninstall2.log")"
+fi
+
 [ $failures = 0 ] || { echo "published: $failures failed"; exit 1; }
 echo "published: all passed"

@@ -35,15 +35,15 @@ main() {
   fi
 
   # what goes where: source and destination, one pair per line
-  local plan=() src rel
-  while IFS= read -r -d '' src; do
-    rel=${src#"$here"/}
-    plan+=("$src" "$prog/$rel")
-  done < <(find "$here" -mindepth 1 \( -path "$here/share" -o -path "$here/install.sh" \) -prune -o -type f -print0 | sort -z)
-  while IFS= read -r -d '' src; do
-    rel=${src#"$here"/share/}
-    plan+=("$src" "$data/$rel")
-  done < <(find "$here/share/icons" -type f -name 'ludo.png' -print0 | sort -z)
+  local plan=() rel
+  while IFS= read -r -d '' rel; do
+    rel=${rel#./}
+    case $rel in share/* | install.sh) continue ;; esac
+    plan+=("$here/$rel" "$prog/$rel")
+  done < <(cd "$here" && find . -type f -print0 | sort -z)
+  while IFS= read -r -d '' rel; do
+    plan+=("$here/share/$rel" "$data/$rel")
+  done < <(cd "$here/share" && find icons -type f -name 'ludo.png' -print0 | sort -z)
   local entry=$data/applications/ludo.desktop launcher=$bin/ludo
 
   # Everything in the way is checked first: only the earlier install's own files may be replaced.
