@@ -4,11 +4,14 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. The creation step (<see cref="Awake"/>) runs once when the
-/// object is first active in a live scene, the start step once before its first per-frame step.
+/// object is first active in a live scene, the start step once before its first frame; a component
+/// with a per-frame step implements <see cref="IUpdatable"/>.
 /// </summary>
 public abstract class Component
 {
     internal bool awoken, started, destroyed;
+    /// <summary>The per-frame step of an <see cref="IUpdatable"/>, bound at its creation step.</summary>
+    internal Action? updateStep;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -20,17 +23,11 @@ public abstract class Component
 
     protected virtual void Awake() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
     protected virtual void OnDestroy() { }
-
-    /// <summary>Whether this component type has a per-frame step; the frame loop skips the rest.</summary>
-    protected virtual bool HasUpdate => false;
 
     internal void RunAwake() => Awake();
     internal void RunStart() => Start();
-    internal void RunUpdate() => Update();
     internal void RunOnDestroy() => OnDestroy();
-    internal bool WantsUpdate => HasUpdate;
 
     /// <summary>Runs the task to its first wait now, then between frames until it ends or this object goes.</summary>
     public TimedTask StartCoroutine(IEnumerator routine) => App.Tasks.Start(this, routine);
@@ -47,6 +44,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.awoken = c.started = c.destroyed = false;
+        c.updateStep = null;
         return c;
     }
 

@@ -41,7 +41,7 @@ public sealed class GameObject
         if (parent != null)
             Transform.SetParent(parent.Transform, worldPositionStays: false);
         else if (!template)
-            app.AddRoot(this);
+            app.Scenes.AddRoot(this);
     }
 
     /// <summary>An object outside every scene, made only to be copied.</summary>
@@ -61,8 +61,8 @@ public sealed class GameObject
     {
         if (ActiveSelf == value) return;
         ActiveSelf = value;
-        if (value && ActiveInHierarchy) App.OnActivated(this);
-        else if (value) App.HierarchyChanged();
+        if (value && ActiveInHierarchy) App.Lifecycle.OnActivated(this);
+        else if (value) App.Lifecycle.HierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -76,7 +76,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         AddEntry(c);
-        App.OnComponentAdded(c);
+        App.Lifecycle.OnComponentAdded(c);
     }
 
     internal void AddEntry(Component c)

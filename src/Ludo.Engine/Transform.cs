@@ -151,7 +151,7 @@ public sealed class Transform
         if (parent == Parent) return;
         var world = Position;
         if (Parent != null) Parent.children.Remove(this);
-        else GameObject.App.RemoveRoot(GameObject);
+        else GameObject.App.Scenes.RemoveRoot(GameObject);
         Parent = parent;
         MarkDirty();
         if (parent != null)
@@ -161,10 +161,10 @@ public sealed class Transform
         }
         else if (!GameObject.IsTemplate)
         {
-            GameObject.App.AddRoot(GameObject);
+            GameObject.App.Scenes.AddRoot(GameObject);
         }
         if (worldPositionStays) Position = world;
-        GameObject.App.HierarchyChanged();
+        GameObject.App.Lifecycle.HierarchyChanged();
     }
 
     internal void DetachForDestroy()

@@ -9,7 +9,7 @@ namespace Ludo.Frontend;
 /// waits until none is shown and none has been for a moment, so a click made as a panel closes
 /// still goes where it was aimed.
 /// </summary>
-public sealed class MoreGames : Component
+public sealed class MoreGames : Component, IUpdatable
 {
     internal GameObject moreGamesPopup = null!;
     internal float moreGamesDelay = 5;
@@ -21,13 +21,11 @@ public sealed class MoreGames : Component
 
     double lastBusy = double.NegativeInfinity;
 
-    protected override bool HasUpdate => true;
-
     // The task is tied to this object, so it is dropped if the screen goes first. It opens the
     // popup after the frame's clicks have been handled, never under one of them.
     protected override void Start() => StartCoroutine(OpenWhenFree());
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         if (OtherShown()) lastBusy = App.Time;
     }

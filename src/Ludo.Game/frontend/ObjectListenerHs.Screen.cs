@@ -7,7 +7,7 @@ using Ludo.Services;
 namespace Ludo.Frontend;
 
 // The home screen's windows: the Back key, the quit popup, settings and the more-apps popup.
-public sealed partial class ObjectListenerHs
+public sealed partial class ObjectListenerHs : IUpdatable
 {
     public GameObject quitPopup = null!;
     public GameObject settingPanel = null!;
@@ -19,8 +19,6 @@ public sealed partial class ObjectListenerHs
     internal string VornApplink = "market://details?id=com.studio.snakes";
 
     static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
-    protected override bool HasUpdate => true;
 
     protected override void Awake()
     {
@@ -40,7 +38,7 @@ public sealed partial class ObjectListenerHs
         prefs.Save();
     }
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         if (!App.Input.BackPressed) return;
         ClickSound();

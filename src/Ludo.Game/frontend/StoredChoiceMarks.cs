@@ -7,7 +7,7 @@ namespace Ludo.Frontend;
 /// it will really play, which a mode picked earlier in this run may have changed (a local setup
 /// opened and closed leaves quick play local).
 /// </summary>
-public sealed class StoredChoiceMarks : Component
+public sealed class StoredChoiceMarks : Component, IUpdatable
 {
     /// <summary>The option buttons; each has a marker as child 0.</summary>
     public List<GameObject> options = new();
@@ -19,15 +19,13 @@ public sealed class StoredChoiceMarks : Component
     int shownCount = -1;
     Sprite? chosen, plain;
 
-    protected override bool HasUpdate => true;
-
     protected override void Start()
     {
         chosen = App.Images.Load("NoOfPlayer/yellow");
         plain = App.Images.Load("NoOfPlayer/blue");
     }
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var record = ObjectListenerHs.instance;
         if (record == null) return;

@@ -21,13 +21,13 @@ public sealed class TweenPopCat : Component
             var localTarget = VsLocal.Transform.Position;
             VsComp.Transform.Position = VsCompPOS.Transform.Position;
             VsLocal.Transform.Position = VsLocalPOS.Transform.Position;
-            App.Tweens.MoveWorld(VsComp, compTarget, SlideSeconds, snapping: false);
-            App.Tweens.MoveWorld(VsLocal, localTarget, SlideSeconds, snapping: false);
+            App.Tweens.MoveWorld(VsComp, compTarget, SlideSeconds);
+            App.Tweens.MoveWorld(VsLocal, localTarget, SlideSeconds);
         }
         else
         {
-            App.Tweens.MoveWorld(VsComp, VsCompPOS.Transform.Position, SlideSeconds, snapping: false);
-            App.Tweens.MoveWorld(VsLocal, VsLocalPOS.Transform.Position, SlideSeconds, snapping: false);
+            App.Tweens.MoveWorld(VsComp, VsCompPOS.Transform.Position, SlideSeconds);
+            App.Tweens.MoveWorld(VsLocal, VsLocalPOS.Transform.Position, SlideSeconds);
         }
     }
 }

@@ -9,7 +9,7 @@ using Ludo.Services;
 namespace Ludo.MatchUI;
 
 /// <summary>The match screen's controls besides the dice: Back key, quit popup, token taps, rating, replay, main menu.</summary>
-public sealed class ObjectListenerGp : Component
+public sealed class ObjectListenerGp : Component, IUpdatable
 {
     static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
 
@@ -17,9 +17,7 @@ public sealed class ObjectListenerGp : Component
 
     static GameVariables Vars => GameVariables.instance!;
 
-    protected override bool HasUpdate => true;
-
-    protected override void Update()
+    void IUpdatable.Update()
     {
         if (App.Input.BackPressed) OnBackKey();
     }

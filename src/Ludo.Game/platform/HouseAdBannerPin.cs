@@ -4,17 +4,15 @@ using Ludo.Engine;
 namespace Ludo.Platform;
 
 /// <summary>Keeps the banner strip on the window's edge, however tall the window is.</summary>
-public sealed class HouseAdBannerPin : Component
+public sealed class HouseAdBannerPin : Component, IUpdatable
 {
     public const float Height = 1f;
 
     public AdPosition position;
 
-    protected override bool HasUpdate => true;
-
     protected override void Start() => Pin();
 
-    protected override void Update() => Pin();
+    void IUpdatable.Update() => Pin();
 
     void Pin()
     {

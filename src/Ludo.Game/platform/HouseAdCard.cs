@@ -7,7 +7,7 @@ namespace Ludo.Platform;
 /// The full-window card of a house interstitial or rewarded video. An interstitial's close button
 /// appears after a moment; a rewarded video counts its seconds down and can be closed at any time.
 /// </summary>
-public sealed class HouseAdCard : Component
+public sealed class HouseAdCard : Component, IUpdatable
 {
     static readonly string[] countdownTexts = { "Thanks for watching!", "Video ends in 1", "Video ends in 2", "Video ends in 3", "Video ends in 4", "Video ends in 5", "Video ends in 6", "Video ends in 7", "Video ends in 8", "Video ends in 9" };
 
@@ -20,8 +20,6 @@ public sealed class HouseAdCard : Component
 
     public GameObject CloseButton { get; private set; } = null!;
     public TextLabel? Countdown { get; private set; }
-
-    protected override bool HasUpdate => true;
 
     internal static GameObject Build(HouseAdNetwork network, HouseAd ad)
     {
@@ -69,7 +67,7 @@ public sealed class HouseAdCard : Component
         return root;
     }
 
-    protected override void Update() => Refresh();
+    void IUpdatable.Update() => Refresh();
 
     void Refresh()
     {

@@ -3,11 +3,9 @@ using Ludo.Engine;
 namespace Ludo.Platform;
 
 /// <summary>Sends the house network's timed notifications (loads, impressions) from the frame loop.</summary>
-public sealed class HouseAdLayer : Component
+public sealed class HouseAdLayer : Component, IUpdatable
 {
     internal HouseAdNetwork? Network;
 
-    protected override bool HasUpdate => true;
-
-    protected override void Update() => Network?.Tick();
+    void IUpdatable.Update() => Network?.Tick();
 }

@@ -7,7 +7,7 @@ namespace Ludo.Platform;
 /// The desktop's stand-in for the platform's review dialog: a small note near the top of the
 /// screen that fades away by itself. It takes no clicks and survives scene changes.
 /// </summary>
-public sealed class ReviewToast : Component
+public sealed class ReviewToast : Component, IUpdatable
 {
     public const string ObjectName = "ReviewToast";
     public const string Message = "Enjoying the game?";
@@ -19,8 +19,6 @@ public sealed class ReviewToast : Component
     SpriteRenderer? plate, star;
     TextLabel? label;
     float age;
-
-    protected override bool HasUpdate => true;
 
     public static float Lifetime => FadeInSeconds + HoldSeconds + FadeOutSeconds;
 
@@ -61,7 +59,7 @@ public sealed class ReviewToast : Component
         return toast;
     }
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         age += App.DeltaTime;
         if (age >= Lifetime)

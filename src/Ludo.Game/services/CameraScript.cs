@@ -6,17 +6,15 @@ namespace Ludo.Services;
 /// Fits the main camera so that the whole background image is always seen: when its screen
 /// starts, and again whenever the window changes size.
 /// </summary>
-public sealed class CameraScript : Component
+public sealed class CameraScript : Component, IUpdatable
 {
     public SpriteRenderer? background;
 
     int fittedWidth = -1, fittedHeight = -1;
 
-    protected override bool HasUpdate => true;
-
     protected override void Start() => Fit();
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         if (App.ScreenWidth != fittedWidth || App.ScreenHeight != fittedHeight) Fit();
     }

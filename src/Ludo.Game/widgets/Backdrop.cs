@@ -11,7 +11,7 @@ namespace Ludo.Widgets;
 /// background's top and bottom rows. Hidden while the window has the design
 /// area's own shape.
 /// </summary>
-public sealed class Backdrop : Component
+public sealed class Backdrop : Component, IUpdatable
 {
     public const int SortingOrder = -101;
     // The first and last rows of "UI/Background", which are one colour across.
@@ -24,8 +24,6 @@ public sealed class Backdrop : Component
     SpriteRenderer top = null!, bottom = null!;
     int fittedWidth = -1, fittedHeight = -1;
     float fittedSize = -1;
-
-    protected override bool HasUpdate => true;
 
     public static Backdrop Build(string path)
     {
@@ -58,7 +56,7 @@ public sealed class Backdrop : Component
         return r;
     }
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var camera = App.MainCamera;
         if (camera == null) return;

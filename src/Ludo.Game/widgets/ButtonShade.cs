@@ -3,18 +3,16 @@ using Ludo.Engine;
 namespace Ludo.Widgets;
 
 /// <summary>Greys a button and its icons while it is not interactable, so the player sees it is off.</summary>
-public sealed class ButtonShade : Component
+public sealed class ButtonShade : Component, IUpdatable
 {
     static readonly Rgba Dimmed = new(140, 140, 150);
 
     Button? button;
     bool? shownInteractable;
 
-    protected override bool HasUpdate => true;
-
     protected override void Awake() => button = GameObject.GetComponent<Button>();
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         if (button == null || shownInteractable == button.Interactable) return;
         shownInteractable = button.Interactable;

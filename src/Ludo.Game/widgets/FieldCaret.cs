@@ -6,7 +6,7 @@ namespace Ludo.Widgets;
 /// Shows that a text field takes typing: while it has the focus its plate turns faintly blue
 /// and a caret blinks after the text; an empty field out of focus shows a grey hint instead.
 /// </summary>
-public sealed class FieldCaret : Component
+public sealed class FieldCaret : Component, IUpdatable
 {
     const float BlinkSeconds = 0.5f;
     static readonly Rgba FocusTint = new(222, 234, 255);
@@ -20,11 +20,9 @@ public sealed class FieldCaret : Component
     string shownText = "";
     int shownState = -1;
 
-    protected override bool HasUpdate => true;
-
     protected override void Start() => plate = field.GameObject.GetComponent<SpriteRenderer>();
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var label = field.Label;
         if (label == null) return;

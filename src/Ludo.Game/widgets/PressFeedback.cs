@@ -7,18 +7,16 @@ namespace Ludo.Widgets;
 /// Gives every button a quick squash when it is clicked, so a press is seen as well as heard.
 /// Tokens and the dice are not buttons: their scale belongs to the match.
 /// </summary>
-public sealed class PressFeedback : Component
+public sealed class PressFeedback : Component, IUpdatable
 {
     static readonly Vector3 Squash = new(-0.12f, -0.12f, 0);
     const float Seconds = 0.22f;
 
     long seen;
 
-    protected override bool HasUpdate => true;
-
     protected override void Start() => seen = App.Input.ClickCount;
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var input = App.Input;
         if (input.ClickCount == seen) return;

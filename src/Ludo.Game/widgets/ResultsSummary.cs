@@ -9,7 +9,7 @@ namespace Ludo.Widgets;
 /// player who was left on the board (the ranked rows are filled by the match), with that
 /// player's photo and name as their panel showed them.
 /// </summary>
-public sealed class ResultsSummary : Component
+public sealed class ResultsSummary : Component, IUpdatable
 {
     public TextLabel headline = null!;
     /// <summary>The winner's name label of each layout; the shown layout's is the one the match fills.</summary>
@@ -25,13 +25,11 @@ public sealed class ResultsSummary : Component
     string? shownWinner;
     string? shownLast;
 
-    protected override bool HasUpdate => true;
-
     /// <summary>The headline for a winner: "You win!" for the person's own default name, "Ann wins!" for any other.</summary>
     public static string WinsLine(string name) =>
         string.Equals(name.Trim(), "You", StringComparison.OrdinalIgnoreCase) ? name + " win!" : name + " wins!";
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var winner = "";
         for (var i = 0; i < winnerLabels.Count; i++)

@@ -7,15 +7,13 @@ namespace Ludo.Widgets;
 /// Arranges the setup panel's player cards for the number shown: two side by side in the middle,
 /// three as two over one, four as a square, so the panel never shows a hole where a card was.
 /// </summary>
-public sealed class SeatCardLayout : Component
+public sealed class SeatCardLayout : Component, IUpdatable
 {
     const float ColumnX = 2.0f, TopY = -0.35f, BottomY = -2.95f;
 
     public List<GameObject> cards = new();
 
     int shown = -1;
-
-    protected override bool HasUpdate => true;
 
     /// <summary>Where card <paramref name="index"/> sits when <paramref name="count"/> cards are shown.</summary>
     public static Vector2 Slot(int index, int count)
@@ -25,7 +23,7 @@ public sealed class SeatCardLayout : Component
         return new Vector2(index % 2 == 0 ? -ColumnX : ColumnX, index < 2 ? TopY : BottomY);
     }
 
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var count = 0;
         for (var i = 0; i < cards.Count; i++)

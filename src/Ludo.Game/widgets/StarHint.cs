@@ -3,7 +3,7 @@ using Ludo.Engine;
 namespace Ludo.Widgets;
 
 /// <summary>Answers the rating popup's stars with a line that fits the number picked.</summary>
-public sealed class StarHint : Component
+public sealed class StarHint : Component, IUpdatable
 {
     public static readonly string[] Texts =
     {
@@ -20,9 +20,7 @@ public sealed class StarHint : Component
 
     int shown = -1;
 
-    protected override bool HasUpdate => true;
-
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var n = Math.Clamp(stars.GetInteger("Star"), 0, Texts.Length - 1);
         if (n == shown) return;

@@ -3,7 +3,7 @@ using Ludo.Engine;
 namespace Ludo.Widgets;
 
 /// <summary>Spells out a settings toggle's state under its icon: "ON" in green, "OFF" in grey.</summary>
-public sealed class ToggleStateLabel : Component
+public sealed class ToggleStateLabel : Component, IUpdatable
 {
     static readonly Rgba OnColor = Rgba.FromHex(0x2E9E4A), OffColor = Rgba.FromHex(0x8A90A0);
 
@@ -12,9 +12,7 @@ public sealed class ToggleStateLabel : Component
 
     int shown = -1;
 
-    protected override bool HasUpdate => true;
-
-    protected override void Update()
+    void IUpdatable.Update()
     {
         var on = App.Prefs.GetInt(key) == 1 ? 1 : 0;
         if (on == shown) return;

@@ -108,10 +108,9 @@ public class InputTests
         Assert.Equal(2, asked);
     }
 
-    sealed class BackWatcher : Component
+    sealed class BackWatcher : Component, IUpdatable
     {
         public List<bool> Seen = new();
-        protected override bool HasUpdate => true;
-        protected override void Update() => Seen.Add(App.Input.BackPressed);
+        void IUpdatable.Update() => Seen.Add(App.Input.BackPressed);
     }
 }

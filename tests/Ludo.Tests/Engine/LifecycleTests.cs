@@ -5,15 +5,27 @@ namespace Ludo.Tests.Engine;
 
 public class LifecycleTests
 {
-    sealed class Probe : Component
+    sealed class Probe : Component, IUpdatable
     {
         public static List<string> Log = new();
         string Label => GameObject.Name;
         protected override void Awake() => Log.Add("awake " + Label);
         protected override void Start() => Log.Add("start " + Label);
-        protected override void Update() => Log.Add("update " + Label);
+        void IUpdatable.Update() => Log.Add("update " + Label);
         protected override void OnDestroy() => Log.Add("destroy " + Label);
-        protected override bool HasUpdate => true;
+    }
+
+    [Fact]
+    public void A_scene_runs_every_creation_step_then_every_start_step_before_the_first_per_frame_step()
+    {
+        Probe.Log = new List<string>();
+        var host = EngineFixture.Run(_ =>
+        {
+            new GameObject("a").AddComponent<Probe>();
+            new GameObject("b").AddComponent<Probe>();
+        });
+        Assert.Equal(new[] { "awake a", "awake b", "start a", "start b", "update a", "update b" }, Probe.Log);
+        Assert.NotNull(host.Find("a"));
     }
 
     [Fact]
@@ -104,11 +116,12 @@ public class LifecycleTests
     [Fact]
     public void Lookup_sees_only_objects_active_in_the_hierarchy_in_hierarchy_order()
     {
+        GameObject? a = null, off = null;
         var host = EngineFixture.Run(_ =>
         {
-            var a = new GameObject("a") { Tag = "T" };
+            a = new GameObject("a") { Tag = "T" };
             new GameObject("a1", a) { Tag = "T" };
-            var off = new GameObject("off") { Tag = "T" };
+            off = new GameObject("off") { Tag = "T" };
             new GameObject("under-off", off) { Tag = "T" };
             off.SetActive(false);
             new GameObject("b") { Tag = "T" };
@@ -117,6 +130,21 @@ public class LifecycleTests
         Assert.Equal(new[] { "a", "a1", "b" }, host.FindAll("T").Select(o => o.Name));
         Assert.Null(host.Find("under-off"));
         Assert.Equal("T", host.Find("a1")!.Tag);
+
+        // A hidden parent hides a child that is itself still active; showing it again brings both back.
+        a!.SetActive(false);
+        var child = a.Transform.GetChild(0).GameObject;
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal("X", host.Find("a1")!.Tag);
+        off!.SetActive(true);
+        Assert.Equal(new[] { "off", "under-off", "b" }, host.FindAll("T").Select(o => o.Name));
+
+        // A template is never found, by name or by tag.
+        var template = GameObject.CreateTemplate("template");
+        template.Tag = "T";
+        Assert.Null(host.Find("template"));
+        Assert.DoesNotContain(template, host.FindAll("T"));
     }
 
     [Fact]
@@ -188,11 +216,15 @@ public class LifecycleTests
         }
     }
 
-    [Fact]
-    public void Timed_tasks_resume_on_the_first_frame_after_their_time_and_stop_with_their_object()
+    // With frames of a fifth of a second, half a second has passed on the third frame, not the second.
+    [Theory]
+    [InlineData(1.0 / 60, 0.5)]
+    [InlineData(0.2, 0.6)]
+    public void Timed_tasks_resume_on_the_first_frame_after_their_time_and_stop_with_their_object(double frameSeconds, double halfResumes)
     {
         Tasks? tasks = null;
         var host = EngineFixture.Run(_ => tasks = new GameObject("t").AddComponent<Tasks>());
+        host.FrameSeconds = frameSeconds;
         var start = host.Time;
         tasks!.StartCoroutine(tasks.Wait(1f, "one"));
         tasks.StartCoroutine(tasks.Wait(0.5f, "half"));
@@ -201,7 +233,7 @@ public class LifecycleTests
         host.RunFor(1.2);
         Assert.Equal($"f{first}", tasks.Log[0]);
         Assert.Equal($"f{first + 1}", tasks.Log[1]);
-        Assert.Equal($"half@{Math.Round(start + 0.5, 4)}", tasks.Log[2]);
+        Assert.Equal($"half@{Math.Round(start + halfResumes, 4)}", tasks.Log[2]);
         Assert.Equal($"one@{Math.Round(start + 1, 4)}", tasks.Log[3]);
 
         tasks.StartCoroutine(tasks.Wait(0.1f, "never"));

@@ -68,6 +68,37 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_handle_kept_after_its_tween_ended_cannot_touch_a_newer_tween()
+    {
+        GameObject? first = null, second = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            first = new GameObject("first");
+            second = new GameObject("second");
+        });
+        var tweens = host.App.Tweens;
+        var old = tweens.MoveXY(first!, new Vector2(1, 0), 0.1f);
+        host.RunFor(0.2);
+        Assert.True(old.Finished);
+
+        // The runner hands the ended tween's slot to the next one.
+        var fresh = tweens.MoveXY(second!, new Vector2(4, 0), 1f);
+        old.Kill();
+        old.SetEase(_ => 0);
+        Assert.True(old.Finished);
+        Assert.False(fresh.Finished);
+        host.RunFor(0.5);
+        Assert.Equal(4 * Ease.Default(0.5f), second!.Transform.Position.X, 2);
+        host.RunFor(0.6);
+        Assert.Equal(new Vector3(4, 0, 0), second.Transform.Position);
+
+        var live = tweens.MoveXY(first!, new Vector2(9, 0), 1f);
+        live.Kill(); // a live handle still stops its own tween
+        host.RunFor(1.1);
+        Assert.Equal(new Vector3(1, 0, 0), first!.Transform.Position);
+    }
+
+    [Fact]
     public void An_animator_state_calls_its_operation_when_it_ends_and_triggers_change_state()
     {
         Animator? anim = null;
@@ -98,5 +129,9 @@ public class MotionTests
         anim.SetTrigger("Idle");
         host.Step();
         Assert.Equal("Rest", anim.CurrentStateName);
+
+        anim.Play("Roll"); // played again, it calls its operation again
+        host.RunFor(1);
+        Assert.Equal(2, ended.Count);
     }
 }
