@@ -73,7 +73,9 @@ public sealed class DesktopHost
     {
         // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
         var building = FirstScreen.Start(options, width, height, log, sound);
+        var icon = WindowIcon.PaintAhead();
         var opened = OpenWindow();
+        if (opened) WindowIcon.Set(icon, log.Write);
         // The hand-over: from here on the app, its clock, the images and the faces are this
         // thread's alone, and the app's frames run here.
         var first = building.GetAwaiter().GetResult();

@@ -42,6 +42,7 @@ public static partial class ArtCatalog
             "UI/Background" => () => ScreenArt.Background(w, h),
             "UI/Transition" => () => ScreenArt.Transition(w, h),
             "UI/Title" => () => ScreenArt.Title(w, h),
+            AppIcon => () => AppIconArt.Draw(w, h),
             "UI/Overlay" => () => ScreenArt.Flat(w, h, Rgb.Hex(0x050A1A, 0.62f)),
             "UI/White" => () => ScreenArt.Flat(w, h, Rgb.White),
             "Token/Shadow" => () => TokenArt.Shadow(w, h),
