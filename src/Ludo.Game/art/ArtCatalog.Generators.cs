@@ -32,6 +32,7 @@ public static partial class ArtCatalog
             if (face.StartsWith("Roll", StringComparison.Ordinal) && int.TryParse(face.AsSpan(4), out var frame))
                 return () => DiceArt.Roll(w, h, frame);
             if (int.TryParse(face, out var pips)) return () => DiceArt.Face(w, h, pips);
+            if (face == "Ready") return () => DiceArt.Face(w, h, 0);
             return null;
         }
         if (path.StartsWith("Crown/", StringComparison.Ordinal) && int.TryParse(path.AsSpan(6), out var rank))
@@ -51,6 +52,7 @@ public static partial class ArtCatalog
             "UI/DicePanel" => () => PanelArt.DicePanel(w, h),
             "UI/PlayerPanel" => () => PanelArt.PlayerPanel(w, h),
             "UI/PhotoFrame" => () => PanelArt.PhotoFrame(w, h),
+            "UI/Bubble" => () => PanelArt.Bubble(w, h),
             "UI/ButtonGreen" => () => ButtonArt.Pill(w, h, Palette.Green),
             "UI/ButtonRed" => () => ButtonArt.Pill(w, h, Palette.Red),
             "UI/ButtonBlue" => () => ButtonArt.Pill(w, h, Palette.Blue),

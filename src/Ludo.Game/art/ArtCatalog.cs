@@ -47,10 +47,12 @@ public static partial class ArtCatalog
             ("UI/DicePanel", 150, 150, 100),          // 1.5 x 1.5 tray the dice sits on
             ("UI/PlayerPanel", 400, 170, 100),        // 4 x 1.7 plate behind photo, name and dice panel
             ("UI/PhotoFrame", 150, 150, 100),         // 1.5 x 1.5 ring around a photo
+            ("UI/Bubble", 280, 84, 100),              // 2.8 x 0.84 speech bubble by the dice: whose turn
             // dice
             ("Dice/1", 110, 110, 100), ("Dice/2", 110, 110, 100), ("Dice/3", 110, 110, 100),
             ("Dice/4", 110, 110, 100), ("Dice/5", 110, 110, 100), ("Dice/6", 110, 110, 100),
             ("Dice/Roll1", 110, 110, 100), ("Dice/Roll2", 110, 110, 100), ("Dice/Roll3", 110, 110, 100),
+            ("Dice/Ready", 110, 110, 100),            // a blank face: this colour has not rolled yet
             // controls
             ("UI/ButtonGreen", 360, 120, 100), ("UI/ButtonRed", 360, 120, 100), ("UI/ButtonBlue", 360, 120, 100),
             ("UI/ButtonYellow", 360, 120, 100), ("UI/ButtonGrey", 360, 120, 100), // 3.6 x 1.2 pills

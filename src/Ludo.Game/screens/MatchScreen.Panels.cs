@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
@@ -20,6 +21,24 @@ public static partial class MatchScreen
     public static Rgba Tint(string colour) => Tints.TryGet(colour, out var tint) ? tint : Tints.Blue;
 
     static readonly PerColour<Rgba> Tints = new(Rgba.FromHex(0xE8413C), Rgba.FromHex(0x2FB350), Rgba.FromHex(0xF7C614), Rgba.FromHex(0x2D8CEB));
+
+    static readonly Rgba BubbleInk = Rgba.FromHex(0x1B2340);
+
+    /// <summary>The bubble between the dice and the board that says whose turn it is; it rides on the tray.</summary>
+    static void BuildTurnPrompt(string colour, GameObject tray, TextLabel name, float sideY)
+    {
+        // The pointer of the bubble (drawn under it) points at the dice: flipped for the top panels.
+        var bubble = Picture(colour + "TurnPrompt", tray, "UI/Bubble", At(0, -sideY * 1.17f), 16, Sized(2.8f, 0.84f * -sideY));
+        bubble.GetComponent<SpriteRenderer>()!.Color = BubbleInk;
+        var label = Text("Text", bubble, "", At(0, -sideY * 0.1f), 17, Bold(0.34f, Paper), width: 2.45f);
+        bubble.SetActive(false);
+        var prompt = tray.AddComponent<TurnPrompt>();
+        prompt.colour = colour;
+        prompt.bubble = bubble;
+        prompt.label = label;
+        prompt.name = name;
+        prompt.towardsDice = sideY;
+    }
 
     /// <summary>
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
@@ -56,6 +75,7 @@ public static partial class MatchScreen
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
         var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);
+        BuildTurnPrompt(colour, tray, name, side.Y);
         return (photo.GetComponent<SpriteRenderer>()!, name);
     }
 }

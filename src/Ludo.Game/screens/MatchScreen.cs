@@ -137,7 +137,7 @@ public static partial class MatchScreen
     static void BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
-        var dice = Picture("Dice", null, "Dice/1", At(-TrayX, -PanelY), 15);
+        var dice = Picture("Dice", null, "Dice/Ready", At(-TrayX, -PanelY), 15);
         dice.Tag = "Dice";
         var listener = dice.AddComponent<DiceListener>();
         var anim = dice.AddComponent<Animator>();
