@@ -19,7 +19,7 @@ public static class LudoGame
         GameStatics.ResetAll();
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
-        if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener());
+        if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener(app));
         // The host's own network answer (the desktop asks the system) unless told to be offline.
         if (options.Offline) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.NotReachable));
         else if (app.TryService<INetwork>() == null) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
