@@ -11,7 +11,7 @@ public static partial class ArtCatalog
         var (w, h) = (width, height);
         if (path.StartsWith("Avatar/Avatar_", StringComparison.Ordinal) && int.TryParse(path.AsSpan(14), out var n))
             return () => AvatarArt.Draw(w, h, n);
-        if (path.StartsWith("Token/", StringComparison.Ordinal) && path != "Token/Shadow")
+        if (path.StartsWith("Token/", StringComparison.Ordinal) && path is not ("Token/Shadow" or "Token/Halo"))
         {
             var color = Palette.Player(path[6..]);
             return () => TokenArt.Token(w, h, color);
@@ -46,7 +46,9 @@ public static partial class ArtCatalog
             "UI/Overlay" => () => ScreenArt.Flat(w, h, Rgb.Hex(0x050A1A, 0.62f)),
             "UI/White" => () => ScreenArt.Flat(w, h, Rgb.White),
             "Token/Shadow" => () => TokenArt.Shadow(w, h),
-            "UI/Marker" => () => TokenArt.Marker(w, h),
+            "Token/Halo" => () => TokenArt.Halo(w, h),
+            "UI/MarkerBase" => () => TokenArt.MarkerBase(w, h),
+            "UI/Badge" => () => TokenArt.Badge(w, h),
             "UI/Glow" => () => TokenArt.Glow(w, h),
             "UI/DiceGlow" => () => TokenArt.DiceGlow(w, h),
             "UI/DicePanel" => () => PanelArt.DicePanel(w, h),

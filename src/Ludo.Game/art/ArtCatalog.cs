@@ -40,7 +40,9 @@ public static partial class ArtCatalog
             // board pieces
             ("Token/Red", 72, 90, 112), ("Token/Green", 72, 90, 112), ("Token/Yellow", 72, 90, 112), ("Token/Blue", 72, 90, 112), // 0.64 x 0.8
             ("Token/Shadow", 72, 36, 112),
-            ("UI/Marker", 72, 72, 108),               // move marker ring over a movable token, 0.67
+            ("Token/Halo", 88, 106, 112),             // 0.79 x 0.95 move marker hugging a movable token's pin
+            ("UI/Badge", 40, 40, 100),                // 0.4 disc: how many tokens share a square
+            ("UI/MarkerBase", 80, 36, 112),           // 0.71 x 0.32 move marker ring round a movable token's foot
             ("Crown/1", 100, 84, 110), ("Crown/2", 100, 84, 110), ("Crown/3", 100, 84, 110), // ~0.9 x 0.76
             ("UI/Glow", 200, 200, 100),               // 2 x 2 soft glow ring: turn highlight
             ("UI/DiceGlow", 180, 180, 100),           // 1.8 x 1.8: dice-panel highlight

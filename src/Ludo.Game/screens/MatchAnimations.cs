@@ -110,7 +110,7 @@ public static class MatchAnimations
             .OnTrigger("Anim", "Anim").OnTrigger("Idle", "Idle");
     }
 
-    /// <summary>The move marker: a ring that breathes while the token may be moved.</summary>
+    /// <summary>The move marker: it breathes while the token may be moved, staying close round its token.</summary>
     public static AnimatorController Marker()
     {
         var pulse = new AnimState("Pulse")
@@ -120,7 +120,7 @@ public static class MatchAnimations
             Apply = (a, _, n) =>
             {
                 var wave = 0.5f - 0.5f * MathF.Cos(n * 2 * MathF.PI);
-                var s = 1 + 0.18f * wave;
+                var s = 1 + 0.05f * wave;
                 a.Transform.LocalScale = new Vector3(s, s, 1);
                 SetAlpha(a, 1 - 0.3f * wave);
             },

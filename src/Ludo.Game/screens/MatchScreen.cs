@@ -32,7 +32,11 @@ public static partial class MatchScreen
 
     /// <summary>The popups' title ribbons, at the ribbon image's own size.</summary>
     static readonly RibbonLook PopupRibbon = new(null, 0.08f, 0.62f, 5.6f);
-    const float ArrowY = 1.0f;
+    /// <summary>The move markers sit over the board and the tokens' shadows, under the tokens' pins.</summary>
+    const int MarkerOrder = 3;
+
+    /// <summary>Over the tokens (whose pins go up to 5 + the tokens behind them) and the crowns.</summary>
+    const int CountOrder = 10;
 
     public static void Build(Scene scene)
     {
@@ -97,6 +101,7 @@ public static partial class MatchScreen
     static void BuildTokens(ObjectListenerGp controls)
     {
         var root = Node("Tokens", null, At(0, 0));
+        root.AddComponent<TokenDepth>();
         var pin = MatchAnimations.Pin(PinLift);
         foreach (var colour in BoardLayout.Colours)
         {
@@ -112,7 +117,11 @@ public static partial class MatchScreen
 
                 var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
-                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), 4, Sized(0.5f, 0.25f));
+                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), MarkerOrder - 1, Sized(0.5f, 0.25f));
+                // How many tokens share the square: shown on the token in front of them.
+                var badge = Picture("Count", token, "UI/Badge", At(0.3f, 0.62f), CountOrder, Square(0.4f));
+                Text("Number", badge, "2", At(0, 0.01f), CountOrder + 1, Bold(0.27f, Paper), width: 0.32f);
+                badge.SetActive(false);
             }
         }
     }
@@ -121,16 +130,17 @@ public static partial class MatchScreen
     {
         var marker = GameObject.CreateTemplate("indicator");
         marker.Tag = "PlayerIndicators";
-        // The ring circles the pin's body rather than its foot.
-        var ring = Picture("Ring", marker, "UI/Marker", At(0, PinLift), 9);
-        // Gold, so that the ring shows on the white yards as well as on the coloured squares.
-        ring.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
-        ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
-        // An arrow bobbing over the pin says "tap me" even where tokens crowd a square.
-        var arrow = Node("Arrow", marker, At(0, ArrowY));
-        Text("ArrowShadow", arrow, "\u25BC", At(0.03f, -0.05f), 9, Plain(0.56f, Rgba.FromHex(0x1B2340, 150)), width: 0.7f);
-        Text("ArrowHead", arrow, "\u25BC", At(0, 0), 9, Plain(0.56f, MarkerGold), width: 0.7f);
-        arrow.AddComponent<Animator>().Controller = MatchAnimations.Bob(ArrowY);
+        // A halo hugging the pin and a ring round its foot: each marker sits on its own token alone,
+        // under the other tokens, so it neither points at a neighbour nor hides one, an opponent or
+        // the board's arrows. Gold shows on the white yards as well as on the coloured squares.
+        var halo = Picture("Halo", marker, "Token/Halo", At(0, PinLift), MarkerOrder + 1);
+        halo.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
+        halo.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        var foot = Picture("Foot", marker, "UI/MarkerBase", At(0, -0.04f), MarkerOrder);
+        foot.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
+        foot.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        // Shrunk with a token that shares its square.
+        marker.AddComponent<MarkerFit>();
         return marker;
     }
 
