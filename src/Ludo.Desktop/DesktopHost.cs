@@ -85,7 +85,6 @@ public sealed class DesktopHost
             {
                 first.Textures.SettleAhead();
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
-                app.Input.CanDraw = renderer.CanDraw;
                 input = new DesktopInput(app, first.Hook);
                 DisplayLoss.Watch(OnDisplayLost);
                 return Play();

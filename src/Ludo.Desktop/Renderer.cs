@@ -62,10 +62,6 @@ sealed class Renderer : IDisposable
         return font;
     }
 
-    /// <summary>Whether every face the game draws with holds this character.</summary>
-    public bool CanDraw(int codepoint) =>
-        regular != null && regular.Has(codepoint) && (bold == null || bold.Has(codepoint));
-
     public void Draw(App app)
     {
         var background = app.MainCamera is { IsAlive: true } cam ? cam.Background : Rgba.Black;
