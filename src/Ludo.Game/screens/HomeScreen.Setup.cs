@@ -12,6 +12,9 @@ public static partial class HomeScreen
 {
     static readonly string[] ColorNames = { "red", "green", "yellow", "blue" };
 
+    /// <summary>The smallest a player's name is drawn on a card before it is cut short.</summary>
+    const float NameMinSize = 0.28f;
+
     /// <summary>Builds the setup panel; returns its ribbon's title, which names the chosen mode.</summary>
     static TextLabel BuildSetupPanel(PlayerInfo info)
     {
@@ -65,8 +68,9 @@ public static partial class HomeScreen
         Picture("Frame", photo, "UI/PhotoFrame", At(0, 0), order + 2, Square(1.45f));
         // The colour rides on the photo's corner, like a badge.
         Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
-        var plate = Node("NamePlate", card, At(0.78f, 0.22f));
-        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 2.0f);
+        // Clear of the card's rim: a long name shrinks to a size still read at a glance, then ends in "…".
+        var plate = Node("NamePlate", card, At(0.72f, 0.22f));
+        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 1.8f).MinFontSize = NameMinSize;
 
         var edit = Node("EditRow", card, At(0.78f, -0.45f));
         Picture("Edit", edit, "UI/Edit", At(-0.42f, 0), order + 2, Square(0.4f));

@@ -35,6 +35,7 @@ public static partial class MatchScreen
         var ribbon = Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
         var crown = Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
         var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), 111, Bold(0.6f, Ink), width: 7.5f);
+        headline.MinFontSize = 0.4f;
 
         var summary = victory.AddComponent<ResultsSummary>();
         summary.headline = headline;
@@ -86,7 +87,7 @@ public static partial class MatchScreen
     {
         var slot = Picture(name, layout, "UI/RankPlate", At(0, y), 112, Sized(7f, 1.36f));
         Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
-        Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f);
+        Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f).MinFontSize = 0.34f;
         if (ranked)
         {
             Picture("Badge", slot, "Crown/" + (rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));

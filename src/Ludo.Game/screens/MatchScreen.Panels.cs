@@ -12,6 +12,9 @@ public static partial class MatchScreen
     public const float TrayX = 1.55f, PhotoX = 4.05f;
     public const float NameX = 3.45f, NameY = 7.85f, NameWidth = 3.3f;
 
+    /// <summary>The smallest a player's name is drawn before it is cut short with an ellipsis.</summary>
+    const float NameMinSize = 0.3f;
+
     /// <summary>Which side of the screen a colour's panel is on: x and y signs.</summary>
     public static Vector2 PanelSide(string colour) => PanelSides.TryGet(colour, out var side) ? side : PanelSides.Blue;
 
@@ -31,6 +34,7 @@ public static partial class MatchScreen
         var bubble = Picture(colour + "TurnPrompt", tray, "UI/Bubble", At(0, -sideY * 1.17f), 16, Sized(2.8f, 0.84f * -sideY));
         bubble.GetComponent<SpriteRenderer>()!.Color = BubbleInk;
         var label = Text("Text", bubble, "", At(0, -sideY * 0.1f), 17, Bold(0.34f, Paper), width: 2.45f);
+        label.MinFontSize = 0.26f;
         bubble.SetActive(false);
         var prompt = tray.AddComponent<TurnPrompt>();
         prompt.colour = colour;
@@ -75,6 +79,7 @@ public static partial class MatchScreen
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
         var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);
+        name.MinFontSize = NameMinSize;
         BuildTurnPrompt(colour, tray, name, side.Y);
         return (photo.GetComponent<SpriteRenderer>()!, name);
     }
