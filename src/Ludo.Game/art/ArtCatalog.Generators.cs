@@ -21,6 +21,11 @@ public static partial class ArtCatalog
             var color = Palette.Player(path[12..]);
             return () => SetupArt.ColorSwatch(w, h, color);
         }
+        if (path.StartsWith("Mark/", StringComparison.Ordinal))
+        {
+            var colour = path[5..];
+            return () => MarkArt.Mark(w, h, colour);
+        }
         if (path.StartsWith("NoOfPlayer/", StringComparison.Ordinal))
         {
             var color = Palette.Player(path[11..]);

@@ -41,6 +41,7 @@ public static partial class ArtCatalog
             ("Token/Red", 72, 90, 112), ("Token/Green", 72, 90, 112), ("Token/Yellow", 72, 90, 112), ("Token/Blue", 72, 90, 112), // 0.64 x 0.8
             ("Token/Shadow", 72, 36, 112),
             ("Token/Halo", 88, 106, 112),             // 0.79 x 0.95 move marker hugging a movable token's pin
+            ("Mark/Red", 64, 64, 100), ("Mark/Green", 64, 64, 100), ("Mark/Yellow", 64, 64, 100), ("Mark/Blue", 64, 64, 100), // 0.64: colour-blind aid
             ("UI/Badge", 40, 40, 100),                // 0.4 disc: how many tokens share a square
             ("UI/MarkerBase", 80, 36, 112),           // 0.71 x 0.32 move marker ring round a movable token's foot
             ("Crown/1", 100, 84, 110), ("Crown/2", 100, 84, 110), ("Crown/3", 100, 84, 110), // ~0.9 x 0.76

@@ -48,7 +48,7 @@ public static partial class MatchScreen
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
     /// that a colour that does not play has nothing of its panel shown.
     /// </summary>
-    static (SpriteRenderer Photo, TextLabel Name) BuildPanel(string colour)
+    static (SpriteRenderer Photo, TextLabel Name) BuildPanel(string colour, bool marks)
     {
         var side = PanelSide(colour);
         var tint = Tint(colour);
@@ -76,6 +76,8 @@ public static partial class MatchScreen
         frame.GetComponent<SpriteRenderer>()!.Color = tint;
         // The photo's image is set when the match is seated.
         var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
+        // The colour-blind aid rides on the photo frame's corner, like the badge of the setup cards.
+        if (marks) Picture(colour + "PanelMark", frame, "Mark/" + colour, At(0.5f, -0.5f), 14, Square(0.46f)).GetComponent<SpriteRenderer>()!.Color = tint;
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
         var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);

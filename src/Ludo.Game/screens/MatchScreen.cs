@@ -50,11 +50,13 @@ public static partial class MatchScreen
         var controls = manager.AddComponent<ObjectListenerGp>();
         manager.AddComponent<PressFeedback>();
 
-        var paths = BuildBoard();
-        BuildTokens(controls);
+        // The colour-blind aid is set on the home screen; a match shows it as it was set then.
+        var marks = ColourMark.On(App.Current);
+        var paths = BuildBoard(marks);
+        BuildTokens(controls, marks);
         variables.indicator = BuildMarkerTemplate();
         var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
-        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i]);
+        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         BuildDice();
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels);
@@ -80,12 +82,22 @@ public static partial class MatchScreen
         Backdrop.Build("UI/Background");
     }
 
-    static PerColour<List<GameObject>> BuildBoard()
+    static PerColour<List<GameObject>> BuildBoard(bool marks)
     {
         var board = Picture("Board", null, "Board/Board", At(0, 0), 0);
         board.GetComponent<SpriteRenderer>()!.Static = true;
         // The rules only walk the paths, so a host may lay out squares of its own (the tests' short board).
-        var paths = App.Current.TryService<GameOptions>()?.Board is { } squares ? squares(board) : RealPaths(BoardLayout.Build(board));
+        PerColour<List<GameObject>> paths;
+        if (App.Current.TryService<GameOptions>()?.Board is { } squares)
+        {
+            paths = squares(board);
+        }
+        else
+        {
+            var layout = BoardLayout.Build(board);
+            paths = RealPaths(layout);
+            if (marks) MarkYardsAndHomes(board, layout);
+        }
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)
         {
@@ -95,10 +107,32 @@ public static partial class MatchScreen
         return paths;
     }
 
+    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column.</summary>
+    static void MarkYardsAndHomes(GameObject board, BoardLayout layout)
+    {
+        foreach (var colour in BoardLayout.Colours)
+        {
+            // In the colour itself on the yard's white middle; white on the coloured home squares.
+            StaticMark("YardMark", board, colour, BoardLayout.YardCentre(colour), 1.0f).Color = Tint(colour);
+            foreach (var square in layout.HomeColumn(colour))
+            {
+                var at = square.Transform.Position;
+                StaticMark("HomeMark", board, colour, At(at.X, at.Y), 0.34f);
+            }
+        }
+    }
+
+    static SpriteRenderer StaticMark(string name, GameObject parent, string colour, System.Numerics.Vector2 at, float size)
+    {
+        var mark = Picture(colour + name, parent, "Mark/" + colour, at, 1, Square(size)).GetComponent<SpriteRenderer>()!;
+        mark.Static = true;
+        return mark;
+    }
+
     static PerColour<List<GameObject>> RealPaths(BoardLayout layout) =>
         new(layout.NewPathList("Red"), layout.NewPathList("Green"), layout.NewPathList("Yellow"), layout.NewPathList("Blue"));
 
-    static void BuildTokens(ObjectListenerGp controls)
+    static void BuildTokens(ObjectListenerGp controls, bool marks)
     {
         var root = Node("Tokens", null, At(0, 0));
         root.AddComponent<TokenDepth>();
@@ -117,6 +151,8 @@ public static partial class MatchScreen
 
                 var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
+                // On the pin's head, so it hops and shrinks with it.
+                if (marks) Picture("Mark", visual, "Mark/" + colour, At(0, 0.16f), 5, Square(0.24f));
                 Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), MarkerOrder - 1, Sized(0.5f, 0.25f));
                 // How many tokens share the square: shown on the token in front of them.
                 var badge = Picture("Count", token, "UI/Badge", At(0.3f, 0.62f), CountOrder, Square(0.4f));

@@ -30,6 +30,7 @@ public sealed class TokenDepth : Component, IUpdatable
         public readonly GameObject? Badge = badge;
         public readonly TextLabel? Count = count;
         public int Shown = 1;
+        public SpriteRenderer? Mark;
         public GameObject? Square;
     }
 
@@ -42,7 +43,8 @@ public sealed class TokenDepth : Component, IUpdatable
             if (token.ChildCount == 0 || token.GetChild(0).GameObject.GetComponent<SpriteRenderer>() is not { } pin) continue;
             var badge = token.Find(badgeName)?.GameObject;
             var count = badge != null && badge.Transform.ChildCount > 0 ? badge.Transform.GetChild(0).GameObject.GetComponent<TextLabel>() : null;
-            tokens.Add(new Entry(token, pin, badge, count));
+            var mark = pin.Transform.ChildCount > 0 ? pin.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
+            tokens.Add(new Entry(token, pin, badge, count) { Mark = mark });
         }
     }
 
@@ -61,6 +63,7 @@ public sealed class TokenDepth : Component, IUpdatable
                 if (MathF.Abs(other.X - at.X) < reachX && other.Y > at.Y && other.Y - at.Y < reachY) behind++;
             }
             e.Pin.SortingOrder = baseOrder + behind;
+            if (e.Mark != null) e.Mark.SortingOrder = e.Pin.SortingOrder;
         }
         CountShared();
     }
