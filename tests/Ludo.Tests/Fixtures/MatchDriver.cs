@@ -14,16 +14,28 @@ namespace Ludo.Tests.Fixtures;
 public sealed class MatchDriver
 {
     readonly HeadlessHost host;
-    readonly Random choice;
+    // None: the first token that may move is always the one tapped.
+    readonly Random? choice;
     readonly MatchInvariants rules;
     readonly List<PlayerData> waiting = new();
+    int lastFace;
 
-    public MatchDriver(HeadlessHost host, int seed = 7)
+    /// <summary>A player who taps one of the tokens that may move at random (seeded).</summary>
+    public MatchDriver(HeadlessHost host, int seed = 7) : this(host, new Random(seed)) { }
+
+    MatchDriver(HeadlessHost host, Random? choice)
     {
         this.host = host;
-        choice = new Random(seed);
+        this.choice = choice;
         rules = new MatchInvariants(host.App, what => Violations.Add($"{what} at {host.Time:F3}"));
+        lastFace = rules.Dice.diceAnim.GetInteger("DiceNo");
     }
+
+    /// <summary>A steady player, who always taps the first token that may move: from the same moment, the same play.</summary>
+    public static MatchDriver Steady(HeadlessHost host) => new(host, null);
+
+    /// <summary>Every roll decided while this driver watched: the colour and the face shown.</summary>
+    public List<string> Faces { get; } = new();
 
     public List<string> Violations { get; } = new();
     public int Taps { get; private set; }
@@ -73,10 +85,20 @@ public sealed class MatchDriver
         AfterFrame();
     }
 
+    /// <summary>Plays until <paramref name="n"/> more rolls have been decided; false if they were not within the bound.</summary>
+    public bool PlayRolls(int n, double maxSeconds = 3000)
+    {
+        var until = Faces.Count + n;
+        return PlayUntil(() => Faces.Count >= until, maxSeconds);
+    }
+
     void AfterFrame()
     {
         Frames++;
         rules.AfterFrame();
+        var face = rules.Dice.diceAnim.GetInteger("DiceNo");
+        if (face != 0 && lastFace == 0) Faces.Add($"{Vars.currTurn} {face}");
+        lastFace = face;
     }
 
     // One player action, which runs the frame that handles it; false when there was nothing to do.
@@ -95,7 +117,7 @@ public sealed class MatchDriver
             if (p.GameObj.GetComponent<Clickable>()!.ClickEnabled) waiting.Add(p);
         if (waiting.Count == 0) return false;
         Taps++;
-        host.Click(waiting[choice.Next(waiting.Count)].GameObj);
+        host.Click(waiting[choice?.Next(waiting.Count) ?? 0].GameObj);
         return true;
     }
 }
