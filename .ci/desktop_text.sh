@@ -20,7 +20,7 @@ status=$?
 if [ $status != 0 ]; then fail run "exit code $status"; tail -20 "$out/game.log"
 else
   ok run
-  if grep -E "^Text: .*(cannot|not drawn|no ICU|no fontconfig|lacks)" "$out/game.log"; then fail log "text could not be shaped or ordered"; else ok log; fi
+  if grep -E "^Text: .*(cannot|not drawn|no HarfBuzz|no ICU|no fontconfig|lacks)" "$out/game.log"; then fail log "text could not be shaped or ordered"; else ok log; fi
   if fc-list ':charset=5f20' 2>/dev/null | grep -q .; then
     if grep -q "^Text: drawing U+5F20 " "$out/game.log"; then ok "system font"; else fail "system font" "the Chinese name did not come from the system's font"; fi
   else
@@ -28,5 +28,15 @@ else
   fi
   python3 .ci/check_png.py "$out/names.png" && ok screenshot || fail screenshot "blank"
 fi
+
+# A build without its shaping library still plays: the names in the atlas's boxes, said in the log.
+rm -rf "$out/bare"; cp -r "$out/app" "$out/bare"; find "$out/bare" -name 'libHarfBuzzSharp*' -delete
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$out/bare/Ludo.Desktop.dll" --players red,green --human red \
+  --no-ads --names "张伟,דנה כהן" --frames 60 --prefs "$out/bare-prefs.json" >"$out/bare.log" 2>&1
+status=$?
+if [ $status != 0 ]; then fail "no shaping library" "exit code $status"; tail -20 "$out/bare.log"
+elif grep -q "^Text: no HarfBuzz" "$out/bare.log"; then ok "no shaping library"
+else fail "no shaping library" "nothing in the log says so"; fi
+
 echo "desktop text: $failures failed"
 [ $failures = 0 ]

@@ -37,8 +37,18 @@ sealed class TextLayout : IDisposable
     /// <summary>Layouts over the bundled faces, or none (said in the log) when they cannot be opened.</summary>
     public static TextLayout? Open(string regularPath, string boldPath, Action<string> log)
     {
-        var regular = ShapingFont.Open(regularPath, 0);
-        var bold = ShapingFont.Open(boldPath, 0) ?? regular;
+        ShapingFont? regular, bold;
+        try
+        {
+            regular = ShapingFont.Open(regularPath, 0);
+            bold = ShapingFont.Open(boldPath, 0) ?? regular;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // The shaping library ships with the game; a build or system without it still plays, in the atlas.
+            log("Text: no HarfBuzz for shaping (" + e.GetType().Name + "); characters the game's font lacks show as boxes");
+            return null;
+        }
         if (regular == null || bold == null)
         {
             log("Text: the bundled font cannot be opened for shaping; names in other scripts are not drawn");
