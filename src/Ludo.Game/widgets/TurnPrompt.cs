@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
@@ -44,9 +45,18 @@ public sealed class TurnPrompt : Component, IUpdatable
         return ObjectListenerHs.isComp ? "Your turn" : TurnOf(playerName);
     }
 
-    /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other.</summary>
-    public static string TurnOf(string playerName) =>
-        playerName.Length == 0 || string.Equals(playerName.Trim(), "You", StringComparison.OrdinalIgnoreCase) ? "Your turn" : playerName + "'s turn";
+    /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other; a long name
+    /// is shortened so that the bubble still ends with "turn" (the label would cut off the end).</summary>
+    public static string TurnOf(string playerName)
+    {
+        if (playerName.Length == 0 || string.Equals(playerName.Trim(), "You", StringComparison.OrdinalIgnoreCase)) return "Your turn";
+        var name = new StringInfo(playerName.Trim());
+        var shown = name.LengthInTextElements <= NameInPrompt ? name.String : name.SubstringByTextElements(0, NameInPrompt - 1).TrimEnd() + TextFit.Ellipsis;
+        return shown + "'s turn";
+    }
+
+    // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
+    const int NameInPrompt = 10;
 
     static bool IsPerson(string colour) =>
         !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);

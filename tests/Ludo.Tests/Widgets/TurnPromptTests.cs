@@ -85,6 +85,9 @@ public sealed class TurnPromptTests
     [InlineData("you ", "Your turn")]
     [InlineData("Ann", "Ann's turn")]
     [InlineData("Player 2", "Player 2's turn")]
+    [InlineData("Anastasia K.", "Anastasia…'s turn")]
+    [InlineData("Christopher Columbus", "Christoph…'s turn")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 family of three", "\U0001F468\u200D\U0001F469\u200D\U0001F467 family…'s turn")]
     public void In_a_local_match_the_prompt_names_the_player(string name, string expected) =>
         Assert.Equal(expected, TurnPrompt.TurnOf(name));
 
