@@ -92,7 +92,6 @@ public sealed class DesktopHost
             {
                 first.Textures.SettleAhead();
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
-                app.Input.CanDraw = renderer.CanDraw;
                 input = new DesktopInput(app, first.Hook);
                 textures = first.Textures;
                 background = new BackgroundPause(log.Write);
