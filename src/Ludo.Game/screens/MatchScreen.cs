@@ -45,6 +45,7 @@ public static partial class MatchScreen
         manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
         manager.AddComponent<PressFeedback>();
+        manager.AddComponent<MatchKeys>();
 
         var paths = BuildBoard();
         BuildTokens(controls);
@@ -113,8 +114,19 @@ public static partial class MatchScreen
                 var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
                 Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), 4, Sized(0.5f, 0.25f));
+                NumberBadge(token, area, k + 1);
             }
         }
+    }
+
+    /// <summary>The token's number on a small plate at the pin's shoulder, shown while its player chooses.</summary>
+    static void NumberBadge(GameObject token, Clickable area, int number)
+    {
+        var badge = Picture("Number", token, "UI/RoundButton", At(0.3f, PinLift + 0.36f), 10, Square(0.36f));
+        Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), 11, Bold(0.26f, Paper), width: 0.3f);
+        var shown = token.AddComponent<TokenNumber>();
+        shown.area = area;
+        shown.badge = badge;
     }
 
     static GameObject BuildMarkerTemplate()
