@@ -35,7 +35,8 @@ public static partial class HomeScreen
         var lens = camera.AddComponent<Camera>();
         lens.OrthographicSize = ArtCatalog.ScreenHeight / 2;
         lens.Background = Rgba.FromHex(0x16203A);
-        camera.AddComponent<CameraScript>().background = background.GetComponent<SpriteRenderer>();
+        var fit = camera.AddComponent<CameraScript>();
+        fit.background = background.GetComponent<SpriteRenderer>();
         Backdrop.Build("UI/Background");
 
         var controller = new GameObject("HomeController");
@@ -63,6 +64,7 @@ public static partial class HomeScreen
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
         moreGames.others.AddRange(new[] { mode.popup, playerInfo.GameSelectionPopUp_panel, playerInfo.PhotoSelectionPopUpPanel, hs.settingPanel, hs.quitPopup, guide.popup });
+        BuildLandscape(scene, controller, fit, playerInfo);
     }
 
     static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)

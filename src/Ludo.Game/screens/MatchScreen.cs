@@ -37,7 +37,7 @@ public static partial class MatchScreen
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
-        BuildCamera();
+        var fit = BuildCamera();
 
         // The match components come first, so that they are created and started before the rest.
         var manager = new GameObject("GameManager");
@@ -52,10 +52,11 @@ public static partial class MatchScreen
         variables.indicator = BuildMarkerTemplate();
         var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i]);
-        BuildDice();
+        var dice = BuildDice();
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
+        BuildLandscape(manager, fit, variables, panels, dice);
 
         variables.redPathArr = paths.Red;
         variables.greenPathArr = paths.Green;
@@ -63,7 +64,7 @@ public static partial class MatchScreen
         variables.bluePathArr = paths.Blue;
     }
 
-    static void BuildCamera()
+    static CameraScript BuildCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
@@ -75,6 +76,7 @@ public static partial class MatchScreen
         fit.background = background.GetComponent<SpriteRenderer>();
         fit.background!.Static = true; // drawn once into the host's backdrop layer
         Backdrop.Build("UI/Background");
+        return fit;
     }
 
     static PerColour<List<GameObject>> BuildBoard()
@@ -146,7 +148,7 @@ public static partial class MatchScreen
         return marker;
     }
 
-    static void BuildDice()
+    static GameObject BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
         var dice = Picture("Dice", null, "Dice/1", At(-TrayX, -PanelY), 15);
@@ -157,6 +159,7 @@ public static partial class MatchScreen
         anim.SetInteger("DiceNo", 1);
         listener.diceAnim = anim;
         dice.AddComponent<Clickable>().OnClick = listener.OnDiceClick;
+        return dice;
     }
 
     static void BuildControls(GameVariables variables, ObjectListenerGp controls)
