@@ -23,6 +23,7 @@ public sealed class DesktopHost
     RealClock clock = null!;
     Renderer renderer = null!;
     DesktopInput input = null!;
+    WindowPlacement placement = null!;
     long frames;
     bool screenshotTaken;
     QuitSignals? signals;
@@ -48,6 +49,8 @@ public sealed class DesktopHost
                 return 1;
             }
             (width, height) = (options.Width, options.Height);
+            placement = WindowPlacement.Read(options, log.Write);
+            if (!options.SizeGiven && placement.RememberedSize is { } kept) (width, height) = kept;
             if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
@@ -86,7 +89,7 @@ public sealed class DesktopHost
                 first.Textures.SettleAhead();
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
                 app.Input.CanDraw = renderer.CanDraw;
-                input = new DesktopInput(app, first.Hook);
+                input = new DesktopInput(app, first.Hook, placement.ToggleFullscreen);
                 DisplayLoss.Watch(OnDisplayLost);
                 return Play();
             }
@@ -116,6 +119,7 @@ public sealed class DesktopHost
             SaveScreenshot(options.Screenshot);
             EndDrawing();
         }
+        placement.Save(app.Prefs);
         // Writes that no save followed (the last mode choice) should outlive the run too.
         app.Prefs.Save();
         try
@@ -164,8 +168,10 @@ public sealed class DesktopHost
             return false;
         }
         SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        if (!options.SizeGiven) FitToMonitor();
-        else if (GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
+        // Back where it was last time, when that is still on a screen; otherwise as asked.
+        var restored = placement.Restore(options.SizeGiven, width, height);
+        if (!restored && !options.SizeGiven) FitToMonitor(options.Width, options.Height);
+        else if (!restored && GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
         SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         return true;
@@ -184,8 +190,9 @@ public sealed class DesktopHost
     }
 
     // A portrait window taller than the screen keeps its shape and shrinks to fit.
-    static void FitToMonitor()
+    static void FitToMonitor(int width, int height)
     {
+        if (GetScreenWidth() != width || GetScreenHeight() != height) SetWindowSize(width, height);
         var monitor = GetCurrentMonitor();
         int mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
         if (mh <= 0 || h <= mh) return;

@@ -22,6 +22,9 @@ public sealed class FocusRing
     readonly List<GameObject> candidates = new();
     readonly List<GameObject> scoped = new();
     bool fromScope;
+    // The player put the ring where it is (a key moved it, or the pointer clicked there); until
+    // then it keeps to where it enters, which may change as controls come into view.
+    bool chosen;
 
     internal FocusRing(App app, InputRouter router)
     {
@@ -66,13 +69,18 @@ public sealed class FocusRing
     {
         Visible = Used = true;
         Focused = go;
+        chosen = true;
         SyncField();
     }
 
     internal void PointerUsed(GameObject? target)
     {
         Visible = false;
-        if (target != null && (target.GetComponent<Button>() != null || target.GetComponent<TextField>() != null)) Focused = target;
+        if (target != null && (target.GetComponent<Button>() != null || target.GetComponent<TextField>() != null))
+        {
+            Focused = target;
+            chosen = true;
+        }
     }
 
     /// <summary>Tab, the arrows, Enter and Space: true when the ring took the key.</summary>
@@ -86,41 +94,34 @@ public sealed class FocusRing
             case Key.Up:
             case Key.Down:
             {
-                Gather();
-                if (candidates.Count == 0) return false;
-                var at = Focused != null ? candidates.IndexOf(Focused) : -1;
-                if (!Visible || at < 0)
+                var at = Settle();
+                if (at == null) return false;
+                if (!Visible)
                 {
-                    // The first such key shows the ring (on what was clicked last, or where it
-                    // enters); the next ones move it.
+                    // The first such key shows the ring where it is; the next ones move it.
                     Visible = Used = true;
-                    if (at < 0) Focused = Entry();
+                    return true;
                 }
-                else
-                {
-                    Focused = k.Key switch
-                    {
-                        Key.Tab => candidates[Wrap(at + (k.Shift ? -1 : 1))],
-                        _ when fromScope => candidates[Wrap(at + (k.Key is Key.Left or Key.Up ? -1 : 1))],
-                        _ => Toward(at, Direction(k.Key)) ?? candidates[Wrap(at + (k.Key is Key.Left or Key.Up ? -1 : 1))],
-                    };
-                }
+                var i = candidates.IndexOf(at);
+                var back = k.Key is Key.Left or Key.Up || (k.Key == Key.Tab && k.Shift);
+                Focused = k.Key == Key.Tab || fromScope ? candidates[Wrap(i + (back ? -1 : 1))]
+                    : Toward(i, Direction(k.Key)) ?? candidates[Wrap(i + (back ? -1 : 1))];
+                chosen = true;
                 SyncField();
                 return true;
             }
             case Key.Enter:
             case Key.Space:
             {
-                // Only what the ring is seen on is pressed. Where it is not shown yet, or has to
-                // move (what it was on has gone), the key shows it, and is left to the screen too.
-                Gather();
-                if (Visible && Focused != null && candidates.Contains(Focused))
+                // Only what the ring is seen on is pressed. Where it is not shown yet, the key
+                // shows it, and is left to the screen as well.
+                var at = Settle();
+                if (Visible && at != null)
                 {
-                    router.Press(Focused);
+                    router.Press(at);
                     return true;
                 }
                 Visible = Used = true;
-                if (Focused == null || !candidates.Contains(Focused)) Focused = Entry();
                 return false;
             }
             default:
@@ -171,7 +172,8 @@ public sealed class FocusRing
     GameObject? Settle()
     {
         Gather();
-        if (Focused != null && candidates.Contains(Focused)) return Focused;
+        if (Focused != null && chosen && candidates.Contains(Focused)) return Focused;
+        chosen = false;
         Focused = Entry();
         return Focused;
     }
