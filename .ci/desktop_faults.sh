@@ -2,9 +2,10 @@
 # The desktop game under a virtual screen, treated badly: its window resized tiny and huge,
 # minimised and restored; closed in the middle of the opening curtain, a computer's pending roll,
 # a move and an ad; started without its fonts, without sound, offline, on a broken settings file
-# and with folders it cannot write. (desktop_settings.sh has the settings file, the display and
-# the console treated badly.) Each run must end by itself with exit code 0 and no unhandled
-# exception, and leave a settings file that is whole. Needs xvfb and xdotool.
+# and with folders it cannot write; a match kept across a closed game and a killed one.
+# (desktop_settings.sh has the settings file, the display and the console treated badly.) Each
+# run must end by itself with exit code 0 and no unhandled exception, and leave a settings file
+# that is whole. Needs xvfb and xdotool.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 out=$PWD/out/desktop-faults
@@ -109,6 +110,20 @@ echo "not a folder" >"$out/blocker"
 XDG_STATE_HOME=$out/blocker timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/blocker/prefs.json" --frames 30 >"$out/unwritable.log" 2>&1
 check unwritable $? ""
 grep -q "Preferences: could not save" "$out/unwritable.log" || fail unwritable "no log line about the settings that could not be saved"
+
+# A match kept across runs: closed at its frame limit, then killed outright mid-match; each time
+# the kept match is whole, and the next start offers it.
+keep=$out/keep-state
+whole_match() { python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); assert d["version"] == 1 and len(d["lineUp"]) == 4' "$1" 2>/dev/null; }
+XDG_STATE_HOME=$keep timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --players red,green,yellow,blue --human green --seed 7 --frames 400 >"$out/keep-closed.log" 2>&1
+check keep-closed $? "$out/keep.json"
+whole_match "$keep/Ludo/match.json" || fail keep-closed "no whole kept match after the game closed"
+XDG_STATE_HOME=$keep dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --players red,green,yellow,blue --human green --seed 8 >"$out/keep-killed.log" 2>&1 & pid=$!
+sleep 6; kill -9 $pid 2>/dev/null; wait $pid 2>/dev/null
+whole_match "$keep/Ludo/match.json" || fail keep-killed "no whole kept match after the game was killed"
+XDG_STATE_HOME=$keep timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --frames 60 >"$out/keep-offered.log" 2>&1
+check keep-offered $? "$out/keep.json"
+grep -q "^Match: offering the kept match" "$out/keep-offered.log" || fail keep-offered "the kept match was not offered at the next start"
 
 echo "$failures desktop fault checks failed"
 [ $failures = 0 ]

@@ -35,7 +35,7 @@ public static class PerfCommand
                 case ChildFlag when i + 1 < args.Length: child = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--help" or "-h":
-                    Console.WriteLine("usage: perf [--matches N] [--frames N] [--runs N] [--only sim|idle|busy|startup|art]");
+                    Console.WriteLine("usage: perf [--matches N] [--frames N] [--runs N] [--only sim|idle|busy|keep|startup|art]");
                     Console.WriteLine("  --matches  whole matches timed for sim_speed (default 7)");
                     Console.WriteLine("  --frames   frames timed in each match-screen state (default 20000)");
                     Console.WriteLine("  --runs     fresh processes for the start-up and art figures (default 7)");
@@ -71,6 +71,14 @@ public static class PerfCommand
             var busy = FrameProbe.Busy(frames);
             Print("frame_ns_busy", busy.NsPerFrame, "ns", "F0");
             Print("alloc_bytes_per_frame_busy", busy.AllocPerFrame, "bytes", "F2");
+        }
+        if (Wants("keep"))
+        {
+            var keep = KeepProbe.Measure(keeps: 20_000, diskWrites: 51);
+            Print("keep_ns", keep.NsPerKeep, "ns", "F0");
+            Print("keep_alloc_bytes", keep.AllocPerKeep, "bytes", "F2");
+            Print("keep_document_bytes", keep.Bytes, "bytes", "F0");
+            Print("keep_disk_ms", keep.DiskMs, "ms", "F2");
         }
         if (Wants("startup")) Print("startup_ms_headless", ChildRuns("startup", runs)["ms"], "ms", "F1");
         if (Wants("art"))

@@ -8,9 +8,12 @@ public static class Png
 {
     static readonly uint[] CrcTable = MakeTable();
 
-    public static void Write(string path, int width, int height, byte[] rgba)
+    public static void Write(string path, int width, int height, byte[] rgba) => File.WriteAllBytes(path, Encode(width, height, rgba));
+
+    /// <summary>The file's bytes; files that ship (the icons) are packed smaller than the art's checks.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba, CompressionLevel level = CompressionLevel.Fastest)
     {
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BigEndian(ihdr, 0, (uint)width);
@@ -20,7 +23,7 @@ public static class Png
         Chunk(file, "IHDR", ihdr);
 
         using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        using (var z = new ZLibStream(packed, level, leaveOpen: true))
         {
             var stride = width * 4;
             var line = new byte[stride + 1];
@@ -35,6 +38,7 @@ public static class Png
         }
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
     }
 
     static void Chunk(Stream s, string type, byte[] data)

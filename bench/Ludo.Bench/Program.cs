@@ -7,6 +7,7 @@ public static class Program
           sim --matches N --players 2|3|4 --seed S   play whole demo matches headless
           art [--out DIR]                            generate every image (PNGs and a contact sheet)
           sounds [--out DIR]                         generate every sound (WAV files)
+          icons --out DIR                            the program's icon files (.ico, .icns, theme PNGs)
           soak --sessions N --seed S [--minutes M]   random player input with invariant checks
                 [--replay SEED]                      replay one session
           perf                                       measure speed, allocation, start-up and art figures
@@ -22,6 +23,7 @@ public static class Program
             case "sim": return SimCommand.Run(rest);
             case "art": return ArtCommand.Run(rest);
             case "sounds": return SoundsCommand.Run(rest);
+            case "icons": return IconsCommand.Run(rest);
             case "perf": return PerfCommand.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "desktop": return DesktopCommand.Run(rest);

@@ -6,7 +6,8 @@ namespace Ludo.Bench;
 /// <summary>
 /// `soak --sessions N --seed S [--minutes M]`: N whole app runs from the home screen, each driven
 /// by a seeded stream of random player actions, with the invariants checked after every frame.
-/// A broken invariant stops its session and prints the session's seed and the actions that led
+/// Now and then a run ends where it stands (a closed window, a crash, a logout) and the next run
+/// starts, finding whatever match was kept. A broken invariant stops its session and prints the session's seed and the actions that led
 /// there; `soak --replay SEED` plays that one session again. Exit code 1 when any session failed.
 /// </summary>
 public static class SoakCommand
@@ -48,7 +49,7 @@ public static class SoakCommand
             var result = new SoakSession(one).Run();
             if (showActions || !result.Passed) PrintActions(result);
             Console.WriteLine(result.Passed
-                ? Inv($"session seed {one} passed: {result.Actions.Count - 1} actions, {result.MatchesFinished}/{result.MatchesStarted} matches finished, {result.GameSeconds / 60:F1} game minutes, {result.Ending}")
+                ? Inv($"session seed {one} passed: {result.Actions.Count - 1} actions, {result.MatchesFinished}/{result.MatchesStarted} matches finished, {result.Relaunches} runs ended midway, {result.Resumed} matches resumed, {result.GameSeconds / 60:F1} game minutes, {result.Ending}")
                 : $"session seed {one} FAILED: {result.Failure}");
             return result.Passed ? 0 : 1;
         }
@@ -61,7 +62,7 @@ public static class SoakCommand
     static int RunMany(int sessions, int seed, double minutes)
     {
         var wall = Stopwatch.StartNew();
-        int done = 0, failed = 0, started = 0, finished = 0, quits = 0;
+        int done = 0, failed = 0, started = 0, finished = 0, quits = 0, relaunches = 0, resumed = 0;
         long actions = 0, frames = 0;
         double gameSeconds = 0;
         var kinds = new SortedDictionary<string, int>(StringComparer.Ordinal);
@@ -79,6 +80,8 @@ public static class SoakCommand
             gameSeconds += result.GameSeconds;
             started += result.MatchesStarted;
             finished += result.MatchesFinished;
+            relaunches += result.Relaunches;
+            resumed += result.Resumed;
             if (result.Ending == "the player quit") quits++;
             foreach (var (k, n) in result.Kinds) kinds[k] = kinds.GetValueOrDefault(k) + n;
             if (!result.Passed)
@@ -96,6 +99,7 @@ public static class SoakCommand
         Console.WriteLine(Inv($"actions {actions}"));
         Console.WriteLine(Inv($"matches started {started}: {string.Join(", ", kinds.Select(k => $"{k.Key} {k.Value}"))}"));
         Console.WriteLine(Inv($"matches finished {finished}"));
+        Console.WriteLine(Inv($"app runs ended midway and started again {relaunches}, kept matches gone on with {resumed}"));
         Console.WriteLine(Inv($"game hours simulated {gameSeconds / 3600:F1} ({frames} frames)"));
         Console.WriteLine(Inv($"wall time {wall.Elapsed.TotalSeconds:F1} s"));
         return failed == 0 ? 0 : 1;

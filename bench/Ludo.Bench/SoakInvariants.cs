@@ -27,7 +27,7 @@ sealed class SoakInvariants
     const double ReachAfterSeconds = 1;
     const double DeadWatchSeconds = 10;
 
-    readonly HeadlessHost host;
+    HeadlessHost host;
     readonly List<GameObject> sceneObjects = new();
     readonly List<DeadScreen> dead = new();
     MatchWatch? match;
@@ -39,8 +39,13 @@ sealed class SoakInvariants
     int soundsSeen;
     int sfxBefore;
 
-    public int MatchesStarted, MatchesFinished;
+    public int MatchesStarted, MatchesFinished, Resumed;
     public readonly Dictionary<string, int> Kinds = new();
+
+    // What the save slot held when the home screen last started (what it offers), the document
+    // last seen there, and the log lines already read.
+    byte[]? offered;
+    int writesSeen = -1, logSeen;
 
     // A click is on its way to the armed dice, or to a token that may move, on a person's turn.
     bool rollExpected;
@@ -51,6 +56,39 @@ sealed class SoakInvariants
         this.host = host;
         host.App.ActiveSceneChanged += OnSceneChanged;
     }
+
+    /// <summary>The next run of the app, on the same settings and save slot; what was watched in the last one is let go.</summary>
+    public void NextRun(HeadlessHost next)
+    {
+        host.App.ActiveSceneChanged -= OnSceneChanged;
+        host = next;
+        host.App.ActiveSceneChanged += OnSceneChanged;
+        sceneObjects.Clear();
+        dead.Clear();
+        match = null;
+        sceneChanged = false;
+        curtainShown = curtainClosed = 0;
+        adSeen = null;
+        lastInterstitial = double.NegativeInfinity;
+        soundsSeen = logSeen = 0;
+        rollExpected = false;
+        moveExpected = null;
+    }
+
+    /// <summary>
+    /// The run ends where it stands: a match being kept must have left a whole document in the slot,
+    /// one given up (its results reached, or left through the quit popup) nothing.
+    /// </summary>
+    public void RunEnds()
+    {
+        CheckDead(final: true);
+        if (MatchKeeper.instance is not { IsAlive: true } keeper) return;
+        var kept = !Slot.IsEmpty;
+        if (keeper.Keeping && !kept) Fail("the run ended with its match being kept, but nothing is kept");
+        if (!keeper.Keeping && kept && keeper.Kept > 0) Fail("the run ended with its match given up, but a match is still kept");
+    }
+
+    MemorySaveSlot Slot => (MemorySaveSlot)App.Service<ISaveSlot>();
 
     App App => host.App;
 
@@ -81,7 +119,9 @@ sealed class SoakInvariants
         {
             sceneChanged = false;
             if (App.ActiveScene.BuildIndex == LudoGame.MatchScene) BeginMatch();
+            else if (App.ActiveScene.BuildIndex == LudoGame.HomeScene) BeginHome();
         }
+        CheckKept();
         CheckDead(final: false);
         CheckCurtain(dt);
         CheckAd();
@@ -134,6 +174,50 @@ sealed class SoakInvariants
         MatchesStarted++;
         var kind = (ObjectListenerHs.isComp ? "vs computer " : "local ") + seats.resetColor.Length;
         Kinds[kind] = Kinds.GetValueOrDefault(kind) + 1;
+
+        // A resumed match is the one offered, to the last digit of its dice: what it keeps as it
+        // starts is what was kept. Any other match starts afresh.
+        var resumed = false;
+        var lines = host.LogLines;
+        for (; logSeen < lines.Count; logSeen++) resumed |= lines[logSeen].StartsWith("Match: resumed the kept match", StringComparison.Ordinal);
+        var now = Slot.Read(out _);
+        if (resumed)
+        {
+            Resumed++;
+            if (offered == null) Fail("a match was resumed with none offered");
+            else if (now == null || !now.AsSpan().SequenceEqual(offered)) Fail($"the resumed match is not the match kept: {FirstDifference(offered, now)}");
+        }
+        else if (now != null && KeptMatch.Parse(now, out _) is { } fresh && fresh.Progress.Any(p => p.Any(i => i != 0)))
+            Fail("a new match started with the board of another");
+        offered = null;
+    }
+
+    // The home screen offers a match exactly when one is kept.
+    void BeginHome()
+    {
+        offered = Slot.Read(out _);
+        var shown = App.Find("ResumeCard") != null;
+        if (shown != (offered != null)) Fail(shown ? "the home screen offers a match with none kept" : "a kept match is not offered");
+    }
+
+    // Every document the match keeps reads back as a match that can be played.
+    void CheckKept()
+    {
+        var slot = Slot;
+        if (slot.Writes == writesSeen) return;
+        writesSeen = slot.Writes;
+        if (slot.Read(out _) is not { } doc) return;
+        if (KeptMatch.Parse(doc, out var problem) == null) Fail($"the match kept a document it cannot read back: it {problem}: {System.Text.Encoding.UTF8.GetString(doc).Replace("\n", "")}");
+    }
+
+    static string FirstDifference(byte[] was, byte[]? now)
+    {
+        if (now == null) return "nothing is kept";
+        var a = System.Text.Encoding.UTF8.GetString(was);
+        var b = System.Text.Encoding.UTF8.GetString(now);
+        var i = 0;
+        while (i < a.Length && i < b.Length && a[i] == b[i]) i++;
+        return $"kept ...{a.Substring(Math.Max(0, i - 40), Math.Min(80, a.Length - Math.Max(0, i - 40)))}..., now ...{b.Substring(Math.Max(0, i - 40), Math.Min(80, b.Length - Math.Max(0, i - 40)))}...";
     }
 
     // ---- the match ----

@@ -251,6 +251,8 @@ sealed partial class SoakSession
         if (Shown("SettingPanel")) return ClickNamed(Pick("MusicBtn", "SfxBtn", "SettingsCloseBtn", "SettingsCloseBtn"));
         if (Shown("MoreAppsPopup")) return ClickNamed(Pick("MoreAppsCloseBtn", "MoreAppsLaterBtn"));
         if (Chance(0.05)) return ClickNamed(Pick("SettingsBtn", "MoreAppsBtn", "RateBtn"));
+        // A kept match is mostly gone on with; otherwise a new match gives it up.
+        if (Shown("ResumeCard") && Chance(0.85)) return ClickNamed("ResumeCard", jitter: Chance(0.3));
         if (p.Quick)
         {
             if (!chipChosen) return chipChosen = ClickNamed((p.Comp ? "Comp_" : "local_") + p.Players);

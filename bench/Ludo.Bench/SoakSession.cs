@@ -9,7 +9,7 @@ namespace Ludo.Bench;
 
 /// <summary>How one soak session ended.</summary>
 sealed record SoakResult(int Seed, bool Passed, string? Failure, List<string> Actions, int MatchesStarted, int MatchesFinished,
-    double GameSeconds, long Frames, IReadOnlyDictionary<string, int> Kinds, string Ending);
+    double GameSeconds, long Frames, IReadOnlyDictionary<string, int> Kinds, string Ending, int Relaunches, int Resumed);
 
 /// <summary>
 /// One whole app run from the home screen, driven by a seeded stream of random player actions
@@ -20,18 +20,25 @@ sealed partial class SoakSession
 {
     readonly int seed;
     readonly Random rng;
-    readonly HeadlessHost host;
-    readonly SoakInvariants invariants;
     readonly List<string> actions = new();
     readonly int maxActions;
     readonly double maxGameSeconds;
     readonly double purpose;
     readonly bool player;
     readonly double normalFrame;
-    readonly HouseAdNetwork network;
-    readonly FixedNetwork reach;
-    readonly StandInReviewService review;
+    readonly GameOptions options;
+    readonly SfxWatch prefs;
+    // The state folder of the machine: what one run of the app keeps, the next finds.
+    readonly MemorySaveSlot slot = new();
+    HeadlessHost host = null!;
+    SoakInvariants invariants = null!;
+    HouseAdNetwork network = null!;
+    FixedNetwork reach = null!;
+    StandInReviewService review = null!;
     long frames;
+    // Game time of the app runs that have ended, and how many runs there have been.
+    double earlierSeconds;
+    int runs;
 
     public SoakSession(int seed)
     {
@@ -46,14 +53,22 @@ sealed partial class SoakSession
         maxActions = rng.Next(100, player ? 4000 : 1500);
         maxGameSeconds = 60 * (rng.NextDouble() < 0.2 ? rng.Next(1, 6) : rng.Next(player ? 20 : 6, 60));
 
-        var prefs = new SfxWatch();
+        prefs = new SfxWatch();
         if (rng.NextDouble() < 0.5) prefs.SetInt("Music", Pick(0, 1, 2, -1));
         if (rng.NextDouble() < 0.5) prefs.SetInt("Sfx", Pick(0, 1, 1, 2));
         if (rng.NextDouble() < 0.4) prefs.SetString("Selected_Cat", Pick("isComp_2", "isComp_3", "isComp_4", "Local_2", "Local_3", "Local_4", "", "Local_", "isComp_9", "bogus", "Local_3_x"));
+        this.options = options;
+        Launch(gameSeed);
+    }
 
+    /// <summary>A run of the app on the session's settings and state folder: the ads, network and review service it meets this time.</summary>
+    void Launch(int gameSeed)
+    {
+        runs++;
         var adNetwork = (HouseAdNetwork?)null;
         host = new HeadlessHost(app =>
         {
+            app.SetService<ISaveSlot>(slot);
             LudoGame.Install(app, options);
             adNetwork = new HouseAdNetwork(app);
             app.SetService<IAdSdk>(adNetwork);
@@ -71,13 +86,34 @@ sealed partial class SoakSession
         if (rng.NextDouble() < 0.2) review.LaunchError = ReviewErrorCode.InternalError;
         review.CompletionFrames = rng.NextDouble() < 0.2 ? rng.Next(30, 900) : rng.Next(1, 10);
 
-        invariants = new SoakInvariants(host);
-        Note($"session seed {seed}: game seed {gameSeed}, frame {normalFrame:F4} s, ads {(options.NoAds ? "none" : network.AutoLoad ? $"load in {network.LoadDelay:F2} s" : "never answer")}" +
-             $"{(options.Offline ? ", offline" : "")}, review {review.RequestError}/{review.LaunchError} in {review.CompletionFrames} frames, " +
-             $"{(player ? "a player" : "a toddler")}, up to {maxActions} actions and {maxGameSeconds / 60:F0} game minutes");
+        if (invariants == null) invariants = new SoakInvariants(host);
+        else invariants.NextRun(host);
+        var what = runs == 1 ? $"session seed {seed}: game seed {gameSeed}, frame {normalFrame:F4} s, " : $"run {runs}: game seed {gameSeed}, ";
+        Note(what + $"ads {(options.NoAds ? "none" : network.AutoLoad ? $"load in {network.LoadDelay:F2} s" : "never answer")}" +
+             $"{(options.Offline ? ", offline" : "")}, review {review.RequestError}/{review.LaunchError} in {review.CompletionFrames} frames" +
+             (runs == 1 ? $", {(player ? "a player" : "a toddler")}, up to {maxActions} actions and {maxGameSeconds / 60:F0} game minutes" : ""));
     }
 
+    /// <summary>
+    /// The app run ends where it stands (the window closed, a crash, a logout: to what is kept they
+    /// are all the same) and the next one starts on the home screen.
+    /// </summary>
+    void EndRunAndStartAnother(string how)
+    {
+        Note($"the app ends ({how}) with {(slot.IsEmpty ? "no match kept" : "a match kept")}");
+        invariants.RunEnds();
+        earlierSeconds += App.Time;
+        Launch(rng.Next());
+        Frame(() => host.Start(LudoGame.HomeScene));
+    }
+
+    /// <summary>Game seconds over every run of the session.</summary>
+    double SessionSeconds => earlierSeconds + App.Time;
+
     App App => host.App;
+
+    /// <summary>App runs a session may have: the first and the ones started after each ending.</summary>
+    const int MaxRuns = 12;
 
     public SoakResult Run()
     {
@@ -87,11 +123,23 @@ sealed partial class SoakSession
         {
             Frame(() => host.Start(LudoGame.HomeScene));
             var count = 0;
-            while (count < maxActions && App.Time < maxGameSeconds)
+            while (count < maxActions && SessionSeconds < maxGameSeconds)
             {
-                if (App.QuitRequested) { ending = "the player quit"; break; }
+                if (App.QuitRequested)
+                {
+                    // Quitting from the home screen keeps a kept match for the next run.
+                    if (!slot.IsEmpty && runs <= MaxRuns && Chance(0.6))
+                    {
+                        EndRunAndStartAnother("quit from the home screen");
+                        continue;
+                    }
+                    ending = "the player quit";
+                    break;
+                }
                 count++;
-                Act();
+                if (runs <= MaxRuns && Chance(App.ActiveScene.BuildIndex == LudoGame.MatchScene ? 0.006 : 0.002))
+                    EndRunAndStartAnother(Pick("the window closed", "a crash", "a logout"));
+                else Act();
             }
             if (App.QuitRequested) ending = "the player quit";
             invariants.AtEnd();
@@ -102,7 +150,7 @@ sealed partial class SoakSession
             ending = "invariant broken";
         }
         return new SoakResult(seed, failure == null, failure, actions, invariants.MatchesStarted, invariants.MatchesFinished,
-            App.Time, frames, invariants.Kinds, ending);
+            SessionSeconds, frames, invariants.Kinds, ending, runs - 1, invariants.Resumed);
     }
 
     // ---- frames ----

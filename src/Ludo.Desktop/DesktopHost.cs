@@ -76,7 +76,9 @@ public sealed class DesktopHost
     {
         // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
         var building = FirstScreen.Start(options, width, height, log, sound);
+        var icon = WindowIcon.PaintAhead();
         var opened = OpenWindow();
+        if (opened) WindowIcon.Set(icon, log.Write);
         // The hand-over: from here on the app, its clock, the images and the faces are this
         // thread's alone, and the app's frames run here.
         var first = building.GetAwaiter().GetResult();
@@ -122,6 +124,8 @@ public sealed class DesktopHost
         placement.Save(app.Prefs);
         // Writes that no save followed (the last mode choice) should outlive the run too.
         app.Prefs.Save();
+        // The match in progress was kept at its last settled moment; that write must land.
+        app.TryService<ISaveSlot>()?.Flush();
         try
         {
             timings?.Report(Console.Out);
@@ -145,6 +149,8 @@ public sealed class DesktopHost
             log.Write($"Preferences: there is no home folder ({why}); the settings stay in memory for this run");
         else if (noLog)
             log.Write($"Log: there is no home folder ({why}); the log goes to standard output only");
+        if (DesktopPaths.MatchFile == null)
+            log.Write($"Match: with no folder to keep it in ({why}), a match in progress is not kept once the game closes");
     }
 
     // The X server went away: this runs on the frame loop's thread, between frames, and the process ends after it.
@@ -152,6 +158,7 @@ public sealed class DesktopHost
     {
         log.Write("Window: the display went away; saving the settings and closing");
         app.Prefs.Save();
+        app.TryService<ISaveSlot>()?.Flush();
         log.Dispose();
     }
 

@@ -25,7 +25,14 @@ public sealed class DesktopLog : ILogSink, IDisposable
     public DesktopLog(string? path)
     {
         this.path = path;
-        if (path == null) return;
+        if (path != null) Open(path);
+        // every run opens with what was run, so a log that is sent in says which build wrote it
+        Write($"--- {ProgramVersion.Line} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
+        if (StandardStreams.OutputClosed) ToFile("Log: the game was started without a standard output; the log goes to this file only");
+    }
+
+    void Open(string path)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -33,8 +40,6 @@ public sealed class DesktopLog : ILogSink, IDisposable
             if (old.Exists && old.Length > KeepBytes) File.Move(path, path + ".old", overwrite: true);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             file = new StreamWriter(stream) { AutoFlush = true };
-            file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} started");
-            if (StandardStreams.OutputClosed) file.WriteLine("Log: the game was started without a standard output; the log goes to this file only");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

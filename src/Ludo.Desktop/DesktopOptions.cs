@@ -19,11 +19,16 @@ public sealed record DesktopOptions
     public bool Gallery { get; init; }
     public bool Timings { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
-    public const string Usage = """
-        Usage: Ludo [options]
+    /// <summary>The help text: the version, then the options.</summary>
+    public static string HelpText => $"Ludo {ProgramVersion.Text}\n\n{Usage}";
+
+    const string Usage = """
+        Usage: ludo [options]
 
           --help               show this text and exit
+          --version            show the version and exit
           --size WxH           window size in pixels (default 540x960)
           --seed N             seed the random numbers (the dice), for a repeatable run
           --players C,C,...    seat a match at once, colours in turn order (red, green, yellow, blue)
@@ -78,6 +83,7 @@ public sealed record DesktopOptions
                 switch (arg)
                 {
                     case "--help" or "-h": Flag(); o = o with { Help = true }; break;
+                    case "--version": Flag(); o = o with { Version = true }; break;
                     case "--seed": o = o with { Seed = Int(arg, Value(), int.MinValue, int.MaxValue) }; break;
                     case "--size":
                     {

@@ -42,6 +42,7 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         // Installed before the game so that it is not replaced by the headless stand-in.
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
         app.SetService<INetwork>(new SystemNetwork(log.Write));
+        app.SetService<ISaveSlot>(DesktopPaths.MatchFile is { } match ? new FileSaveSlot(match, "Match", log.Write) : new MemorySaveSlot());
 
         if (options.Gallery)
         {

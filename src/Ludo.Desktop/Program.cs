@@ -14,9 +14,10 @@ public static class Program
             DesktopLog.TryWrite(Console.Error, "Try --help for the options.", out _);
             return 2;
         }
-        if (options!.Help)
+        if (options!.Help || options.Version)
         {
-            return DesktopLog.TryWrite(Console.Out, DesktopOptions.Usage, out _) ? 0 : 1;
+            var text = options.Help ? DesktopOptions.HelpText : $"Ludo {ProgramVersion.Text}";
+            return DesktopLog.TryWrite(Console.Out, text, out _) ? 0 : 1;
         }
         return new DesktopHost(options).Run();
     }

@@ -7,4 +7,13 @@ public interface IRandomSource
     float Range(float minInclusive, float maxInclusive);
     /// <summary>How many numbers have been drawn.</summary>
     long Draws { get; }
+
+    /// <summary>Where the source stands in its sequence, to come back to with <see cref="Restore"/>; none when it cannot tell.</summary>
+    RandomState? State => null;
+
+    /// <summary>Goes back to where <paramref name="state"/> says, so the same numbers follow; false when this source cannot.</summary>
+    bool Restore(RandomState state) => false;
 }
+
+/// <summary>A place in a seeded sequence: the seed, and how many numbers have been taken from it since.</summary>
+public readonly record struct RandomState(int Seed, long Taken);

@@ -103,8 +103,7 @@ public sealed class JsonFilePreferences : IPreferences
         problem = null;
         try
         {
-            if (new FileInfo(FilePath).LinkTarget == null) return FilePath;
-            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
+            return AtomicFile.Resolve(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -171,16 +170,9 @@ public sealed class JsonFilePreferences : IPreferences
     // Only ever done to the app's own file.
     bool SetAside(string target, string problem)
     {
-        var aside = target + ".corrupt";
-        if (File.Exists(aside) || Directory.Exists(aside))
-        {
-            var stamp = target + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
-            aside = stamp;
-            for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n;
-        }
         try
         {
-            File.Move(target, aside);
+            var aside = AtomicFile.MoveAside(target);
             log($"Preferences: {FilePath} {problem}; moved it to {aside} and started on defaults");
             return true;
         }
@@ -206,22 +198,20 @@ public sealed class JsonFilePreferences : IPreferences
             log($"Preferences: could not save {FilePath}: it {problem}; the settings stay in memory");
             return;
         }
-        var temp = $"{target}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (!Locked(target, () => Write(target, temp)))
+            if (!Locked(target, () => Write(target)))
                 log($"Preferences: could not save {FilePath} (another copy of the game kept {target}.lock); the settings stay in memory");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"Preferences: could not save {FilePath} ({e.Message}); the settings stay in memory");
-            try { File.Delete(temp); } catch (Exception de) when (de is IOException or UnauthorizedAccessException) { }
         }
     }
 
     // Under the lock: this store's changes over what the file holds now, written whole.
-    void Write(string target, string temp)
+    void Write(string target)
     {
         var found = Read(target);
         var merged = found.Values;
@@ -252,16 +242,7 @@ public sealed class JsonFilePreferences : IPreferences
             return;
         }
 
-        if (File.Exists(temp)) File.Delete(temp); // left by an earlier process that had this id
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            // The file keeps who may read it (a user's private file stays private).
-            if (!OperatingSystem.IsWindows() && File.Exists(target))
-                File.SetUnixFileMode(stream.SafeFileHandle, File.GetUnixFileMode(target));
-            stream.Write(bytes.WrittenSpan);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, target, overwrite: true);
+        AtomicFile.Write(target, bytes.WrittenSpan);
         changed.Clear();
     }
 
@@ -335,22 +316,7 @@ public sealed class JsonFilePreferences : IPreferences
     /// </summary>
     void RemoveStaleTemps(string target)
     {
-        var folder = Path.GetDirectoryName(target)!;
-        var prefix = Path.GetFileName(target) + ".";
-        List<string> stale;
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            stale = Directory.EnumerateFiles(folder, prefix + "*.tmp").Where(f =>
-            {
-                var id = Path.GetFileName(f)[prefix.Length..^".tmp".Length];
-                return id.Length > 0 && id.All(char.IsAsciiDigit) && int.TryParse(id, out var pid) && !Running(pid);
-            }).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
+        var stale = AtomicFile.StaleTemps(target);
         if (stale.Count == 0) return;
         Locked(target, () =>
         {
@@ -367,19 +333,5 @@ public sealed class JsonFilePreferences : IPreferences
                 }
             }
         });
-    }
-
-    static bool Running(int pid)
-    {
-        if (pid == Environment.ProcessId) return false; // an earlier process that had this id
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
     }
 }

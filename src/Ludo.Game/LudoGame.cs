@@ -25,6 +25,8 @@ public static class LudoGame
         else if (app.TryService<INetwork>() == null) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
         app.SetService(new PlatformInfo(AdsPlatform: !options.NoAds));
         if (app.TryService<IReviewService>() == null) app.SetService<IReviewService>(new StandInReviewService(app));
+        // Where the match in progress is kept between runs; a host without files keeps it in memory.
+        if (app.TryService<ISaveSlot>() == null) app.SetService<ISaveSlot>(new MemorySaveSlot());
         ArtCatalog.Register(app.Images);
         app.RegisterScene(new SceneDefinition(HomeScene, "Scene1_Home", HomeScreen.Build));
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));

@@ -21,6 +21,13 @@ public static partial class ArtCatalog
             images.Add(new Sprite(path, w, h, ppu, Painter(Generator(path, w, h))));
     }
 
+    /// <summary>The program's icon: the window's, and the published files' at each size a system reads.</summary>
+    public const string AppIcon = "App/Icon";
+
+    /// <summary>A catalogued image painted at a size of the caller's choosing; none for a path
+    /// without art.</summary>
+    public static Canvas? Draw(string path, int width, int height) => Generator(path, width, height)?.Invoke();
+
     static PixelPainter? Painter(Func<Canvas>? make) => make == null ? null : rgba => make().PaintInto(rgba);
 
     /// <summary>Path, pixel width, pixel height, pixels per world unit.</summary>
@@ -37,6 +44,7 @@ public static partial class ArtCatalog
             ("UI/White", 8, 8, 8),                    // 1 x 1 plain white, tinted and stretched
             ("UI/Transition", 540, 960, 50),          // the curtain of scene changes
             ("UI/Title", 640, 260, 100),              // the game's emblem for the home screen
+            (AppIcon, 256, 256, 100),                 // not drawn in a scene; here for the gallery and the checks
             // board pieces
             ("Token/Red", 72, 90, 112), ("Token/Green", 72, 90, 112), ("Token/Yellow", 72, 90, 112), ("Token/Blue", 72, 90, 112), // 0.64 x 0.8
             ("Token/Shadow", 72, 36, 112),
@@ -68,6 +76,7 @@ public static partial class ArtCatalog
             ("UI/PanelLarge", 675, 975, 75),          // 9 x 13
             ("UI/PanelMedium", 645, 570, 75),         // 8.6 x 7.6
             ("UI/PanelSmall", 600, 390, 75),          // 8 x 5.2
+            ("UI/PanelWide", 600, 210, 75),           // 8 x 2.8 the home screen's offer to resume a match
             ("UI/Card", 380, 240, 100),               // 3.8 x 2.4 player card of the setup panel
             ("UI/Field", 600, 110, 100),              // 6 x 1.1 name field
             ("UI/Ribbon", 700, 150, 100),             // 7 x 1.5 title ribbon of a panel

@@ -8,7 +8,7 @@ namespace Ludo.Match;
 public sealed partial class GameController
 {
     const float ComputerRollSeconds = 0.5f;
-    const float ResultSeconds = 1.5f;
+    internal const float ResultSeconds = 1.5f;
     const float CrownGrowSeconds = 1f;
     static readonly string[] CrownNames = { "Crown0", "Crown1", "Crown2", "Crown3", "Crown4" };
 
@@ -41,6 +41,7 @@ public sealed partial class GameController
         var computer = IsComputerTurn(gv.currTurn);
         dice.ArmForNextRoll(computer, ComputerRollSeconds);
         if (computer) DelayManager.Instance!.AddDelay(ComputerRollSeconds, DiceClick(dice));
+        settled?.Invoke();
     }
 
     // The computer's scheduled click, made once per dice rather than once per turn.
@@ -100,12 +101,18 @@ public sealed partial class GameController
             break;
         }
 
-        if (seating.color.Length == 1) DelayManager.Instance!.AddDelay(ResultSeconds, gameOverDelay);
+        if (seating.color.Length == 1)
+        {
+            DelayManager.Instance!.AddDelay(ResultSeconds, gameOverDelay);
+            // No turn starts after the last rank: this is the match's last settled moment.
+            settled?.Invoke();
+        }
     }
 
     /// <summary>Shows the results with the ranked players' photos and names, and asks for a review.</summary>
     public void GameOver()
     {
+        resultsShown?.Invoke();
         var gv = Vars;
         var seating = Seating;
         gv.backBtn.SetActive(false);

@@ -16,6 +16,12 @@ public sealed partial class GameController : Component
     public List<PlayerData> winPlayerList = new(16);
     public List<string> winColorList = new(4);
 
+    /// <summary>Told at every moment the match is settled: a turn starts (a roll may begin), or the last rank has been given.</summary>
+    public Action? settled;
+
+    /// <summary>Told when the results are shown: the match is over.</summary>
+    public Action? resultsShown;
+
     // Made once, so that a move allocates nothing per step.
     Action stepDone = null!, backDone = null!;
     DelegateManager.DelayDelegate switchPlayer = null!, gameOverDelay = null!;

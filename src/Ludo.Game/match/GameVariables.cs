@@ -67,6 +67,8 @@ public sealed partial class GameVariables : Component
 
     protected override void Start()
     {
+        // A kept match is seated as a fresh one with its line-up, and its moment is then laid over that.
+        var kept = TakeKeptMatch();
         DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
         foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
 
@@ -116,6 +118,7 @@ public sealed partial class GameVariables : Component
             var player = new PlayerData(token);
             token.SetActive(true);
             playerArr.Add(player);
+            seated.Add(player);
             if (!Paths.TryGet(colour, out var path)) continue;
             player.CrownPos = CrownPositions[colour];
             player.Blocks = path;
@@ -123,14 +126,21 @@ public sealed partial class GameVariables : Component
         }
 
         SetPhoto();
-        Invoke(PlayDiceAnim1ForFirstComp, 1f);
+        // A kept match whose results were due gets them, and no roll.
+        if (kept is not { Decided: true }) Invoke(PlayDiceAnim1ForFirstComp, 1f);
         RewardAdsBtn.SetActive(ObjectListenerHs.isComp);
         // Off from the first frame when the computer moves first: its six must not be the computer's.
         SetRewardButton(IsPersonsTurn(currTurn));
         rewardAd = false;
         // A six granted in a match that was left mid-roll went with that match.
         GetSixBool = false;
+        if (kept != null) Resume(kept);
     }
+
+    /// <summary>Every token the match seated, in the order it seated them, finished ones included.</summary>
+    public IReadOnlyList<PlayerData> Seated => seated;
+
+    readonly List<PlayerData> seated = new(16);
 
     void KeepSeated(string tag, char split, List<GameObject> into)
     {

@@ -42,7 +42,8 @@ public sealed class MatchInvariants
         DiceArea = (app.FindWithTag("Dice") ?? Dice.GameObject).GetComponent<Clickable>()
             ?? throw new InvalidOperationException("the dice has no clickable area");
         PlayerList = Vars.playerArr;
-        tokens = Vars.playerArr.ToArray();
+        // Every token seated: a resumed match may have some home already.
+        tokens = Vars.playerArr.Concat(Controller.winPlayerList).ToArray();
         Seated = (string[])Seats.resetColor.Clone();
         lastIndex = new int[tokens.Length];
         lastBlock = new GameObject?[tokens.Length];

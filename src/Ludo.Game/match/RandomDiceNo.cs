@@ -57,6 +57,34 @@ public static class RandomDiceNo
         return int.Parse(table[at]);
     }
 
+    static readonly string[] FaceTexts = { "0", "1", "2", "3", "4", "5", "6" };
+
+    /// <summary>Whether <paramref name="digits"/>, one face a character, holds exactly the faces of the table.</summary>
+    internal static bool HoldsTheFaces(ReadOnlySpan<char> digits, bool initStage)
+    {
+        Span<int> want = stackalloc int[7], have = stackalloc int[7];
+        foreach (var entry in initStage ? NewInitStage() : NewFinalStage()) want[entry[0] - '0']++;
+        foreach (var c in digits)
+        {
+            if (c is < '1' or > '6') return false;
+            have[c - '0']++;
+        }
+        return want.SequenceEqual(have);
+    }
+
+    /// <summary>Writes a table's order into <paramref name="into"/>, one face a character.</summary>
+    internal static void Digits(string[] table, Span<char> into)
+    {
+        for (var i = 0; i < table.Length; i++) into[i] = table[i][0];
+    }
+
+    /// <summary>Puts both tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
+    internal static void Restore(ReadOnlySpan<char> init, ReadOnlySpan<char> final)
+    {
+        for (var i = 0; i < initStage.Length; i++) initStage[i] = FaceTexts[init[i] - '0'];
+        for (var i = 0; i < finalStage.Length; i++) finalStage[i] = FaceTexts[final[i] - '0'];
+    }
+
     public static void ShuffleArray(string[] ts)
     {
         var random = App.Current.Random;

@@ -15,6 +15,9 @@ public sealed class ObjectListenerGp : Component, IUpdatable
 
     public int StarCount { get; set; }
 
+    /// <summary>Told when the player leaves the match through the quit popup.</summary>
+    public Action? matchLeft;
+
     static GameVariables Vars => GameVariables.instance!;
 
     void IUpdatable.Update()
@@ -76,6 +79,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
+        matchLeft?.Invoke();
         v.ResetVariables();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();

@@ -50,7 +50,8 @@ public static partial class HomeScreen
         mode.slide = slide;
         mode.popup = BuildModePopup(slide, mode, playerInfo);
 
-        BuildMain(hs, mode, controller);
+        var title = BuildMain(hs, mode, controller);
+        BuildResumeOffer(controller, title);
         var setupTitle = BuildSetupPanel(playerInfo);
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
@@ -67,7 +68,7 @@ public static partial class HomeScreen
         BuildLandscape(scene, controller, fit, playerInfo);
     }
 
-    static void BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
+    static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
     {
         // The emblem on top, the word mark under it: the two never share space.
         var title = Picture("Title", null, "UI/Title", At(0, 6.75f), 1);
@@ -91,6 +92,7 @@ public static partial class HomeScreen
         Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
         Text("SettingsCaption", captions, "Settings", At(0, 0), 4, Bold(0.3f, Paper), width: 2.2f);
         Text("RateCaption", captions, "Rate us", At(2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        return title;
     }
 
     static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string icon, string caption, string namePrefix, string storedPrefix, float y)

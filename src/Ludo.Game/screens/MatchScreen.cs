@@ -42,10 +42,15 @@ public static partial class MatchScreen
         // The match components come first, so that they are created and started before the rest.
         var manager = new GameObject("GameManager");
         var variables = manager.AddComponent<GameVariables>();
-        manager.AddComponent<GameController>();
+        var controller = manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
         manager.AddComponent<PressFeedback>();
         manager.AddComponent<MatchKeys>();
+        // After the match state, so that it keeps the match once it has been seated.
+        var keeper = manager.AddComponent<MatchKeeper>();
+        controller.settled = keeper.Keep;
+        controller.resultsShown = keeper.Discard;
+        controls.matchLeft = keeper.Discard;
 
         var paths = BuildBoard();
         BuildTokens(controls);

@@ -26,6 +26,8 @@ public sealed class DiceScript : IRandomSource
     public List<(bool Init, int Face)> Draws { get; } = new();
 
     long IRandomSource.Draws => inner.Draws;
+    RandomState? IRandomSource.State => inner.State;
+    bool IRandomSource.Restore(RandomState state) => inner.Restore(state);
 
     public int Range(int minInclusive, int maxExclusive)
     {

@@ -17,20 +17,32 @@ public sealed class MatchDriver
     static readonly Key[] RollKeys = { Key.Space, Key.Enter, Key.R };
 
     readonly HeadlessHost host;
-    readonly Random choice;
+    // None: the first token that may move is always the one tapped.
+    readonly Random? choice;
     readonly MatchInvariants rules;
     readonly List<PlayerData> waiting = new();
     readonly bool byKeys;
     // The token the keys are taking the ring to, while a choice is open.
     GameObject? aim;
+    int lastFace;
 
-    public MatchDriver(HeadlessHost host, int seed = 7, bool byKeys = false)
+    /// <summary>A player who taps one of the tokens that may move at random (seeded), or presses keys to.</summary>
+    public MatchDriver(HeadlessHost host, int seed = 7, bool byKeys = false) : this(host, new Random(seed), byKeys) { }
+
+    MatchDriver(HeadlessHost host, Random? choice, bool byKeys)
     {
         this.host = host;
+        this.choice = choice;
         this.byKeys = byKeys;
-        choice = new Random(seed);
         rules = new MatchInvariants(host.App, what => Violations.Add($"{what} at {host.Time:F3}"));
+        lastFace = rules.Dice.diceAnim.GetInteger("DiceNo");
     }
+
+    /// <summary>A steady player, who always taps the first token that may move: from the same moment, the same play.</summary>
+    public static MatchDriver Steady(HeadlessHost host) => new(host, null, byKeys: false);
+
+    /// <summary>Every roll decided while this driver watched: the colour and the face shown.</summary>
+    public List<string> Faces { get; } = new();
 
     public List<string> Violations { get; } = new();
     public int Taps { get; private set; }
@@ -80,10 +92,20 @@ public sealed class MatchDriver
         AfterFrame();
     }
 
+    /// <summary>Plays until <paramref name="n"/> more rolls have been decided; false if they were not within the bound.</summary>
+    public bool PlayRolls(int n, double maxSeconds = 3000)
+    {
+        var until = Faces.Count + n;
+        return PlayUntil(() => Faces.Count >= until, maxSeconds);
+    }
+
     void AfterFrame()
     {
         Frames++;
         rules.AfterFrame();
+        var face = rules.Dice.diceAnim.GetInteger("DiceNo");
+        if (face != 0 && lastFace == 0) Faces.Add($"{Vars.currTurn} {face}");
+        lastFace = face;
     }
 
     // One player action, which runs the frame that handles it; false when there was nothing to do.
@@ -94,7 +116,7 @@ public sealed class MatchDriver
         if (rules.DiceArea.ClickEnabled && !rules.Dice.RollUnderWay)
         {
             Taps++;
-            if (byKeys) host.PressKey(RollKeys[choice.Next(RollKeys.Length)]);
+            if (byKeys) host.PressKey(RollKeys[Pick(RollKeys.Length)]);
             else host.Click(rules.Dice.GameObject);
             return true;
         }
@@ -108,12 +130,15 @@ public sealed class MatchDriver
         }
         if (aim != null && !waiting.Exists(p => p.GameObj == aim)) aim = null;
         Taps++;
-        var pick = waiting[choice.Next(waiting.Count)].GameObj;
+        var pick = waiting[Pick(waiting.Count)].GameObj;
         if (!byKeys) host.Click(pick);
-        else if (aim == null && choice.Next(2) == 0) host.PressKey(KeyPress.OfDigit(Ludo.MatchUI.MatchKeys.NumberOf(pick)));
+        else if (aim == null && Pick(2) == 0) host.PressKey(KeyPress.OfDigit(Ludo.MatchUI.MatchKeys.NumberOf(pick)));
         else StepTheRing(aim ??= pick);
         return true;
     }
+
+    // The steady player always takes the first.
+    int Pick(int count) => choice?.Next(count) ?? 0;
 
     // One key on the way: the ring goes on (Right, Left or Tab) until it is on the token, then Enter moves it.
     void StepTheRing(GameObject target)
@@ -125,7 +150,7 @@ public sealed class MatchDriver
         }
         else
         {
-            host.PressKey(choice.Next(3) switch { 0 => Key.Right, 1 => Key.Tab, _ => Key.Left });
+            host.PressKey(Pick(3) switch { 0 => Key.Right, 1 => Key.Tab, _ => Key.Left });
         }
     }
 }

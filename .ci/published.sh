@@ -1,0 +1,134 @@
+#!/usr/bin/env bash
+# The build people install, as they get it: scripts/publish.sh makes the Linux archive, which is
+# unpacked and started from elsewhere under a virtual screen (120 frames, a screenshot that is not
+# blank, the window's icon set), its sizes said; then install.sh and uninstall.sh in a home of
+# their own (with a space in its path), which must leave it exactly as it was. Needs xvfb,
+# xdotool, xprop and python3; desktop-file-validate when there is one.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+out=$root/out/published
+rm -rf "$out"; mkdir -p "$out"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+failures=0
+fail() { echo "FAIL $1: $2"; failures=$((failures + 1)); }
+ok() { echo "ok   $1"; }
+
+if ! bash scripts/publish.sh linux-x64 >"$out/publish.log" 2>&1; then
+  echo "published: the linux-x64 build was not made:"; tail -30 "$out/publish.log"; exit 1
+fi
+python3 .ci/check_icons.py out/icons >"$out/icons.log" 2>&1 && ok "icon files whole: $(tr '\n' ' ' <"$out/icons.log")" || fail icon-files "$(cat "$out/icons.log")"
+archive=$(ls out/dist/ludo-*-linux-x64.tar.gz 2>/dev/null | head -1)
+[ -n "$archive" ] || { echo "published: no archive in out/dist"; exit 1; }
+mkdir -p "$out/unpacked"
+tar -C "$out/unpacked" -xzf "$archive"
+app=$(ls -d "$out"/unpacked/ludo-*-linux-x64 | head -1)
+echo "size: $(basename "$archive") $(stat -c %s "$archive") bytes; unpacked $(du -sb "$app" | cut -f1) bytes in $(find "$app" -type f | wc -l) files"
+
+version=$(dotnet msbuild src/Ludo.Desktop -getProperty:Version)
+said=$("$app/ludo" --version 2>&1)
+[ "$said" = "Ludo $version" ] && ok "--version says $said" || fail version "'$said', not 'Ludo $version'"
+"$app/ludo" --help | head -1 | grep -qx "Ludo $version" && ok "--help opens with the version" || fail help "--help does not open with 'Ludo $version'"
+
+for n in $(seq 200 249); do [ -e /tmp/.X11-unix/X$n ] || { display=:$n; break; }; done
+Xvfb "$display" -screen 0 1280x1024x24 >"$out/xvfb.log" 2>&1 & xvfb=$!
+trap 'kill $xvfb 2>/dev/null' EXIT
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+export DISPLAY=$display
+
+# Started from another folder, with its own settings and log folders: the assets travel with it.
+state=$out/state; mkdir -p "$state"
+run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state")
+(cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 120 --screenshot "$out/smoke.png") >"$out/smoke.log" 2>&1
+status=$?
+if [ $status != 0 ]; then fail smoke "exit code $status"; tail -20 "$out/smoke.log"
+elif grep -q "Unhandled exception" "$out/smoke.log"; then fail smoke "unhandled exception"; grep -A8 "Unhandled exception" "$out/smoke.log"
+elif ! python3 .ci/check_png.py "$out/smoke.png"; then fail smoke "the screenshot is blank"
+else ok "120 frames from the unpacked archive, screenshot drawn"
+fi
+first=$(head -1 "$state/state/Ludo/ludo.log" 2>/dev/null)
+case $first in "--- Ludo $version ("*) ok "the log opens with the version: $first" ;; *) fail log-version "the log's first line is '$first'" ;; esac
+grep -q "^Text: font" "$out/smoke.log" && fail fonts "$(grep "^Text: font" "$out/smoke.log" | head -2)" || ok "the fonts came with it"
+
+# The window's icon, as the window system holds it.
+(cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 900) >"$out/icon-run.log" 2>&1 & pid=$!
+win=$(timeout 30 xdotool search --sync --name '^Ludo$' 2>/dev/null | head -1)
+sizes=""
+for _ in $(seq 40); do
+  [ -n "$win" ] && sizes=$(xprop -id "$win" _NET_WM_ICON 2>/dev/null | grep -o 'Icon ([0-9]* x [0-9]*)' | tr '\n' ' ')
+  [ -n "$sizes" ] && break
+  sleep 0.1
+done
+wm_class=$([ -n "$win" ] && xprop -id "$win" WM_CLASS 2>/dev/null)
+kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null
+[ -n "$sizes" ] && ok "the window's icon is set: $sizes" || fail icon "no _NET_WM_ICON on the window"
+
+# Installed and removed for a user of its own: nothing else in the home is touched, the menu entry
+# starts the game, and a second install replaces the first.
+home="$out/home with space"
+mkdir -p "$home/.local/bin" "$home/.local/share/applications" "$home/.config/Ludo"
+echo "someone else's" >"$home/.local/bin/other-tool"
+echo "[Desktop Entry]" >"$home/.local/share/applications/other.desktop"
+echo '{"Music":0}' >"$home/.config/Ludo/prefs.json"
+snapshot() { (cd "$home" && find . -printf '%y %m %p %l\n' | sort && find . -type f -exec sha256sum {} + | sort); }
+before=$(snapshot)
+as_user=(env HOME="$home" PATH="$home/.local/bin:/usr/bin:/bin" XDG_DATA_HOME= XDG_CONFIG_HOME= XDG_STATE_HOME=)
+if ! "${as_user[@]}" bash "$app/install.sh" >"$out/install.log" 2>&1; then fail install "install.sh failed"; cat "$out/install.log"
+else
+  entry=$home/.local/share/applications/ludo.desktop
+  missing=""
+  for f in "$home/.local/share/ludo/ludo" "$home/.local/share/ludo/assets/DejaVuSans.ttf" "$entry" \
+           "$home/.local/share/icons/hicolor/48x48/apps/ludo.png" "$home/.local/share/icons/hicolor/256x256/apps/ludo.png"; do
+    [ -f "$f" ] || missing="$missing $f"
+  done
+  [ -z "$missing" ] && ok "installed: program, menu entry, icons" || fail install "missing:$missing"
+  [ "$("${as_user[@]}" ludo --version 2>&1)" = "Ludo $version" ] && ok "ludo on the PATH starts it" || fail launcher "ludo --version from ~/.local/bin"
+  if command -v desktop-file-validate >/dev/null 2>&1; then
+    desktop-file-validate "$entry" >"$out/validate.log" 2>&1 && ok "the menu entry is valid" || { fail desktop-entry "$(cat "$out/validate.log")"; }
+  fi
+  case $wm_class in *'"Ludo"'*) grep -qx "StartupWMClass=Ludo" "$entry" && ok "the menu entry names the window's class" || fail wm-class "StartupWMClass" ;;
+    *) fail wm-class "the window's class is $wm_class" ;; esac
+  # the menu entry's own command line, read as a desktop would
+  mapfile -t cmd < <(python3 - "$entry" <<'EOF'
+import re, shlex, sys
+line = next(l for l in open(sys.argv[1], encoding="utf-8") if l.startswith("Exec="))[5:].rstrip("\n")
+value = re.sub(r"\\(.)", lambda m: {"s": " ", "n": "\n", "t": "\t", "r": "\r"}.get(m.group(1), m.group(1)), line)
+for arg in shlex.split(value.replace("%%", "\0")):
+    print(arg.replace("\0", "%"))
+EOF
+)
+  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
+    && ok "the menu entry's command starts the game" || { fail entry-run "${cmd[*]} --frames 30"; tail -10 "$out/entry-run.log"; }
+  "${as_user[@]}" bash "$app/install.sh" >"$out/reinstall.log" 2>&1 && ok "installed again over the first" || { fail reinstall "$(cat "$out/reinstall.log")"; }
+  if "${as_user[@]}" "$home/.local/share/ludo/uninstall.sh" >"$out/uninstall.log" 2>&1; then
+    after=$(snapshot)
+    if [ "$before" = "$after" ]; then ok "uninstall.sh left the home exactly as it was"
+    else fail uninstall "the home differs:"; diff <(echo "$before") <(echo "$after") | head -20
+    fi
+  else fail uninstall "$(cat "$out/uninstall.log")"
+  fi
+fi
+
+# A file of someone else's where the game would go: the install stops and changes nothing.
+echo "[Desktop Entry]" >"$home/.local/share/applications/ludo.desktop"
+before=$(snapshot)
+if "${as_user[@]}" bash "$app/install.sh" >"$out/blocked.log" 2>&1; then fail blocked "installed over a file that is not the game's"
+elif [ "$before" != "$(snapshot)" ]; then fail blocked "a refused install changed the home"
+else ok "a file in the way stops the install, nothing changed"
+fi
+
+# A file changed since the install is the player's now: uninstall leaves it, names it, and removes the rest.
+home2=$out/home2; mkdir -p "$home2"
+as_user2=(env HOME="$home2" XDG_DATA_HOME= PATH=/usr/bin:/bin)
+"${as_user2[@]}" bash "$app/install.sh" >"$out/install2.log" 2>&1
+changed=$home2/.local/share/applications/ludo.desktop
+echo "Hidden=true" >>"$changed"
+"${as_user2[@]}" "$home2/.local/share/ludo/uninstall.sh" >"$out/uninstall2.log" 2>&1
+left=$(cd "$home2" && find . -type f | sort | tr '\n' ' ')
+if [ "$left" = "./.local/share/applications/ludo.desktop " ] && grep -qF "$changed" "$out/uninstall2.log"; then ok "a changed file is left and named; the rest is removed"
+else fail changed-file "left: $left; said: $(cat "$out/uninstall2.log")"
+fi
+
+[ $failures = 0 ] || { echo "published: $failures failed"; exit 1; }
+echo "published: all passed"

@@ -1,0 +1,155 @@
+#!/usr/bin/env bash
+# Installs Ludo for the current user, under ~/.local (no root needed):
+#
+#   ~/.local/share/ludo/                              the program, its uninstall.sh and the list of what was installed
+#   ~/.local/bin/ludo                                 a link that starts it from a terminal
+#   ~/.local/share/applications/ludo.desktop          the menu entry
+#   ~/.local/share/icons/hicolor/SIZE/apps/ludo.png   its icon
+#
+# (An absolute XDG_DATA_HOME stands for ~/.local/share.) Installing again replaces an earlier
+# install. Nothing else is ever overwritten: a file in the way stops the install before anything
+# has changed. ~/.local/share/ludo/uninstall.sh removes exactly what this installed.
+set -euo pipefail
+
+main() {
+  local here data prog bin manifest earlier=""
+  here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd -P)
+  if [ -z "${HOME:-}" ] || [ ! -d "$HOME" ]; then
+    echo "install: there is no home folder to install into (HOME is '${HOME:-}')" >&2; exit 1
+  fi
+  data=${XDG_DATA_HOME:-}
+  case $data in /*) ;; *) data=$HOME/.local/share ;; esac
+  prog=$data/ludo
+  bin=$HOME/.local/bin
+  manifest=$prog/installed-files.txt
+  case $prog$bin in *$'\n'* | *$'\t'*)
+    echo "install: the home folder's path holds a line break or a tab; the menu entry could not name it" >&2; exit 1 ;;
+  esac
+  if [ ! -x "$here/ludo" ] || [ ! -d "$here/share" ]; then
+    echo "install: run the install.sh of an unpacked archive (there is no program beside this one)" >&2; exit 1
+  fi
+  if [ -f "$manifest" ]; then
+    earlier=$manifest
+  elif [ -e "$prog" ] || [ -L "$prog" ]; then
+    echo "install: $prog is there and is not an install of this game; nothing was changed" >&2; exit 1
+  fi
+
+  # what goes where: source and destination, one pair per line
+  local plan=() rel
+  while IFS= read -r -d '' rel; do
+    rel=${rel#./}
+    case $rel in share/* | install.sh) continue ;; esac
+    plan+=("$here/$rel" "$prog/$rel")
+  done < <(cd "$here" && find . -type f -print0 | sort -z)
+  while IFS= read -r -d '' rel; do
+    plan+=("$here/share/$rel" "$data/$rel")
+  done < <(cd "$here/share" && find icons -type f -name 'ludo.png' -print0 | sort -z)
+  local entry=$data/applications/ludo.desktop launcher=$bin/ludo
+
+  # Everything in the way is checked first: only the earlier install's own files may be replaced.
+  local blocked=() i dest
+  for ((i = 1; i < ${#plan[@]}; i += 2)); do
+    dest=${plan[i]}
+    if { [ -e "$dest" ] || [ -L "$dest" ]; } && ! owned "$earlier" "$dest"; then blocked+=("$dest"); fi
+  done
+  for dest in "$entry" "$launcher"; do
+    if { [ -e "$dest" ] || [ -L "$dest" ]; } && ! owned "$earlier" "$dest"; then blocked+=("$dest"); fi
+  done
+  if [ ${#blocked[@]} -gt 0 ]; then
+    echo "install: these are in the way and are not this game's; nothing was changed:" >&2
+    printf '  %s\n' "${blocked[@]}" >&2
+    exit 1
+  fi
+  if [ -n "$earlier" ]; then
+    bash "$prog/uninstall.sh" --quiet || { echo "install: the earlier install could not be removed" >&2; exit 1; }
+  fi
+
+  # Each thing made is written down at once, so that even an install cut short can be removed.
+  pending=()
+  make_dir "$prog"
+  : >"$manifest"
+  [ ${#pending[@]} -eq 0 ] || printf '%s\n' "${pending[@]}" >>"$manifest"
+  MANIFEST=$manifest
+  for ((i = 0; i < ${#plan[@]}; i += 2)); do
+    install_file "${plan[i]}" "${plan[i + 1]}"
+  done
+
+  # The menu entry starts the installed program by its full path, so it works whatever PATH holds.
+  local exec_line try_line tmp
+  exec_line=$(exec_quote "$prog/ludo")
+  try_line=$(value_escape "$prog/ludo")
+  tmp=$(mktemp)
+  EXEC_LINE=$exec_line TRY_LINE=$try_line awk '
+    /^Exec=/ { print "Exec=" ENVIRON["EXEC_LINE"]; print "TryExec=" ENVIRON["TRY_LINE"]; next }
+    /^TryExec=/ { next }
+    { print }' "$here/share/applications/ludo.desktop" >"$tmp"
+  install_file "$tmp" "$entry"
+  rm -f "$tmp"
+  chmod 644 "$entry"
+
+  make_dir "$bin"
+  rm -f "$launcher" # only ever the earlier install's: anything else stopped the install above
+  ln -s "$prog/ludo" "$launcher"
+  record link "$prog/ludo" "$launcher"
+
+  local version
+  version=$("$prog/ludo" --version 2>/dev/null) || version="Ludo"
+  echo "$version is installed in $prog."
+  echo "Start it from the menu (Games), or with: ludo"
+  case ":${PATH:-}:" in
+    *":$bin:"*) ;;
+    *) echo "($bin is not on your PATH: add it, or start $launcher.)" ;;
+  esac
+  echo "To remove it: $prog/uninstall.sh"
+}
+
+# Whether an earlier install (its list of what it made) holds this path.
+owned() {
+  [ -n "$1" ] && [ -f "$1" ] && OWNED_PATH=$2 awk -F '\t' '$3 == ENVIRON["OWNED_PATH"] { found = 1 } END { exit !found }' "$1"
+}
+
+MANIFEST=""
+pending=()
+# One line of the list: what it is, what identifies it (a file's checksum, a link's target), where.
+record() {
+  local line
+  line=$(printf '%s\t%s\t%s' "$1" "$2" "$3")
+  if [ -n "$MANIFEST" ]; then printf '%s\n' "$line" >>"$MANIFEST"; else pending+=("$line"); fi
+}
+
+# A folder and those above it that are missing, each written down as made here.
+make_dir() {
+  [ -d "$1" ] && return 0
+  make_dir "$(dirname "$1")"
+  mkdir "$1"
+  record dir - "$1"
+}
+
+install_file() {
+  make_dir "$(dirname "$2")"
+  rm -f "$2" # never written through a link the earlier install's file was turned into
+  cp "$1" "$2"
+  [ -x "$1" ] && chmod 755 "$2" || chmod 644 "$2"
+  record file "$(sha256sum <"$2" | cut -d ' ' -f 1)" "$2"
+}
+
+# A desktop entry's string value: a backslash is written twice.
+value_escape() {
+  local s=$1
+  printf '%s' "${s//\\/\\\\}"
+}
+
+# One argument of a desktop entry's Exec line: quoted, with the characters the quoting reserves
+# escaped, a percent sign doubled (it starts a field code), then escaped as a string value.
+exec_quote() {
+  local s=$1
+  s=${s//\\/\\\\}
+  s=${s//\"/\\\"}
+  s=${s//\`/\\\`}
+  s=${s//\$/\\\$}
+  s=${s//%/%%}
+  value_escape "\"$s\""
+}
+
+main "$@"
+exit

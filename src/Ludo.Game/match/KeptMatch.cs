@@ -1,0 +1,225 @@
+using System.Text.Json;
+using Ludo.Engine;
+
+namespace Ludo.Match;
+
+/// <summary>
+/// A match as it was kept at a settled moment (a turn starting, or the last rank given): who plays
+/// and in which order, whose turn it is, every token's progress, the ranks, and the dice as it stood,
+/// down to the order of its tables and the random source's place, so that the match goes on exactly
+/// as it would have. Read back from the save slot only when it describes a match that can be played.
+/// </summary>
+public sealed class KeptMatch
+{
+    /// <summary>The layout of the document; a document of another one is not read.</summary>
+    public const int Version = 1;
+
+    public const string VsComputerMode = "VsComputer";
+    public const string LocalMode = "VsLocalMultiPlayer";
+
+    public bool VsComputer { get; init; }
+    /// <summary>The person's colour in a match against the computer.</summary>
+    public string Human { get; init; } = "";
+    /// <summary>The colours the match began with, in turn order.</summary>
+    public string[] LineUp { get; init; } = Array.Empty<string>();
+    /// <summary>The colours still playing, in turn order.</summary>
+    public string[] TurnOrder { get; init; } = Array.Empty<string>();
+    public string Turn { get; init; } = "";
+    /// <summary>The players' photos and names, entry i for line-up entry i.</summary>
+    public string[] Photos { get; init; } = Array.Empty<string>();
+    public string[] Names { get; init; } = Array.Empty<string>();
+    public int PathLength { get; init; }
+    /// <summary>For each line-up entry, its four tokens' progress, in the order the match seated them.</summary>
+    public int[][] Progress { get; init; } = Array.Empty<int[]>();
+    /// <summary>The finished tokens in the order they arrived: line-up entry and token.</summary>
+    public (int Seat, int Token)[] Arrivals { get; init; } = Array.Empty<(int, int)>();
+    /// <summary>The colours that have brought every token home, first place first.</summary>
+    public string[] Ranks { get; init; } = Array.Empty<string>();
+
+    /// <summary>The face the dice shows.</summary>
+    public int Face { get; init; }
+    /// <summary>The value of the last roll.</summary>
+    public int Value { get; init; }
+    public int Sixes { get; init; }
+    public bool ExtraRoll { get; init; }
+    public bool RewardedSix { get; init; }
+    /// <summary>The forced-six countdowns, by seat.</summary>
+    public int[] Countdowns { get; init; } = Array.Empty<int>();
+    /// <summary>The dice tables in their current order, one digit per entry.</summary>
+    public string InitStage { get; init; } = "";
+    public string FinalStage { get; init; } = "";
+    /// <summary>The random source's place, when it could tell it.</summary>
+    public RandomState? Random { get; init; }
+
+    /// <summary>One colour is left: the results are due.</summary>
+    public bool Decided => TurnOrder.Length == 1;
+
+    /// <summary>How many of a line-up entry's tokens are home.</summary>
+    public int Home(int seat)
+    {
+        var n = 0;
+        foreach (var p in Progress[seat])
+            if (p == PathLength) n++;
+        return n;
+    }
+
+    /// <summary>How far a line-up entry's tokens have come, from 0 (all in the yard) to 1 (all home).</summary>
+    public float Covered(int seat)
+    {
+        var sum = 0;
+        foreach (var p in Progress[seat]) sum += p;
+        return PathLength <= 0 ? 0 : sum / (4f * PathLength);
+    }
+
+    /// <summary>The rank of a line-up entry (1 = first), or 0 while it still plays.</summary>
+    public int RankOf(int seat) => Array.IndexOf(Ranks, LineUp[seat]) + 1;
+
+    /// <summary>
+    /// The kept match in the app's save slot, or none. A document that cannot be read, or that does
+    /// not describe a match that can be played, is set aside with one log line and not offered.
+    /// </summary>
+    public static KeptMatch? Load(App app)
+    {
+        if (app.TryService<ISaveSlot>() is not { } slot) return null;
+        var bytes = slot.Read(out var problem);
+        if (bytes == null)
+        {
+            if (problem != null) SetAside(app, slot, problem);
+            return null;
+        }
+        var kept = Parse(bytes, out problem);
+        if (kept == null) SetAside(app, slot, problem!);
+        return kept;
+    }
+
+    static void SetAside(App app, ISaveSlot slot, string problem)
+    {
+        var aside = slot.SetAside(out var why);
+        app.Log(aside != null
+            ? $"Match: the kept match in {slot.Where} {problem}; moved it to {aside}, and it is not offered"
+            : $"Match: the kept match in {slot.Where} {problem}, and it could not be moved aside ({why}); it is not offered");
+    }
+
+    /// <summary>The match a document describes, or none and what is wrong with it.</summary>
+    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem)
+    {
+        problem = null;
+        KeptMatch kept;
+        try
+        {
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.ParseValue(ref reader);
+            kept = Read(doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) // bad syntax, or text that is not UTF-8
+        {
+            problem = "is not valid JSON";
+            return null;
+        }
+        catch (Bad e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        problem = KeptMatchRules.Check(kept);
+        return problem == null ? kept : null;
+    }
+
+    sealed class Bad(string message) : Exception(message);
+
+    static KeptMatch Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new Bad("is not a kept match (not a JSON object)");
+        var version = Int(root, "version");
+        if (version != Version) throw new Bad($"was kept by another version of the game (layout {version}; this one reads {Version})");
+        var mode = Text(root, "mode");
+        if (mode is not (VsComputerMode or LocalMode)) throw new Bad($"has an unknown mode \"{mode}\"");
+        var lineUp = Texts(root, "lineUp");
+        if (KeptMatchRules.LineUp(lineUp) is { } wrong) throw new Bad(wrong);
+        var tokens = Member(root, "tokens", JsonValueKind.Object);
+        var progress = new int[lineUp.Length][];
+        var named = 0;
+        foreach (var colour in tokens.EnumerateObject())
+        {
+            var seat = Array.IndexOf(lineUp, colour.Name);
+            if (seat < 0) throw new Bad($"has tokens of {colour.Name}, who is not seated");
+            if (colour.Value.ValueKind != JsonValueKind.Array) throw new Bad($"has \"tokens\".\"{colour.Name}\" that is not a list");
+            progress[seat] = colour.Value.EnumerateArray().Select(e => AsInt(e, "tokens")).ToArray();
+            named++;
+        }
+        for (var s = 0; s < lineUp.Length; s++)
+            if (progress[s] == null) throw new Bad($"has no tokens of {lineUp[s]}");
+        if (named != lineUp.Length) throw new Bad("names a colour's tokens twice");
+
+        var arrivals = Member(root, "arrivals", JsonValueKind.Array).EnumerateArray().Select(a =>
+        {
+            if (a.ValueKind != JsonValueKind.Object) throw new Bad("has an arrival that is not an object");
+            var colour = Text(a, "colour");
+            var seat = Array.IndexOf(lineUp, colour);
+            if (seat < 0) throw new Bad($"has a token of {colour}, who is not seated, arriving home");
+            return (seat, Int(a, "token"));
+        }).ToArray();
+
+        var dice = Member(root, "dice", JsonValueKind.Object);
+        RandomState? random = null;
+        if (dice.TryGetProperty("random", out var r))
+        {
+            if (r.ValueKind != JsonValueKind.Object) throw new Bad("has \"random\" that is not an object");
+            random = new RandomState(Int(r, "seed"), Long(r, "taken"));
+        }
+        return new KeptMatch
+        {
+            VsComputer = mode == VsComputerMode,
+            Human = Text(root, "human"),
+            LineUp = lineUp,
+            TurnOrder = Texts(root, "turnOrder"),
+            Turn = Text(root, "turn"),
+            Photos = Texts(root, "photos"),
+            Names = Texts(root, "names"),
+            PathLength = Int(root, "pathLength"),
+            Progress = progress,
+            Arrivals = arrivals,
+            Ranks = Texts(root, "ranks"),
+            Face = Int(dice, "face"),
+            Value = Int(dice, "value"),
+            Sixes = Int(dice, "sixes"),
+            ExtraRoll = Bool(dice, "extraRoll"),
+            RewardedSix = Bool(dice, "rewardedSix"),
+            Countdowns = Member(dice, "countdowns", JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, "countdowns")).ToArray(),
+            InitStage = Text(dice, "initStage"),
+            FinalStage = Text(dice, "finalStage"),
+            Random = random,
+        };
+    }
+
+    static JsonElement Member(JsonElement o, string name, JsonValueKind kind)
+    {
+        if (!o.TryGetProperty(name, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
+        if (v.ValueKind != kind) throw new Bad($"has \"{name}\" that is not {(kind == JsonValueKind.Array ? "a list" : kind == JsonValueKind.Object ? "an object" : kind.ToString().ToLowerInvariant())}");
+        return v;
+    }
+
+    static string Text(JsonElement o, string name) => Member(o, name, JsonValueKind.String).GetString()!;
+
+    static string[] Texts(JsonElement o, string name) => Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new Bad($"has \"{name}\" with an entry that is not text")).ToArray();
+
+    static int Int(JsonElement o, string name) => AsInt(Member(o, name, JsonValueKind.Number), name);
+
+    static int AsInt(JsonElement e, string name) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw new Bad($"has \"{name}\" that is not a whole number");
+
+    static long Long(JsonElement o, string name) =>
+        Member(o, name, JsonValueKind.Number).TryGetInt64(out var l) ? l : throw new Bad($"has \"{name}\" that is not a whole number");
+
+    static bool Bool(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new Bad($"has \"{name}\" that is not true or false"),
+        };
+    }
+}

@@ -1,0 +1,106 @@
+namespace Ludo.Match;
+
+/// <summary>
+/// What a kept match must be to be played on: colours the game knows, each seated once; four
+/// tokens a colour, each on its path; ranks that agree with the tokens home and the order they came
+/// in; a turn order that follows from the line-up and the ranks; the game's own dice tables.
+/// </summary>
+static class KeptMatchRules
+{
+    const int MaxText = 256, MaxPath = 1000;
+    const int MinCountdown = -1_000_000, MaxCountdown = 6, MaxSixes = 100;
+
+    /// <summary>What is wrong with the match, or none.</summary>
+    public static string? Check(KeptMatch m) =>
+        Seating(m) ?? Tokens(m) ?? Ranking(m) ?? Dice(m);
+
+    /// <summary>What is wrong with a line-up, or none: two to four colours the game knows, each once.</summary>
+    public static string? LineUp(string[] lineUp)
+    {
+        if (lineUp.Length is < 2 or > 4) return $"seats {lineUp.Length} colours, not two to four";
+        for (var i = 0; i < lineUp.Length; i++)
+        {
+            if (PerColour.IndexOf(lineUp[i]) < 0) return $"seats an unknown colour \"{lineUp[i]}\"";
+            if (Array.IndexOf(lineUp, lineUp[i], 0, i) >= 0) return $"seats {lineUp[i]} twice";
+        }
+        return null;
+    }
+
+    static string? Seating(KeptMatch m)
+    {
+        var lineUp = m.LineUp;
+        if (LineUp(lineUp) is { } wrong) return wrong;
+        if (m.VsComputer ? Array.IndexOf(lineUp, m.Human) < 0 : m.Human.Length > 0 && Array.IndexOf(lineUp, m.Human) < 0)
+            return $"has the person play \"{m.Human}\", who is not seated";
+        // One a seat, and no more than the game ever seats (a setup changed mid-transition may leave more than are seated).
+        if (m.Photos.Length > 4 || m.Names.Length > 4) return "has more than four photos or names";
+        foreach (var text in m.Photos.Concat(m.Names))
+            if (text.Length > MaxText) return $"has a photo or name longer than {MaxText} characters";
+        return null;
+    }
+
+    static string? Tokens(KeptMatch m)
+    {
+        var end = m.PathLength;
+        if (end is < 2 or > MaxPath) return $"has a path of {end} squares";
+        for (var s = 0; s < m.LineUp.Length; s++)
+        {
+            var tokens = m.Progress[s];
+            if (tokens.Length != 4) return $"has {tokens.Length} tokens of {m.LineUp[s]}";
+            foreach (var p in tokens)
+                if (p < 0 || p > end) return $"puts a {m.LineUp[s]} token on square {p}, off its path of {end} squares";
+        }
+        var seen = new HashSet<(int, int)>();
+        foreach (var (seat, token) in m.Arrivals)
+        {
+            var colour = m.LineUp[seat];
+            if (token is < 0 or > 3) return $"has {colour}'s token {token} arriving home, and {colour} has four";
+            if (!seen.Add((seat, token))) return $"has {colour}'s token {token + 1} arriving home twice";
+            if (m.Progress[seat][token] != end) return $"has {colour}'s token {token + 1} arriving home, but it is not there";
+        }
+        for (var s = 0; s < m.LineUp.Length; s++)
+            for (var t = 0; t < 4; t++)
+                if (m.Progress[s][t] == end && !seen.Contains((s, t))) return $"has {m.LineUp[s]}'s token {t + 1} home with no arrival";
+        return null;
+    }
+
+    static string? Ranking(KeptMatch m)
+    {
+        var lineUp = m.LineUp;
+        var ranks = m.Ranks;
+        if (ranks.Length > lineUp.Length - 1) return $"ranks {ranks.Length} of {lineUp.Length} colours";
+        var lastArrival = -1;
+        for (var k = 0; k < ranks.Length; k++)
+        {
+            var seat = Array.IndexOf(lineUp, ranks[k]);
+            if (seat < 0) return $"ranks {ranks[k]}, who is not seated";
+            if (Array.IndexOf(ranks, ranks[k], 0, k) >= 0) return $"ranks {ranks[k]} twice";
+            if (m.Home(seat) != 4) return $"ranks {ranks[k]}, who has tokens still to bring home";
+            // A colour is ranked when its last token arrives, so the ranks follow the arrivals.
+            var arrived = Array.FindLastIndex(m.Arrivals, a => a.Seat == seat);
+            if (arrived < lastArrival) return $"ranks {ranks[k]} after {ranks[k - 1]}, though {ranks[k]} finished first";
+            lastArrival = arrived;
+        }
+        for (var s = 0; s < lineUp.Length; s++)
+            if (m.Home(s) == 4 && Array.IndexOf(ranks, lineUp[s]) < 0) return $"does not rank {lineUp[s]}, who has brought every token home";
+
+        var expected = lineUp.Where(c => Array.IndexOf(ranks, c) < 0);
+        if (!m.TurnOrder.SequenceEqual(expected, StringComparer.Ordinal))
+            return $"has the turn order {string.Join(",", m.TurnOrder)}, which does not follow from its line-up and ranks";
+        if (Array.IndexOf(m.TurnOrder, m.Turn) < 0) return $"gives the turn to \"{m.Turn}\", who is not in the turn order";
+        return null;
+    }
+
+    static string? Dice(KeptMatch m)
+    {
+        if (m.Face is < 0 or > 6 || m.Value is < 0 or > 6) return "shows a dice face that is not 1 to 6";
+        if (m.Sixes is < 0 or > MaxSixes) return $"counts {m.Sixes} sixes in a turn";
+        if (m.Countdowns.Length != 4) return $"has {m.Countdowns.Length} forced-six countdowns, not four";
+        foreach (var c in m.Countdowns)
+            if (c is < MinCountdown or > MaxCountdown) return $"has a forced-six countdown of {c}";
+        if (!RandomDiceNo.HoldsTheFaces(m.InitStage, initStage: true) || !RandomDiceNo.HoldsTheFaces(m.FinalStage, initStage: false))
+            return "has dice tables that are not the game's";
+        if (m.Random is { Taken: < 0 }) return "has a random source that has drawn fewer than no numbers";
+        return null;
+    }
+}

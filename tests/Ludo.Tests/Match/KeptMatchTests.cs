@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Text;
+using Ludo;
+using Ludo.Engine;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Tests.Fixtures;
+
+namespace Ludo.Tests.Match;
+
+// A match kept at its settled moments by one run of the app and gone on with by the next.
+public class KeptMatchTests
+{
+    static readonly string[] Three = { "Red", "Green", "Yellow" };
+
+    /// <summary>Plays a seated match until <paramref name="moment"/> holds, then on to the next settled moment; the document kept there.</summary>
+    static byte[] KeepAt(KeptRuns runs, MatchDriver play, Func<bool> moment)
+    {
+        Assert.True(play.PlayUntil(moment), "the match never got there");
+        var keeper = MatchKeeper.instance!;
+        var kept = keeper.Kept;
+        Assert.True(play.PlayUntil(() => keeper.Kept > kept), "no settled moment came");
+        return runs.Slot.Read(out _)!;
+    }
+
+    [Fact]
+    public void A_match_ended_with_its_run_goes_on_in_the_next_run_exactly_as_it_would_have()
+    {
+        var runs = new KeptRuns();
+        var first = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 5);
+        var play = MatchDriver.Steady(first);
+        // Well into the match: a colour has finished, and three play on.
+        var document = KeepAt(runs, play, () => GameController.instance!.winColorList.Count >= 1);
+        var board = KeptRuns.Board();
+        var players = KeptRuns.Players(first);
+        var ranked = GameController.instance!.winColorList[0];
+        var crown = first.Find("Crown1")!.Transform.Position;
+        var before = play.Faces.Count;
+        // The uninterrupted match goes on.
+        Assert.True(play.PlayRolls(40));
+        var uninterrupted = play.Faces.Skip(before).ToList();
+        Assert.Empty(play.Violations);
+
+        // The next run of the app finds the match kept at that moment, and another seed of its own.
+        var next = new KeptRuns();
+        next.Slot.Write(document);
+        var second = next.Home(seed: 77);
+        KeptRuns.Resume(second);
+        Assert.Equal(board, KeptRuns.Board());
+        Assert.Equal(players, KeptRuns.Players(second));
+        Assert.Equal(ranked, GameController.instance!.winColorList.Single());
+        Assert.True(second.Find("Crown1") is { } shown && Vector3.Distance(shown.Transform.Position, crown) < 1e-4f, "the winner's crown is not where it was");
+        // What the resumed match keeps at its start is what was kept: nothing was lost or changed.
+        Assert.Equal(Encoding.UTF8.GetString(document), next.Document);
+
+        var resumed = MatchDriver.Steady(second);
+        Assert.True(resumed.PlayRolls(40));
+        Assert.Equal(uninterrupted, resumed.Faces);
+        Assert.Empty(resumed.Violations);
+    }
+
+    [Fact]
+    public void A_match_kept_as_its_last_rank_was_given_shows_its_results_in_the_next_run()
+    {
+        var runs = new KeptRuns();
+        var first = runs.Seated(new[] { "Red", "Green" }, "Red", seed: 3);
+        var play = MatchDriver.Steady(first);
+        Assert.True(play.PlayUntil(() => GameController.instance!.winColorList.Count == 1));
+        var winner = GameController.instance!.winColorList[0];
+        Assert.NotNull(runs.Document);
+        var winnerName = GameVariables.PlayerNameList[Array.IndexOf(ObjectListenerHs.instance!.resetColor, winner)];
+
+        var second = runs.Home(seed: 9);
+        KeptRuns.Resume(second);
+        Assert.False(DiceListener.instance!.GameObject.GetComponent<Clickable>()!.ClickEnabled);
+        Assert.True(second.RunUntil(() => GameVariables.instance!.victory.ActiveInHierarchy, 2));
+        Assert.Equal(0, DiceListener.instance!.RollsStarted);
+        var slot = GameVariables.instance!.firstPlayerWin!.Transform.GetChild(1).GameObject.GetComponent<TextLabel>()!;
+        Assert.Equal(winnerName, slot.Text);
+        // Reaching the results gives the match up.
+        Assert.Null(runs.Document);
+    }
+
+    [Fact]
+    public void Each_way_of_leaving_a_match_for_good_gives_it_up_and_every_other_exit_keeps_it()
+    {
+        // Reaching the results.
+        var runs = new KeptRuns();
+        var host = runs.Seated(new[] { "Red", "Yellow" }, "Red", seed: 2);
+        var play = MatchDriver.Steady(host);
+        Assert.True(play.PlayUntil(() => GameVariables.instance!.victory.ActiveInHierarchy && GameVariables.instance.gameOver.ActiveSelf));
+        Assert.Null(runs.Document);
+
+        // Leaving by the quit popup's Yes; moves still under way after it keep nothing.
+        runs = new KeptRuns();
+        host = runs.Seated(Three, "Red", seed: 4);
+        play = MatchDriver.Steady(host);
+        Assert.True(play.PlayRolls(12));
+        Assert.NotNull(runs.Document);
+        host.Click("backBtn");
+        host.Click("YesBtn");
+        Assert.Null(runs.Document);
+        host.RunFor(3);
+        Assert.Null(runs.Document);
+        Assert.False(host.Shown("ResumeCard"));
+
+        // Starting a new match from the home screen: the kept one is given up the moment Play is
+        // pressed, and the new match is kept in its place.
+        runs = new KeptRuns();
+        host = runs.Seated(Three, "Red", seed: 6);
+        Assert.True(MatchDriver.Steady(host).PlayRolls(12));
+        host = runs.Home(seed: 6);
+        Assert.True(host.Shown("ResumeCard"));
+        host.Click("QuickPlayBtn");
+        Assert.Null(runs.Document);
+        Assert.True(host.LoadsMatch());
+        var fresh = KeptMatch.Parse(runs.Slot.Read(out _)!, out _)!;
+        Assert.Equal(new[] { "Blue", "Green" }, fresh.LineUp);
+        Assert.All(fresh.Progress, p => Assert.All(p, i => Assert.Equal(0, i)));
+
+        // Quitting the app from the home screen (Escape, then Yes) keeps it for the next run.
+        runs = new KeptRuns();
+        host = runs.Seated(Three, "Red", seed: 8);
+        Assert.True(MatchDriver.Steady(host).PlayRolls(12));
+        var kept = runs.Document;
+        host = runs.Home(seed: 8);
+        host.PressBack();
+        host.Click("QuitYes");
+        Assert.True(host.App.QuitRequested);
+        Assert.Equal(kept, runs.Document);
+        Assert.True(runs.Home(seed: 8).Shown("ResumeCard"));
+
+        // A match the computer plays alone is nobody's: it is not kept, and leaves the kept one be.
+        var demo = new HeadlessHost(app =>
+        {
+            app.SetService<ISaveSlot>(runs.Slot);
+            LudoGame.Install(app, new GameOptions { Demo = true, Players = Three, NoAds = true });
+        });
+        demo.Start(LudoGame.MatchScene);
+        demo.RunFor(60);
+        Assert.Equal(kept, runs.Document);
+    }
+}
