@@ -163,6 +163,28 @@ public class LandscapeLayoutTests
         Assert.Equal(new Vector3(0, 1.75f, 0), host.Find("StartBtn")!.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 720)]
+    public void The_offer_to_resume_a_match_sits_on_the_title_in_landscape_clear_of_the_buttons_and_still_resumes(int width, int height)
+    {
+        var runs = new KeptRuns();
+        Assert.True(MatchDriver.Steady(runs.Seated(new[] { "Red", "Blue" }, "Red", seed: 3)).PlayRolls(8));
+        var host = runs.Home(seed: 3);
+        var portrait = host.Find("ResumeCard")!.Transform.Position;
+        Resize(host, width, height);
+        AssertAllInView(host);
+        var card = BoundsOf(host.Find("ResumeCard")!);
+        foreach (var button in new[] { "StartBtn", "QuickPlayBtn", "QuickPlayOptions", "KeyGuideBtn" })
+            Assert.False(Overlap(card, BoundsOf(host.Find(button)!)), $"the offer covers {button}");
+
+        Resize(host, 540, 960);
+        Assert.Equal(portrait, host.Find("ResumeCard")!.Transform.Position);
+        Assert.Equal(1f, host.Find("ResumeCard")!.Transform.LocalScale.X);
+        Resize(host, width, height);
+        KeptRuns.Resume(host);
+    }
+
     [Fact]
     public void In_landscape_the_results_and_a_full_window_ad_shrink_to_the_view_and_keep_their_own_size_in_portrait()
     {
