@@ -197,14 +197,22 @@ public sealed class DesktopHost
     }
 
     // A portrait window taller than the screen keeps its shape and shrinks to fit.
+    // A window opened at a remembered size whose place is gone takes the usual size, centred again.
     static void FitToMonitor(int width, int height)
     {
-        if (GetScreenWidth() != width || GetScreenHeight() != height) SetWindowSize(width, height);
+        var resized = GetScreenWidth() != width || GetScreenHeight() != height;
+        if (resized) SetWindowSize(width, height);
         var monitor = GetCurrentMonitor();
-        int mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
-        if (mh <= 0 || h <= mh) return;
-        var scale = mh * 0.9f / h;
-        SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
+        if (mh > 0 && h > mh)
+        {
+            var scale = mh * 0.9f / h;
+            (w, h) = (Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
+            SetWindowSize(w, h);
+        }
+        if (!resized || mw <= 0 || mh <= 0) return;
+        var at = GetMonitorPosition(monitor);
+        SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
