@@ -130,6 +130,7 @@ public static partial class MatchScreen
     static void NumberBadge(GameObject token, Clickable area, int number)
     {
         var badge = Picture("Number", token, "UI/RoundButton", At(0.3f, PinLift + 0.36f), 10, Square(0.36f));
+        badge.AddComponent<AboveFocusRing>();
         Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), 11, Bold(0.26f, Paper), width: 0.3f);
         var shown = token.AddComponent<TokenNumber>();
         shown.area = area;

@@ -52,7 +52,7 @@ public sealed class FocusRingView : Component, IUpdatable
             return;
         }
         Around = target;
-        var order = TopOrder(target) + 1;
+        var order = TopOrder(target) is var highest && highest != int.MinValue ? highest + 1 : 1;
         var swing = Swing * (0.5f + 0.5f * MathF.Sin((float)App.Time * SwingSpeed));
         var half = box.Size / 2 + new Vector2(Margin + swing);
         var r = MathF.Min(Radius, MathF.Min(half.X, half.Y));
@@ -88,14 +88,16 @@ public sealed class FocusRingView : Component, IUpdatable
         foreach (var p in edges) p.Enabled = false;
     }
 
-    // The highest sorting order among what the control draws: the ring goes over its caption and icon.
+    // The highest sorting order among what the control draws: the ring goes over its caption and
+    // icon, and under the parts marked to stay above it.
     static int TopOrder(GameObject go)
     {
         var top = int.MinValue;
+        if (go.GetComponent<AboveFocusRing>() != null) return top;
         if (go.GetComponent<SpriteRenderer>() is { Enabled: true } r) top = r.SortingOrder;
         if (go.GetComponent<TextLabel>() is { Enabled: true } t) top = Math.Max(top, t.SortingOrder);
         foreach (var child in go.Transform.Children)
             if (child.GameObject.ActiveSelf) top = Math.Max(top, TopOrder(child.GameObject));
-        return top == int.MinValue ? 0 : top;
+        return top;
     }
 }

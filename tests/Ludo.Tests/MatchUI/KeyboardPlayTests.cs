@@ -112,6 +112,11 @@ public class KeyboardPlayTests
         Assert.Equal(new[] { "RedP1", "RedP3" }, host.App.Focus.Candidates.Select(c => c.Name));
         host.PressKey(Key.Right); // shows it on token 1
         Assert.Equal("RedP1", host.Ring());
+        // Over the pin, under the number at its shoulder, which stays readable.
+        var ring = host.Find("FocusRing")!.Transform.Children.Select(c => c.GameObject.GetComponent<SpriteRenderer>()!).ToList();
+        var pin = host.Find("RedP1")!.Transform.Find("Pin")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var badge = host.Find("RedP1")!.Transform.Find("Number")!.GameObject.GetComponent<SpriteRenderer>()!;
+        Assert.All(ring, piece => Assert.InRange(piece.SortingOrder, pin.SortingOrder + 1, badge.SortingOrder - 1));
         host.PressKey(Key.Right);
         Assert.Equal("RedP3", host.Ring());
         host.PressKey(Key.Right);
