@@ -33,6 +33,18 @@ public class KeyboardPlayTests
     // Red, the person, first to roll against Yellow, the computer, on the short board.
     static ShortBoard Versus() => ShortBoard.Start(new[] { "Red", "Yellow" }, "Red", isComp: true);
 
+    // Red's tokens of these numbers out on the track, and a roll by this key that lets either move.
+    static ShortBoard Choosing(int first, int second, int face, Key roll)
+    {
+        var board = Versus();
+        board.Place(board.Token("Red", first), first);
+        board.Place(board.Token("Red", second), second);
+        board.Dice.Face = face;
+        board.Host.PressKey(roll);
+        Assert.True(board.Host.RunUntil(() => board.Markers == 2, 5));
+        return board;
+    }
+
     [Fact]
     public void Space_Enter_and_R_roll_once_where_a_click_on_the_dice_would_and_never_under_a_popup()
     {
@@ -89,13 +101,8 @@ public class KeyboardPlayTests
     [Fact]
     public void While_the_person_chooses_the_digits_move_the_token_of_that_number_and_those_naming_no_movable_token_do_nothing()
     {
-        var board = Versus();
+        var board = Choosing(1, 3, face: 2, Key.R);
         var host = board.Host;
-        board.Place(board.Token("Red", 1), 1);
-        board.Place(board.Token("Red", 3), 3);
-        board.Dice.Face = 2;
-        host.PressKey(Key.R);
-        Assert.True(host.RunUntil(() => board.Markers == 2, 5));
         var numbers = host.FindAll("Player").Where(t => t.Transform.Find("Number")!.GameObject.ActiveSelf).Select(t => t.Name);
         host.Step();
         Assert.Equal(new[] { "RedP1", "RedP3" }, numbers.OrderBy(n => n));
@@ -131,13 +138,8 @@ public class KeyboardPlayTests
     [Fact]
     public void A_key_press_on_a_token_obeys_what_a_tap_does_not_reach_under_the_overlay()
     {
-        var board = Versus();
+        var board = Choosing(1, 2, face: 1, Key.Space);
         var host = board.Host;
-        board.Place(board.Token("Red", 1), 1);
-        board.Place(board.Token("Red", 2), 2);
-        board.Dice.Face = 1;
-        host.PressKey(Key.Space);
-        Assert.True(host.RunUntil(() => board.Markers == 2, 5));
         host.PressBack(); // the quit popup over the board
         host.PressKey(Key.D1);
         host.PressKey(Key.D2);
