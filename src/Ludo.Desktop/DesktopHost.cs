@@ -90,7 +90,6 @@ public sealed class DesktopHost
             {
                 first.Textures.SettleAhead();
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
-                app.Input.CanDraw = renderer.CanDraw;
                 input = new DesktopInput(app, first.Hook, placement.ToggleFullscreen);
                 DisplayLoss.Watch(OnDisplayLost);
                 return Play();

@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public bool Timings { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    /// <summary>Game seconds per frame instead of the real frame time: a run that a script can repeat frame for frame.</summary>
+    public double? Step { get; init; }
 
     /// <summary>The help text: the version, then the options.</summary>
     public static string HelpText => $"Ludo {ProgramVersion.Text}\n\n{Usage}";
@@ -35,6 +37,7 @@ public sealed record DesktopOptions
           --human COLOUR       in a seated match, the colour you play; the computer plays the others
           --local              a seated match of people passing the device around
           --demo               a seated match that the computer plays alone
+          --names N,N,...      in a seated match, the players' names in turn order
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
           --prefs PATH         keep the settings in this file
@@ -42,6 +45,8 @@ public sealed record DesktopOptions
           --screenshot FILE    save the last frame as an image (PNG) before quitting
           --timings            at the end, print the time to the first frame, CPU time per frame
                                and the peak memory
+          --step SECONDS       advance the game this much every frame, whatever the real time
+                               (with --seed and --frames, the same run every time)
 
         Developer:
           --gallery            show every image of the game in a grid (Escape quits)
@@ -56,6 +61,7 @@ public sealed record DesktopOptions
         var game = new GameOptions();
         string[]? players = null;
         string? human = null;
+        string[]? names = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -116,6 +122,8 @@ public sealed record DesktopOptions
                     case "--demo": Flag(); game = game with { Demo = true }; break;
                     case "--gallery": Flag(); o = o with { Gallery = true }; break;
                     case "--timings": Flag(); o = o with { Timings = true }; break;
+                    case "--names": names = Value().Split(','); break;
+                    case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
             }
@@ -130,7 +138,11 @@ public sealed record DesktopOptions
         if (human != null && players != null && Array.IndexOf(players, human) < 0)
             return (null, $"--human {human} is not among --players {string.Join(",", players)}");
         if (players == null && (human != null || game.Local)) players = (string[])colours.Clone();
-        game = game with { Players = players, Human = human };
+        if (names != null && (players ?? (game.Demo ? colours : null)) is not { } seated)
+            return (null, "--names needs a seated match (--players, --human, --local or --demo)");
+        if (names != null && names.Length != (players ?? colours).Length)
+            return (null, $"--names gives {names.Length} names for {(players ?? colours).Length} players");
+        game = game with { Players = players, Human = human, Names = names };
         return (o with { Game = game }, null);
     }
 
@@ -161,6 +173,13 @@ public sealed record DesktopOptions
         {
             throw new OptionError($"{what}: '{text}' is not a usable path ({e.Message})");
         }
+    }
+
+    static double Seconds(string what, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 1)
+            throw new OptionError($"{what} wants seconds above 0 and at most 1, like 0.0166667, not '{text}'");
+        return s;
     }
 
     static string Colour(string what, string text)

@@ -33,7 +33,7 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         IPreferences prefs = options.PrefsPath != null ? new JsonFilePreferences(options.PrefsPath, log.Write, named: true)
             : DesktopPaths.PrefsFile is { } own ? new JsonFilePreferences(own, log.Write)
             : new MemoryPreferences();
-        var clock = new RealClock();
+        var clock = new RealClock(options.Step);
         var app = new App(clock, prefs, new SystemRandom(options.Seed), log, a => RaylibAudio.For(a, sound))
         {
             ScreenWidth = width,

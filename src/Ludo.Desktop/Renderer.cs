@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Desktop.Native;
+using Ludo.Desktop.Text;
 using Ludo.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -24,14 +25,24 @@ sealed class Renderer : IDisposable
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
     readonly bool layered; // where the layer cannot be copied to the window, every item is drawn every frame
+    // Text the atlas cannot draw (other scripts, right to left) is shaped, made only when first needed.
+    readonly Action<string> log;
+    readonly string regularPath, boldPath;
+    TextLayout? layout;
+    bool layoutTried;
+    readonly GlyphTextures glyphs = new();
+    readonly LabelFit fit = new();
 
     /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
     public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
     {
         this.textures = textures;
+        this.log = log;
         textShader = TextShader.Create();
         layered = FramebufferBlit.Available;
         var faces = fonts.Result;
+        regularPath = faces.Regular.Path;
+        boldPath = faces.Bold.Path;
         regular = Upload(faces.Regular, textShader != null, log);
         bold = Upload(faces.Bold, textShader != null, log) ?? regular;
         regular ??= bold;
@@ -61,10 +72,6 @@ sealed class Renderer : IDisposable
         if (font == null) log($"Text: font {face.Path} is {face.Problem ?? "not a usable TrueType font"}; labels in it are not drawn");
         return font;
     }
-
-    /// <summary>Whether every face the game draws with holds this character.</summary>
-    public bool CanDraw(int codepoint) =>
-        regular != null && regular.Has(codepoint) && (bold == null || bold.Has(codepoint));
 
     public void Draw(App app)
     {
@@ -126,11 +133,13 @@ sealed class Renderer : IDisposable
             }
             else if (item.Text != null)
             {
-                var wants = (item.Bold ? bold : regular) is { NeedsShader: true };
+                var atlas = item.Bold ? bold : regular;
+                var shaped = atlas == null || !AllIn(atlas, item.Caption ?? item.Text.Text);
+                var wants = !shaped && atlas is { NeedsShader: true };
                 if (wants && !shaded) BeginShaderMode(textShader!.Shader);
                 else if (!wants && shaded) EndShaderMode();
                 shaded = wants;
-                DrawLabel(app, item, ppu);
+                DrawLabel(app, item, ppu, shaped ? Layout : null);
             }
         }
         if (shaded) EndShaderMode();
@@ -151,30 +160,35 @@ sealed class Renderer : IDisposable
         DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -item.Rotation, Premultiply(item.Color));
     }
 
-    void DrawLabel(App app, in DrawItem item, float ppu)
+    static bool AllIn(GameFont font, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!font.Has(rune.Value) && rune.Value is not ('\n' or '\r')) return false;
+        return true;
+    }
+
+    TextLayout? Layout
+    {
+        get
+        {
+            if (layoutTried) return layout;
+            layoutTried = true;
+            layout = TextLayout.Open(regularPath, boldPath, log);
+            return layout;
+        }
+    }
+
+    void DrawLabel(App app, in DrawItem item, float ppu, TextLayout? shaper)
     {
         var label = item.Text!;
         var font = item.Bold ? bold : regular;
-        if (font == null) return;
-        var text = (item.Caption ?? label.Text).AsSpan();
+        if (font == null && shaper == null) return;
+        var text = item.Caption ?? label.Text;
         var lineHeight = MathF.Abs(item.Size.Y) * ppu;
         if (lineHeight < 1) return;
-        var scale = lineHeight / GameFont.BaseSize;
-
-        var lines = 1;
-        var widest = 0f;
-        foreach (var line in text.EnumerateLines())
-        {
-            widest = MathF.Max(widest, font.Measure(line));
-            lines++;
-        }
-        lines--;
         var maxWidth = MathF.Abs(item.Size.X) * ppu;
-        if (maxWidth > 0 && widest * scale > maxWidth)
-        {
-            scale = maxWidth / widest;
-            lineHeight = GameFont.BaseSize * scale;
-        }
+        var (shown, scale) = fit.Fit(text, item.Bold, lineHeight, maxWidth, label.MinFontSize * ppu, shaper, font);
+        lineHeight = GameFont.BaseSize * scale;
 
         var at = app.WorldToScreen(item.Center);
         var rotated = item.Rotation != 0;
@@ -187,17 +201,21 @@ sealed class Renderer : IDisposable
             origin = Vector2.Zero;
         }
         var tint = Premultiply(item.Color);
+        var lines = 0;
+        foreach (var _ in shown.AsSpan().EnumerateLines()) lines++;
         var y = origin.Y - lines * lineHeight / 2;
-        foreach (var line in text.EnumerateLines())
+        foreach (var line in shown.AsSpan().EnumerateLines())
         {
-            var width = font.Measure(line) * scale;
+            var laid = shaper?.Lay(line.ToString(), item.Bold);
+            var width = (laid?.Width ?? font!.Measure(line)) * scale;
             var x = item.Align switch
             {
                 TextAlign.Left => origin.X,
                 TextAlign.Right => origin.X - width,
                 _ => origin.X - width / 2,
             };
-            font.DrawLine(line, new Vector2(x, y), scale, tint);
+            if (laid != null) glyphs.DrawLine(laid, new Vector2(x, y), scale, tint);
+            else font!.DrawLine(line, new Vector2(x, y), scale, tint);
             y += lineHeight;
         }
         if (rotated) Rlgl.PopMatrix();
@@ -212,6 +230,8 @@ sealed class Renderer : IDisposable
         backdropReady = false;
         if (bold != regular) bold?.Dispose();
         regular?.Dispose();
+        glyphs.Dispose();
+        layout?.Dispose();
         textShader?.Dispose();
     }
 }

@@ -46,9 +46,6 @@ public sealed class InputState
     /// </summary>
     public Func<bool>? BackTaker { get; set; }
 
-    /// <summary>Whether the host's font can draw a character; the headless host accepts any printable one.</summary>
-    public Func<int, bool> CanDraw { get; set; } = static _ => true;
-
     public void QueueClick(Vector2 screenPoint) => queue.Enqueue(new InputEvent(EventKind.Click, screenPoint, null));
     public void QueueBack() => queue.Enqueue(new InputEvent(EventKind.Back, default, null));
     public void QueueText(string text) => queue.Enqueue(new InputEvent(EventKind.Text, default, text));

@@ -5,8 +5,10 @@ using System.Numerics;
 namespace Ludo.Engine;
 
 /// <summary>
-/// A one-line text entry. A click focuses it; typed characters go to the focused field, Backspace
-/// removes the last character, Enter submits. Shows its text on <see cref="Label"/>.
+/// A one-line text entry. A click focuses it; typed characters go to the focused field, every one
+/// of them, whatever script it is in and whether or not a font at hand can draw it (drawing is the
+/// host's business); Backspace removes the last character as the reader sees it (a letter with its
+/// accents, a flag, an emoji sequence), Enter submits. Shows its text on <see cref="Label"/>.
 /// </summary>
 public sealed class TextField : Component
 {
@@ -33,7 +35,7 @@ public sealed class TextField : Component
     {
         foreach (var rune in typed.EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || !App.Input.CanDraw(rune.Value)) continue;
+            if (Rune.IsControl(rune)) continue;
             if (new StringInfo(text).LengthInTextElements >= MaxLength) break;
             text += rune.ToString();
         }

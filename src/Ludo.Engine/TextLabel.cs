@@ -1,6 +1,9 @@
 namespace Ludo.Engine;
 
-/// <summary>A line of text drawn at its object's position; the host shrinks it to fit <see cref="MaxWidth"/>.</summary>
+/// <summary>
+/// A line of text drawn at its object's position; the host shrinks it to fit <see cref="MaxWidth"/>,
+/// down to <see cref="MinFontSize"/>, and past that ends it with an ellipsis.
+/// </summary>
 public sealed class TextLabel : Component
 {
     public string Text { get; set; } = "";
@@ -12,6 +15,9 @@ public sealed class TextLabel : Component
     public int SortingOrder { get; set; }
     /// <summary>World units; 0 means no limit.</summary>
     public float MaxWidth { get; set; }
+    /// <summary>The smallest line height, in world units, that the host shrinks to before it cuts the
+    /// text short with an ellipsis; 0: it shrinks as far as it must.</summary>
+    public float MinFontSize { get; set; }
 
     /// <summary>Part of the still backdrop, like <see cref="SpriteRenderer.Static"/>.</summary>
     public bool Static { get; set; }

@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>Every colour played by the computer.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The players' names in a directly seated match, in turn order; none: the default names.</summary>
+    public string[]? Names { get; init; }
+
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
 

@@ -19,7 +19,7 @@ public static class LudoGame
         GameStatics.ResetAll();
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
-        if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener());
+        if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener(app));
         // The host's own network answer (the desktop asks the system) unless told to be offline.
         if (options.Offline) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.NotReachable));
         else if (app.TryService<INetwork>() == null) app.SetService<INetwork>(new FixedNetwork(NetworkReachability.ReachableViaLocalAreaNetwork));
@@ -32,9 +32,9 @@ public static class LudoGame
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));
 
         if (options.Demo)
-            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true);
+            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names);
         else if (options.Players != null)
-            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local);
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names);
     }
 
     /// <summary>The standard start: install, then open the first screen on the next frame.</summary>

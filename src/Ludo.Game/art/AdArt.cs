@@ -48,10 +48,11 @@ internal static class AdArt
         var card = new RoundRect(8, 8, 892, ch - 8, 48);
         cv.Fill(card, Paint.Vertical(8, ch, Rgb.Hex(0x3D74E6), Rgb.Hex(0x2248B0), 0.55f, Rgb.Hex(0x142A7C)));
         cv.Fill(new Circle(450, 520, 400), Paint.Radial(450, 520, 400, Rgb.Hex(0xA8C8FF, 0.35f), Rgb.Hex(0xA8C8FF, 0f)));
-        // confetti in the four colours
+        // confetti in the four colours, kept off the bands the ad's title and copy are written on
         for (var i = 0; i < 46; i++)
         {
             float x = 40 + ScreenArt.Hash(i * 3) * 820, y = 40 + ScreenArt.Hash(i * 3 + 1) * 940, a = ScreenArt.Hash(i * 3 + 2) * 6.28f;
+            if (OnCopy(y)) continue;
             var col = BoardArt.Colors[i & 3].Light(0.15f);
             cv.Fill(new RoundRect(-9, -4, 9, 4, 2.5f).Turn(0, 0, a).Move(x, y), col.A(0.85f));
         }
@@ -75,6 +76,10 @@ internal static class AdArt
         cv.Clip(card);
         return cv;
     }
+
+    // The title (with the "AD" badge) and the two lines of copy, in the card's design units, with a
+    // confetti piece's reach around them.
+    static bool OnCopy(float y) => y is > 40 and < 170 or > 875 and < 1015;
 
     public static Canvas Banner(int w, int h)
     {

@@ -11,7 +11,7 @@ public static partial class ArtCatalog
         var (w, h) = (width, height);
         if (path.StartsWith("Avatar/Avatar_", StringComparison.Ordinal) && int.TryParse(path.AsSpan(14), out var n))
             return () => AvatarArt.Draw(w, h, n);
-        if (path.StartsWith("Token/", StringComparison.Ordinal) && path != "Token/Shadow")
+        if (path.StartsWith("Token/", StringComparison.Ordinal) && path is not ("Token/Shadow" or "Token/Halo"))
         {
             var color = Palette.Player(path[6..]);
             return () => TokenArt.Token(w, h, color);
@@ -20,6 +20,11 @@ public static partial class ArtCatalog
         {
             var color = Palette.Player(path[12..]);
             return () => SetupArt.ColorSwatch(w, h, color);
+        }
+        if (path.StartsWith("Mark/", StringComparison.Ordinal))
+        {
+            var colour = path[5..];
+            return () => MarkArt.Mark(w, h, colour);
         }
         if (path.StartsWith("NoOfPlayer/", StringComparison.Ordinal))
         {
@@ -32,6 +37,7 @@ public static partial class ArtCatalog
             if (face.StartsWith("Roll", StringComparison.Ordinal) && int.TryParse(face.AsSpan(4), out var frame))
                 return () => DiceArt.Roll(w, h, frame);
             if (int.TryParse(face, out var pips)) return () => DiceArt.Face(w, h, pips);
+            if (face == "Ready") return () => DiceArt.Face(w, h, 0);
             return null;
         }
         if (path.StartsWith("Crown/", StringComparison.Ordinal) && int.TryParse(path.AsSpan(6), out var rank))
@@ -46,12 +52,15 @@ public static partial class ArtCatalog
             "UI/Overlay" => () => ScreenArt.Flat(w, h, Rgb.Hex(0x050A1A, 0.62f)),
             "UI/White" => () => ScreenArt.Flat(w, h, Rgb.White),
             "Token/Shadow" => () => TokenArt.Shadow(w, h),
-            "UI/Marker" => () => TokenArt.Marker(w, h),
+            "Token/Halo" => () => TokenArt.Halo(w, h),
+            "UI/MarkerBase" => () => TokenArt.MarkerBase(w, h),
+            "UI/Badge" => () => TokenArt.Badge(w, h),
             "UI/Glow" => () => TokenArt.Glow(w, h),
             "UI/DiceGlow" => () => TokenArt.DiceGlow(w, h),
             "UI/DicePanel" => () => PanelArt.DicePanel(w, h),
             "UI/PlayerPanel" => () => PanelArt.PlayerPanel(w, h),
             "UI/PhotoFrame" => () => PanelArt.PhotoFrame(w, h),
+            "UI/Bubble" => () => PanelArt.Bubble(w, h),
             "UI/ButtonGreen" => () => ButtonArt.Pill(w, h, Palette.Green),
             "UI/ButtonRed" => () => ButtonArt.Pill(w, h, Palette.Red),
             "UI/ButtonBlue" => () => ButtonArt.Pill(w, h, Palette.Blue),

@@ -48,17 +48,22 @@ public static partial class ArtCatalog
             // board pieces
             ("Token/Red", 72, 90, 112), ("Token/Green", 72, 90, 112), ("Token/Yellow", 72, 90, 112), ("Token/Blue", 72, 90, 112), // 0.64 x 0.8
             ("Token/Shadow", 72, 36, 112),
-            ("UI/Marker", 72, 72, 108),               // move marker ring over a movable token, 0.67
+            ("Token/Halo", 88, 106, 112),             // 0.79 x 0.95 move marker hugging a movable token's pin
+            ("Mark/Red", 64, 64, 100), ("Mark/Green", 64, 64, 100), ("Mark/Yellow", 64, 64, 100), ("Mark/Blue", 64, 64, 100), // 0.64: colour-blind aid
+            ("UI/Badge", 40, 40, 100),                // 0.4 disc: how many tokens share a square
+            ("UI/MarkerBase", 80, 36, 112),           // 0.71 x 0.32 move marker ring round a movable token's foot
             ("Crown/1", 100, 84, 110), ("Crown/2", 100, 84, 110), ("Crown/3", 100, 84, 110), // ~0.9 x 0.76
             ("UI/Glow", 200, 200, 100),               // 2 x 2 soft glow ring: turn highlight
             ("UI/DiceGlow", 180, 180, 100),           // 1.8 x 1.8: dice-panel highlight
             ("UI/DicePanel", 150, 150, 100),          // 1.5 x 1.5 tray the dice sits on
             ("UI/PlayerPanel", 400, 170, 100),        // 4 x 1.7 plate behind photo, name and dice panel
             ("UI/PhotoFrame", 150, 150, 100),         // 1.5 x 1.5 ring around a photo
+            ("UI/Bubble", 280, 84, 100),              // 2.8 x 0.84 speech bubble by the dice: whose turn
             // dice
             ("Dice/1", 110, 110, 100), ("Dice/2", 110, 110, 100), ("Dice/3", 110, 110, 100),
             ("Dice/4", 110, 110, 100), ("Dice/5", 110, 110, 100), ("Dice/6", 110, 110, 100),
             ("Dice/Roll1", 110, 110, 100), ("Dice/Roll2", 110, 110, 100), ("Dice/Roll3", 110, 110, 100),
+            ("Dice/Ready", 110, 110, 100),            // a blank face: this colour has not rolled yet
             // controls
             ("UI/ButtonGreen", 360, 120, 100), ("UI/ButtonRed", 360, 120, 100), ("UI/ButtonBlue", 360, 120, 100),
             ("UI/ButtonYellow", 360, 120, 100), ("UI/ButtonGrey", 360, 120, 100), // 3.6 x 1.2 pills

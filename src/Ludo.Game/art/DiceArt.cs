@@ -2,7 +2,7 @@ using Ludo.Media.Raster;
 
 namespace Ludo.Art;
 
-/// <summary>The six dice faces and three motion-blurred tumble frames.</summary>
+/// <summary>The six dice faces (face 0: blank, a dice not rolled yet) and three motion-blurred tumble frames.</summary>
 internal static class DiceArt
 {
     public static Canvas Face(int w, int h, int face)

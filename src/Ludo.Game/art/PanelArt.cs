@@ -26,6 +26,20 @@ internal static class PanelArt
         return cv;
     }
 
+    /// <summary>A speech bubble: a pill with a pointer under its middle, white so the game can tint it.</summary>
+    public static Canvas Bubble(int w, int h)
+    {
+        var cv = new Canvas(w, h);
+        cv.SetTransform(w / 280f);
+        var pointer = h * 280f / w;
+        var body = new RoundRect(6, 4, 274, pointer - 20, (pointer - 24) * 0.5f);
+        var tip = Polygon.Of(122, pointer - 24, 158, pointer - 24, 140, pointer - 3);
+        var shape = body.Or(tip);
+        cv.Fill(shape.Move(0, 3), Palette.Shadow(0.35f), 3);
+        cv.Fill(shape, Rgb.White);
+        return cv;
+    }
+
     public static Canvas Field(int w, int h)
     {
         var cv = new Canvas(w, h);

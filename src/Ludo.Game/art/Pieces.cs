@@ -11,7 +11,7 @@ internal static class Pieces
     {
         var saved = c.Push(cx - 36f * k, cy - 45f * k, k);
         var deep = Palette.Deep(color);
-        var baseE = new Ellipse(36, 74, 26, 10.5f);
+        var baseE = PinBase();
         var cone = Polygon.Of(15, 72, 29, 40, 43, 40, 57, 72).Grown(2f);
         var head = new Circle(36, 27, 19.5f);
         var body = baseE.Or(cone).Or(head);
@@ -28,6 +28,11 @@ internal static class Pieces
         c.Fill(new Capsule(25, 51, 21, 64, 3.5f), Rgb.White.A(0.35f), 0.8f);
         c.Pop(saved);
     }
+
+    static Ellipse PinBase() => new(36, 74, 26, 10.5f);
+
+    /// <summary>The pin's outline (foot, cone and head) in its 72 x 90 design box, without the white edge it is drawn with.</summary>
+    public static Shape PinBody() => PinBase().Or(Polygon.Of(15, 72, 29, 40, 43, 40, 57, 72).Grown(2f)).Or(new Circle(36, 27, 19.5f));
 
     /// <summary>A soft drop shadow under an opaque body drawn next: the part the body will cover
     /// is left out, so it costs nothing.</summary>

@@ -22,17 +22,39 @@ internal static class TokenArt
         return cv;
     }
 
-    /// <summary>A white ring with a dark hairline on both sides, a soft halo and a faint inner ring:
-    /// reads on every square and on every token colour, and scales well when pulsed.</summary>
-    public static Canvas Marker(int w, int h)
+    /// <summary>The move marker's halo: a band hugging the pin's outline, in an 88 x 106 box with the
+    /// pin's 72 x 90 box at its centre. White with dark hairlines, so the game tints it and it reads
+    /// on every square and beside every token colour.</summary>
+    public static Canvas Halo(int w, int h)
     {
         var cv = new Canvas(w, h);
-        cv.SetTransform(w / 72f);
-        var ring = new Circle(36, 36, 30.5f);
-        cv.Fill(ring.Stroke(6f), Rgb.White.A(0.55f), 2.4f);
-        cv.Fill(ring.Stroke(7.4f), Palette.Shadow(0.6f));
-        cv.Fill(ring.Stroke(5f), Paint.Vertical(4, 68, Rgb.White, Rgb.Hex(0xE3ECF5)));
-        cv.Fill(new Circle(36, 36, 25.5f).Stroke(1.6f), Rgb.White.A(0.7f));
+        cv.SetTransform(w / 88f, 8 * w / 88f, 8 * w / 88f);
+        var body = Pieces.PinBody();
+        var band = body.Grown(11f).Minus(body.Grown(3.5f));
+        cv.Fill(body.Grown(12.5f).Minus(body.Grown(3f)), Palette.Shadow(0.6f), 0.8f);
+        cv.Fill(band, Rgb.White, 0.6f);
+        return cv;
+    }
+
+    /// <summary>A small dark disc with a white rim, for a number over a token.</summary>
+    public static Canvas Badge(int w, int h)
+    {
+        var cv = new Canvas(w, h);
+        cv.SetTransform(w / 40f);
+        cv.Fill(new Circle(20, 21, 17.5f), Palette.Shadow(0.4f), 1.5f);
+        cv.Fill(new Circle(20, 20, 17.5f), Rgb.White);
+        cv.Fill(new Circle(20, 20, 14.5f), Rgb.Hex(0x1B2340));
+        return cv;
+    }
+
+    /// <summary>The move marker's foot: a flat ring round the pin's base, as if it stood in a spotlight.</summary>
+    public static Canvas MarkerBase(int w, int h)
+    {
+        var cv = new Canvas(w, h);
+        cv.SetTransform(w / 80f);
+        var ring = new Ellipse(40, 18, 33, 12.5f);
+        cv.Fill(ring.Stroke(9f), Palette.Shadow(0.5f), 1f);
+        cv.Fill(ring.Stroke(6f), Rgb.White, 0.6f);
         return cv;
     }
 

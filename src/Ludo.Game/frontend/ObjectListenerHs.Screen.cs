@@ -135,6 +135,15 @@ public sealed partial class ObjectListenerHs : IUpdatable
         prefs.Save();
     }
 
+    /// <summary>The colour-blind aid: each colour marked by a shape of its own as well, kept between runs.</summary>
+    public void ColourMarksClick()
+    {
+        ClickSound();
+        var prefs = App.Prefs;
+        prefs.SetInt(PrefKeys.ColourMarks, prefs.GetInt(PrefKeys.ColourMarks) == 1 ? 0 : 1);
+        prefs.Save();
+    }
+
     /// <summary>Shows the image at <paramref name="Color"/> on the object; a missing image leaves it blank.</summary>
     public void ChangeSprite(GameObject GO, string Color)
     {

@@ -31,7 +31,7 @@ public sealed partial class ObjectListenerHs : Component
     /// Seats a match without the home screen (the desktop's direct options, tests, the bench): a
     /// record that belongs to no screen, as one left behind by a home screen that has gone.
     /// </summary>
-    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp)
+    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null)
     {
         var record = new ObjectListenerHs
         {
@@ -46,7 +46,7 @@ public sealed partial class ObjectListenerHs : Component
         for (var i = 0; i < colors.Length; i++)
         {
             Match.GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
-            Match.GameVariables.PlayerNameList.Add(DefaultSeats.Name(i, colors[i], human, isComp));
+            Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? names[i] : DefaultSeats.Name(i, colors[i], human, isComp));
         }
         return record;
     }

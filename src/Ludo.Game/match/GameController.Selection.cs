@@ -7,6 +7,9 @@ public sealed partial class GameController
 {
     const float NoMovePassSeconds = 1f;
 
+    /// <summary>A roll found no token to move, and the turn passes when the pause is over.</summary>
+    public bool PassingWithoutMove { get; private set; }
+
     // Reused so that a selection allocates nothing.
     readonly List<PlayerData> movable = new(4);
 
@@ -30,6 +33,7 @@ public sealed partial class GameController
 
         if (movable.Count == 0)
         {
+            PassingWithoutMove = true;
             Dice.oneMoreChance = false;
             DelayManager.Instance!.AddDelay(NoMovePassSeconds, switchPlayer);
             return;

@@ -20,6 +20,7 @@ public sealed partial class GameController
         var gv = Vars;
         var dice = Dice;
         var seating = Seating;
+        PassingWithoutMove = false;
         if (!dice.oneMoreChance)
         {
             dice.sixCount = 0;

@@ -128,7 +128,8 @@ public sealed partial class GameVariables : Component
         SetPhoto();
         // A kept match whose results were due gets them, and no roll.
         if (kept is not { Decided: true }) Invoke(PlayDiceAnim1ForFirstComp, 1f);
-        RewardAdsBtn.SetActive(ObjectListenerHs.isComp);
+        // Only a person can watch for a six: a match the computer plays alone has no button.
+        RewardAdsBtn.SetActive(ObjectListenerHs.isComp && TurnOrder.Contains(ObjectListenerHs.instance!.playerColor));
         // Off from the first frame when the computer moves first: its six must not be the computer's.
         SetRewardButton(IsPersonsTurn(currTurn));
         rewardAd = false;

@@ -10,7 +10,8 @@ namespace Ludo.Platform;
 /// shell's URL handler on Windows. The address goes to the opener as one argument, never through a
 /// shell, and only store and web addresses are accepted. A store address has no handler on a
 /// desktop, so it opens the same app's page on the web store. Nothing waits for the opener: a
-/// failure is logged (from the frame loop, once the child has exited) and never shown.
+/// failure is logged (from the frame loop, once the child has exited) and the player is told in
+/// the game where the page is.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
@@ -41,6 +42,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         if (info == null)
         {
             app.Log("Cannot open " + target + ": no system opener on this platform.");
+            UrlNotice.Show(app, target);
             return false;
         }
         app.Log("Opening " + target);
@@ -53,6 +55,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             app.Log("Could not open " + target + " with " + (info.UseShellExecute ? "the shell" : info.FileName) + ": " + e.Message);
+            UrlNotice.Show(app, target);
             return false;
         }
     }
@@ -161,7 +164,9 @@ public sealed class SystemUrlOpener : IUrlOpener
             catch (InvalidOperationException) { code = -1; }
             if (code == null) continue;
             running.RemoveAt(i);
-            if (code != 0) app.Log("Could not open " + address + ": the system opener exited with code " + code + ".");
+            if (code == 0) continue;
+            app.Log("Could not open " + address + ": the system opener exited with code " + code + ".");
+            UrlNotice.Show(app, address);
         }
     }
 

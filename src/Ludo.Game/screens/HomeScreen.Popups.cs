@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
+using Ludo.Services;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
 
@@ -40,7 +41,9 @@ public static partial class HomeScreen
         StateLabel(panel, "SfxState", "Sfx", 1.8f, o + 1);
         hs.sfxAnim = sfx;
 
-        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", At(0, -2.25f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
+        BuildMarksRow(hs, panel, o + 1);
+
+        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", At(0, -2.75f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
         Picture("Icon", rate, "UI/Rate", At(-1.55f, 0.04f), o + 2, Square(0.8f));
         var caption = rate.Transform.Find("Caption")!;
         caption.LocalPosition = caption.LocalPosition with { X = 0.35f };
@@ -48,12 +51,31 @@ public static partial class HomeScreen
         panel.SetActive(false);
     }
 
-    static void StateLabel(GameObject panel, string name, string key, float x, int order)
+    static TextLabel StateLabel(GameObject panel, string name, string key, float x, int order, float y = -0.62f)
     {
         var state = panel.AddComponent<ToggleStateLabel>();
         state.key = key;
-        state.label = Text(name, panel, "", At(x, -0.62f), order, Bold(0.32f, Muted), width: 2f);
+        return state.label = Text(name, panel, "", At(x, y), order, Bold(0.32f, Muted), width: 2f);
     }
+
+    /// <summary>The colour-blind aid's row: the four shapes it adds, its name, and ON or OFF.</summary>
+    static void BuildMarksRow(ObjectListenerHs hs, GameObject panel, int order)
+    {
+        var row = Picture("ColourMarksBtn", panel, "UI/Card", At(0, -1.45f), order, Sized(7.4f, 0.95f));
+        Press(row, hs.ColourMarksClick);
+        row.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xF1F5FB);
+        for (var i = 0; i < PerColour.Names.Count; i++)
+        {
+            var colour = PerColour.Names[i];
+            var mark = Picture("Mark" + colour, row, "Mark/" + colour, At(-3.05f + i * 0.42f, 0.02f), order + 1, Square(0.38f));
+            mark.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(ArtTints[i]);
+        }
+        Text("ColourMarksCaption", row, "Colour-blind aid", At(0.2f, 0.02f), order + 1, Bold(0.36f, Ink), width: 3.4f);
+        StateLabel(row, "ColourMarksState", PrefKeys.ColourMarks, 2.85f, order + 1, 0.02f).MaxWidth = 0.9f;
+    }
+
+    // The shapes sit on their colours in the row, as they do on the board.
+    static readonly uint[] ArtTints = { 0xE53935, 0x43A047, 0xFDD835, 0x1E88E5 };
 
     static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames)
     {

@@ -12,6 +12,9 @@ public static partial class HomeScreen
 {
     static readonly string[] ColorNames = { "red", "green", "yellow", "blue" };
 
+    /// <summary>The smallest a player's name is drawn on a card before it is cut short.</summary>
+    const float NameMinSize = 0.28f;
+
     /// <summary>Builds the setup panel; returns its ribbon's title, which names the chosen mode.</summary>
     static TextLabel BuildSetupPanel(PlayerInfo info)
     {
@@ -38,6 +41,7 @@ public static partial class HomeScreen
             var button = Picture("Color_" + ColorNames[i], panel, "PlayerColor/" + ColorNames[i], At(-2.55f + i * 1.7f, 1.6f), o + 1, Square(1.15f));
             Press(button, info.SelectedColors);
             Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.4f)).SetActive(false);
+            ColourMarkOn(button, null, PerColour.Names[i], At(0.38f, -0.38f), o + 3, 0.42f);
             info.AllColors.Add(button);
         }
 
@@ -54,6 +58,15 @@ public static partial class HomeScreen
         return title;
     }
 
+    /// <summary>A colour-blind aid's mark on a piece of the setup panel; it follows <paramref name="follows"/>'s colour when given.</summary>
+    static void ColourMarkOn(GameObject on, SpriteRenderer? follows, string colour, System.Numerics.Vector2 at, int order, float size)
+    {
+        var mark = Blank("ColourMark", on, at, order, Square(size));
+        var aid = mark.AddComponent<ColourMark>();
+        aid.follows = follows;
+        aid.colour = colour;
+    }
+
     static GameObject PlayerCard(GameObject panel, PlayerInfo info, int index, int order)
     {
         var at = SeatCardLayout.Slot(index, 4);
@@ -64,9 +77,11 @@ public static partial class HomeScreen
         var photo = Picture("Photo", card, info.DefaultPlayerPhoto[index], At(-1.0f, 0.1f), order + 1, Square(1.3f));
         Picture("Frame", photo, "UI/PhotoFrame", At(0, 0), order + 2, Square(1.45f));
         // The colour rides on the photo's corner, like a badge.
-        Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
-        var plate = Node("NamePlate", card, At(0.78f, 0.22f));
-        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 2.0f);
+        var colourBadge = Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
+        ColourMarkOn(colourBadge, colourBadge.GetComponent<SpriteRenderer>(), "", At(0.22f, -0.2f), order + 4, 0.3f);
+        // Clear of the card's rim: a long name shrinks to a size still read at a glance, then ends in "…".
+        var plate = Node("NamePlate", card, At(0.72f, 0.22f));
+        Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 1.8f).MinFontSize = NameMinSize;
 
         var edit = Node("EditRow", card, At(0.78f, -0.45f));
         Picture("Edit", edit, "UI/Edit", At(-0.42f, 0), order + 2, Square(0.4f));

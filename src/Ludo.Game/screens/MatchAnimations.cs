@@ -15,7 +15,8 @@ public static class MatchAnimations
 
     /// <summary>
     /// The dice: "DiceAnim" tumbles through the rolling frames and, at its end, has the dice decide
-    /// its value; at rest the integer "DiceNo" picks the face (0: a rolling frame).
+    /// its value; at rest the integer "DiceNo" picks the face (0: a rolling frame). Until the colour
+    /// to roll has rolled, the dice shows a blank face rather than the last player's number.
     /// </summary>
     public static AnimatorController Dice(ImageLibrary images)
     {
@@ -23,13 +24,15 @@ public static class MatchAnimations
         faces[0] = images.Load("Dice/Roll1");
         for (var i = 1; i <= 6; i++) faces[i] = images.Load("Dice/" + i);
         var rolling = new[] { images.Load("Dice/Roll1"), images.Load("Dice/Roll2"), images.Load("Dice/Roll3") };
+        var ready = images.Load("Dice/Ready");
 
         var rest = new AnimState("Rest")
         {
             Apply = (a, _, _) =>
             {
                 var n = a.GetInteger("DiceNo");
-                SetSprite(a, faces[n is >= 0 and <= 6 ? n : 0]);
+                var notRolled = a.GameObject.GetComponent<DiceListener>() is { RollUnderWay: false };
+                SetSprite(a, notRolled ? ready : faces[n is >= 0 and <= 6 ? n : 0]);
                 a.Transform.LocalRotation = 0;
                 a.Transform.LocalScale = Vector3.One;
             },
@@ -107,7 +110,7 @@ public static class MatchAnimations
             .OnTrigger("Anim", "Anim").OnTrigger("Idle", "Idle");
     }
 
-    /// <summary>The move marker: a ring that breathes while the token may be moved.</summary>
+    /// <summary>The move marker: it breathes while the token may be moved, staying close round its token.</summary>
     public static AnimatorController Marker()
     {
         var pulse = new AnimState("Pulse")
@@ -117,7 +120,7 @@ public static class MatchAnimations
             Apply = (a, _, n) =>
             {
                 var wave = 0.5f - 0.5f * MathF.Cos(n * 2 * MathF.PI);
-                var s = 1 + 0.18f * wave;
+                var s = 1 + 0.05f * wave;
                 a.Transform.LocalScale = new Vector3(s, s, 1);
                 SetAlpha(a, 1 - 0.3f * wave);
             },

@@ -30,11 +30,12 @@ public static partial class MatchScreen
 
     static PopupOpener BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels)
     {
-        var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110);
+        var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110, Sized(9, 13));
         variables.victory = victory;
-        Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
-        Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
+        var ribbon = Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
+        var crown = Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
         var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), 111, Bold(0.6f, Ink), width: 7.5f);
+        headline.MinFontSize = 0.4f;
 
         var summary = victory.AddComponent<ResultsSummary>();
         summary.headline = headline;
@@ -61,9 +62,18 @@ public static partial class MatchScreen
         foreach (var layout in layouts)
             summary.winnerLabels.Add(layout.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<TextLabel>()!);
 
-        IconPill("ReplayBtn", victory, "UI/ButtonGreen", "UI/Replay", "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
-        IconPill("MenuBtn", victory, "UI/ButtonBlue", "UI/Home", "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
+        var replay = IconPill("ReplayBtn", victory, "UI/ButtonGreen", "UI/Replay", "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
+        var menu = IconPill("MenuBtn", victory, "UI/ButtonBlue", "UI/Home", "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
         var rate = IconPill("RateUsBtn", victory, "UI/ButtonYellow", "UI/Rate", "RATE US", At(0, -5.45f), 112, null);
+        var fit = victory.AddComponent<ResultsFit>();
+        fit.panel = victory.GetComponent<SpriteRenderer>()!;
+        fit.ribbon = ribbon.GameObject.Transform.Parent!.GameObject;
+        fit.crown = crown;
+        fit.headline = headline.GameObject;
+        fit.layouts.AddRange(layouts);
+        fit.buttons.Add(replay);
+        fit.buttons.Add(menu);
+        fit.rate = rate;
         var opener = rate.AddComponent<PopupOpener>();
         rate.GetComponent<Button>()!.AddListener(opener.Open);
         return opener;
@@ -77,7 +87,7 @@ public static partial class MatchScreen
     {
         var slot = Picture(name, layout, "UI/RankPlate", At(0, y), 112, Sized(7f, 1.36f));
         Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
-        Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f);
+        Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f).MinFontSize = 0.34f;
         if (ranked)
         {
             Picture("Badge", slot, "Crown/" + (rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));

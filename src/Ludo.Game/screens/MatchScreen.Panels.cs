@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
@@ -11,6 +12,9 @@ public static partial class MatchScreen
     public const float TrayX = 1.55f, PhotoX = 4.05f;
     public const float NameX = 3.45f, NameY = 7.85f, NameWidth = 3.3f;
 
+    /// <summary>The smallest a player's name is drawn before it is cut short with an ellipsis.</summary>
+    const float NameMinSize = 0.3f;
+
     /// <summary>Which side of the screen a colour's panel is on: x and y signs.</summary>
     public static Vector2 PanelSide(string colour) => PanelSides.TryGet(colour, out var side) ? side : PanelSides.Blue;
 
@@ -21,11 +25,30 @@ public static partial class MatchScreen
 
     static readonly PerColour<Rgba> Tints = new(Rgba.FromHex(0xE8413C), Rgba.FromHex(0x2FB350), Rgba.FromHex(0xF7C614), Rgba.FromHex(0x2D8CEB));
 
+    static readonly Rgba BubbleInk = Rgba.FromHex(0x1B2340);
+
+    /// <summary>The bubble between the dice and the board that says whose turn it is; it rides on the tray.</summary>
+    static void BuildTurnPrompt(string colour, GameObject tray, TextLabel name, float sideY)
+    {
+        // The pointer of the bubble (drawn under it) points at the dice: flipped for the top panels.
+        var bubble = Picture(colour + "TurnPrompt", tray, "UI/Bubble", At(0, -sideY * 1.17f), 16, Sized(2.8f, 0.84f * -sideY));
+        bubble.GetComponent<SpriteRenderer>()!.Color = BubbleInk;
+        var label = Text("Text", bubble, "", At(0, -sideY * 0.1f), 17, Bold(0.34f, Paper), width: 2.45f);
+        label.MinFontSize = 0.26f;
+        bubble.SetActive(false);
+        var prompt = tray.AddComponent<TurnPrompt>();
+        prompt.colour = colour;
+        prompt.bubble = bubble;
+        prompt.label = label;
+        prompt.name = name;
+        prompt.towardsDice = sideY;
+    }
+
     /// <summary>
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
     /// that a colour that does not play has nothing of its panel shown.
     /// </summary>
-    static (SpriteRenderer Photo, TextLabel Name) BuildPanel(string colour)
+    static (SpriteRenderer Photo, TextLabel Name) BuildPanel(string colour, bool marks)
     {
         var side = PanelSide(colour);
         var tint = Tint(colour);
@@ -53,9 +76,13 @@ public static partial class MatchScreen
         frame.GetComponent<SpriteRenderer>()!.Color = tint;
         // The photo's image is set when the match is seated.
         var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
+        // The colour-blind aid rides on the photo frame's corner, like the badge of the setup cards.
+        if (marks) Picture(colour + "PanelMark", frame, "Mark/" + colour, At(0.5f, -0.5f), 14, Square(0.46f)).GetComponent<SpriteRenderer>()!.Color = tint;
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
         var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);
+        name.MinFontSize = NameMinSize;
+        BuildTurnPrompt(colour, tray, name, side.Y);
         return (photo.GetComponent<SpriteRenderer>()!, name);
     }
 }

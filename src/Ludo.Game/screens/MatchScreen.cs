@@ -32,7 +32,11 @@ public static partial class MatchScreen
 
     /// <summary>The popups' title ribbons, at the ribbon image's own size.</summary>
     static readonly RibbonLook PopupRibbon = new(null, 0.08f, 0.62f, 5.6f);
-    const float ArrowY = 1.0f;
+    /// <summary>The move markers sit over the board and the tokens' shadows, under the tokens' pins.</summary>
+    const int MarkerOrder = 3;
+
+    /// <summary>Over the tokens (whose pins go up to 5 + the tokens behind them) and the crowns.</summary>
+    const int CountOrder = 10;
 
     public static void Build(Scene scene)
     {
@@ -52,11 +56,13 @@ public static partial class MatchScreen
         controller.resultsShown = keeper.Discard;
         controls.matchLeft = keeper.Discard;
 
-        var paths = BuildBoard();
-        BuildTokens(controls);
+        // The colour-blind aid is set on the home screen; a match shows it as it was set then.
+        var marks = ColourMark.On(App.Current);
+        var paths = BuildBoard(marks);
+        BuildTokens(controls, marks);
         variables.indicator = BuildMarkerTemplate();
         var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
-        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i]);
+        for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels);
@@ -84,12 +90,22 @@ public static partial class MatchScreen
         return fit;
     }
 
-    static PerColour<List<GameObject>> BuildBoard()
+    static PerColour<List<GameObject>> BuildBoard(bool marks)
     {
         var board = Picture("Board", null, "Board/Board", At(0, 0), 0);
         board.GetComponent<SpriteRenderer>()!.Static = true;
         // The rules only walk the paths, so a host may lay out squares of its own (the tests' short board).
-        var paths = App.Current.TryService<GameOptions>()?.Board is { } squares ? squares(board) : RealPaths(BoardLayout.Build(board));
+        PerColour<List<GameObject>> paths;
+        if (App.Current.TryService<GameOptions>()?.Board is { } squares)
+        {
+            paths = squares(board);
+        }
+        else
+        {
+            var layout = BoardLayout.Build(board);
+            paths = RealPaths(layout);
+            if (marks) MarkYardsAndHomes(board, layout);
+        }
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)
         {
@@ -99,12 +115,35 @@ public static partial class MatchScreen
         return paths;
     }
 
+    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column.</summary>
+    static void MarkYardsAndHomes(GameObject board, BoardLayout layout)
+    {
+        foreach (var colour in BoardLayout.Colours)
+        {
+            // In the colour itself on the yard's white middle; white on the coloured home squares.
+            StaticMark("YardMark", board, colour, BoardLayout.YardCentre(colour), 1.0f).Color = Tint(colour);
+            foreach (var square in layout.HomeColumn(colour))
+            {
+                var at = square.Transform.Position;
+                StaticMark("HomeMark", board, colour, At(at.X, at.Y), 0.34f);
+            }
+        }
+    }
+
+    static SpriteRenderer StaticMark(string name, GameObject parent, string colour, System.Numerics.Vector2 at, float size)
+    {
+        var mark = Picture(colour + name, parent, "Mark/" + colour, at, 1, Square(size)).GetComponent<SpriteRenderer>()!;
+        mark.Static = true;
+        return mark;
+    }
+
     static PerColour<List<GameObject>> RealPaths(BoardLayout layout) =>
         new(layout.NewPathList("Red"), layout.NewPathList("Green"), layout.NewPathList("Yellow"), layout.NewPathList("Blue"));
 
-    static void BuildTokens(ObjectListenerGp controls)
+    static void BuildTokens(ObjectListenerGp controls, bool marks)
     {
         var root = Node("Tokens", null, At(0, 0));
+        root.AddComponent<TokenDepth>();
         var pin = MatchAnimations.Pin(PinLift);
         foreach (var colour in BoardLayout.Colours)
         {
@@ -120,18 +159,25 @@ public static partial class MatchScreen
 
                 var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
-                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), 4, Sized(0.5f, 0.25f));
+                // On the pin's head, so it hops and shrinks with it.
+                if (marks) Picture("Mark", visual, "Mark/" + colour, At(0, 0.16f), 5, Square(0.24f));
+                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), MarkerOrder - 1, Sized(0.5f, 0.25f));
+                // How many tokens share the square: shown on the token in front of them.
+                var badge = Picture("Count", token, "UI/Badge", At(0.3f, 0.62f), CountOrder, Square(0.4f));
+                Text("Number", badge, "2", At(0, 0.01f), CountOrder + 1, Bold(0.27f, Paper), width: 0.32f);
+                badge.AddComponent<AboveFocusRing>();
+                badge.SetActive(false);
                 NumberBadge(token, area, k + 1);
             }
         }
     }
 
-    /// <summary>The token's number on a small plate at the pin's shoulder, shown while its player chooses.</summary>
+    /// <summary>The token's number on a small plate at the pin's left shoulder (the count of a shared square is on the right), shown while its player chooses.</summary>
     static void NumberBadge(GameObject token, Clickable area, int number)
     {
-        var badge = Picture("Number", token, "UI/RoundButton", At(0.3f, PinLift + 0.36f), 10, Square(0.36f));
+        var badge = Picture("KeyNumber", token, "UI/RoundButton", At(-0.3f, PinLift + 0.36f), CountOrder, Square(0.36f));
         badge.AddComponent<AboveFocusRing>();
-        Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), 11, Bold(0.26f, Paper), width: 0.3f);
+        Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), CountOrder + 1, Bold(0.26f, Paper), width: 0.3f);
         var shown = token.AddComponent<TokenNumber>();
         shown.area = area;
         shown.badge = badge;
@@ -141,23 +187,24 @@ public static partial class MatchScreen
     {
         var marker = GameObject.CreateTemplate("indicator");
         marker.Tag = "PlayerIndicators";
-        // The ring circles the pin's body rather than its foot.
-        var ring = Picture("Ring", marker, "UI/Marker", At(0, PinLift), 9);
-        // Gold, so that the ring shows on the white yards as well as on the coloured squares.
-        ring.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
-        ring.AddComponent<Animator>().Controller = MatchAnimations.Marker();
-        // An arrow bobbing over the pin says "tap me" even where tokens crowd a square.
-        var arrow = Node("Arrow", marker, At(0, ArrowY));
-        Text("ArrowShadow", arrow, "\u25BC", At(0.03f, -0.05f), 9, Plain(0.56f, Rgba.FromHex(0x1B2340, 150)), width: 0.7f);
-        Text("ArrowHead", arrow, "\u25BC", At(0, 0), 9, Plain(0.56f, MarkerGold), width: 0.7f);
-        arrow.AddComponent<Animator>().Controller = MatchAnimations.Bob(ArrowY);
+        // A halo hugging the pin and a ring round its foot: each marker sits on its own token alone,
+        // under the other tokens, so it neither points at a neighbour nor hides one, an opponent or
+        // the board's arrows. Gold shows on the white yards as well as on the coloured squares.
+        var halo = Picture("Halo", marker, "Token/Halo", At(0, PinLift), MarkerOrder + 1);
+        halo.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
+        halo.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        var foot = Picture("Foot", marker, "UI/MarkerBase", At(0, -0.04f), MarkerOrder);
+        foot.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
+        foot.AddComponent<Animator>().Controller = MatchAnimations.Marker();
+        // Shrunk with a token that shares its square.
+        marker.AddComponent<MarkerFit>();
         return marker;
     }
 
     static GameObject BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
-        var dice = Picture("Dice", null, "Dice/1", At(-TrayX, -PanelY), 15);
+        var dice = Picture("Dice", null, "Dice/Ready", At(-TrayX, -PanelY), 15);
         dice.Tag = "Dice";
         var listener = dice.AddComponent<DiceListener>();
         var anim = dice.AddComponent<Animator>();

@@ -14,4 +14,7 @@ public static class PrefKeys
 
     /// <summary>Text: "true" once the player has agreed to rate the game.</summary>
     public const string IsRate = "isRate";
+
+    /// <summary>Integer: 1 = the colour-blind aid is on (each colour also marked by a shape); anything else = off.</summary>
+    public const string ColourMarks = "ColourMarks";
 }

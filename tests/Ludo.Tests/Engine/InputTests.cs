@@ -48,19 +48,48 @@ public class InputTests
             field.MaxLength = 5;
             field.Label = go.AddComponent<TextLabel>();
         });
-        host.App.Input.CanDraw = c => c != 'Ω';
         host.Type("ignored before focus");
         Assert.Equal("", field!.Text);
         host.Click("field");
         host.Type("Añ\u0001Ω😀bcdef");
-        Assert.Equal("Añ😀bc", field.Text);
+        Assert.Equal("AñΩ😀b", field.Text);
         host.Backspace();
         host.Backspace();
-        Assert.Equal("Añ😀", field.Label!.Text);
+        Assert.Equal("AñΩ", field.Label!.Text);
         var submitted = "";
         field.OnSubmit = s => submitted = s;
         host.Enter();
-        Assert.Equal("Añ😀", submitted);
+        Assert.Equal("AñΩ", submitted);
+    }
+
+    /// <summary>Names in every script, and characters no font may have: each is kept as typed, counted
+    /// and rubbed out as the reader sees it.</summary>
+    [Theory]
+    [InlineData("张伟", "张伟")]
+    [InlineData("דנה כהן", "דנה כהן")]
+    [InlineData("محمد", "محمد")]
+    [InlineData("김민준", "김민준")]
+    [InlineData("さくら", "さくら")]
+    [InlineData("Zoë 😀", "Zoë 😀")]
+    [InlineData("e\u0301\U0001F1EE\U0001F1F1\U0001F468\u200D\U0001F469\u200D\U0001F467abcdefghijkl", "e\u0301\U0001F1EE\U0001F1F1\U0001F468\u200D\U0001F469\u200D\U0001F467abcdefghi")]
+    [InlineData("\U000E0001\uFFFF\U0010FFFD", "\U000E0001\uFFFF\U0010FFFD")]
+    public void A_text_field_keeps_every_character_typed_whatever_the_script(string typed, string kept)
+    {
+        TextField? field = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            var go = EngineFixture.Box("field", 0, 0, 2, 1);
+            field = go.AddComponent<TextField>();
+            field.MaxLength = 12;
+            field.Label = go.AddComponent<TextLabel>();
+        });
+        host.Click("field");
+        host.Type(typed);
+        Assert.Equal(kept, field!.Text);
+        Assert.Equal(kept, field.Label!.Text);
+        var elements = new System.Globalization.StringInfo(kept).LengthInTextElements;
+        for (var i = 0; i < elements; i++) host.Backspace();
+        Assert.Equal("", field.Text);
     }
 
     // Boxes of one sorting order that overlap at the origin, laid out as "name" (a root) or

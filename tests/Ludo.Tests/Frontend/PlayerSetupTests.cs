@@ -70,6 +70,30 @@ public class PlayerSetupTests
     }
 
     [Fact]
+    public void Names_in_any_script_reach_the_match_as_they_were_typed()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 2);
+        host.Click("Card1");
+        for (var i = 0; i < 3; i++) host.Backspace();
+        host.Type("张伟");
+        host.Enter();
+        host.Click("Card2");
+        for (var i = 0; i < 8; i++) host.Backspace();
+        host.Type("דנה 🎲");
+        host.Enter();
+        Assert.Equal("张伟", NameOfCard(host, 0));
+        Assert.Equal("דנה 🎲", NameOfCard(host, 1));
+
+        host.Click("SetupPlayBtn");
+        Assert.True(host.LoadsMatch());
+        host.Step();
+        Assert.Equal(new[] { "张伟", "דנה 🎲" }, GameVariables.PlayerNameList);
+        Assert.Equal("张伟", host.Find("RedPlayer_name")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("דנה 🎲", host.Find("YellowPlayer_name")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void Counts_and_modes_reset_the_cards_and_lock_the_computer_cards()
     {
         var host = HomeFixture.Start();

@@ -142,6 +142,15 @@ public class MatchSetupTests
         Assert.False(GameVariables.instance!.RewardAdsBtn.ActiveSelf);
     }
 
+    [Fact]
+    public void A_match_the_computer_plays_alone_has_no_reward_button()
+    {
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Demo = true }));
+        host.Start(LudoGame.MatchScene);
+        Assert.True(ObjectListenerHs.isComp);
+        Assert.False(GameVariables.instance!.RewardAdsBtn.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Red", "Red")]
     [InlineData("Blue", "Blue")]

@@ -103,7 +103,7 @@ public class KeyboardPlayTests
     {
         var board = Choosing(1, 3, face: 2, Key.R);
         var host = board.Host;
-        var numbers = host.FindAll("Player").Where(t => t.Transform.Find("Number")!.GameObject.ActiveSelf).Select(t => t.Name);
+        var numbers = host.FindAll("Player").Where(t => t.Transform.Find("KeyNumber")!.GameObject.ActiveSelf).Select(t => t.Name);
         host.Step();
         Assert.Equal(new[] { "RedP1", "RedP3" }, numbers.OrderBy(n => n));
 
@@ -122,7 +122,7 @@ public class KeyboardPlayTests
         // Over the pin, under the number at its shoulder, which stays readable.
         var ring = host.Find("FocusRing")!.Transform.Children.Select(c => c.GameObject.GetComponent<SpriteRenderer>()!).ToList();
         var pin = host.Find("RedP1")!.Transform.Find("Pin")!.GameObject.GetComponent<SpriteRenderer>()!;
-        var badge = host.Find("RedP1")!.Transform.Find("Number")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var badge = host.Find("RedP1")!.Transform.Find("KeyNumber")!.GameObject.GetComponent<SpriteRenderer>()!;
         Assert.All(ring, piece => Assert.InRange(piece.SortingOrder, pin.SortingOrder + 1, badge.SortingOrder - 1));
         host.PressKey(Key.Right);
         Assert.Equal("RedP3", host.Ring());

@@ -40,6 +40,45 @@ public class ResultsPanelTests
         Assert.Equal("1st", host.Find("1stPlayer")!.Transform.Find("Rank")!.GameObject.GetComponent<TextLabel>()!.Text);
     }
 
+    /// <summary>World y of an object's top and bottom edge, from its drawn size.</summary>
+    static (float Top, float Bottom) Edges(HeadlessHost host, string name)
+    {
+        var go = host.Find(name)!;
+        var r = go.GetComponent<SpriteRenderer>()!;
+        var y = go.Transform.Position.Y;
+        var h = MathF.Abs((r.Size ?? new System.Numerics.Vector2(r.Sprite!.Width / r.Sprite.PixelsPerUnit, r.Sprite.Height / r.Sprite.PixelsPerUnit)).Y);
+        return (y + h / 2, y - h / 2);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_panel_is_laid_out_for_the_rows_there_are(int players)
+    {
+        var host = RealMatch.Seat(new[] { "Red", "Green", "Yellow", "Blue" }[..players], human: "Red");
+        ObjectListenerHs.instance!.color = new[] { "Green" };
+        GameVariables.instance!.gameOver.SetActive(true);
+        host.Step();
+
+        // The same room between the headline and the first row, and between the last row and the
+        // buttons, whatever the number of rows; the panel ends under the rate button as it does for four.
+        var panel = Edges(host, "victory");
+        var headline = host.Find("VictorySubtitle")!.Transform.Position.Y;
+        var first = Edges(host, "1stPlayer");
+        var last = Edges(host, "LastPlayer");
+        var replay = Edges(host, "ReplayBtn");
+        var rate = Edges(host, "RateUsBtn");
+        // As authored for four: headline 3.3 over a first row at 2.1 (1.36 high), the last row at
+        // -2.34 over buttons at -4.05 (1.2 high), the rate button at -5.45 in a panel 13 high.
+        Assert.Equal(0.52f, headline - first.Top, 3);
+        Assert.Equal(0.43f, last.Bottom - replay.Top, 3);
+        Assert.Equal(0.45f, rate.Bottom - panel.Bottom, 3);
+        Assert.Equal(3.2f, panel.Top - headline, 3);
+        Assert.Equal(0, panel.Top + panel.Bottom, 3);
+        Assert.Equal(new[] { 10.16f, 11.76f, 13f }[players - 2], panel.Top - panel.Bottom, 3);
+    }
+
     [Theory]
     [InlineData("You", "You win!")]
     [InlineData("you", "you win!")]

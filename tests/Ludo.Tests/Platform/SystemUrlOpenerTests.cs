@@ -95,6 +95,10 @@ public class SystemUrlOpenerTests
         starts.Throw = new System.ComponentModel.Win32Exception(2, "No such file or directory");
         Assert.False(urls.Open("https://example.org/"));
         Assert.Equal("Could not open https://example.org/ with xdg-open: No such file or directory", host.LogLines[^1]);
+        // The player is told too, with the address to visit.
+        Assert.Equal(UrlNotice.Heading + "\nhttps://example.org/", NoticeText(host));
+        host.RunFor(8);
+        Assert.Null(host.Find(UrlNotice.ObjectName));
 
         // The child is not waited for: its exit is looked at from the frame loop.
         starts.Throw = null;
@@ -105,7 +109,57 @@ public class SystemUrlOpenerTests
         starts.ExitCode = 4;
         host.Step();
         Assert.Equal("Could not open https://example.org/x: the system opener exited with code 4.", host.LogLines[^1]);
+        Assert.Equal(UrlNotice.Heading + "\nhttps://example.org/x", NoticeText(host));
         host.Step(3);
         Assert.Single(host.LogLines, l => l.Contains("exited with code"));
+    }
+
+    static string? NoticeText(HeadlessHost host) =>
+        host.Find(UrlNotice.ObjectName + "Text")?.GetComponent<TextLabel>()?.Text;
+
+    [Fact]
+    public void Without_any_opener_the_player_is_told_where_the_store_page_is()
+    {
+        var (host, urls, starts) = Opener(OSPlatform.Create("PLAN9"));
+        Assert.False(urls.Open("market://details?id=com.studio.ludo"));
+        Assert.Empty(starts.Infos);
+        Assert.Equal(UrlNotice.Heading + "\nhttps://play.google.com/store/apps/details?id=com.studio.ludo", NoticeText(host));
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("more games")]
+    [InlineData("results")]
+    public void Rate_us_and_a_game_tile_tell_the_player_when_nothing_could_open_the_page(string where)
+    {
+        HeadlessHost host;
+        if (where == "results")
+        {
+            var match = RealMatch.Start();
+            match.ShowResults();
+            host = match.Host;
+        }
+        else
+        {
+            host = HomeFixture.Start();
+        }
+        ((RecordingUrlOpener)host.App.Service<IUrlOpener>()).Fails = true;
+        switch (where)
+        {
+            case "settings":
+                host.Click("SettingsBtn");
+                host.Click("RateUsBtn");
+                break;
+            case "more games":
+                host.Click("MoreAppsBtn");
+                host.Click("GameTile_2");
+                break;
+            default:
+                host.Click("RateUsBtn");
+                host.Click("RateNowBtn");
+                break;
+        }
+        var address = ((RecordingUrlOpener)host.App.Service<IUrlOpener>()).Opened.Single();
+        Assert.Equal(UrlNotice.Heading + "\n" + address, NoticeText(host));
     }
 }

@@ -105,17 +105,14 @@ public class MatchScreenTests
         var anim = dice.GetComponent<Animator>()!;
         var face = dice.GetComponent<SpriteRenderer>()!;
         Assert.Same(anim, DiceListener.instance!.diceAnim);
-
-        for (var n = 0; n <= 6; n++)
-        {
-            anim.SetInteger("DiceNo", n);
-            host.Step();
-            Assert.Equal(n == 0 ? "Dice/Roll1" : "Dice/" + n, face.Sprite!.Path);
-        }
+        // Before the colour to roll has rolled, no number shows, whatever "DiceNo" holds.
+        Assert.Equal("Dice/Ready", face.Sprite!.Path);
+        anim.SetInteger("DiceNo", 4);
+        host.Step();
+        Assert.Equal("Dice/Ready", face.Sprite!.Path);
 
         var rolled = host.Time;
-        anim.Play("DiceAnim");
-        anim.SetInteger("DiceNo", 0);
+        DiceListener.instance.PlayDiceAnim();
         var frames = new HashSet<string>();
         var tilted = false;
         while (anim.CurrentStateName == "DiceAnim" && anim.StateTime < 1)
@@ -129,7 +126,15 @@ public class MatchScreenTests
         Assert.Equal(0.6, host.Time - rolled, 6);
         Assert.Equal("Rest", anim.CurrentStateName);
         Assert.Equal(0, dice.Transform.Rotation);
-        Assert.Equal(anim.GetInteger("DiceNo") == 0 ? "Dice/Roll1" : "Dice/" + anim.GetInteger("DiceNo"), face.Sprite!.Path);
+        Assert.Equal("Dice/" + anim.GetInteger("DiceNo"), face.Sprite!.Path);
+
+        // Rolled: "DiceNo" picks the face (0 a tumbling frame), until the turn moves on.
+        for (var n = 0; n <= 6; n++)
+        {
+            anim.SetInteger("DiceNo", n);
+            host.Step();
+            Assert.Equal(n == 0 ? "Dice/Roll1" : "Dice/" + n, face.Sprite!.Path);
+        }
     }
 
     [Fact]

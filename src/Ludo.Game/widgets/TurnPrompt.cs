@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Frontend;
+using Ludo.Match;
+
+namespace Ludo.Widgets;
+
+/// <summary>
+/// The bubble by a colour's dice that says whose turn it is: on a person's turn from the moment
+/// the dice is theirs until they have moved (choosing among marked tokens included), and "No
+/// move" on any colour's turn when a roll leaves nothing to move. In a match against the computer
+/// it says "Your turn"; when people pass the computer around it names the player. Left alone for a
+/// while, the bubble starts to nod towards the dice.
+/// </summary>
+public sealed class TurnPrompt : Component, IUpdatable
+{
+    public const string NoMove = "No move";
+    public const float NudgeAfterSeconds = 2.5f;
+
+    public string colour = "";
+    public GameObject bubble = null!;
+    public TextLabel label = null!;
+    /// <summary>The player's name as their panel shows it.</summary>
+    public TextLabel name = null!;
+    /// <summary>Which way the dice is from the bubble: -1 below it, 1 above it.</summary>
+    public float towardsDice = -1;
+
+    string? shown;
+    Vector3 rest;
+    double since;
+
+    protected override void Start() => rest = bubble.Transform.LocalPosition;
+
+    /// <summary>What the bubble says now, or none when it is not shown.</summary>
+    public static string? TextFor(string colour, string playerName)
+    {
+        var gv = GameVariables.instance;
+        var gc = GameController.instance;
+        var dice = DiceListener.instance;
+        if (gv == null || gc == null || dice == null || gv.gameOver.ActiveSelf || gv.currTurn != colour) return null;
+        if (gc.PassingWithoutMove) return NoMove;
+        if (!IsPerson(colour)) return null;
+        if (dice.RollUnderWay && !AnyWaitingForTap(gv.GetCurrPlayerArr(colour))) return null;
+        return ObjectListenerHs.isComp ? "Your turn" : TurnOf(playerName);
+    }
+
+    /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other; a long name
+    /// is shortened so that the bubble still ends with "turn" (the label would cut off the end).</summary>
+    public static string TurnOf(string playerName)
+    {
+        if (playerName.Length == 0 || string.Equals(playerName.Trim(), "You", StringComparison.OrdinalIgnoreCase)) return "Your turn";
+        var name = new StringInfo(playerName.Trim());
+        var shown = name.LengthInTextElements <= NameInPrompt ? name.String : name.SubstringByTextElements(0, NameInPrompt - 1).TrimEnd() + TextFit.Ellipsis;
+        return shown + "'s turn";
+    }
+
+    // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
+    const int NameInPrompt = 10;
+
+    static bool IsPerson(string colour) =>
+        !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);
+
+    static bool AnyWaitingForTap(List<PlayerData> tokens)
+    {
+        foreach (var t in tokens)
+            if (t.GameObj.GetComponent<Clickable>() is { ClickEnabled: true }) return true;
+        return false;
+    }
+
+    void IUpdatable.Update()
+    {
+        var text = TextFor(colour, name.Text);
+        if (!string.Equals(text, shown, StringComparison.Ordinal))
+        {
+            shown = text;
+            since = App.Time;
+            bubble.SetActive(text != null);
+            if (text != null) label.Text = text;
+        }
+        if (text == null) return;
+        // A nod towards the dice once the person has left it alone for a while.
+        var idle = App.Time - since - NudgeAfterSeconds;
+        var nod = idle > 0 && text != NoMove && DiceListener.instance is { RollUnderWay: false }
+            ? 0.12f * MathF.Max(0, MathF.Sin((float)idle * 2 * MathF.PI * 1.4f)) : 0;
+        bubble.Transform.LocalPosition = rest + new Vector3(0, nod * towardsDice, 0);
+    }
+}
