@@ -49,12 +49,26 @@ sealed partial class SoakSession
         else if (r < 0.77) Back();
         else if (r < 0.86) TypeSomething();
         else if (r < 0.89) { Note("Backspace"); App.Input.QueueBackspace(); }
-        else if (r < 0.91) { Note("Enter"); App.Input.QueueEnter(); }
+        else if (r < 0.91) PressAKey();
         else if (r < 0.935) Resize();
         else if (r < 0.95) FlipNetwork();
         else if (r < 0.975) AdFault();
         else if (r < 0.99) DoubleClick();
         else Hitch();
+    }
+
+    static readonly Key[] AnyKeys = { Key.Enter, Key.Space, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down, Key.R, Key.D1, Key.D2, Key.D3, Key.D4, Key.D7, Key.F1 };
+
+    void PressAKey()
+    {
+        var key = AnyKeys[rng.Next(AnyKeys.Length)];
+        PressKey(key, key == Key.Tab && Chance(0.3));
+    }
+
+    void PressKey(Key key, bool shift = false)
+    {
+        Note(shift ? $"Shift+{key}" : $"{key}");
+        App.Input.QueueKey(key, shift);
     }
 
     void FlipNetwork()
@@ -169,7 +183,8 @@ sealed partial class SoakSession
             {
                 if (Chance(0.1) && gv.RewardAdsBtn.ActiveInHierarchy && gv.RewardAdsBtn.GetComponent<Button>() is { Interactable: true })
                     return ClickNamed("RewardAdsBtn");
-                ClickObject(m.Dice.GameObject, Chance(0.3));
+                if (Chance(0.3)) PressKey(Pick(Key.Space, Key.Enter, Key.R));
+                else ClickObject(m.Dice.GameObject, Chance(0.3));
                 return true;
             }
             var tokens = new List<GameObject>();
@@ -177,7 +192,10 @@ sealed partial class SoakSession
                 if (t.GameObj.GetComponent<Clickable>() is { ClickEnabled: true }) tokens.Add(t.GameObj);
             if (tokens.Count > 0)
             {
-                ClickObject(tokens[rng.Next(tokens.Count)], Chance(0.3));
+                var token = tokens[rng.Next(tokens.Count)];
+                if (Chance(0.25)) PressKey(KeyPress.OfDigit(Ludo.MatchUI.MatchKeys.NumberOf(token)));
+                else if (Chance(0.1)) PressKey(Pick(Key.Right, Key.Left, Key.Tab, Key.Enter));
+                else ClickObject(token, Chance(0.3));
                 return true;
             }
         }

@@ -28,6 +28,7 @@ public sealed class DesktopHost
     SpriteTextures textures = null!;
     BackgroundPause background = null!;
     ScriptedInput? script;
+    WindowPlacement placement = null!;
     long frames;
     bool screenshotTaken;
     QuitSignals? signals;
@@ -53,6 +54,8 @@ public sealed class DesktopHost
                 return 1;
             }
             (width, height) = (options.Width, options.Height);
+            placement = WindowPlacement.Read(options, log.Write);
+            if (!options.SizeGiven && placement.RememberedSize is { } kept) (width, height) = kept;
             if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
@@ -92,7 +95,7 @@ public sealed class DesktopHost
             {
                 first.Textures.SettleAhead();
                 renderer = new Renderer(log.Write, first.Fonts, first.Textures);
-                input = new DesktopInput(app, first.Hook);
+                input = new DesktopInput(app, first.Hook, placement.ToggleFullscreen);
                 textures = first.Textures;
                 background = new BackgroundPause(log.Write);
                 script = ScriptedInput.For(options.Script);
@@ -125,6 +128,7 @@ public sealed class DesktopHost
             SaveScreenshot(options.Screenshot);
             EndDrawing();
         }
+        placement.Save(app.Prefs);
         // Writes that no save followed (the last mode choice) should outlive the run too.
         app.Prefs.Save();
         // The match in progress was kept at its last settled moment; that write must land.
@@ -178,8 +182,10 @@ public sealed class DesktopHost
             return false;
         }
         SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
-        if (!options.SizeGiven) FitToMonitor();
-        else if (GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
+        // Back where it was last time, when that is still on a screen; otherwise as asked.
+        var restored = placement.Restore(options.SizeGiven, width, height);
+        if (!restored && !options.SizeGiven) FitToMonitor(options.Width, options.Height);
+        else if (!restored && GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
         SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         return true;
@@ -198,13 +204,22 @@ public sealed class DesktopHost
     }
 
     // A portrait window taller than the screen keeps its shape and shrinks to fit.
-    static void FitToMonitor()
+    // A window opened at a remembered size whose place is gone takes the usual size, centred again.
+    static void FitToMonitor(int width, int height)
     {
+        var resized = GetScreenWidth() != width || GetScreenHeight() != height;
+        if (resized) SetWindowSize(width, height);
         var monitor = GetCurrentMonitor();
-        int mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
-        if (mh <= 0 || h <= mh) return;
-        var scale = mh * 0.9f / h;
-        SetWindowSize(Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor), h = GetScreenHeight(), w = GetScreenWidth();
+        if (mh > 0 && h > mh)
+        {
+            var scale = mh * 0.9f / h;
+            (w, h) = (Math.Max(DesktopOptions.MinWidth, (int)(w * scale)), Math.Max(DesktopOptions.MinHeight, (int)(h * scale)));
+            SetWindowSize(w, h);
+        }
+        if (!resized || mw <= 0 || mh <= 0) return;
+        var at = GetMonitorPosition(monitor);
+        SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>

@@ -9,16 +9,19 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// Turns what the player did since the last frame into the app's input queue: left clicks (one
-/// per press, in render pixels), Escape as Back, typed characters, Backspace (with key repeat)
-/// and Enter.
+/// per press, in render pixels), Escape as Back, typed characters, Backspace, and the keys that
+/// play (<see cref="GameKeys"/>), those that move a focus repeating while held. F11 and
+/// Alt+Enter are the window's own: full screen.
 /// </summary>
 sealed class DesktopInput
 {
     readonly Vector2[] presses = new Vector2[64];
+    readonly Action toggleFullscreen;
 
     /// <summary>Call on the window's thread, once the window is open.</summary>
-    public DesktopInput(App app, Task<MouseButtonHook.Located> hook)
+    public DesktopInput(App app, Task<MouseButtonHook.Located> hook, Action toggleFullscreen)
     {
+        this.toggleFullscreen = toggleFullscreen;
         if (!MouseButtonHook.Install(hook, out var why)) app.Log($"Input: taps shorter than a frame may be missed ({why})");
     }
 
@@ -30,16 +33,24 @@ sealed class DesktopInput
 
         // The pressed-key queue keeps presses that were released within the same frame.
         int key;
+        var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         while ((key = GetKeyPressed()) != 0)
         {
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.Escape: input.QueueBack(); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.QueueEnter(); break;
+                case KeyboardKey.F11:
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when alt:
+                    toggleFullscreen();
+                    break;
                 case KeyboardKey.Backspace: input.QueueBackspace(); break;
+                case var k when GameKeys.Of(k) is { } game: input.QueueKey(game, shift); break;
             }
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
+        foreach (var (held, game) in GameKeys.Repeating)
+            if (IsKeyPressedRepeat(held)) input.QueueKey(game, shift);
 
         int ch;
         while ((ch = GetCharPressed()) != 0)

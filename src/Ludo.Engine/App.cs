@@ -32,6 +32,7 @@ public sealed class App
         copier = new TemplateCopier(this, Lifecycle);
         router = new InputRouter(this, Scenes);
         drawList = new DrawListBuilder(Scenes);
+        Focus = new FocusRing(this, router);
         current = this;
         loop = new FrameLoop(this, clock, Scenes, Lifecycle, router);
         Audio = audio?.Invoke(this) ?? new SilentAudio(() => Time);
@@ -49,6 +50,7 @@ public sealed class App
     public IAudioBackend Audio { get; }
     public ILogSink LogSink { get; }
     public InputState Input { get; }
+    public FocusRing Focus { get; }
     public TaskRunner Tasks { get; }
     public TweenRunner Tweens { get; }
     public ImageLibrary Images { get; }
@@ -168,6 +170,15 @@ public sealed class App
 
     /// <summary>Delivers a click at a world point to the topmost active, enabled target under it.</summary>
     public GameObject? Click(Vector2 world) => router.Click(world);
+
+    /// <summary>
+    /// Presses the object as a click on it would, when a click could reach it now (shown, taking
+    /// clicks, nothing above it taking them there); false when not. Keys press controls this way.
+    /// </summary>
+    public bool Press(GameObject target) => router.Press(target);
+
+    /// <summary>Whether something in a higher sorting order than <paramref name="order"/> takes clicks at this world point.</summary>
+    public bool CoveredAt(Vector2 world, int order) => router.CoveredAt(world, order);
 
     /// <summary>The object that would take a click at this world point, or none.</summary>
     public GameObject? HitTest(Vector2 world) => router.HitTest(world);

@@ -9,6 +9,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Where the focus ring goes first among the controls shown with this one.</summary>
+    public bool DefaultFocus { get; set; }
+
     /// <summary>Hit size at scale 1; when unset, the object's sprite bounds are used.</summary>
     public Vector2? Size { get; set; }
 

@@ -5,7 +5,7 @@ namespace Ludo.Engine;
 /// <summary>
 /// Runs the app with a manual clock, no window and no audio device, as fast as the CPU allows.
 /// It acts as a player would: clicks (through the same hit test as a pointer), the Back key,
-/// typing, and time passing in fixed frames.
+/// typing, other keys, and time passing in fixed frames.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -127,6 +127,13 @@ public sealed class HeadlessHost
     public void Enter()
     {
         App.Input.QueueEnter();
+        Step();
+    }
+
+    /// <summary>Presses a key as a player would, and runs the frame that handles it.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        App.Input.QueueKey(key, shift);
         Step();
     }
 

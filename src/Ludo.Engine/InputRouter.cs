@@ -5,13 +5,19 @@ namespace Ludo.Engine;
 /// <summary>
 /// The input step: what the host queued since the last frame goes to its taker. A click goes to
 /// the topmost active, enabled target under it; typed keys go to the focused text field; the
-/// Back key to whatever covers the app first, else to the frame's handlers.
+/// Back key to whatever covers the app first, else to the frame's handlers; other keys to the
+/// focused field, then the focus ring, else to the frame's handlers. A key that presses a control
+/// goes the way of a click on it.
 /// </summary>
 internal sealed class InputRouter
 {
     readonly App app;
     readonly SceneLoader scenes;
     readonly List<(GameObject go, Bounds b, int order, int seq)> hits = new();
+    readonly List<Target> targets = new();
+
+    /// <summary>Something that would take a pointer click: its hit box and its sorting order.</summary>
+    internal readonly record struct Target(GameObject Go, Bounds Box, int Order);
 
     internal InputRouter(App app, SceneLoader scenes)
     {
@@ -23,6 +29,7 @@ internal sealed class InputRouter
     {
         var input = app.Input;
         input.BackPressed = false;
+        input.keys.Clear();
         while (input.TryDequeue(out var e))
         {
             switch (e.Kind)
@@ -31,7 +38,7 @@ internal sealed class InputRouter
                     if (input.BackTaker?.Invoke() != true) input.BackPressed = true;
                     break;
                 case InputState.EventKind.Click:
-                    Click(app.ScreenToWorld(e.Point));
+                    app.Focus.PointerUsed(Click(app.ScreenToWorld(e.Point)));
                     break;
                 case InputState.EventKind.Text:
                     if (input.FocusedField is { IsAlive: true } f) f.Type(e.Text!);
@@ -39,31 +46,54 @@ internal sealed class InputRouter
                 case InputState.EventKind.Backspace:
                     if (input.FocusedField is { IsAlive: true } fb) fb.Backspace();
                     break;
-                case InputState.EventKind.Enter:
-                    if (input.FocusedField is { IsAlive: true } fe) fe.Submit();
+                case InputState.EventKind.Key:
+                    OnKey(e.Key);
                     break;
             }
         }
     }
 
-    public GameObject? Click(Vector2 world)
+    void OnKey(KeyPress k)
     {
         var input = app.Input;
+        if (input.FocusedField is { IsAlive: true } field && field.GameObject.ActiveInHierarchy)
+        {
+            if (k.Key == Key.Enter)
+            {
+                field.Submit();
+                return;
+            }
+            // What types is the field's (the text itself arrives as typed text); Tab, Up and Down leave it.
+            if (k.Key is Key.Space or Key.Left or Key.Right or (>= Key.D0 and <= Key.Z)) return;
+        }
+        if (app.Focus.Handle(k)) return;
+        input.keys.Add(k);
+    }
+
+    public GameObject? Click(Vector2 world)
+    {
         var target = HitTest(world);
-        if (target == null) return null;
+        if (target != null) Deliver(target);
+        return target;
+    }
+
+    // What a click on the target does, once it is known to be the one that takes it.
+    void Deliver(GameObject target)
+    {
+        var input = app.Input;
         if (target.GetComponent<TextField>() is { } field)
         {
             input.FocusedField = field;
-            return target;
+            return;
         }
         if (input.FocusedField != null && target.GetComponent<Button>() == null) input.FocusedField = null;
         if (target.GetComponent<Button>() is { } button)
         {
-            if (!button.Interactable || !button.Enabled) return target;
+            if (!button.Interactable || !button.Enabled) return;
             input.LastClicked = target;
             input.ClickCount++;
             button.Fire();
-            return target;
+            return;
         }
         if (target.GetComponent<Clickable>() is { } area)
         {
@@ -71,7 +101,63 @@ internal sealed class InputRouter
             input.ClickCount++;
             area.OnClick?.Invoke();
         }
-        return target;
+    }
+
+    /// <summary>
+    /// Presses the target as a click on it would, when a click could reach it: it is shown, takes
+    /// clicks now, and nothing in a higher sorting order takes them where it is. False when not.
+    /// Unlike a pointer, a press does not go to a neighbour of the same order that overlaps it
+    /// (tokens that share a square).
+    /// </summary>
+    public bool Press(GameObject target)
+    {
+        if (!Pressable(target)) return false;
+        Deliver(target);
+        return true;
+    }
+
+    /// <summary>Whether a press would reach the target now.</summary>
+    public bool Pressable(GameObject target)
+    {
+        if (!target.Exists || target.IsTemplate || !target.ActiveInHierarchy || !Live(target)) return false;
+        if (!TryTarget(target, out var box, out var order)) return false;
+        GatherTargets(targets);
+        return !Covered(box.Center, order, targets);
+    }
+
+    // A control that would do something if clicked now.
+    static bool Live(GameObject go) =>
+        go.GetComponent<Button>() is { Enabled: true, Interactable: true }
+        || go.GetComponent<Clickable>() is { Enabled: true, ClickEnabled: true }
+        || go.GetComponent<TextField>() is { Enabled: true };
+
+    public bool CoveredAt(Vector2 p, int order)
+    {
+        GatherTargets(targets);
+        return Covered(p, order, targets);
+    }
+
+    /// <summary>Whether something in a higher sorting order than <paramref name="order"/> takes clicks at the point.</summary>
+    internal static bool Covered(Vector2 p, int order, List<Target> all)
+    {
+        foreach (var t in all)
+            if (t.Order > order && t.Box.Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>Everything that would take a pointer click, in hierarchy order.</summary>
+    internal void GatherTargets(List<Target> into)
+    {
+        into.Clear();
+        foreach (var root in scenes.Roots) GatherTargets(root, into);
+    }
+
+    static void GatherTargets(GameObject go, List<Target> into)
+    {
+        if (!go.ActiveSelf || !go.Exists || go.IsTemplate) return;
+        if (TryTarget(go, out var b, out var order)) into.Add(new Target(go, b, order));
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) GatherTargets(children[i].GameObject, into);
     }
 
     // Of the targets under the point, the one in the highest sorting order wins, and within one
@@ -92,30 +178,32 @@ internal sealed class InputRouter
     {
         if (!go.ActiveSelf || !go.Exists || go.IsTemplate) return;
         seq++;
+        if (TryTarget(go, out var b, out var order) && b.Contains(p)) hits.Add((go, b, order, seq));
+        var children = go.Transform.children;
+        for (var i = 0; i < children.Count; i++) GatherHits(children[i].GameObject, p, ref seq);
+    }
+
+    /// <summary>Whether the object takes clicks now, and where and in which sorting order.</summary>
+    internal static bool TryTarget(GameObject go, out Bounds b, out int order)
+    {
+        b = default;
+        order = 0;
         var renderer = go.GetComponent<SpriteRenderer>();
         var button = go.GetComponent<Button>();
         var area = go.GetComponent<Clickable>();
         var field = go.GetComponent<TextField>();
         var takes = (button is { Enabled: true }) || (area is { Enabled: true, ClickEnabled: true }) || field is { Enabled: true } || (renderer is { Enabled: true, BlocksClicks: true });
-        if (takes)
+        if (!takes) return false;
+        var size = button?.Size ?? area?.Size ?? field?.Size;
+        if (size is { } sz)
         {
-            var size = button?.Size ?? area?.Size ?? field?.Size;
-            Bounds b;
-            if (size is { } sz)
-            {
-                var s = go.Transform.LossyScale;
-                var pos = go.Transform.Position;
-                b = new Bounds(new Vector2(pos.X, pos.Y), new Vector2(MathF.Abs(sz.X * s.X), MathF.Abs(sz.Y * s.Y)));
-            }
-            else if (renderer != null) b = renderer.Bounds;
-            else b = default;
-            if (b.Size != Vector2.Zero && b.Contains(p))
-            {
-                var order = renderer?.SortingOrder ?? go.GetComponent<TextLabel>()?.SortingOrder ?? 0;
-                hits.Add((go, b, order, seq));
-            }
+            var s = go.Transform.LossyScale;
+            var pos = go.Transform.Position;
+            b = new Bounds(new Vector2(pos.X, pos.Y), new Vector2(MathF.Abs(sz.X * s.X), MathF.Abs(sz.Y * s.Y)));
         }
-        var children = go.Transform.children;
-        for (var i = 0; i < children.Count; i++) GatherHits(children[i].GameObject, p, ref seq);
+        else if (renderer != null) b = renderer.Bounds;
+        if (b.Size == Vector2.Zero) return false;
+        order = renderer?.SortingOrder ?? go.GetComponent<TextLabel>()?.SortingOrder ?? 0;
+        return true;
     }
 }

@@ -4,17 +4,32 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// What the player did since the last frame, queued by the host and applied in the input step:
-/// pointer clicks (in screen pixels), the Back key, typed text, Backspace and Enter.
+/// pointer clicks (in screen pixels), the Back key, typed text, Backspace and other keys.
 /// </summary>
 public sealed class InputState
 {
-    internal enum EventKind { Click, Back, Text, Backspace, Enter }
-    internal readonly record struct InputEvent(EventKind Kind, Vector2 Point, string? Text);
+    internal enum EventKind { Click, Back, Text, Backspace, Key }
+    internal readonly record struct InputEvent(EventKind Kind, Vector2 Point, string? Text, KeyPress Key = default);
 
     readonly Queue<InputEvent> queue = new();
+    internal readonly List<KeyPress> keys = new();
 
     /// <summary>True during the frame in which the Back key was pressed.</summary>
     public bool BackPressed { get; internal set; }
+
+    /// <summary>
+    /// The keys pressed since the last frame that neither a focused text field nor the focus ring
+    /// took, in the order they came: the frame's handlers decide what they mean.
+    /// </summary>
+    public IReadOnlyList<KeyPress> Keys => keys;
+
+    /// <summary>Whether this key is among <see cref="Keys"/> this frame.</summary>
+    public bool KeyPressed(Key key)
+    {
+        foreach (var k in keys)
+            if (k.Key == key) return true;
+        return false;
+    }
 
     /// <summary>The control that was just clicked.</summary>
     public GameObject? LastClicked { get; internal set; }
@@ -35,7 +50,8 @@ public sealed class InputState
     public void QueueBack() => queue.Enqueue(new InputEvent(EventKind.Back, default, null));
     public void QueueText(string text) => queue.Enqueue(new InputEvent(EventKind.Text, default, text));
     public void QueueBackspace() => queue.Enqueue(new InputEvent(EventKind.Backspace, default, null));
-    public void QueueEnter() => queue.Enqueue(new InputEvent(EventKind.Enter, default, null));
+    public void QueueEnter() => QueueKey(Key.Enter);
+    public void QueueKey(Key key, bool shift = false) => queue.Enqueue(new InputEvent(EventKind.Key, default, null, new KeyPress(key, shift)));
 
     internal bool TryDequeue(out InputEvent e) => queue.TryDequeue(out e);
     public bool HasPending => queue.Count > 0;

@@ -46,6 +46,9 @@ public sealed class JsonFilePreferences : IPreferences
 
     public string FilePath { get; }
 
+    /// <summary>The file was found not to be this store's to write: the settings stay in memory.</summary>
+    public bool Refused => refused != null;
+
     /// <summary>How long a save waits for another copy of the app to finish its own.</summary>
     internal TimeSpan LockWait { get; init; } = TimeSpan.FromSeconds(2);
 

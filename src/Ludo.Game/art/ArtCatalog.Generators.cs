@@ -68,6 +68,8 @@ public static partial class ArtCatalog
             "UI/ButtonGrey" => () => ButtonArt.Pill(w, h, Palette.Grey),
             "UI/RoundButton" => () => ButtonArt.Round(w, h),
             "UI/Selected" => () => ButtonArt.Selected(w, h),
+            "UI/FocusCorner" => () => FocusArt.Corner(w, h),
+            "UI/FocusEdge" => () => FocusArt.Edge(w, h),
             "UI/Back" or "UI/Close" or "UI/Settings" or "UI/Home" or "UI/Replay" or "UI/Video" or "UI/Star"
                 or "UI/StarEmpty" or "UI/Edit" or "UI/Check" or "UI/Robot" or "UI/People" or "UI/Rate"
                 or "UI/Apps" or "UI/NoWifi" or "UI/SixBadge" or "MusicOn" or "MusicOff" or "SfxOn" or "SfxOff"

@@ -74,6 +74,7 @@ public static partial class ArtCatalog
             ("UI/Check", 60, 60, 100), ("UI/Robot", 120, 120, 100), ("UI/People", 120, 120, 100),
             ("UI/Rate", 110, 110, 100), ("UI/Apps", 110, 110, 100), ("UI/NoWifi", 120, 120, 100),
             ("UI/SixBadge", 120, 120, 100),
+            ("UI/FocusCorner", 48, 48, 160), ("UI/FocusEdge", 8, 48, 160), // 0.3: the keyboard's focus ring, in pieces
             ("MusicOn", 110, 110, 100), ("MusicOff", 110, 110, 100), ("SfxOn", 110, 110, 100), ("SfxOff", 110, 110, 100),
             // panels (9:16 phone popups): large, medium, small cards and a text field
             // smooth plates: 75 px per unit keeps their edges crisp and their pixel count modest

@@ -14,6 +14,7 @@ public sealed partial class ObjectListenerHs : IUpdatable
     public GameObject musicAnim = null!;
     public GameObject sfxAnim = null!;
     internal GameObject moreAppsPopup = null!;
+    internal KeyGuide? keyGuide;
 
     // Another game of ours; the more-apps popup's tiles carry their own addresses.
     internal string VornApplink = "market://details?id=com.studio.snakes";
@@ -42,6 +43,8 @@ public sealed partial class ObjectListenerHs : IUpdatable
     {
         if (!App.Input.BackPressed) return;
         ClickSound();
+        // The key guide sits above everything here: Back closes it, and only it.
+        if (keyGuide != null && keyGuide.CloseOnBack()) return;
 
         var setupPanel = SetupPanel;
         var editor = PlayerEditor;

@@ -66,11 +66,28 @@ public sealed class HouseAdCard : Component, IUpdatable
         close.SetActive(ad.Kind == AdKind.RewardedVideo);
         card.CloseButton = close;
         card.Refresh();
+        card.FitToView();
         network.OnScreenAdded(ad);
         return root;
     }
 
-    void IUpdatable.Update() => Refresh();
+    void IUpdatable.Update()
+    {
+        Refresh();
+        FitToView();
+    }
+
+    // Half the card's height, from its centre to its badge and close button.
+    const float HalfHeight = 7.5f, ViewMargin = 0.15f;
+
+    /// <summary>A landscape window shows less height than the card has: the card shrinks to fit it.</summary>
+    void FitToView()
+    {
+        var camera = App.MainCamera;
+        if (camera == null || !camera.IsAlive || App.ScreenHeight <= 0) return;
+        var k = App.ScreenWidth > App.ScreenHeight ? MathF.Min(1f, (camera.OrthographicSize - ViewMargin) / HalfHeight) : 1f;
+        if (Transform.LocalScale.X != k) Transform.LocalScale = new Vector3(k, k, 1);
+    }
 
     void Refresh()
     {

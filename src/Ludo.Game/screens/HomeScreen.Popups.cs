@@ -30,7 +30,7 @@ public static partial class HomeScreen
         CloseButton("SettingsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.OnCrossBtnClick);
 
         var music = Picture("MusicBtn", panel, "MusicOn", At(-1.8f, 1.15f), o + 1, Square(1.6f));
-        Press(music, hs.MusicBtnClick);
+        FocusFirst(Press(music, hs.MusicBtnClick).GameObject);
         Text("MusicCaption", panel, "Music", At(-1.8f, -0.1f), o + 1, Bold(0.45f, Ink), width: 3f);
         StateLabel(panel, "MusicState", "Music", -1.8f, o + 1);
         hs.musicAnim = music;
@@ -107,7 +107,7 @@ public static partial class HomeScreen
                 Picture("Star" + (k + 1), tile, "UI/Star", At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
         }
 
-        Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI);
+        FocusFirst(Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI));
         panel.SetActive(false);
         return panel;
     }
@@ -120,7 +120,7 @@ public static partial class HomeScreen
         Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "QuitTitle");
         Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
         Pill("QuitYes", panel, "UI/ButtonRed", "YES", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(true));
-        Pill("QuitNo", panel, "UI/ButtonGreen", "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false));
+        FocusFirst(Pill("QuitNo", panel, "UI/ButtonGreen", "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false)));
         panel.SetActive(false);
     }
 }

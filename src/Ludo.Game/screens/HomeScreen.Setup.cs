@@ -53,7 +53,7 @@ public static partial class HomeScreen
             layout.cards.Add(card);
         }
 
-        Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick);
+        FocusFirst(Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
         panel.SetActive(false);
         return title;
     }
@@ -133,7 +133,7 @@ public static partial class HomeScreen
             Picture("Marker", photo, "UI/Selected", At(0, 0), o + 2, Square(1.3f)).SetActive(false);
         }
 
-        Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), o + 1, Sized(3.8f, 1.25f), info.SavePlayerInfo);
+        FocusFirst(Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), o + 1, Sized(3.8f, 1.25f), info.SavePlayerInfo));
         panel.SetActive(false);
     }
 }

@@ -35,7 +35,8 @@ public static partial class HomeScreen
         var lens = camera.AddComponent<Camera>();
         lens.OrthographicSize = ArtCatalog.ScreenHeight / 2;
         lens.Background = Rgba.FromHex(0x16203A);
-        camera.AddComponent<CameraScript>().background = background.GetComponent<SpriteRenderer>();
+        var fit = camera.AddComponent<CameraScript>();
+        fit.background = background.GetComponent<SpriteRenderer>();
         Backdrop.Build("UI/Background");
 
         var controller = new GameObject("HomeController");
@@ -59,10 +60,12 @@ public static partial class HomeScreen
         BuildSettings(hs);
         var moreApps = BuildMoreApps(hs, moreGames);
         BuildQuitPopup(hs);
+        var guide = BuildKeyGuide(hs, controller);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        moreGames.others.AddRange(new[] { mode.popup, playerInfo.GameSelectionPopUp_panel, playerInfo.PhotoSelectionPopUpPanel, hs.settingPanel, hs.quitPopup });
+        moreGames.others.AddRange(new[] { mode.popup, playerInfo.GameSelectionPopUp_panel, playerInfo.PhotoSelectionPopUpPanel, hs.settingPanel, hs.quitPopup, guide.popup });
+        BuildLandscape(scene, controller, fit, playerInfo);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
@@ -72,7 +75,7 @@ public static partial class HomeScreen
         Shadowed("TitleText", title, "LUDO", At(0, -2.3f), 3, size: 1.75f, width: 6.0f);
         Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", At(0, -3.35f), 3, Bold(0.36f, Rgba.FromHex(0xCFE0FF)), width: 6.0f);
 
-        Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), 4, Sized(6.0f, 2.0f), mode.Open);
+        FocusFirst(Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), 4, Sized(6.0f, 2.0f), mode.Open));
         Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", At(0, -0.55f), 6, Sized(4.8f, 1.5f), hs.PlayBtnClick);
 
         // The stored choice for quick play: mode and number of players, the button as its header.
@@ -117,7 +120,7 @@ public static partial class HomeScreen
         Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
         CloseButton("ModeCloseBtn", panel, At(3.95f, 3.25f), ModeOrder + 4, mode.Close);
 
-        slide.VsComp = ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo);
+        slide.VsComp = FocusFirst(ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo));
         slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", "UI/ButtonRed", "UI/People", "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
         // Off-screen anchors the buttons slide in from and out to.
         slide.VsCompPOS = Node("VsCompPOS", popup, At(-11f, 1.5f));

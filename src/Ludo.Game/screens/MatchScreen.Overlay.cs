@@ -104,7 +104,7 @@ public static partial class MatchScreen
         Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), 111, SmallRibbon, titleName: "QuitTitle");
         Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), 111, Plain(0.42f, Ink), width: 7f);
         IconPill("YesBtn", popup, "UI/ButtonRed", null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
-        IconPill("NoBtn", popup, "UI/ButtonGreen", null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick);
+        FocusFirst(IconPill("NoBtn", popup, "UI/ButtonGreen", null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick));
     }
 
     /// <summary>The rating popup lies over the results with a veil of its own; its star row is <c>starAnim</c>.</summary>
@@ -135,7 +135,7 @@ public static partial class MatchScreen
         hints.stars = stars;
         hints.label = hint;
 
-        IconPill("NotNowBtn", card, "UI/ButtonGrey", null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false));
+        FocusFirst(IconPill("NotNowBtn", card, "UI/ButtonGrey", null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false)));
         IconPill("RateNowBtn", card, "UI/ButtonGreen", "UI/Rate", "RATE", At(1.95f, -2.3f), 122, () => controls.RateUOrNot(true));
         return popup;
     }

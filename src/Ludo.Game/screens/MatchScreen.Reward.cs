@@ -21,7 +21,7 @@ public static partial class MatchScreen
         Picture("RewardSixIcon", offer, "UI/SixBadge", At(-2.75f, 0.45f), 112, Square(1.3f));
         Text("RewardOfferTitle", offer, "Roll a six for sure!", At(0.7f, 0.8f), 112, Bold(0.5f, Ink), width: 4.9f);
         Text("RewardOfferText", offer, "Watch a short video first.", At(0.7f, 0.15f), 112, Plain(0.38f, Muted), width: 4.9f);
-        IconPill("WatchBtn", offer, "UI/ButtonGreen", "UI/Video", "WATCH", At(0, -1.45f), 112, variables.WatchAdClicked);
+        FocusFirst(IconPill("WatchBtn", offer, "UI/ButtonGreen", "UI/Video", "WATCH", At(0, -1.45f), 112, variables.WatchAdClicked));
         variables.RewardGetSix = offer;
 
         variables.RewardNotinternet = Message(card, "RewardNotinternet", "UI/NoWifi", false,

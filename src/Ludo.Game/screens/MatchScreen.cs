@@ -41,7 +41,7 @@ public static partial class MatchScreen
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
-        BuildCamera();
+        var fit = BuildCamera();
 
         // The match components come first, so that they are created and started before the rest.
         var manager = new GameObject("GameManager");
@@ -49,6 +49,7 @@ public static partial class MatchScreen
         var controller = manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
         manager.AddComponent<PressFeedback>();
+        manager.AddComponent<MatchKeys>();
         // After the match state, so that it keeps the match once it has been seated.
         var keeper = manager.AddComponent<MatchKeeper>();
         controller.settled = keeper.Keep;
@@ -62,10 +63,11 @@ public static partial class MatchScreen
         variables.indicator = BuildMarkerTemplate();
         var panels = new (SpriteRenderer Photo, TextLabel Name)[BoardLayout.Colours.Count];
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
-        BuildDice();
+        var dice = BuildDice();
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels);
         BuildRewardPanel(variables);
+        BuildLandscape(manager, fit, variables, panels, dice);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.
@@ -77,7 +79,7 @@ public static partial class MatchScreen
         variables.bluePathArr = paths.Blue;
     }
 
-    static void BuildCamera()
+    static CameraScript BuildCamera()
     {
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
@@ -89,6 +91,7 @@ public static partial class MatchScreen
         fit.background = background.GetComponent<SpriteRenderer>();
         fit.background!.Static = true; // drawn once into the host's backdrop layer
         Backdrop.Build("UI/Background");
+        return fit;
     }
 
     static PerColour<List<GameObject>> BuildBoard(bool marks)
@@ -166,9 +169,22 @@ public static partial class MatchScreen
                 // How many tokens share the square: shown on the token in front of them.
                 var badge = Picture("Count", token, "UI/Badge", At(0.3f, 0.62f), CountOrder, Square(0.4f));
                 Text("Number", badge, "2", At(0, 0.01f), CountOrder + 1, Bold(0.27f, Paper), width: 0.32f);
+                badge.AddComponent<AboveFocusRing>();
                 badge.SetActive(false);
+                NumberBadge(token, area, k + 1);
             }
         }
+    }
+
+    /// <summary>The token's number on a small plate at the pin's left shoulder (the count of a shared square is on the right), shown while its player chooses.</summary>
+    static void NumberBadge(GameObject token, Clickable area, int number)
+    {
+        var badge = Picture("KeyNumber", token, "UI/RoundButton", At(-0.3f, PinLift + 0.36f), CountOrder, Square(0.36f));
+        badge.AddComponent<AboveFocusRing>();
+        Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), CountOrder + 1, Bold(0.26f, Paper), width: 0.3f);
+        var shown = token.AddComponent<TokenNumber>();
+        shown.area = area;
+        shown.badge = badge;
     }
 
     static GameObject BuildMarkerTemplate()
@@ -189,7 +205,7 @@ public static partial class MatchScreen
         return marker;
     }
 
-    static void BuildDice()
+    static GameObject BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
         var dice = Picture("Dice", null, "Dice/Ready", At(-TrayX, -PanelY), 15);
@@ -200,6 +216,7 @@ public static partial class MatchScreen
         anim.SetInteger("DiceNo", 1);
         listener.diceAnim = anim;
         dice.AddComponent<Clickable>().OnClick = listener.OnDiceClick;
+        return dice;
     }
 
     static void BuildControls(GameVariables variables, ObjectListenerGp controls)

@@ -130,6 +130,13 @@ internal static class ScreenKit
         return go;
     }
 
+    /// <summary>Marks a button as where the keyboard's focus ring goes first among the controls shown with it.</summary>
+    public static GameObject FocusFirst(GameObject button)
+    {
+        button.GetComponent<Button>()!.DefaultFocus = true;
+        return button;
+    }
+
     public static GameObject CloseButton(string name, GameObject parent, Vector2 at, int order, Action onClick)
     {
         var go = Picture(name, parent, "UI/Close", at, order, Square(0.9f));

@@ -25,6 +25,8 @@ public static class ServiceObjects
         new GameObject("FbAdHandler").AddComponent<FbAdHandler>();
         // The delay scheduler that paces the match.
         new GameObject("DelayManager").AddComponent<DelayManager>();
+        // The keyboard's focus ring, drawn on every screen.
+        FocusRingView.Build();
     }
 
     static void BuildAudioManager()

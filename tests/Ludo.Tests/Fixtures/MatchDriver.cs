@@ -9,30 +9,37 @@ namespace Ludo.Tests.Fixtures;
 /// the dice and a token under a move marker for every human colour, as a player would, lets the
 /// computer play its own, and has the match's rules checked after every frame (the same checks
 /// the soak makes), noting each broken one. It also counts what a player would hear: rolls,
-/// steps, yard exits, captures, finishes and safe-square landings.
+/// steps, yard exits, captures, finishes and safe-square landings. By keys, it rolls with Space,
+/// Enter or R, and moves a token by its number or by taking the focus ring to it and pressing Enter.
 /// </summary>
 public sealed class MatchDriver
 {
+    static readonly Key[] RollKeys = { Key.Space, Key.Enter, Key.R };
+
     readonly HeadlessHost host;
     // None: the first token that may move is always the one tapped.
     readonly Random? choice;
     readonly MatchInvariants rules;
     readonly List<PlayerData> waiting = new();
+    readonly bool byKeys;
+    // The token the keys are taking the ring to, while a choice is open.
+    GameObject? aim;
     int lastFace;
 
-    /// <summary>A player who taps one of the tokens that may move at random (seeded).</summary>
-    public MatchDriver(HeadlessHost host, int seed = 7) : this(host, new Random(seed)) { }
+    /// <summary>A player who taps one of the tokens that may move at random (seeded), or presses keys to.</summary>
+    public MatchDriver(HeadlessHost host, int seed = 7, bool byKeys = false) : this(host, new Random(seed), byKeys) { }
 
-    MatchDriver(HeadlessHost host, Random? choice)
+    MatchDriver(HeadlessHost host, Random? choice, bool byKeys)
     {
         this.host = host;
         this.choice = choice;
+        this.byKeys = byKeys;
         rules = new MatchInvariants(host.App, what => Violations.Add($"{what} at {host.Time:F3}"));
         lastFace = rules.Dice.diceAnim.GetInteger("DiceNo");
     }
 
     /// <summary>A steady player, who always taps the first token that may move: from the same moment, the same play.</summary>
-    public static MatchDriver Steady(HeadlessHost host) => new(host, null);
+    public static MatchDriver Steady(HeadlessHost host) => new(host, null, byKeys: false);
 
     /// <summary>Every roll decided while this driver watched: the colour and the face shown.</summary>
     public List<string> Faces { get; } = new();
@@ -109,15 +116,41 @@ public sealed class MatchDriver
         if (rules.DiceArea.ClickEnabled && !rules.Dice.RollUnderWay)
         {
             Taps++;
-            host.Click(rules.Dice.GameObject);
+            if (byKeys) host.PressKey(RollKeys[Pick(RollKeys.Length)]);
+            else host.Click(rules.Dice.GameObject);
             return true;
         }
         waiting.Clear();
         foreach (var p in gv.GetCurrPlayerArr(gv.currTurn))
             if (p.GameObj.GetComponent<Clickable>()!.ClickEnabled) waiting.Add(p);
-        if (waiting.Count == 0) return false;
+        if (waiting.Count == 0)
+        {
+            aim = null;
+            return false;
+        }
+        if (aim != null && !waiting.Exists(p => p.GameObj == aim)) aim = null;
         Taps++;
-        host.Click(waiting[choice?.Next(waiting.Count) ?? 0].GameObj);
+        var pick = waiting[Pick(waiting.Count)].GameObj;
+        if (!byKeys) host.Click(pick);
+        else if (aim == null && Pick(2) == 0) host.PressKey(KeyPress.OfDigit(Ludo.MatchUI.MatchKeys.NumberOf(pick)));
+        else StepTheRing(aim ??= pick);
         return true;
+    }
+
+    // The steady player always takes the first.
+    int Pick(int count) => choice?.Next(count) ?? 0;
+
+    // One key on the way: the ring goes on (Right, Left or Tab) until it is on the token, then Enter moves it.
+    void StepTheRing(GameObject target)
+    {
+        if (host.App.Focus.Current == target)
+        {
+            aim = null;
+            host.PressKey(Key.Enter);
+        }
+        else
+        {
+            host.PressKey(Pick(3) switch { 0 => Key.Right, 1 => Key.Tab, _ => Key.Left });
+        }
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Frontend;
+using Ludo.Services;
+using Ludo.Widgets;
+using static Ludo.Screens.ScreenKit;
+
+namespace Ludo.Screens;
+
+// The landscape arrangement: the title on the left, the buttons in a column on the right, both
+// centred in the window's height, which the camera fits; tall panels shrink to the view.
+public static partial class HomeScreen
+{
+    /// <summary>The part of the world a landscape window shows at least: the two columns, and the banner below them.</summary>
+    public static readonly Vector2 LandscapeFrame = new(16.8f, 12.4f);
+
+    /// <summary>How far the buttons' column moves from its portrait place.</summary>
+    public static readonly Vector2 ColumnShift = new(4.3f, 2.3f);
+
+    /// <summary>The buttons' column of the portrait layout, top to bottom.</summary>
+    static readonly string[] Column = { "StartBtn", "QuickPlayBtn", "QuickPlayOptions", "MoreAppsBtn", "SettingsBtn", "RateBtn", "IconCaptions" };
+
+    /// <summary>Where the title stands in landscape; the offer to resume a match sits on its emblem there as it does in portrait.</summary>
+    static readonly Vector2 LandscapeTitle = new(-4.7f, 1.4f);
+
+    static void BuildLandscape(Scene scene, GameObject controller, CameraScript fit, PlayerInfo playerInfo)
+    {
+        fit.landscapeFrame = LandscapeFrame;
+        var layout = controller.AddComponent<LandscapeLayout>();
+        layout.Move(Root(scene, "Title"), LandscapeTitle);
+        var offer = Root(scene, "ResumeCard");
+        layout.Move(offer, LandscapeTitle);
+        // As wide as the left column at its own size: a narrower landscape window shrinks it.
+        layout.Fit(offer, Sized(4.0f, 1.4f));
+        foreach (var name in Column) layout.Shift(Root(scene, name), ColumnShift);
+        layout.Move(Root(scene, "KeyGuideBtn"), At(8.0f, 5.45f));
+        // The two large panels are taller than a landscape view.
+        layout.Fit(playerInfo.GameSelectionPopUp_panel, Sized(4.55f, 6.85f));
+        layout.Fit(playerInfo.PhotoSelectionPopUpPanel, Sized(4.55f, 6.85f));
+    }
+
+    static GameObject Root(Scene scene, string name)
+    {
+        foreach (var go in scene.Roots)
+            if (go.Name == name) return go;
+        throw new InvalidOperationException($"The home screen has no {name}.");
+    }
+}
