@@ -1,5 +1,6 @@
 using System.Text;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Engine;
 
@@ -7,14 +8,10 @@ namespace Ludo.Tests.Engine;
 /// The save slot in a file: what was written last is what the next run reads, whole; only a
 /// regular file is read or replaced; a document the app cannot use is moved aside, not lost.
 /// </summary>
-public sealed class SaveSlotTests : IDisposable
+public sealed class SaveSlotTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-slot-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> log = new();
 
-    public SaveSlotTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public SaveSlotTests() : base("slot") { }
 
     string PathOf(string name) => Path.Combine(dir, name);
 

@@ -1,18 +1,15 @@
 using System.Text;
 using Ludo;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Faults;
 
 /// <summary>The whole game on a settings file that is broken: it starts on defaults and nothing of the file is lost.</summary>
-public sealed class BadSettingsFileTests : IDisposable
+public sealed class BadSettingsFileTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-bad-prefs-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> log = new();
 
-    public BadSettingsFileTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public BadSettingsFileTests() : base("bad-prefs") { }
 
     string PrefsPath => Path.Combine(dir, "Ludo", "prefs.json");
 

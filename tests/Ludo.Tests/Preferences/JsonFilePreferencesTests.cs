@@ -1,17 +1,14 @@
 using System.Text;
 using System.Text.Json;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Preferences;
 
-public sealed class JsonFilePreferencesTests : IDisposable
+public sealed class JsonFilePreferencesTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-prefs-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> log = new();
 
-    public JsonFilePreferencesTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public JsonFilePreferencesTests() : base("prefs") { }
 
     JsonFilePreferences Open(string path) => new(path, log.Add);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Preferences;
 
@@ -10,18 +11,16 @@ namespace Ludo.Tests.Preferences;
 /// read and replaced (through a symbolic link, to its end); anything else is left exactly as it
 /// was, never opened in a way that blocks, and the settings stay in memory.
 /// </summary>
-public sealed class PathKindsTests : IDisposable
+public sealed class PathKindsTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-kinds-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> log = new();
     Socket? socket;
 
-    public PathKindsTests() => Directory.CreateDirectory(dir);
+    public PathKindsTests() : base("kinds") { }
 
-    public void Dispose()
+    public override void Dispose()
     {
         socket?.Dispose();
-        Directory.Delete(dir, recursive: true);
+        base.Dispose();
     }
 
     public enum Outcome

@@ -1,5 +1,6 @@
 using System.Text;
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Preferences;
 
@@ -8,14 +9,10 @@ namespace Ludo.Tests.Preferences;
 /// the file holds by then, under a lock, so neither copy's changes are lost. And what saves leave
 /// behind: temp files of saves that were killed, and files too large to read back.
 /// </summary>
-public sealed class TwoCopiesTests : IDisposable
+public sealed class TwoCopiesTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-copies-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> log = new();
 
-    public TwoCopiesTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public TwoCopiesTests() : base("copies") { }
 
     string PrefsPath => Path.Combine(dir, "prefs.json");
 

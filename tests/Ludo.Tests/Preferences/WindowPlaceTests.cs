@@ -1,14 +1,11 @@
 using Ludo.Engine;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Preferences;
 
-public sealed class WindowPlaceTests : IDisposable
+public sealed class WindowPlaceTests : TempFolderTest
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "ludo-window-" + Guid.NewGuid().ToString("N"));
-
-    public WindowPlaceTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public WindowPlaceTests() : base("window") { }
 
     [Fact]
     public void A_place_survives_its_own_file_and_a_file_without_a_whole_one_holds_none()
