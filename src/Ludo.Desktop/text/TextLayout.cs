@@ -101,7 +101,9 @@ sealed class TextLayout : IDisposable
             try
             {
                 using var bidi = new Icu.BiDi();
-                bidi.SetPara(text, 0xFE, null); // the paragraph takes the direction of its first strong letter
+                // The game's own words are English, so a line reads left to right and a right-to-left name
+                // in it keeps its own order: "דנה's turn" puts the name first, where it belongs.
+                bidi.SetPara(text, 0, null);
                 var count = bidi.CountRuns();
                 for (var i = 0; i < count; i++)
                 {
