@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Engine;
 using Ludo.Match;
 
@@ -22,6 +23,10 @@ public sealed class TokenDepth : Component, IUpdatable
     public string badgeName = "Count";
 
     readonly List<Entry> tokens = new(16);
+    // What the last look was made from: tokens rest far more frames than they move.
+    readonly List<(PlayerData Token, GameObject? Block, bool InYard)> lastBoard = new(16);
+    List<PlayerData>? lastBoardList;
+    bool looked;
 
     sealed class Entry(Transform token, SpriteRenderer pin, GameObject? badge, TextLabel? count)
     {
@@ -30,6 +35,9 @@ public sealed class TokenDepth : Component, IUpdatable
         public readonly GameObject? Badge = badge;
         public readonly TextLabel? Count = count;
         public int Shown = 1;
+        public bool WasActive;
+        public Vector3 WasAt;
+        public PlayerData? Data;
         public SpriteRenderer? Mark;
         public GameObject? Square;
     }
@@ -50,16 +58,19 @@ public sealed class TokenDepth : Component, IUpdatable
 
     void IUpdatable.Update()
     {
+        var board = GameVariables.instance?.playerArr;
+        if (Unchanged(board)) return;
         for (var i = 0; i < tokens.Count; i++)
         {
             var e = tokens[i];
-            if (!e.Token.GameObject.ActiveSelf) continue;
-            var at = e.Token.Position;
+            if (!e.WasActive) continue;
+            var at = e.WasAt;
             var behind = 0;
             for (var j = 0; j < tokens.Count; j++)
             {
-                if (j == i || !tokens[j].Token.GameObject.ActiveSelf) continue;
-                var other = tokens[j].Token.Position;
+                var o = tokens[j];
+                if (j == i || !o.WasActive) continue;
+                var other = o.WasAt;
                 if (MathF.Abs(other.X - at.X) < reachX && other.Y > at.Y && other.Y - at.Y < reachY) behind++;
             }
             e.Pin.SortingOrder = baseOrder + behind;
@@ -68,11 +79,50 @@ public sealed class TokenDepth : Component, IUpdatable
         CountShared();
     }
 
+    // True when no token was shown, hidden or moved and no token changed square since the last look.
+    // The look reads each token's state once; the rest of the frame works from it.
+    bool Unchanged(List<PlayerData>? board)
+    {
+        var same = looked;
+        looked = true;
+        foreach (var e in tokens)
+        {
+            var active = e.Token.GameObject.ActiveSelf;
+            var at = e.Token.Position;
+            if (active == e.WasActive && at == e.WasAt) continue;
+            same = false;
+            e.WasActive = active;
+            e.WasAt = at;
+        }
+        if (!ReferenceEquals(board, lastBoardList) || (board?.Count ?? 0) != lastBoard.Count)
+        {
+            lastBoardList = board;
+            lastBoard.Clear();
+            foreach (var e in tokens) e.Data = null;
+            if (board != null)
+                foreach (var p in board)
+                {
+                    lastBoard.Add((p, p.CurrBlock, p.Index == 0));
+                    foreach (var e in tokens)
+                        if (e.Token == p.GameObj.Transform) e.Data = p;
+                }
+            return false;
+        }
+        for (var i = 0; i < lastBoard.Count; i++)
+        {
+            var p = board![i];
+            var last = lastBoard[i];
+            if (ReferenceEquals(p, last.Token) && ReferenceEquals(p.CurrBlock, last.Block) && (p.Index == 0) == last.InYard) continue;
+            same = false;
+            lastBoard[i] = (p, p.CurrBlock, p.Index == 0);
+        }
+        return same;
+    }
+
     // The count goes on the token drawn in front (the lowest, then the rightmost) of each shared square.
     void CountShared()
     {
-        var board = GameVariables.instance?.playerArr;
-        foreach (var e in tokens) e.Square = e.Token.GameObject.ActiveSelf ? SquareOf(board, e.Token) : null;
+        foreach (var e in tokens) e.Square = e.WasActive ? SquareOf(e) : null;
         foreach (var e in tokens)
         {
             var n = 1;
@@ -80,12 +130,12 @@ public sealed class TokenDepth : Component, IUpdatable
             var square = e.Square;
             if (square != null)
             {
-                var at = e.Token.Position;
+                var at = e.WasAt;
                 foreach (var o in tokens)
                 {
                     if (o == e || o.Square != square) continue;
                     n++;
-                    var other = o.Token.Position;
+                    var other = o.WasAt;
                     if (other.Y < at.Y - 1e-4f || (MathF.Abs(other.Y - at.Y) <= 1e-4f && other.X > at.X)) front = false;
                 }
             }
@@ -98,16 +148,10 @@ public sealed class TokenDepth : Component, IUpdatable
     }
 
     // The square a token stands on, or none while it is in its yard or on its way.
-    GameObject? SquareOf(List<PlayerData>? board, Transform token)
+    GameObject? SquareOf(Entry e)
     {
-        if (board == null) return null;
-        foreach (var p in board)
-        {
-            if (p.GameObj.Transform != token) continue;
-            if (p.CurrBlock == null || p.Index == 0) return null;
-            var d = p.CurrBlock.Transform.Position - token.Position;
-            return MathF.Abs(d.X) < onSquare && MathF.Abs(d.Y) < onSquare ? p.CurrBlock : null;
-        }
-        return null;
+        if (e.Data is not { } p || p.CurrBlock == null || p.Index == 0) return null;
+        var d = p.CurrBlock.Transform.Position - e.WasAt;
+        return MathF.Abs(d.X) < onSquare && MathF.Abs(d.Y) < onSquare ? p.CurrBlock : null;
     }
 }
