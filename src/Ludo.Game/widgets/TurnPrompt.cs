@@ -29,11 +29,24 @@ public sealed class TurnPrompt : Component, IUpdatable
     string? shown;
     Vector3 rest;
     double since;
+    string? turnOfName, turnOfText;
+    Func<string, string> turnOf = null!;
 
-    protected override void Start() => rest = bubble.Transform.LocalPosition;
+    protected override void Start()
+    {
+        rest = bubble.Transform.LocalPosition;
+        // The name's words are made once, not every frame the bubble shows.
+        turnOf = playerName =>
+        {
+            if (!ReferenceEquals(playerName, turnOfName)) (turnOfName, turnOfText) = (playerName, TurnOf(playerName));
+            return turnOfText!;
+        };
+    }
 
     /// <summary>What the bubble says now, or none when it is not shown.</summary>
-    public static string? TextFor(string colour, string playerName)
+    public static string? TextFor(string colour, string playerName) => TextFor(colour, playerName, TurnOf);
+
+    static string? TextFor(string colour, string playerName, Func<string, string> turnOf)
     {
         var gv = GameVariables.instance;
         var gc = GameController.instance;
@@ -42,7 +55,7 @@ public sealed class TurnPrompt : Component, IUpdatable
         if (gc.PassingWithoutMove) return NoMove;
         if (!IsPerson(colour)) return null;
         if (dice.RollUnderWay && !AnyWaitingForTap(gv.GetCurrPlayerArr(colour))) return null;
-        return ObjectListenerHs.isComp ? "Your turn" : TurnOf(playerName);
+        return ObjectListenerHs.isComp ? "Your turn" : turnOf(playerName);
     }
 
     /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other; a long name
@@ -70,7 +83,7 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        var text = TextFor(colour, name.Text);
+        var text = TextFor(colour, name.Text, turnOf);
         if (!string.Equals(text, shown, StringComparison.Ordinal))
         {
             shown = text;
