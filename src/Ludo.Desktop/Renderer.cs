@@ -206,7 +206,8 @@ sealed class Renderer : IDisposable
         var y = origin.Y - lines * lineHeight / 2;
         foreach (var line in shown.AsSpan().EnumerateLines())
         {
-            var laid = shaper?.Lay(line.ToString(), item.Bold);
+            // A one-line label is looked up by its own string: no new string a frame.
+            var laid = shaper?.Lay(lines == 1 ? shown : line.ToString(), item.Bold);
             var width = (laid?.Width ?? font!.Measure(line)) * scale;
             var x = item.Align switch
             {
