@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Ludo.Engine;
 using Ludo.Record;
 using Microsoft.Data.Sqlite;
 

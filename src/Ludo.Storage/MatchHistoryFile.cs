@@ -1,4 +1,3 @@
-using Ludo.Engine;
 using Ludo.Record;
 using Microsoft.Data.Sqlite;
 
