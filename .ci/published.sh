@@ -39,7 +39,7 @@ export DISPLAY=$display
 
 # Started from another folder, with its own settings and log folders: the assets travel with it.
 state=$out/state; mkdir -p "$state"
-run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state")
+run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data")
 (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 120 --screenshot "$out/smoke.png") >"$out/smoke.log" 2>&1
 status=$?
 if [ $status != 0 ]; then fail smoke "exit code $status"; tail -20 "$out/smoke.log"
@@ -98,7 +98,7 @@ for arg in shlex.split(value.replace("%%", "\0")):
     print(arg.replace("\0", "%"))
 EOF
 )
-  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
+  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
     && ok "the menu entry's command starts the game" || { fail entry-run "${cmd[*]} --frames 30"; tail -10 "$out/entry-run.log"; }
   "${as_user[@]}" bash "$app/install.sh" >"$out/reinstall.log" 2>&1 && ok "installed again over the first" || { fail reinstall "$(cat "$out/reinstall.log")"; }
   if "${as_user[@]}" "$home/.local/share/ludo/uninstall.sh" >"$out/uninstall.log" 2>&1; then
