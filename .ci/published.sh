@@ -47,6 +47,14 @@ elif grep -q "Unhandled exception" "$out/smoke.log"; then fail smoke "unhandled 
 elif ! python3 .ci/check_png.py "$out/smoke.png"; then fail smoke "the screenshot is blank"
 else ok "120 frames from the unpacked archive, screenshot drawn"
 fi
+# The record of matches from the archive: SQLite's own library travels with it, and the trimmed build opens it.
+if (cd / && timeout 60 "${run_env[@]}" "$app/ludo" --history-csv "$out/record.csv") >"$out/record.log" 2>&1 \
+  && head -1 "$out/record.csv" | grep -q "^match,started,ended,mode" && [ -f "$state/data/Ludo/history.sqlite3" ] \
+  && (cd / && "${run_env[@]}" "$app/ludo" --history) 2>&1 | grep -q "^No matches recorded yet"; then
+  ok "the record of matches is made and read (SQLite's library came with it)"
+else
+  fail record "$(cat "$out/record.log")"
+fi
 first=$(head -1 "$state/state/Ludo/ludo.log" 2>/dev/null)
 case $first in "--- Ludo $version ("*) ok "the log opens with the version: $first" ;; *) fail log-version "the log's first line is '$first'" ;; esac
 grep -q "^Text: font" "$out/smoke.log" && fail fonts "$(grep "^Text: font" "$out/smoke.log" | head -2)" || ok "the fonts came with it"
