@@ -154,6 +154,7 @@ public sealed class Transform
         else GameObject.App.Scenes.RemoveRoot(GameObject);
         Parent = parent;
         MarkDirty();
+        GameObject.App.Lifecycle.ActivityChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -172,6 +173,7 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         Parent = null;
         MarkDirty();
+        GameObject.App.Lifecycle.ActivityChanged();
     }
 
     /// <summary>The first child (depth-first) with this name, active or not.</summary>

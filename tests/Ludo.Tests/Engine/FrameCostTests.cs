@@ -67,6 +67,35 @@ public class FrameCostTests
     }
 
     [Fact]
+    public void Activity_in_the_hierarchy_follows_every_change_above_an_object_at_once()
+    {
+        GameObject? root = null, mid = null, leaf = null, other = null;
+        EngineFixture.Run(_ =>
+        {
+            root = new GameObject("root");
+            mid = new GameObject("mid", root);
+            leaf = new GameObject("leaf", mid);
+            other = new GameObject("other");
+        });
+        var steps = new (string What, Action Change, bool Active)[]
+        {
+            ("a grandparent hidden", () => root!.SetActive(false), false),
+            ("shown again", () => root!.SetActive(true), true),
+            ("moved under a hidden parent", () => { other!.SetActive(false); leaf!.Transform.SetParent(other.Transform); }, false),
+            ("that parent shown", () => other!.SetActive(true), true),
+            ("taken out to the root", () => leaf!.Transform.SetParent(null), true),
+            ("hidden itself", () => leaf!.SetActive(false), false),
+            ("shown and destroyed", () => { leaf!.SetActive(true); leaf.App.Destroy(leaf); leaf.App.Frame(); }, false),
+        };
+        foreach (var (what, change, active) in steps)
+        {
+            _ = leaf!.ActiveInHierarchy; // asked before each change, as every frame does
+            change();
+            Assert.True(active == leaf.ActiveInHierarchy, what);
+        }
+    }
+
+    [Fact]
     public void Delayed_calls_keep_the_timing_of_a_waiting_task_and_nested_tasks_run_to_their_end()
     {
         Caller? caller = null;
