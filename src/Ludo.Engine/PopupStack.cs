@@ -56,7 +56,7 @@ public sealed class PopupStack : Component, IUpdatable
     }
 
     /// <summary>The open popups, bottom to top (a new list).</summary>
-    public List<GameObject> Open
+    public List<GameObject> OpenPopups
     {
         get
         {

@@ -23,7 +23,7 @@ public sealed class KeyGuide : Component, IUpdatable
     {
         ShowButton();
         if (!App.Input.KeyPressed(Key.F1)) return;
-        if (popup.GameObject.ActiveSelf) Close();
+        if (popup.IsOpen) Close();
         else Open();
     }
 

@@ -37,7 +37,7 @@ public class PopupStackTests
             return go;
         }
 
-        public string Open => string.Join(" ", Stack.Open.Select(p => p.Name));
+        public string Open => string.Join(" ", Stack.OpenPopups.Select(p => p.Name));
     }
 
     [Fact]
