@@ -64,10 +64,12 @@ public static partial class HomeScreen
         var moreApps = BuildMoreApps(hs, moreGames, popups);
         BuildQuitPopup(hs, popups);
         BuildKeyGuide(controller, popups);
+        var statistics = BuildStatistics(controller, popups);
+        Find(scene, "StatsBtn").GetComponent<Button>()!.AddListener(statistics.Open);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        BuildLandscape(scene, controller, fit, playerInfo);
+        BuildLandscape(scene, controller, fit, playerInfo, statistics.popup.GameObject);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
@@ -87,13 +89,16 @@ public static partial class HomeScreen
         Picture("Divider", options, "UI/White", At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
         OptionRow(options, hs, marks, "UI/People", "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", At(-2.6f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", At(0, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", At(2.6f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, "UI/Apps", At(-3.15f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, "UI/Settings", At(-1.05f, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
+        // Opens the statistics, which are built later: the screen wires its click.
+        IconButton("StatsBtn", null, "UI/Stats", At(1.05f, -6.15f), 4, Square(1.3f), () => { });
+        IconButton("RateBtn", null, "UI/Rate", At(3.15f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
         var captions = Node("IconCaptions", null, At(0, -7.2f));
-        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("SettingsCaption", captions, "Settings", At(0, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("RateCaption", captions, "Rate us", At(2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        Text("MoreAppsCaption", captions, "More games", At(-3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("SettingsCaption", captions, "Settings", At(-1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("StatsCaption", captions, "Statistics", At(1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         return title;
     }
 
