@@ -79,6 +79,10 @@ fi
 wait $pid; check window $? "$prefs"
 python3 .ci/check_png.py "$out/window.png" >/dev/null || fail window "it drew nothing after the window was restored"
 
+# Hidden by its own script before its frame limit: the limit still ends it.
+run hidden-at-frame-limit "$out/hidden.json" --script "0.2 hide" --frames 60
+grep -q "^Quit: 60 frames are run" "$out/hidden-at-frame-limit.log" || fail hidden-at-frame-limit "no line saying the frames were run"
+
 # Without its fonts: labels are not drawn, and it says so once per face.
 cp -r "$out/app" "$out/nofont"; rm -f "$out/nofont/assets/"*.ttf
 timeout 120 dotnet "$out/nofont/Ludo.Desktop.dll" --prefs "$out/nofont.json" --frames 60 >"$out/no-font.log" 2>&1
