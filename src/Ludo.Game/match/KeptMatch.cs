@@ -48,8 +48,8 @@ public sealed class KeptMatch
     /// <summary>The dice tables in their current order, one digit per entry.</summary>
     public string InitStage { get; init; } = "";
     public string FinalStage { get; init; } = "";
-    /// <summary>The random source's place, when it could tell it.</summary>
-    public RandomState? Random { get; init; }
+    /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
+    public RandomState? Random { get; private set; }
 
     /// <summary>One colour is left: the results are due.</summary>
     public bool Decided => TurnOrder.Length == 1;
@@ -87,8 +87,18 @@ public sealed class KeptMatch
             if (problem != null) SetAside(app, slot, problem);
             return null;
         }
-        var kept = Parse(bytes, out problem);
-        if (kept == null) SetAside(app, slot, problem!);
+        var kept = Parse(bytes, out problem, app.TryService<GameOptions>()?.BoardPathLength ?? 0);
+        if (kept == null)
+        {
+            SetAside(app, slot, problem!);
+            return null;
+        }
+        if (kept.Random is { Taken: > RandomState.MaxTaken } far)
+        {
+            // Stepping the sequence that far would hold the game up; only the dice's exact course is lost.
+            app.Log($"Match: the kept match's random numbers are {far.Taken} draws along, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new place");
+            kept.Random = null;
+        }
         return kept;
     }
 
@@ -100,8 +110,8 @@ public sealed class KeptMatch
             : $"Match: the kept match in {slot.Where} {problem}, and it could not be moved aside ({why}); it is not offered");
     }
 
-    /// <summary>The match a document describes, or none and what is wrong with it.</summary>
-    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem)
+    /// <summary>The match a document describes, or none and what is wrong with it; <paramref name="boardPath"/>: the path length of the board it would be played on (0: any).</summary>
+    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem, int boardPath = 0)
     {
         problem = null;
         KeptMatch kept;
@@ -121,7 +131,7 @@ public sealed class KeptMatch
             problem = e.Message;
             return null;
         }
-        problem = KeptMatchRules.Check(kept);
+        problem = KeptMatchRules.Check(kept, boardPath);
         return problem == null ? kept : null;
     }
 

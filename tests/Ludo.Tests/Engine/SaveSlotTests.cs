@@ -169,4 +169,20 @@ public class SystemRandomTests
         Assert.Equal(after, Draw(other, 500));
         Assert.Equal(((IRandomSource)first).State, ((IRandomSource)other).State);
     }
+
+    [Theory]
+    [InlineData(-1L)]
+    [InlineData(RandomState.MaxTaken + 1)]
+    [InlineData(long.MaxValue)]
+    public void A_state_before_the_start_or_too_far_on_to_step_to_is_not_gone_back_to(long taken)
+    {
+        var source = new SystemRandom(seed: 3);
+        Draw(source, 10);
+        var where = ((IRandomSource)source).State;
+        var next = Draw(new SystemRandom(seed: 3), 20).Skip(10).ToList();
+
+        Assert.False(((IRandomSource)source).Restore(new RandomState(99, taken)));
+        Assert.Equal(where, ((IRandomSource)source).State);
+        Assert.Equal(next, Draw(source, 10));
+    }
 }
