@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ludo;
-using Ludo.Engine;
+using Ludo.Storage;
 
 namespace Ludo.Desktop;
 

@@ -178,12 +178,12 @@ public class SystemRandomTests
     public void A_state_before_the_start_or_too_far_on_to_step_to_is_not_gone_back_to(long taken)
     {
         var source = new SystemRandom(seed: 3);
-        Draw(source, 10);
+        Draw(source, 12);
         var where = ((IRandomSource)source).State;
-        var next = Draw(new SystemRandom(seed: 3), 20).Skip(10).ToList();
+        var next = Draw(new SystemRandom(seed: 3), 24).Skip(12).ToList();
 
         Assert.False(((IRandomSource)source).Restore(new RandomState(99, taken)));
         Assert.Equal(where, ((IRandomSource)source).State);
-        Assert.Equal(next, Draw(source, 10));
+        Assert.Equal(next, Draw(source, 12));
     }
 }
