@@ -235,5 +235,15 @@ for row in 'empty-screenshot|--screenshot|wants a path' 'empty-prefs|--prefs|wan
   fi
 done
 
+# --- A name longer than the player editor takes, given on the command line: refused as the
+# editor would (the game keeps no name it would not take back), at once, whatever its length.
+long_name=$(python3 -c 'print("x" * 100000)')
+timeout 30 dotnet "$game" --players red,green --names "Ann,$long_name" --frames 30 >"$out/long-name.log" 2>&1; status=$?
+if sound long-name "$status"; then
+  if [ "$status" != 2 ]; then fail long-name "exit code $status, not 2"
+  elif ! grep -q "^Ludo: --names: 'xxxxxxxxxxxx…' is longer than a name may be (12 characters)" "$out/long-name.log"; then fail long-name "no line saying the name is too long: $(head -c 200 "$out/long-name.log")"
+  else ok long-name; fi
+fi
+
 echo "$failures desktop settings checks failed"
 [ $failures = 0 ]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ludo;
+using Ludo.Frontend;
 using Ludo.Storage;
 
 namespace Ludo.Desktop;
@@ -153,7 +154,7 @@ public sealed record DesktopOptions
                         o = o with { Script = steps };
                         break;
                     }
-                    case "--names": names = Value().Split(','); break;
+                    case "--names": names = Names(Value()); break;
                     case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
@@ -218,6 +219,16 @@ public sealed record DesktopOptions
         foreach (var c in colours)
             if (string.Equals(c, text.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
         throw new OptionError($"{what}: '{text}' is not a colour (red, green, yellow, blue)");
+    }
+
+    // A name longer than the player editor takes is refused as the editor would: the game keeps no name it would not take back.
+    static string[] Names(string text)
+    {
+        var names = text.Split(',');
+        foreach (var name in names)
+            if (!PlayerName.Fits(name))
+                throw new OptionError($"--names: '{PlayerName.Limit(name)}…' is longer than a name may be ({PlayerName.MaxLetters} characters)");
+        return names;
     }
 
     static string[] Colours(string text)

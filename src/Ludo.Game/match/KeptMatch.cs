@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ludo.Engine;
+using Ludo.Frontend;
 
 namespace Ludo.Match;
 
@@ -185,7 +186,8 @@ public sealed class KeptMatch
             TurnOrder = Texts(root, "turnOrder"),
             Turn = Text(root, "turn"),
             Photos = Texts(root, "photos"),
-            Names = Texts(root, "names"),
+            // As the game would have seated them: a name past the limit (kept by an earlier version) is cut to it.
+            Names = Texts(root, "names").Select(PlayerName.Limit).ToArray(),
             PathLength = Int(root, "pathLength"),
             Progress = progress,
             Arrivals = arrivals,

@@ -34,8 +34,9 @@ static class KeptMatchRules
             return $"has the person play \"{m.Human}\", who is not seated";
         // One a seat, and no more than the game ever seats (a setup changed mid-transition may leave more than are seated).
         if (m.Photos.Length > 4 || m.Names.Length > 4) return "has more than four photos or names";
-        foreach (var text in m.Photos.Concat(m.Names))
-            if (text.Length > MaxText) return $"has a photo or name longer than {MaxText} characters";
+        // (Names were cut to a name's limit as they were read.)
+        foreach (var photo in m.Photos)
+            if (photo.Length > MaxText) return $"has a photo longer than {MaxText} characters";
         return null;
     }
 
