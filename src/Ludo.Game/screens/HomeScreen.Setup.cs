@@ -118,7 +118,7 @@ public static partial class HomeScreen
         field.Label = Text("NameText", fieldObject, "", At(0, 0), o + 2, Plain(0.5f, Ink), width: 5.6f);
         info.userNameField = field;
         // Typing past the limit says so, under the field.
-        var limit = Text("NameLimit", panel, $"A name has at most {PlayerName.MaxLetters} characters", At(0, 3.14f), o + 1, Bold(0.3f, LimitInk), width: 6f);
+        var limit = Text("NameLimit", panel, $"A name has at most {PlayerName.MaxLetters} characters", At(0, 3.2f), o + 1, Bold(0.28f, LimitInk), width: 6f);
         limit.GameObject.SetActive(false);
         var limitHint = fieldObject.AddComponent<FieldLimitHint>();
         limitHint.field = field;

@@ -230,6 +230,26 @@ public class PlayerSetupTests
         Assert.False(host.Shown("NameLimit"));
     }
 
+    [Theory]
+    [InlineData("Dana", "Dana|", "Dana ")]
+    [InlineData("דנה", "|דנה", " דנה")]   // a right-to-left name grows at its left end
+    public void The_editors_caret_blinks_where_the_next_letter_will_show(string typed, string on, string off)
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 2);
+        host.Click("Card2");
+        for (var i = 0; i < 8; i++) host.Backspace();
+        host.Type(typed);
+        var label = host.Find("NameText")!.GetComponent<TextLabel>()!;
+        var seen = new HashSet<string>();
+        for (var t = 0; t < 90; t++)
+        {
+            host.Step();
+            seen.Add(label.Text);
+        }
+        Assert.Equal(new[] { off, on }.Order(), seen.Order());
+    }
+
     [Fact]
     public void The_panel_asks_the_host_for_120_frames_per_second()
     {
