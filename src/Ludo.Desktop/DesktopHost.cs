@@ -136,6 +136,8 @@ public sealed class DesktopHost
         app.Prefs.Save();
         // The match in progress was kept at its last settled moment; that write must land.
         app.TryService<ISaveSlot>()?.Flush();
+        // and the kept match's file is another window's to take from now on
+        (app.TryService<ISaveSlot>() as IDisposable)?.Dispose();
         // The last line of a run that ended as it should: a log without it ended in a crash or a kill.
         log.Write("Quit: saved; the game has closed");
         try

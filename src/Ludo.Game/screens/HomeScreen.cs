@@ -51,7 +51,7 @@ public static partial class HomeScreen
         mode.popup = BuildModePopup(slide, mode, playerInfo);
 
         var title = BuildMain(hs, mode, controller);
-        BuildResumeOffer(controller, title);
+        BuildResumeOffer(controller, title, mode);
         var setupTitle = BuildSetupPanel(playerInfo);
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
