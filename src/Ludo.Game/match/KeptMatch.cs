@@ -52,6 +52,9 @@ public sealed class KeptMatch
     /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
     public RandomState? Random { get; private set; }
 
+    /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
+    public KeptTally? Tally { get; init; }
+
     /// <summary>One colour is left: the results are due.</summary>
     public bool Decided => TurnOrder.Length == 1;
 
@@ -178,8 +181,18 @@ public sealed class KeptMatch
             if (r.ValueKind != JsonValueKind.Object) throw new Bad("has \"random\" that is not an object");
             random = new RandomState(Int(r, "seed"), Long(r, "taken"));
         }
+        KeptTally? tally = null;
+        if (root.TryGetProperty("tally", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.Object) throw new Bad("has \"tally\" that is not an object");
+            var started = Long(t, "started");
+            if (started < 0 || started > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()) throw new Bad("has a \"tally\" start that is no time");
+            tally = new KeptTally(Text(t, "key"), DateTimeOffset.FromUnixTimeMilliseconds(started),
+                Counts(t, "rolls"), Counts(t, "sixes"), Counts(t, "capturesMade"), Counts(t, "capturesSuffered"));
+        }
         return new KeptMatch
         {
+            Tally = tally,
             VsComputer = mode == VsComputerMode,
             Human = Text(root, "human"),
             LineUp = lineUp,
@@ -215,6 +228,9 @@ public sealed class KeptMatch
 
     static string[] Texts(JsonElement o, string name) => Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new Bad($"has \"{name}\" with an entry that is not text")).ToArray();
+
+    static int[] Counts(JsonElement o, string name) =>
+        Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, name)).ToArray();
 
     static int Int(JsonElement o, string name) => AsInt(Member(o, name, JsonValueKind.Number), name);
 

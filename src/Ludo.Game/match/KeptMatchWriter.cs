@@ -21,7 +21,9 @@ public sealed class KeptMatchWriter
         Sixes = JsonEncodedText.Encode("sixes"), ExtraRoll = JsonEncodedText.Encode("extraRoll"), RewardedSix = JsonEncodedText.Encode("rewardedSix"),
         Countdowns = JsonEncodedText.Encode("countdowns"), InitStage = JsonEncodedText.Encode("initStage"), FinalStage = JsonEncodedText.Encode("finalStage"),
         Random = JsonEncodedText.Encode("random"), Seed = JsonEncodedText.Encode("seed"), Taken = JsonEncodedText.Encode("taken"),
-        VsComputer = JsonEncodedText.Encode(KeptMatch.VsComputerMode), Local = JsonEncodedText.Encode(KeptMatch.LocalMode);
+        VsComputer = JsonEncodedText.Encode(KeptMatch.VsComputerMode), Local = JsonEncodedText.Encode(KeptMatch.LocalMode),
+        Tally = JsonEncodedText.Encode("tally"), Key = JsonEncodedText.Encode("key"), Started = JsonEncodedText.Encode("started"),
+        Rolls = JsonEncodedText.Encode("rolls"), CapturesMade = JsonEncodedText.Encode("capturesMade"), CapturesSuffered = JsonEncodedText.Encode("capturesSuffered");
 
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter json;
@@ -88,6 +90,18 @@ public sealed class KeptMatchWriter
             w.WriteEndObject();
         }
         w.WriteEndObject();
+
+        // What the record wants of the match so far, so that a resumed match is recorded whole.
+        var tally = gv.tally;
+        w.WriteStartObject(Tally);
+        w.WriteString(Key, tally.Key);
+        w.WriteNumber(Started, tally.Started.ToUnixTimeMilliseconds());
+        var seatsCounted = Math.Min(seats.resetColor.Length, MatchTally.MaxSeats);
+        Numbers(Rolls, tally.Rolls, seatsCounted);
+        Numbers(Sixes, tally.Sixes, seatsCounted);
+        Numbers(CapturesMade, tally.CapturesMade, seatsCounted);
+        Numbers(CapturesSuffered, tally.CapturesSuffered, seatsCounted);
+        w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
         return buffer.WrittenSpan;
@@ -97,6 +111,13 @@ public sealed class KeptMatchWriter
     {
         json.WriteStartArray(name);
         for (var i = 0; i < values.Count; i++) json.WriteStringValue(values[i]);
+        json.WriteEndArray();
+    }
+
+    void Numbers(JsonEncodedText name, int[] values, int count)
+    {
+        json.WriteStartArray(name);
+        for (var i = 0; i < count; i++) json.WriteNumberValue(values[i]);
         json.WriteEndArray();
     }
 
