@@ -39,14 +39,14 @@ public sealed class KeyGuide : Component, IUpdatable
     public void Open()
     {
         if (popup.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         popup.SetActive(true);
         App.Tweens.PunchScale(popup, PopupPunch, 0.4f, 1, 1);
     }
 
     public void Close()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         popup.SetActive(false);
     }
 

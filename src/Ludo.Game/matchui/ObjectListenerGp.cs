@@ -29,7 +29,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     void OnBackKey()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
 
         if (v.gameOver.ActiveSelf || v.RewardPanel.ActiveSelf || v.quitPopup.ActiveSelf)
         {
@@ -68,14 +68,14 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         OpenQuitPopup(v);
     }
 
     public void OnYesClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -88,7 +88,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     public void OnNoClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -98,7 +98,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var tokens = v.playerArr;
         for (var i = 0; i < tokens.Count; i++)
         {
@@ -113,17 +113,17 @@ public sealed class ObjectListenerGp : Component, IUpdatable
 
     public void OnStarClick(int number)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         StarCount = number;
         Vars.starAnim?.SetInteger("Star", number);
     }
 
     public void RateUOrNot(bool isTrue)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Vars.rateUs.SetActive(false);
         if (!isTrue) return;
-        App.Prefs.SetString("isRate", "true");
+        App.Prefs.SetString(PrefKeys.IsRate, "true");
         PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
     }
 
@@ -131,7 +131,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.backBtn.SetActive(true);
 
         // The same line-up plays again: the first colour moves first, and everyone keeps their
@@ -150,7 +150,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
     }

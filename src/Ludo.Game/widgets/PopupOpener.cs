@@ -17,7 +17,7 @@ public sealed class PopupOpener : Component
 
     public void Open()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         popup.SetActive(true);
         App.Tweens.PunchScale(popup, Punch, PunchSeconds, 1, 1f);
     }
