@@ -11,7 +11,7 @@ cd "$(dirname "$0")/.."
 out=$PWD/out/desktop-settings
 rm -rf "$out"; mkdir -p "$out"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-unset XDG_CONFIG_HOME XDG_STATE_HOME
+unset XDG_CONFIG_HOME XDG_STATE_HOME XDG_DATA_HOME
 
 if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
   echo "desktop settings: Xvfb and xdotool are needed"; exit 1

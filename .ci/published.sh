@@ -39,13 +39,21 @@ export DISPLAY=$display
 
 # Started from another folder, with its own settings and log folders: the assets travel with it.
 state=$out/state; mkdir -p "$state"
-run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state")
+run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data")
 (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 120 --screenshot "$out/smoke.png") >"$out/smoke.log" 2>&1
 status=$?
 if [ $status != 0 ]; then fail smoke "exit code $status"; tail -20 "$out/smoke.log"
 elif grep -q "Unhandled exception" "$out/smoke.log"; then fail smoke "unhandled exception"; grep -A8 "Unhandled exception" "$out/smoke.log"
 elif ! python3 .ci/check_png.py "$out/smoke.png"; then fail smoke "the screenshot is blank"
 else ok "120 frames from the unpacked archive, screenshot drawn"
+fi
+# The record of matches from the archive: SQLite's own library travels with it, and the trimmed build opens it.
+if (cd / && timeout 60 "${run_env[@]}" "$app/ludo" --history-csv "$out/record.csv") >"$out/record.log" 2>&1 \
+  && head -1 "$out/record.csv" | grep -q "^match,started,ended,mode" && [ -f "$state/data/Ludo/history.sqlite3" ] \
+  && (cd / && "${run_env[@]}" "$app/ludo" --history) 2>&1 | grep -q "^No matches recorded yet"; then
+  ok "the record of matches is made and read (SQLite's library came with it)"
+else
+  fail record "$(cat "$out/record.log")"
 fi
 first=$(head -1 "$state/state/Ludo/ludo.log" 2>/dev/null)
 case $first in "--- Ludo $version ("*) ok "the log opens with the version: $first" ;; *) fail log-version "the log's first line is '$first'" ;; esac
@@ -98,7 +106,7 @@ for arg in shlex.split(value.replace("%%", "\0")):
     print(arg.replace("\0", "%"))
 EOF
 )
-  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
+  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
     && ok "the menu entry's command starts the game" || { fail entry-run "${cmd[*]} --frames 30"; tail -10 "$out/entry-run.log"; }
   "${as_user[@]}" bash "$app/install.sh" >"$out/reinstall.log" 2>&1 && ok "installed again over the first" || { fail reinstall "$(cat "$out/reinstall.log")"; }
   if "${as_user[@]}" "$home/.local/share/ludo/uninstall.sh" >"$out/uninstall.log" 2>&1; then

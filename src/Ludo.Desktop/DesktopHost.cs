@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Record;
 using Ludo.Widgets;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -131,8 +132,9 @@ public sealed class DesktopHost
         placement.Save(app.Prefs);
         // Writes that no save followed (the last mode choice) should outlive the run too.
         app.Prefs.Save();
-        // The match in progress was kept at its last settled moment; that write must land.
+        // The match in progress was kept at its last settled moment; that write must land, and so must the record's.
         app.TryService<ISaveSlot>()?.Flush();
+        (app.TryService<IMatchHistory>() as IDisposable)?.Dispose();
         try
         {
             timings?.Report(Console.Out);
@@ -158,6 +160,8 @@ public sealed class DesktopHost
             log.Write($"Log: there is no home folder ({why}); the log goes to standard output only");
         if (DesktopPaths.MatchFile == null)
             log.Write($"Match: with no folder to keep it in ({why}), a match in progress is not kept once the game closes");
+        if (DesktopPaths.HistoryFile(options.PrefsPath) == null)
+            log.Write($"Record: with no folder to keep it in ({why}), the matches of this run are not recorded");
     }
 
     // The X server went away: this runs on the frame loop's thread, between frames, and the process ends after it.
@@ -166,6 +170,7 @@ public sealed class DesktopHost
         log.Write("Window: the display went away; saving the settings and closing");
         app.Prefs.Save();
         app.TryService<ISaveSlot>()?.Flush();
+        app.TryService<IMatchHistory>()?.Flush();
         log.Dispose();
     }
 

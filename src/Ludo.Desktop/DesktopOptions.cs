@@ -21,6 +21,10 @@ public sealed record DesktopOptions
     public ScriptedInput.Step[]? Script { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    /// <summary>Print the last matches of the record instead of playing.</summary>
+    public bool History { get; init; }
+    /// <summary>Write the record as CSV to this file instead of playing.</summary>
+    public string? HistoryCsv { get; init; }
     /// <summary>Game seconds per frame instead of the real frame time: a run that a script can repeat frame for frame.</summary>
     public double? Step { get; init; }
 
@@ -41,7 +45,9 @@ public sealed record DesktopOptions
           --names N,N,...      in a seated match, the players' names in turn order
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
-          --prefs PATH         keep the settings in this file
+          --prefs PATH         keep the settings in this file (and the record of matches beside it)
+          --history            print the last matches of the record and exit
+          --history-csv FILE   write every match of the record to FILE as CSV and exit
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as an image (PNG) before quitting
           --timings            at the end, print the time to the first frame, CPU time per frame,
@@ -117,6 +123,8 @@ public sealed record DesktopOptions
                         break;
                     }
                     case "--prefs": o = o with { PrefsPath = FullPath(arg, Value()) }; break;
+                    case "--history": Flag(); o = o with { History = true }; break;
+                    case "--history-csv": o = o with { HistoryCsv = FullPath(arg, Value()) }; break;
                     case "--no-ads": Flag(); game = game with { NoAds = true }; break;
                     case "--offline": Flag(); game = game with { Offline = true }; break;
                     case "--players": players = Colours(Value()); break;

@@ -19,6 +19,7 @@ public static class Program
             var text = options.Help ? DesktopOptions.HelpText : $"Ludo {ProgramVersion.Text}";
             return DesktopLog.TryWrite(Console.Out, text, out _) ? 0 : 1;
         }
+        if (options.History || options.HistoryCsv != null) return HistoryCommand.Run(options);
         return new DesktopHost(options).Run();
     }
 }

@@ -24,6 +24,9 @@ public sealed partial class ObjectListenerHs : Component
         isMoreAppPopupVisible = false;
     }
 
+    /// <summary>A person plays the seated match: not a match the computer plays alone.</summary>
+    public bool PersonPlays => !isComp || Array.IndexOf(resetColor, playerColor) >= 0;
+
     /// <summary>Whether <see cref="instance"/> is a controller whose screen is still loaded.</summary>
     internal static bool InstanceIsLive => instance != null && instance.GameObject != null && instance.IsAlive;
 

@@ -159,6 +159,7 @@ public sealed class DiceListener : Component
         rejected.Clear();
         ChangeStepstoMoveValue(diceNo, rejected);
         diceAnim.SetInteger("DiceNo", diceNo);
+        gv.tally.Rolled(gv.currTurn, diceNo);
         GameController.instance?.AddPlayerListener();
     }
 

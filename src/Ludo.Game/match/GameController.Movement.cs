@@ -86,6 +86,7 @@ public sealed partial class GameController
             if (t.CurrBlock != square || t.Color == player.Color) continue;
             t.CurrBlock = null;
             killPlayer = t;
+            Vars.tally.Captured(player.Color, t.Color);
             Dice.oneMoreChance = true;
             return true;
         }

@@ -76,6 +76,7 @@ public sealed partial class GameVariables
             }
         }
         seats.color = (string[])kept.TurnOrder.Clone();
+        if (kept.Tally is { } counts) tally.Restore((string[])kept.LineUp.Clone(), counts.Key, counts.Started, counts);
 
         DiceCount = new List<int>(kept.Countdowns);
         dice.diceNo = kept.Value;

@@ -52,6 +52,9 @@ public sealed class KeptMatch
     /// <summary>The random source's place, when it could tell it.</summary>
     public RandomState? Random { get; init; }
 
+    /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
+    public KeptTally? Tally { get; init; }
+
     /// <summary>One colour is left: the results are due.</summary>
     public bool Decided => TurnOrder.Length == 1;
 
@@ -168,8 +171,18 @@ public sealed class KeptMatch
             if (r.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Random}\" that is not an object");
             random = new RandomState(Int(r, Field.Seed), Long(r, Field.Taken));
         }
+        KeptTally? tally = null;
+        if (root.TryGetProperty(Field.Tally.EncodedUtf8Bytes, out var t))
+        {
+            if (t.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Tally}\" that is not an object");
+            var started = Long(t, Field.Started);
+            if (started < 0 || started > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()) throw new Bad($"has a \"{Field.Tally}\" start that is no time");
+            tally = new KeptTally(Text(t, Field.Key), DateTimeOffset.FromUnixTimeMilliseconds(started),
+                Counts(t, Field.Rolls), Counts(t, Field.Sixes), Counts(t, Field.CapturesMade), Counts(t, Field.CapturesSuffered));
+        }
         return new KeptMatch
         {
+            Tally = tally,
             VsComputer = mode == VsComputerMode,
             Human = Text(root, Field.Human),
             LineUp = lineUp,
@@ -204,6 +217,9 @@ public sealed class KeptMatch
 
     static string[] Texts(JsonElement o, JsonEncodedText name) => Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new Bad($"has \"{name}\" with an entry that is not text")).ToArray();
+
+    static int[] Counts(JsonElement o, JsonEncodedText name) =>
+        Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, name)).ToArray();
 
     static int Int(JsonElement o, JsonEncodedText name) => AsInt(Member(o, name, JsonValueKind.Number), name);
 

@@ -13,7 +13,9 @@ internal static class KeptMatchFields
         PathLength = Name("pathLength"), Tokens = Name("tokens"), Arrivals = Name("arrivals"), Colour = Name("colour"), Token = Name("token"),
         Ranks = Name("ranks"), Dice = Name("dice"), Face = Name("face"), Value = Name("value"), Sixes = Name("sixes"),
         ExtraRoll = Name("extraRoll"), RewardedSix = Name("rewardedSix"), Countdowns = Name("countdowns"), InitStage = Name("initStage"),
-        FinalStage = Name("finalStage"), Random = Name("random"), Seed = Name("seed"), Taken = Name("taken");
+        FinalStage = Name("finalStage"), Random = Name("random"), Seed = Name("seed"), Taken = Name("taken"),
+        Tally = Name("tally"), Key = Name("key"), Started = Name("started"), Rolls = Name("rolls"), CapturesMade = Name("capturesMade"),
+        CapturesSuffered = Name("capturesSuffered");
 
     static JsonEncodedText Name(string name) => JsonEncodedText.Encode(name);
 }

@@ -12,7 +12,7 @@ static class KeptMatchRules
 
     /// <summary>What is wrong with the match, or none.</summary>
     public static string? Check(KeptMatch m) =>
-        Seating(m) ?? Tokens(m) ?? Ranking(m) ?? Dice(m);
+        Seating(m) ?? Tokens(m) ?? Ranking(m) ?? Dice(m) ?? Tally(m);
 
     /// <summary>What is wrong with a line-up, or none: two to four colours the game knows, each once.</summary>
     public static string? LineUp(string[] lineUp)
@@ -101,6 +101,22 @@ static class KeptMatchRules
         if (!RandomDiceNo.HoldsTheFaces(m.InitStage, initStage: true) || !RandomDiceNo.HoldsTheFaces(m.FinalStage, initStage: false))
             return "has dice tables that are not the game's";
         if (m.Random is { Taken: < 0 }) return "has a random source that has drawn fewer than no numbers";
+        return null;
+    }
+
+    // The counts for the record: one a seat, none below nothing, no more sixes than rolls.
+    static string? Tally(KeptMatch m)
+    {
+        if (m.Tally is not { } t) return null;
+        if (t.Key.Length is 0 or > 64) return "has a match key that is empty or too long";
+        foreach (var counts in new[] { t.Rolls, t.Sixes, t.CapturesMade, t.CapturesSuffered })
+        {
+            if (counts.Length != m.LineUp.Length) return $"counts {counts.Length} seats' rolls or captures for {m.LineUp.Length} seats";
+            foreach (var n in counts)
+                if (n < 0) return "counts fewer than no rolls or captures";
+        }
+        for (var s = 0; s < m.LineUp.Length; s++)
+            if (t.Sixes[s] > t.Rolls[s]) return $"counts more sixes than rolls for {m.LineUp[s]}";
         return null;
     }
 }

@@ -80,6 +80,18 @@ public sealed class KeptMatchWriter
             w.WriteEndObject();
         }
         w.WriteEndObject();
+
+        // What the record wants of the match so far, so that a resumed match is recorded whole.
+        var tally = gv.tally;
+        w.WriteStartObject(Field.Tally);
+        w.WriteString(Field.Key, tally.Key);
+        w.WriteNumber(Field.Started, tally.Started.ToUnixTimeMilliseconds());
+        var seatsCounted = Math.Min(seats.resetColor.Length, MatchTally.MaxSeats);
+        Numbers(Field.Rolls, tally.Rolls, seatsCounted);
+        Numbers(Field.Sixes, tally.Sixes, seatsCounted);
+        Numbers(Field.CapturesMade, tally.CapturesMade, seatsCounted);
+        Numbers(Field.CapturesSuffered, tally.CapturesSuffered, seatsCounted);
+        w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
         return buffer.WrittenSpan;
@@ -89,6 +101,13 @@ public sealed class KeptMatchWriter
     {
         json.WriteStartArray(name);
         for (var i = 0; i < values.Count; i++) json.WriteStringValue(values[i]);
+        json.WriteEndArray();
+    }
+
+    void Numbers(JsonEncodedText name, int[] values, int count)
+    {
+        json.WriteStartArray(name);
+        for (var i = 0; i < count; i++) json.WriteNumberValue(values[i]);
         json.WriteEndArray();
     }
 

@@ -54,8 +54,13 @@ public static partial class MatchScreen
         manager.AddComponent<MatchKeys>().popups = popups;
         // After the match state, so that it keeps the match once it has been seated.
         var keeper = manager.AddComponent<MatchKeeper>();
+        var recorder = manager.AddComponent<MatchRecorder>();
         controller.settled = keeper.Keep;
-        controller.resultsShown = keeper.Discard;
+        controller.resultsShown = () =>
+        {
+            recorder.Record();
+            keeper.Discard();
+        };
         controls.matchLeft = keeper.Discard;
 
         // The colour-blind aid is set on the home screen; a match shows it as it was set then.

@@ -58,6 +58,9 @@ public class BadKeptMatchTests
             d["dice"]!["initStage"] = (table[0] == '1' ? "2" : "1") + table[1..];
         }),
         ["a forced-six countdown missing"] = () => Edit(d => d["dice"]!["countdowns"]!.AsArray().RemoveAt(3)),
+        ["a seat's counts missing"] = () => Edit(d => d["tally"]!["rolls"]!.AsArray().RemoveAt(1)),
+        ["more sixes than rolls"] = () => Edit(d => d["tally"]!["sixes"]![0] = d["tally"]!["rolls"]![0]!.GetValue<int>() + 1),
+        ["a start that is no time"] = () => Edit(d => d["tally"]!["started"] = -5),
     };
 
     [Theory]
@@ -77,6 +80,9 @@ public class BadKeptMatchTests
     [InlineData("a token home that never arrived", "home with no arrival")]
     [InlineData("dice tables that are not the game's", "has dice tables that are not the game's")]
     [InlineData("a forced-six countdown missing", "has 3 forced-six countdowns")]
+    [InlineData("a seat's counts missing", "counts 3 seats' rolls or captures for 4 seats")]
+    [InlineData("more sixes than rolls", "counts more sixes than rolls for Red")]
+    [InlineData("a start that is no time", "has a \"tally\" start that is no time")]
     public void A_kept_match_that_cannot_be_played_is_set_aside_with_one_line_and_not_offered(string what, string problem)
     {
         var bad = Encoding.UTF8.GetBytes(Bad[what]());
@@ -103,6 +109,21 @@ public class BadKeptMatchTests
         var runs = new KeptRuns();
         runs.Slot.Write(Encoding.UTF8.GetBytes(Good.Value));
         Assert.True(runs.Home().Shown("ResumeCard"));
+    }
+
+    [Fact]
+    public void A_match_kept_before_the_record_counted_its_rolls_is_offered_and_counted_from_its_resumption()
+    {
+        var runs = new KeptRuns();
+        runs.Slot.Write(Encoding.UTF8.GetBytes(Edit(d => d.Remove("tally"))));
+        var host = runs.Home();
+        KeptRuns.Resume(host);
+
+        var tally = GameVariables.instance!.tally;
+        Assert.Equal(32, tally.Key.Length);
+        Assert.All(tally.Rolls, n => Assert.Equal(0, n));
+        Assert.True(MatchDriver.Steady(host).PlayRolls(3));
+        Assert.Equal(3, tally.Rolls.Sum());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Record;
 using Ludo.Services;
 using Ludo.Widgets;
 
@@ -16,6 +17,9 @@ namespace Ludo.Tests.Fixtures;
 sealed class KeptRuns
 {
     public MemorySaveSlot Slot { get; } = new();
+
+    /// <summary>The record of matches every run writes to, when there is one.</summary>
+    public IMatchHistory? History { get; init; }
 
     /// <summary>What the slot holds, as text; none when it is empty.</summary>
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
@@ -40,6 +44,7 @@ sealed class KeptRuns
     void Install(App app, GameOptions options)
     {
         app.SetService<ISaveSlot>(Slot);
+        if (History != null) app.SetService(History);
         LudoGame.Install(app, options);
     }
 
