@@ -86,7 +86,7 @@ public sealed class ResumeOffer : Component
     public void ResumeClick()
     {
         if (Kept == null) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         MatchKeeper.Resume(Kept);
         MatchLauncher.Load();
     }
