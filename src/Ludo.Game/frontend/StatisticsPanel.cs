@@ -67,7 +67,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
 
     public void Close()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         clearPopup.Close();
         CancelExport();
         popup.Close();
@@ -81,7 +81,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
 
     void Refilter(HistoryFilter to)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (to == filter) return;
         filter = to;
         filtered?.Invoke(filter);
@@ -91,7 +91,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
     /// <summary>The clear button: asks first, when there is anything to clear.</summary>
     public void AskClear()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (History == null || doing != null) return;
         if (Shown is { AllMatches: 0 })
         {
@@ -106,7 +106,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
     /// <summary>The confirmation's answer: yes clears the record.</summary>
     public void AnswerClear(bool clear)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         clearPopup.Close();
         if (!clear || History is not { } history || doing != null) return;
         Say("Clearing…");
@@ -116,7 +116,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
     /// <summary>The export button: asks where, with the usual name beside the record to begin with.</summary>
     public void AskExport()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (History == null || doing != null) return;
         exportName.Text = DefaultExport;
         exportPopup.Open();
@@ -126,7 +126,7 @@ public sealed class StatisticsPanel : Component, IUpdatable
     /// <summary>Exports to the file named in the field; a name without an ending gets ".csv".</summary>
     public void Export()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         CancelExport();
         if (History is not { } history || doing != null) return;
         var name = exportName.Text.Trim();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Record;
@@ -35,8 +36,8 @@ public static partial class HomeScreen
         panel.popups = popups;
         var layout = controller.AddComponent<StatisticsLayout>();
 
-        var card = Picture("StatsCard", root, "UI/PanelLarge", At(0, 0.8f), o);
-        var second = Picture("StatsCard2", root, "UI/PanelLarge", At(0, 0), o, Sized(8.1f, 11.6f));
+        var card = Picture("StatsCard", root, Images.PanelLarge, At(0, 0.8f), o);
+        var second = Picture("StatsCard2", root, Images.PanelLarge, At(0, 0), o, Sized(8.1f, 11.6f));
         layout.Place(card, At(0, 0.8f), At(-4.15f, -0.2f));
         layout.Place(second, At(0, 0), At(4.15f, -0.2f));
         layout.Size(card.GetComponent<SpriteRenderer>()!, Sized(10.3f, 14.9f), Sized(8.1f, 11.6f));
@@ -69,8 +70,8 @@ public static partial class HomeScreen
         var status = Text("StatsStatus", root, "", At(0, -4.75f), o + 1, Plain(0.26f, Muted), width: 9.4f);
         layout.Place(status.GameObject, At(0, -4.75f), At(4.15f, -4.0f));
         var buttons = Node("StatsButtons", root, At(0, -5.7f));
-        Pill("StatsExportBtn", buttons, "UI/ButtonBlue", "EXPORT CSV", At(-1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskExport);
-        Pill("StatsClearBtn", buttons, "UI/ButtonRed", "CLEAR", At(1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskClear);
+        Pill("StatsExportBtn", buttons, Images.ButtonBlue, "EXPORT CSV", At(-1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskExport);
+        Pill("StatsClearBtn", buttons, Images.ButtonRed, "CLEAR", At(1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskClear);
         layout.Place(buttons, At(0, -5.7f), At(4.15f, -5.05f));
 
         panel.show = stats =>
@@ -121,8 +122,8 @@ public static partial class HomeScreen
         {
             var y = -0.5f * (i + 1);
             var row = new StatsTable.Row { root = Node("Row" + (i + 1), node, At(0, y)) };
-            row.swatch = Picture("Swatch", row.root, "UI/White", At(-3.52f, 0), o, Sized(0.12f, 0.36f)).GetComponent<SpriteRenderer>()!;
-            row.photo = Picture("Photo", row.root, "UI/Robot", At(-3.17f, 0), o, Square(0.42f)).GetComponent<SpriteRenderer>()!;
+            row.swatch = Picture("Swatch", row.root, Images.White, At(-3.52f, 0), o, Sized(0.12f, 0.36f)).GetComponent<SpriteRenderer>()!;
+            row.photo = Picture("Photo", row.root, Images.Robot, At(-3.17f, 0), o, Square(0.42f)).GetComponent<SpriteRenderer>()!;
             row.name = Text("Name", row.root, "", At(-2.87f, 0), o, Plain(0.29f, Ink), width: 2.2f);
             row.name.Align = TextAlign.Left;
             row.figures = new TextLabel[FigureX.Length];
@@ -200,7 +201,7 @@ public static partial class HomeScreen
 
     static SpriteRenderer Bar(string name, GameObject parent, int order, Rgba colour)
     {
-        var r = Picture(name, parent, "UI/White", At(0, 0), order, Sized(0.1f, 0.1f)).GetComponent<SpriteRenderer>()!;
+        var r = Picture(name, parent, Images.White, At(0, 0), order, Sized(0.1f, 0.1f)).GetComponent<SpriteRenderer>()!;
         r.Color = colour;
         return r;
     }
@@ -215,24 +216,24 @@ public static partial class HomeScreen
     static void BuildClearPopup(StatisticsPanel panel, PopupStack popups)
     {
         const int o = StatsAskOrder + 1;
-        var popup = PopupPanel("ClearRecordPopup", "UI/PanelSmall", 0, StatsAskOrder, o, popups, size: Sized(8f, 4.6f));
+        var popup = PopupPanel("ClearRecordPopup", Images.PanelSmall, 0, StatsAskOrder, o, popups, size: Sized(8f, 4.6f));
         panel.clearPopup = popup.GetComponent<Popup>()!;
         Ribbon("ClearRibbon", popup, "CLEAR RECORD?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "ClearTitle");
         panel.clearMessage = Text("ClearMessage", popup, "", At(0, 0.6f), o + 1, Plain(0.4f, Ink), width: 7f);
         Text("ClearWarning", popup, "This cannot be undone.", At(0, 0), o + 1, Plain(0.34f, Muted), width: 7f);
-        Pill("ClearYes", popup, "UI/ButtonRed", "CLEAR", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => panel.AnswerClear(true));
-        FocusFirst(Pill("ClearNo", popup, "UI/ButtonGreen", "KEEP", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => panel.AnswerClear(false)));
+        Pill("ClearYes", popup, Images.ButtonRed, "CLEAR", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => panel.AnswerClear(true));
+        FocusFirst(Pill("ClearNo", popup, Images.ButtonGreen, "KEEP", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => panel.AnswerClear(false)));
         popup.SetActive(false);
     }
 
     static void BuildExportPopup(StatisticsPanel panel, PopupStack popups)
     {
         const int o = StatsAskOrder + 1;
-        var popup = PopupPanel("ExportPopup", "UI/PanelSmall", 0, StatsAskOrder, o, popups, panel.CancelExport, Sized(8f, 4.6f));
+        var popup = PopupPanel("ExportPopup", Images.PanelSmall, 0, StatsAskOrder, o, popups, panel.CancelExport, Sized(8f, 4.6f));
         panel.exportPopup = popup.GetComponent<Popup>()!;
         Ribbon("ExportRibbon", popup, "EXPORT AS CSV", At(0, 2.25f), o + 1, SmallRibbon, titleName: "ExportTitle");
         Text("ExportHint", popup, "File name (a name alone goes beside the record)", At(0, 0.95f), o + 1, Plain(0.3f, Muted), width: 7.2f);
-        var fieldObject = Picture("ExportField", popup, "UI/Field", At(0, 0.1f), o + 1, Sized(6.8f, 0.95f));
+        var fieldObject = Picture("ExportField", popup, Images.Field, At(0, 0.1f), o + 1, Sized(6.8f, 0.95f));
         var field = fieldObject.AddComponent<TextField>();
         field.MaxLength = 240;
         field.Size = new Vector2(6.8f, 0.95f);
@@ -243,8 +244,8 @@ public static partial class HomeScreen
         caret.hint = StatisticsPanel.DefaultExport;
         caret.textColor = Ink;
         panel.exportName = field;
-        Pill("ExportCancel", popup, "UI/ButtonGrey", "CANCEL", At(-1.9f, -1.3f), o + 1, Sized(3.2f, 1.1f), panel.CancelExport);
-        FocusFirst(Pill("ExportSave", popup, "UI/ButtonGreen", "SAVE", At(1.9f, -1.3f), o + 1, Sized(3.2f, 1.1f), panel.Export));
+        Pill("ExportCancel", popup, Images.ButtonGrey, "CANCEL", At(-1.9f, -1.3f), o + 1, Sized(3.2f, 1.1f), panel.CancelExport);
+        FocusFirst(Pill("ExportSave", popup, Images.ButtonGreen, "SAVE", At(1.9f, -1.3f), o + 1, Sized(3.2f, 1.1f), panel.Export));
         popup.SetActive(false);
     }
 }

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Record;
 
@@ -6,7 +7,7 @@ namespace Ludo.Widgets;
 /// <summary>The statistics' filters as chips: the chosen mode and number of players stand out.</summary>
 public sealed class FilterChips : Component
 {
-    public const string On = "UI/ButtonBlue", Off = "UI/ButtonGrey";
+    public static readonly ImageEntry On = Images.ButtonBlue, Off = Images.ButtonGrey;
 
     /// <summary>Each chip with the mode it stands for (none: every mode).</summary>
     public List<(SpriteRenderer Chip, string? Mode)> modes = new();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Record;
 
@@ -52,7 +53,7 @@ public sealed class StatsTable : Component
             var n = names[i];
             row.swatch.Enabled = i < SeriesColours.Length;
             if (i < SeriesColours.Length) row.swatch.Color = SeriesColours[i];
-            row.photo.Sprite = n.Person && n.Photo.Length > 0 ? App.Images.Load(n.Photo) : App.Images.Load("UI/Robot");
+            row.photo.Sprite = n.Person && n.Photo.Length > 0 ? App.Images.Load(n.Photo) : App.Images.Load(Images.Robot);
             row.name.Text = Label(n);
             row.name.Bold = n.Person && n.Name == stats!.OwnName;
             Figure(row, 0, n.Played.ToString(CultureInfo.InvariantCulture));

@@ -87,8 +87,8 @@ public sealed class StatisticsPanelTests : HistoryFixture
         Settle();
         Assert.Equal(new HistoryFilter(MatchModes.Local), Panel.Filter);
         Assert.Equal(new[] { "Anna 2 0 2.0 0 3 3", "Ben 2 2 1.0 2 1 7", "Cara 1 0 3.0 0 0 0" }, Table());
-        Assert.Equal(FilterChips.On, HomeFixture.SpriteOf(host.Find("ModeChip2")!));
-        Assert.Equal(FilterChips.Off, HomeFixture.SpriteOf(host.Find("ModeChip0")!));
+        Assert.Equal(FilterChips.On.Path, HomeFixture.SpriteOf(host.Find("ModeChip2")!));
+        Assert.Equal(FilterChips.Off.Path, HomeFixture.SpriteOf(host.Find("ModeChip0")!));
 
         host.Click("ModeChip0"); // every mode
         host.Click("PlayersChip3"); // four players
