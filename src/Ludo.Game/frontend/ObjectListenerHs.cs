@@ -49,7 +49,7 @@ public sealed partial class ObjectListenerHs : Component
         for (var i = 0; i < colors.Length; i++)
         {
             Match.GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
-            Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? names[i] : DefaultSeats.Name(i, colors[i], human, isComp));
+            Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? PlayerName.Limit(names[i]) : DefaultSeats.Name(i, colors[i], human, isComp));
         }
         return record;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ludo.Engine;
+using Ludo.Frontend;
 using Field = Ludo.Match.KeptMatchFields;
 
 namespace Ludo.Match;
@@ -49,8 +50,8 @@ public sealed class KeptMatch
     /// <summary>The dice tables in their current order, one digit per entry.</summary>
     public string InitStage { get; init; } = "";
     public string FinalStage { get; init; } = "";
-    /// <summary>The random source's place, when it could tell it.</summary>
-    public RandomState? Random { get; init; }
+    /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
+    public RandomState? Random { get; private set; }
 
     /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
     public KeptTally? Tally { get; init; }
@@ -91,8 +92,18 @@ public sealed class KeptMatch
             if (problem != null) SetAside(app, slot, problem);
             return null;
         }
-        var kept = Parse(bytes, out problem);
-        if (kept == null) SetAside(app, slot, problem!);
+        var kept = Parse(bytes, out problem, app.TryService<GameOptions>()?.BoardPathLength ?? 0);
+        if (kept == null)
+        {
+            SetAside(app, slot, problem!);
+            return null;
+        }
+        if (kept.Random is { Taken: > RandomState.MaxTaken } far)
+        {
+            // Stepping the sequence that far would hold the game up; only the dice's exact course is lost.
+            app.Log($"Match: the kept match's random numbers are {far.Taken} draws along, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new place");
+            kept.Random = null;
+        }
         return kept;
     }
 
@@ -104,8 +115,8 @@ public sealed class KeptMatch
             : $"Match: the kept match in {slot.Where} {problem}, and it could not be moved aside ({why}); it is not offered");
     }
 
-    /// <summary>The match a document describes, or none and what is wrong with it.</summary>
-    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem)
+    /// <summary>The match a document describes, or none and what is wrong with it; <paramref name="boardPath"/>: the path length of the board it would be played on (0: any).</summary>
+    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem, int boardPath = 0)
     {
         problem = null;
         KeptMatch kept;
@@ -125,7 +136,7 @@ public sealed class KeptMatch
             problem = e.Message;
             return null;
         }
-        problem = KeptMatchRules.Check(kept);
+        problem = KeptMatchRules.Check(kept, boardPath);
         return problem == null ? kept : null;
     }
 
@@ -189,7 +200,8 @@ public sealed class KeptMatch
             TurnOrder = Texts(root, Field.TurnOrder),
             Turn = Text(root, Field.Turn),
             Photos = Texts(root, Field.Photos),
-            Names = Texts(root, Field.Names),
+            // As the game would have seated them: a name past the limit (kept by an earlier version) is cut to it.
+            Names = Texts(root, Field.Names).Select(PlayerName.Limit).ToArray(),
             PathLength = Int(root, Field.PathLength),
             Progress = progress,
             Arrivals = arrivals,

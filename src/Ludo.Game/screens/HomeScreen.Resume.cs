@@ -11,7 +11,7 @@ public static partial class HomeScreen
     const int OfferOrder = 2;
     const float OfferSeatsX = -1.2f, PhotoSide = 0.9f, BarWidth = 1.0f, BarHeight = 0.14f;
 
-    static void BuildResumeOffer(GameObject controller, GameObject title)
+    static void BuildResumeOffer(GameObject controller, GameObject title, ModePopup mode)
     {
         var offer = controller.AddComponent<ResumeOffer>();
         offer.emblem = title.GetComponent<SpriteRenderer>();
@@ -50,5 +50,15 @@ public static partial class HomeScreen
         var play = Picture("ResumePlay", card, Images.ButtonGreen, At(2.6f, 0.05f), OfferOrder + 2, Sized(2.3f, 0.95f));
         Text("Caption", play, "RESUME", At(0, 0.04f), OfferOrder + 3, Bold(0.4f, Paper), width: 2.0f);
         card.SetActive(false);
+
+        // The kept match open in another window of the game: said, and a new match offered instead.
+        var elsewhere = Picture("ElsewhereCard", null, Images.PanelWide, At(emblemAt.X, emblemAt.Y), OfferOrder);
+        Press(elsewhere, mode.Open);
+        Text("ElsewhereTitle", elsewhere, "YOUR MATCH IS OPEN", At(OfferSeatsX, 0.55f), OfferOrder + 1, Bold(0.36f, Ink), width: 5.0f);
+        Text("ElsewhereText", elsewhere, "in another window of the game", At(OfferSeatsX, -0.2f), OfferOrder + 1, Plain(0.3f, Muted), width: 5.0f);
+        var fresh = Picture("ElsewhereNew", elsewhere, Images.ButtonGreen, At(2.6f, 0.05f), OfferOrder + 2, Sized(2.3f, 0.95f));
+        Text("Caption", fresh, "NEW MATCH", At(0, 0.04f), OfferOrder + 3, Bold(0.32f, Paper), width: 2.0f);
+        offer.elsewhereCard = elsewhere;
+        elsewhere.SetActive(false);
     }
 }

@@ -100,6 +100,8 @@ public static partial class HomeScreen
         return card;
     }
 
+    static readonly Rgba LimitInk = Rgba.FromHex(0xC0392B);
+
     static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
@@ -111,10 +113,17 @@ public static partial class HomeScreen
         Text("NameCaption", panel, "Name", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
         var fieldObject = Picture("NameField", panel, Images.Field, At(0, 3.95f), o + 1, Sized(6f, 1.1f));
         var field = fieldObject.AddComponent<TextField>();
-        field.MaxLength = 12;
+        field.MaxLength = PlayerName.MaxLetters;
+        field.MaxChars = PlayerName.MaxChars;
         field.Size = new Vector2(6f, 1.1f);
         field.Label = Text("NameText", fieldObject, "", At(0, 0), o + 2, Plain(0.5f, Ink), width: 5.6f);
         info.userNameField = field;
+        // Typing past the limit says so, under the field.
+        var limit = Text("NameLimit", panel, $"A name has at most {PlayerName.MaxLetters} characters", At(0, 3.2f), o + 1, Bold(0.28f, LimitInk), width: 6f);
+        limit.GameObject.SetActive(false);
+        var limitHint = fieldObject.AddComponent<FieldLimitHint>();
+        limitHint.field = field;
+        limitHint.line = limit.GameObject;
         var caret = fieldObject.AddComponent<FieldCaret>();
         caret.field = field;
         caret.hint = "Type a name";

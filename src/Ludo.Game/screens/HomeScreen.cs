@@ -54,7 +54,7 @@ public static partial class HomeScreen
         mode.popup = BuildModePopup(slide, mode, playerInfo, popups);
 
         var title = BuildMain(hs, mode, controller);
-        BuildResumeOffer(controller, title);
+        BuildResumeOffer(controller, title, mode);
         var setupTitle = BuildSetupPanel(playerInfo, popups);
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");

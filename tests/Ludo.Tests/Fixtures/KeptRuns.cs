@@ -25,9 +25,9 @@ sealed class KeptRuns
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>), its first frame run.</summary>
-    public HeadlessHost Seated(string[] players, string human, int seed = 1)
+    public HeadlessHost Seated(string[] players, string human, int seed = 1, string[]? names = null)
     {
-        var options = new GameOptions { Players = players, Human = human, NoAds = true };
+        var options = new GameOptions { Players = players, Human = human, NoAds = true, Names = names };
         var host = new HeadlessHost(app => Install(app, options), seed);
         host.Start(options.StartScene);
         return host;
