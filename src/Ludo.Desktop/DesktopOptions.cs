@@ -85,7 +85,7 @@ public sealed record DesktopOptions
         }
     }
 
-    static readonly string[] colours = { "Red", "Green", "Yellow", "Blue" };
+    static readonly string[] AllColours = { "Red", "Green", "Yellow", "Blue" };
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -179,11 +179,11 @@ public sealed record DesktopOptions
         if (seatModes > 1) return (null, "choose one of --human, --local and --demo");
         if (human != null && players != null && Array.IndexOf(players, human) < 0)
             return (null, $"--human {human} is not among --players {string.Join(",", players)}");
-        if (players == null && (human != null || game.Local)) players = (string[])colours.Clone();
-        if (names != null && (players ?? (game.Demo ? colours : null)) is not { } seated)
+        if (players == null && (human != null || game.Local)) players = (string[])AllColours.Clone();
+        if (names != null && (players ?? (game.Demo ? AllColours : null)) is not { } seated)
             return (null, "--names needs a seated match (--players, --human, --local or --demo)");
-        if (names != null && names.Length != (players ?? colours).Length)
-            return (null, $"--names gives {names.Length} names for {(players ?? colours).Length} players");
+        if (names != null && names.Length != (players ?? AllColours).Length)
+            return (null, $"--names gives {names.Length} names for {(players ?? AllColours).Length} players");
         game = game with { Players = players, Human = human, Names = names };
         return (o with { Game = game }, null);
     }
@@ -226,7 +226,7 @@ public sealed record DesktopOptions
 
     static string Colour(string what, string text)
     {
-        foreach (var c in colours)
+        foreach (var c in AllColours)
             if (string.Equals(c, text.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
         throw new OptionError($"{what}: '{text}' is not a colour (red, green, yellow, blue)");
     }

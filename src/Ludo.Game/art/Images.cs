@@ -104,7 +104,7 @@ public static class Images
     /// <summary>How many photos there are to pick from.</summary>
     public const int AvatarCount = 22;
 
-    static readonly ImageEntry[] avatars = MakeAvatars();
+    static readonly ImageEntry[] Avatars = MakeAvatars();
 
     static ImageEntry[] MakeAvatars()
     {
@@ -127,27 +127,27 @@ public static class Images
         SfxOn, SfxOff, PanelLarge, PanelMedium, PanelSmall, PanelWide, Card, Field,
         Ribbon, RankPlate, Selected, PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue, NoOfPlayerBlue,
         NoOfPlayerYellow, Lock, AdCard, AdBanner,
-    }.Concat(avatars).ToArray();
+    }.Concat(Avatars).ToArray();
 
     public static readonly PerColour<ImageEntry> Token = new(TokenRed, TokenGreen, TokenYellow, TokenBlue);
     public static readonly PerColour<ImageEntry> Mark = new(MarkRed, MarkGreen, MarkYellow, MarkBlue);
     public static readonly PerColour<ImageEntry> PlayerColor = new(PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue);
 
-    static readonly ImageEntry[] crowns = { Crown1, Crown2, Crown3 };
-    static readonly ImageEntry[] faces = { Dice1, Dice2, Dice3, Dice4, Dice5, Dice6 };
-    static readonly ImageEntry[] rolling = { DiceRoll1, DiceRoll2, DiceRoll3 };
+    static readonly ImageEntry[] Crowns = { Crown1, Crown2, Crown3 };
+    static readonly ImageEntry[] Faces = { Dice1, Dice2, Dice3, Dice4, Dice5, Dice6 };
+    static readonly ImageEntry[] Rolling = { DiceRoll1, DiceRoll2, DiceRoll3 };
 
     /// <summary>The crown of a rank, 1 to 3.</summary>
-    public static ImageEntry Crown(int rank) => crowns[rank - 1];
+    public static ImageEntry Crown(int rank) => Crowns[rank - 1];
 
     /// <summary>The dice showing a face, 1 to 6.</summary>
-    public static ImageEntry Dice(int face) => faces[face - 1];
+    public static ImageEntry Dice(int face) => Faces[face - 1];
 
     /// <summary>The dice tumbling, frame 1 to 3.</summary>
-    public static ImageEntry DiceRoll(int frame) => rolling[frame - 1];
+    public static ImageEntry DiceRoll(int frame) => Rolling[frame - 1];
 
     /// <summary>Photo <paramref name="n"/>, 1 to <see cref="AvatarCount"/>.</summary>
-    public static ImageEntry Avatar(int n) => avatars[n - 1];
+    public static ImageEntry Avatar(int n) => Avatars[n - 1];
 }
 
 public static class ImageLibraryEntries
