@@ -102,7 +102,7 @@ public sealed class StatisticsPanelTests : HistoryFixture
     }
 
     [Fact]
-    public void S_opens_the_statistics_over_nothing_else_and_Back_closes_what_is_on_top_first()
+    public void The_S_key_opens_the_statistics_over_nothing_else_and_Back_closes_what_is_on_top_first()
     {
         Home();
         host.Click("SettingsBtn");
