@@ -57,6 +57,14 @@ public static class RandomDiceNo
         return int.Parse(table[at]);
     }
 
+    /// <summary>How many entries of the table hold each face: index 1 to 6 (0 holds none).</summary>
+    public static int[] Entries(bool initStage)
+    {
+        var counts = new int[7];
+        foreach (var entry in initStage ? NewInitStage() : NewFinalStage()) counts[entry[0] - '0']++;
+        return counts;
+    }
+
     static readonly string[] FaceTexts = { "0", "1", "2", "3", "4", "5", "6" };
 
     /// <summary>Whether <paramref name="digits"/>, one face a character, holds exactly the faces of the table.</summary>
