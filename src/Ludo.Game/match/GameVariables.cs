@@ -33,6 +33,8 @@ public sealed partial class GameVariables : Component
     public GameObject RewardPanel = null!, RewardGetSix = null!, RewardNotinternet = null!, RewardNotAvailble = null!;
     public List<int> DiceCount = new() { 0, 0, 0, 0 };
     public bool rewardAd;
+    /// <summary>The match's dice: its stream, tables and rolls; made when the match is seated.</summary>
+    public MatchDice? dice;
     /// <summary>What each seat has done in this match, for the record.</summary>
     public readonly MatchTally tally = new();
 
@@ -50,6 +52,10 @@ public sealed partial class GameVariables : Component
         PlayerTempColorList = new List<string>();
         GetSixBool = false;
     }
+
+    /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far.</summary>
+    public DiceRecord? DiceRecordNow() =>
+        dice is { } d && ObjectListenerHs.instance is { } seats ? d.Record(seats.resetColor, endPosition, GameController.instance?.winColorList) : null;
 
     static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
 

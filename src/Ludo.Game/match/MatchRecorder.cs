@@ -70,6 +70,7 @@ public sealed class MatchRecorder : Component
             Ended = ended,
             Mode = ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
             Seats = list,
+            DiceCode = gv.dice?.Code,
         };
     }
 }

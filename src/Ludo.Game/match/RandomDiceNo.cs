@@ -18,10 +18,10 @@ public static class RandomDiceNo
     /// </summary>
     public static DiceDraw? Drawing { get; private set; }
 
-    static string[] NewInitStage() => Table((1, 3), (2, 5), (3, 5), (4, 5), (5, 5), (6, 15));
+    internal static string[] NewInitStage() => Table((1, 3), (2, 5), (3, 5), (4, 5), (5, 5), (6, 15));
 
     // Fourteen fives, not fifteen: the table is 77 long.
-    static string[] NewFinalStage() => Table((1, 10), (2, 15), (3, 15), (4, 15), (5, 14), (6, 8));
+    internal static string[] NewFinalStage() => Table((1, 10), (2, 15), (3, 15), (4, 15), (5, 14), (6, 8));
 
     static string[] Table(params (int face, int count)[] faces)
     {
@@ -93,9 +93,11 @@ public static class RandomDiceNo
         for (var i = 0; i < finalStage.Length; i++) finalStage[i] = FaceTexts[final[i] - '0'];
     }
 
-    public static void ShuffleArray(string[] ts)
+    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, App.Current.Random);
+
+    /// <summary>Shuffles <paramref name="ts"/> in place with draws from <paramref name="random"/>.</summary>
+    public static void ShuffleArray(string[] ts, IRandomSource random)
     {
-        var random = App.Current.Random;
         for (var i = 0; i < ts.Length - 1; i++)
         {
             var j = random.Range(i, ts.Length);

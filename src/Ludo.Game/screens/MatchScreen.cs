@@ -60,6 +60,7 @@ public static partial class MatchScreen
         {
             recorder.Record();
             keeper.Discard();
+            if (App.Current.TryService<IDiceRecords>() is { } records && variables.DiceRecordNow() is { } record) records.MatchEnded(record);
         };
         controls.matchLeft = keeper.Discard;
 
@@ -74,7 +75,8 @@ public static partial class MatchScreen
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels, popups);
         BuildRewardPanel(variables, popups);
-        BuildLandscape(manager, fit, variables, panels, dice);
+        var history = BuildDiceHistory(manager, variables, popups);
+        BuildLandscape(manager, fit, variables, panels, dice, history);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.
