@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 
 namespace Ludo.Match;
@@ -53,9 +54,12 @@ public sealed partial class GameController
         AddTweenLite();
     }
 
-    // The computer's pick among tokens on more than one square.
+    /// <summary>The computer's choice of a token, at each strength; one for the match.</summary>
+    public ComputerPlayer Computer { get; } = new();
+
+    // The computer's pick among tokens on more than one square, at the strength of its seat.
     int ComputerChoice(GameVariables gv, int roll, ReadOnlySpan<byte> slots) =>
-        MatchRules.PreferredMove(in state, gv.Board, roll, slots);
+        Computer.Choose(Seating.StrengthOf(gv.currTurn), in state, gv.Board, roll, slots, App.Random);
 
     /// <summary>Whether a move of <paramref name="player"/> with the current roll would capture.</summary>
     public bool CheckIfPlayerKills(PlayerData player)

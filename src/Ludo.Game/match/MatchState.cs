@@ -21,6 +21,12 @@ public struct Row16<T>
     T first;
 }
 
+[InlineArray(8)]
+public struct Row8<T>
+{
+    T first;
+}
+
 [InlineArray(4)]
 public struct Row4<T>
 {
