@@ -28,6 +28,13 @@ public sealed partial class ObjectListenerHs : Component
         return i >= 0 ? strengths[i] : Strength.Normal;
     }
 
+    /// <summary>Sets the strength of the computer at a colour's seat.</summary>
+    public void SetStrength(string colour, Strength strength)
+    {
+        var i = PerColour.IndexOf(colour);
+        if (i >= 0) strengths[i] = strength;
+    }
+
     /// <summary>Sets every seat's strength: entry i of <paramref name="bySeat"/> for colour i of <paramref name="colours"/>, Normal for the rest.</summary>
     public void SeatStrengths(IReadOnlyList<string> colours, IReadOnlyList<Strength>? bySeat)
     {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 
@@ -15,6 +16,7 @@ public sealed class KeptMatchWriter
     static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version"), Mode = JsonEncodedText.Encode("mode"),
         Human = JsonEncodedText.Encode("human"), LineUp = JsonEncodedText.Encode("lineUp"), TurnOrder = JsonEncodedText.Encode("turnOrder"),
         Turn = JsonEncodedText.Encode("turn"), Photos = JsonEncodedText.Encode("photos"), Names = JsonEncodedText.Encode("names"),
+        StrengthsName = JsonEncodedText.Encode("strengths"),
         PathLength = JsonEncodedText.Encode("pathLength"), Tokens = JsonEncodedText.Encode("tokens"), Arrivals = JsonEncodedText.Encode("arrivals"),
         Colour = JsonEncodedText.Encode("colour"), Token = JsonEncodedText.Encode("token"), Ranks = JsonEncodedText.Encode("ranks"),
         Dice = JsonEncodedText.Encode("dice"), Face = JsonEncodedText.Encode("face"), Value = JsonEncodedText.Encode("value"),
@@ -47,6 +49,9 @@ public sealed class KeptMatchWriter
         w.WriteString(Turn, gv.currTurn);
         Strings(Photos, GameVariables.PlayerPhotoList);
         Strings(Names, GameVariables.PlayerNameList);
+        w.WriteStartArray(StrengthsName);
+        foreach (var colour in seats.resetColor) w.WriteStringValue(Strengths.Name(seats.StrengthOf(colour)));
+        w.WriteEndArray();
         w.WriteNumber(PathLength, gv.endPosition);
 
         w.WriteStartObject(Tokens);

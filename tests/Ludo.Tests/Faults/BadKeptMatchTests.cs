@@ -58,6 +58,8 @@ public class BadKeptMatchTests
             d["dice"]!["initStage"] = (table[0] == '1' ? "2" : "1") + table[1..];
         }),
         ["a forced-six countdown missing"] = () => Edit(d => d["dice"]!["countdowns"]!.AsArray().RemoveAt(3)),
+        ["a strength the game does not know"] = () => Edit(d => d["strengths"]![1] = "Fiendish"),
+        ["a strength missing"] = () => Edit(d => d["strengths"]!.AsArray().RemoveAt(3)),
     };
 
     [Theory]
@@ -77,6 +79,8 @@ public class BadKeptMatchTests
     [InlineData("a token home that never arrived", "home with no arrival")]
     [InlineData("dice tables that are not the game's", "has dice tables that are not the game's")]
     [InlineData("a forced-six countdown missing", "has 3 forced-six countdowns")]
+    [InlineData("a strength the game does not know", "has a strength \"Fiendish\" the game does not know")]
+    [InlineData("a strength missing", "has 3 strengths for 4 seats")]
     public void A_kept_match_that_cannot_be_played_is_set_aside_with_one_line_and_not_offered(string what, string problem)
     {
         var bad = Encoding.UTF8.GetBytes(Bad[what]());

@@ -1,5 +1,6 @@
 using System.Text;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -20,10 +21,10 @@ sealed class KeptRuns
     /// <summary>What the slot holds, as text; none when it is empty.</summary>
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
-    /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>), its first frame run.</summary>
-    public HeadlessHost Seated(string[] players, string human, int seed = 1)
+    /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>, the computer each other seat at its strength), its first frame run.</summary>
+    public HeadlessHost Seated(string[] players, string human, int seed = 1, Strength[]? strengths = null)
     {
-        var options = new GameOptions { Players = players, Human = human, NoAds = true };
+        var options = new GameOptions { Players = players, Human = human, NoAds = true, Strengths = strengths };
         var host = new HeadlessHost(app => Install(app, options), seed);
         host.Start(options.StartScene);
         return host;
