@@ -27,7 +27,7 @@ public static class HardEvaluation
     const double Leader = 0.5;
 
     // The chance of each value 1 to 6 from the six-poor table, the one a colour with a token out rolls from.
-    static readonly double[] Poor = Chances(initStage: false);
+    static readonly double[] Poor = Chances(initStage: false), Rich = Chances(initStage: true);
 
     static double[] Chances(bool initStage)
     {
@@ -42,10 +42,11 @@ public static class HardEvaluation
         // The tokens on the board, by colour: their progress and square.
         Span<int> onBoard = stackalloc int[16];
         Span<int> counts = stackalloc int[4];
-        Span<bool> anyOut = stackalloc bool[4];
+        Span<bool> anyOut = stackalloc bool[4], anyIn = stackalloc bool[4];
         for (var i = 0; i < s.Count; i++)
         {
             ref readonly var t = ref s.Tokens[i];
+            if (t.InPlay && t.Index == 0 && t.Colour >= 0) anyIn[t.Colour] = true;
             if (!t.InPlay || t.Index == 0 || t.Square < 0 || t.Colour < 0) continue;
             onBoard[t.Colour * 4 + counts[t.Colour]++ % 4] = i;
             anyOut[t.Colour] = true;
@@ -61,7 +62,7 @@ public static class HardEvaluation
             else
             {
                 var v = Out + t.Index * Step;
-                worth[t.Colour] += v - Risk * v * Danger(in s, b, i, onBoard, counts);
+                worth[t.Colour] += v - Risk * v * Danger(in s, b, i, onBoard, counts, anyOut, anyIn);
             }
         }
 
@@ -86,38 +87,49 @@ public static class HardEvaluation
     }
 
     // The chance that some opponent's next roll lands on token i's square and captures it.
-    static double Danger(in MatchState s, MatchBoard b, int i, ReadOnlySpan<int> onBoard, ReadOnlySpan<int> counts)
+    static double Danger(in MatchState s, MatchBoard b, int i, ReadOnlySpan<int> onBoard, ReadOnlySpan<int> counts, ReadOnlySpan<bool> anyOut, ReadOnlySpan<bool> anyIn)
     {
         ref readonly var t = ref s.Tokens[i];
         var square = t.Square;
         if (b.IsSafe(square)) return 0;
-        var standing = 0;
-        for (var j = 0; j < s.Count; j++)
-            if (s.Tokens[j].InPlay && s.Tokens[j].Index != 0 && s.Tokens[j].Square == square) standing++;
-
+        var standing = -1;
         var safe = 1.0;
         for (var a = 0; a < 4; a++)
         {
-            if (a == t.Colour || counts[a] == 0) continue;
+            if (a == t.Colour || (counts[a] == 0 && !anyIn[a])) continue;
             var at = b.PlaceOnPath(a, square);
             if (at < 0) continue;
-            // Two tokens of other colours on the square turn the attacker's roll there into another.
-            var theirs = 0;
-            for (var k = 0; k < Math.Min(counts[a], 4); k++)
-                if (s.Tokens[onBoard[a * 4 + k]].Square == square) theirs++;
-            if (standing - theirs >= 2) continue;
             var hit = 0.0;
             var seen = 0;
+            var theirs = 0;
             for (var k = 0; k < Math.Min(counts[a], 4); k++)
             {
-                var from = s.Tokens[onBoard[a * 4 + k]].Index;
-                var d = at + 1 - from;
-                if (d is < 1 or > 6 || from + d > b.End || (seen & (1 << d)) != 0) continue;
+                ref readonly var from = ref s.Tokens[onBoard[a * 4 + k]];
+                if (from.Square == square) theirs++;
+                var d = at + 1 - from.Index;
+                if (from.Index + d > b.End) continue;
+                // Past a six's reach: a six, and the rest with the roll it earns.
+                if (d is > 6 and <= 12) hit += Poor[6] * Poor[d - 6];
+                if (d is < 1 or > 6 || (seen & (1 << d)) != 0) continue;
                 seen |= 1 << d;
                 hit += Poor[d];
             }
-            safe *= 1 - hit;
+            // A six brings a token out onto the attacker's entry square, and it rolls again.
+            if (anyIn[a] && at is >= 1 and <= 6) hit += (anyOut[a] ? Poor[6] : Rich[6]) * Poor[at];
+            if (hit == 0) continue;
+            // Two tokens of other colours on the square turn the attacker's roll there into another.
+            if (standing < 0) standing = Standing(in s, square);
+            if (standing - theirs >= 2) continue;
+            safe *= 1 - Math.Min(hit, 1);
         }
         return 1 - safe;
+    }
+
+    static int Standing(in MatchState s, int square)
+    {
+        var n = 0;
+        for (var j = 0; j < s.Count; j++)
+            if (s.Tokens[j].InPlay && s.Tokens[j].Index != 0 && s.Tokens[j].Square == square) n++;
+        return n;
     }
 }

@@ -39,8 +39,13 @@ public class KeptMatchTests
         var ranked = GameController.instance!.winColorList[0];
         var crown = first.Find("Crown1")!.Transform.Position;
         var before = play.Faces.Count;
-        // The uninterrupted match goes on.
-        Assert.True(play.PlayRolls(40));
+        // The uninterrupted match goes on, 40 rolls or to its end.
+        static bool GoOn(MatchDriver driver)
+        {
+            var until = driver.Faces.Count + 40;
+            return driver.PlayUntil(() => driver.Faces.Count >= until || GameVariables.instance!.gameOver.ActiveSelf);
+        }
+        Assert.True(GoOn(play));
         var uninterrupted = play.Faces.Skip(before).ToList();
         var uninterruptedBoard = KeptRuns.Board();
         Assert.Empty(play.Violations);
@@ -59,7 +64,7 @@ public class KeptMatchTests
         Assert.Equal(Encoding.UTF8.GetString(document), next.Document);
 
         var resumed = MatchDriver.Steady(second);
-        Assert.True(resumed.PlayRolls(40));
+        Assert.True(GoOn(resumed));
         Assert.Equal(uninterrupted, resumed.Faces);
         Assert.Equal(uninterruptedBoard, KeptRuns.Board());
         Assert.Empty(resumed.Violations);
