@@ -18,5 +18,5 @@ public sealed partial class GameVariables
         MatchState.Read(ref s, Board, this, dice, ObjectListenerHs.instance!);
 
     /// <summary>Where a seated token is in <see cref="Seated"/> (its place in a <see cref="MatchState"/>).</summary>
-    public int SlotOf(PlayerData p) => seated.IndexOf(p);
+    public int SlotOf(PlayerData p) => p.Slot;
 }

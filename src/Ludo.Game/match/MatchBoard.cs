@@ -12,17 +12,18 @@ public sealed class MatchBoard
     readonly Dictionary<GameObject, short> ids = new();
     readonly List<bool> safe = new();
     readonly short[][] paths = new short[4][];
+    readonly GameObject[][] pathSquares = new GameObject[4][];
     // For each colour, where a square lies on its path (0 = its entry square), or -1.
     readonly List<short>[] onPath = { new(), new(), new(), new() };
 
-    MatchBoard(PerColour<List<GameObject>> squares, int end, GameVariables? owner)
+    MatchBoard(PerColour<List<GameObject>> squares, int end)
     {
         End = end;
-        Owner = owner;
         for (var c = 0; c < 4; c++)
         {
             squares.TryAt(c, out var path);
             path ??= new List<GameObject>();
+            pathSquares[c] = path.ToArray();
             var ids = paths[c] = new short[path.Count];
             for (var i = 0; i < path.Count; i++) ids[i] = Id(path[i]);
         }
@@ -31,10 +32,7 @@ public sealed class MatchBoard
     }
 
     /// <summary>The board of the match on <paramref name="gv"/>'s screen.</summary>
-    public static MatchBoard Of(GameVariables gv) => new(gv.Paths, gv.endPosition, gv);
-
-    /// <summary>The match state this board was made for.</summary>
-    internal GameVariables? Owner { get; }
+    public static MatchBoard Of(GameVariables gv) => new(gv.Paths, gv.endPosition);
 
     /// <summary>The number of squares in every colour's path: progress on the finish square.</summary>
     public int End { get; }
@@ -52,6 +50,16 @@ public sealed class MatchBoard
         safe.Add(square.Name.Contains("_safe_", StringComparison.Ordinal));
         foreach (var list in onPath) list.Add(-1);
         return id;
+    }
+
+    /// <summary>The number of the square a token stands on; -1 for none.</summary>
+    public short IdOf(PlayerData p)
+    {
+        // Almost always the square its progress says on its path, found without the look-up.
+        var at = p.Index - 1;
+        var colour = PerColour.IndexOf(p.Color);
+        if (colour >= 0 && at >= 0 && at < pathSquares[colour].Length && ReferenceEquals(p.CurrBlock, pathSquares[colour][at])) return paths[colour][at];
+        return Id(p.CurrBlock);
     }
 
     /// <summary>Element <paramref name="at"/> of a colour's path; -1 off its ends.</summary>

@@ -88,9 +88,11 @@ public struct MatchState
             ref var t = ref s.Tokens[i];
             t.Colour = (sbyte)PerColour.IndexOf(p.Color);
             t.Index = (byte)Math.Clamp(p.Index, 0, 255);
-            t.Square = board.Id(p.CurrBlock);
-            t.InPlay = gv.playerArr.Contains(p);
+            t.Square = board.IdOf(p);
+            t.InPlay = false;
         }
+        foreach (var p in gv.playerArr)
+            if (p.Slot >= 0 && p.Slot < s.Count) s.Tokens[p.Slot].InPlay = true;
         var order = seats.color;
         s.OrderCount = Math.Min(order.Length, 4);
         for (var i = 0; i < s.OrderCount; i++) s.Order[i] = PerColour.IndexOf(order[i]);
