@@ -13,7 +13,8 @@ namespace Ludo.Computer;
 public static class HardPlayer
 {
     // The rolls looked at after the move being chosen. Against Normal, two win about four matches
-    // in a hundred more than one; a third wins two more but makes a choice about twenty times dearer.
+    // in a hundred more than one; a third wins about two more, but a choice then takes eight times
+    // as long on average and some take over two milliseconds.
     const int Depth = 2;
 
     const double Won = 1000, Lost = -1000;
