@@ -18,7 +18,7 @@ public sealed class StrengthChip : Component
 
     public void Next()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         ChosenStrengths.Set(App.Prefs, which, Strengths.Next(ChosenStrengths.Get(App.Prefs, which)));
         Show();
     }

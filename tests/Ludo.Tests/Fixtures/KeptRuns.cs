@@ -4,6 +4,7 @@ using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Record;
 using Ludo.Services;
 using Ludo.Widgets;
 
@@ -18,13 +19,16 @@ sealed class KeptRuns
 {
     public MemorySaveSlot Slot { get; } = new();
 
+    /// <summary>The record of matches every run writes to, when there is one.</summary>
+    public IMatchHistory? History { get; init; }
+
     /// <summary>What the slot holds, as text; none when it is empty.</summary>
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>, the computer each other seat at its strength), its first frame run.</summary>
-    public HeadlessHost Seated(string[] players, string human, int seed = 1, Strength[]? strengths = null)
+    public HeadlessHost Seated(string[] players, string human, int seed = 1, string[]? names = null, Strength[]? strengths = null)
     {
-        var options = new GameOptions { Players = players, Human = human, NoAds = true, Strengths = strengths };
+        var options = new GameOptions { Players = players, Human = human, NoAds = true, Names = names, Strengths = strengths };
         var host = new HeadlessHost(app => Install(app, options), seed);
         host.Start(options.StartScene);
         return host;
@@ -41,6 +45,7 @@ sealed class KeptRuns
     void Install(App app, GameOptions options)
     {
         app.SetService<ISaveSlot>(Slot);
+        if (History != null) app.SetService(History);
         LudoGame.Install(app, options);
     }
 
