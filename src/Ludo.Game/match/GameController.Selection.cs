@@ -50,16 +50,26 @@ public sealed partial class GameController
         }
 
         if (!IsComputerTurn(gv.currTurn)) return;
-        currPlayer = gv.Seated[ComputerChoice(gv, roll, slots)];
+        currPlayer = ComputerChoice(roll);
         AddTweenLite();
     }
 
     /// <summary>The computer's choice of a token, at each strength; one for the match.</summary>
     public ComputerPlayer Computer { get; } = new();
 
-    // The computer's pick among tokens on more than one square, at the strength of its seat.
-    int ComputerChoice(GameVariables gv, int roll, ReadOnlySpan<byte> slots) =>
-        Computer.Choose(Seating.StrengthOf(gv.currTurn), in state, gv.Board, roll, slots, App.Random);
+    /// <summary>
+    /// The computer's pick among the movable tokens (on more than one square), at the strength of
+    /// the seat whose turn it is; a person's seat has one too (Normal unless set), for the computer
+    /// that plays a turn in a person's place.
+    /// </summary>
+    PlayerData ComputerChoice(int roll)
+    {
+        var gv = Vars;
+        gv.ReadState(ref state);
+        Span<byte> slots = stackalloc byte[movable.Count];
+        for (var i = 0; i < movable.Count; i++) slots[i] = (byte)gv.SlotOf(movable[i]);
+        return gv.Seated[Computer.Choose(Seating.StrengthOf(gv.currTurn), in state, gv.Board, roll, slots, App.Random)];
+    }
 
     /// <summary>Whether a move of <paramref name="player"/> with the current roll would capture.</summary>
     public bool CheckIfPlayerKills(PlayerData player)
