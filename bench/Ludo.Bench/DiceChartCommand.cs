@@ -117,7 +117,6 @@ public static class DiceChartCommand
         var host = new HeadlessHost(app => LudoGame.Install(app, options), seed);
         host.Start(options.StartScene);
         var result = SimCommand.Play(host, players.Length, new SimCommand.Tally());
-        host.App.MakeCurrent();
         return result.Finished ? GameVariables.instance?.dice?.History : null;
     }
 
@@ -136,8 +135,6 @@ public static class DiceChartCommand
         var plotW = width - left - right;
         var plotH = height - top - bottom;
         var series = new[] { faces.Yard, faces.Race, faces.All };
-        var yardOdds = RandomDiceNo.Entries(initStage: true);
-        var raceOdds = RandomDiceNo.Entries(initStage: false);
         double Share(long[] c, int f) => c.Sum() == 0 ? 0 : (double)c[f] / c.Sum();
         const double max = 0.45;
         double Y(double share) => top + plotH * (1 - share / max);
@@ -167,7 +164,7 @@ public static class DiceChartCommand
                 Line(string.Create(inv, $"""<rect x="{x:F1}" y="{y:F1}" width="{bar * 0.9:F1}" height="{top + plotH - y:F1}" rx="2" fill="{Series[k].Colour}"/>"""));
                 Line(string.Create(inv, $"""<text x="{x + bar * 0.45:F1}" y="{y - 5:F1}" font-size="10" text-anchor="middle" fill="#2B2F3A">{100 * share:F1}</text>"""));
                 // The table's own odds over the two kinds of roll that draw from one table.
-                var odds = k switch { 0 => yardOdds[f] / 38.0, 1 => raceOdds[f] / 77.0, _ => -1 };
+                var odds = k < 2 ? RandomDiceNo.FaceCount(initStage: k == 0, f) / (double)RandomDiceNo.TableLength(initStage: k == 0) : -1;
                 if (odds >= 0)
                     Line(string.Create(inv, $"""<line x1="{x - 2:F1}" y1="{Y(odds):F1}" x2="{x + bar * 0.9 + 2:F1}" y2="{Y(odds):F1}" stroke="#000000" stroke-width="2.5"/>"""));
             }

@@ -7,10 +7,6 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DiceHistory
 {
-    /// <summary>Of each table's entries, how many hold each face (index 1 to 6).</summary>
-    static readonly int[] YardEntries = RandomDiceNo.Entries(initStage: true), RaceEntries = RandomDiceNo.Entries(initStage: false);
-    static readonly int YardLength = YardEntries.Sum(), RaceLength = RaceEntries.Sum();
-
     readonly List<DiceRoll> rolls = new(512);
 
     public IReadOnlyList<DiceRoll> Rolls => rolls;
@@ -47,7 +43,7 @@ public sealed class DiceHistory
         foreach (var r in rolls)
         {
             if (r.Colour != colour || r.Rule == RollRule.FreeSix) continue;
-            likely += r.Yard ? YardEntries[face] / (double)YardLength : RaceEntries[face] / (double)RaceLength;
+            likely += RandomDiceNo.FaceCount(r.Yard, face) / (double)RandomDiceNo.TableLength(r.Yard);
         }
         return likely;
     }
