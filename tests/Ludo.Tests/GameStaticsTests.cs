@@ -104,7 +104,7 @@ public class GameStaticsResetTests
         var played = Snapshot();
         var changed = fresh.Keys.Where(k => fresh[k] != played[k]).ToList();
         foreach (var touched in new[] { "Ludo.Match.GameVariables.instance", "Ludo.Frontend.ObjectListenerHs.instance",
-                     "Ludo.Match.RandomDiceNo.finalStage", "Ludo.Monetisation.DelayHandler.lastAdShownTime",
+                     "Ludo.Monetisation.DelayHandler.lastAdShownTime",
                      "Ludo.Frontend.ObjectListenerHs.isMoreAppPopupVisible", "Ludo.Match.GameVariables.PlayerNameList" })
             Assert.Contains(touched, changed);
 

@@ -17,9 +17,20 @@ public enum RollRule : byte
     ThirdSix,
 }
 
-/// <summary>The values the blockade re-roll turned down in one roll, in the order it turned them down (at most four).</summary>
+/// <summary>The values the blockade re-roll turned down in one roll: the value first decided, then those that replaced it in turn (at most four).</summary>
 public readonly record struct ReRolls(int Packed, int Count)
 {
+    /// <summary>The values a re-roll turned down: <paramref name="first"/> when it was (bit v of <paramref name="rejected"/> for each value v), then the others.</summary>
+    public static ReRolls Of(int first, int rejected)
+    {
+        var r = default(ReRolls);
+        if ((rejected & (1 << first)) == 0) return r;
+        r = r.With(first);
+        for (var v = 1; v <= 6; v++)
+            if (v != first && (rejected & (1 << v)) != 0) r = r.With(v);
+        return r;
+    }
+
     public int this[int i] => (Packed >> (3 * i)) & 7;
 
     public ReRolls With(int value) => Count >= 8 ? this : new ReRolls(Packed | (value & 7) << (3 * Count), Count + 1);
@@ -63,7 +74,8 @@ public readonly record struct DiceRoll(int Colour, int Face, RollRule Rule, bool
                 RollRule.RaceTable => "a token out of the yard: 8 sixes in 77",
                 RollRule.ForcedSix => $"stuck in the yard too long: the dice showed {Drawn}, a six was due",
                 RollRule.FreeSix => "from watching a rewarded video",
-                _ => "no fourth roll: a third six in a row becomes 1 to 4",
+                _ when Drawn == 6 => "a third six in one turn becomes 1 to 4",
+                _ => $"after three sixes in one turn every roll is 1 to 4 (the dice showed {Drawn})",
             };
             if (ReRolled.Count == 0) return said;
             var was = ReRolled.Count == 1 ? $"{ReRolled[0]} would land" : $"{ReRolled} would each land";

@@ -53,9 +53,20 @@ public sealed partial class GameVariables : Component
         GetSixBool = false;
     }
 
-    /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far.</summary>
+    /// <summary>
+    /// The match's dice, on a stream of its own: seeded as the app was told, and otherwise from the
+    /// app's random numbers (so a run seeded with --seed has the same dice every time).
+    /// </summary>
+    MatchDice NewDice()
+    {
+        var options = App.TryService<GameOptions>();
+        var seed = options?.DiceSeed ?? DiceStream.NewSeed(App.Random);
+        return new MatchDice(new DiceStream(seed), options?.WrapDice);
+    }
+
+    /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far; none when its rolls do not go back to its start.</summary>
     public DiceRecord? DiceRecordNow() =>
-        dice is { } d && ObjectListenerHs.instance is { } seats ? d.Record(seats.resetColor, endPosition, GameController.instance?.winColorList) : null;
+        dice is { FromStart: true } d && ObjectListenerHs.instance is { } seats ? d.Record(seats.resetColor, endPosition, GameController.instance?.winColorList) : null;
 
     static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
 
@@ -78,7 +89,8 @@ public sealed partial class GameVariables : Component
         // A kept match is seated as a fresh one with its line-up, and its moment is then laid over that.
         var kept = TakeKeptMatch();
         tally.Begin((string[])ObjectListenerHs.instance!.resetColor.Clone(), MatchRecorder.Clock(App).GetUtcNow());
-        DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
+        dice = NewDice();
+        DiceCount = new List<int> { dice.GetRandom(false), dice.GetRandom(false), dice.GetRandom(false), dice.GetRandom(false) };
         foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
 
         switch (ObjectListenerHs.instance!.resetColor.Length)

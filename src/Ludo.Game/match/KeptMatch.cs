@@ -56,6 +56,13 @@ public sealed class KeptMatch
     /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
     public RandomState? Random { get; private set; }
 
+    /// <summary>The dice stream's place; none in a match kept before matches had dice streams of their own.</summary>
+    public DicePlace? DiceStream { get; private set; }
+    /// <summary>The rolls so far, with the rule that made each and the token moved.</summary>
+    public DiceRoll[] DiceRolls { get; init; } = Array.Empty<DiceRoll>();
+    /// <summary>Whether <see cref="DiceRolls"/> goes back to the match's first roll.</summary>
+    public bool DiceFromStart { get; init; } = true;
+
     /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
     public KeptTally? Tally { get; init; }
 
@@ -106,6 +113,11 @@ public sealed class KeptMatch
             // Stepping the sequence that far would hold the game up; only the dice's exact course is lost.
             app.Log($"Match: the kept match's random numbers are {far.Taken} draws along, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new place");
             kept.Random = null;
+        }
+        if (kept.DiceStream is { Taken: > RandomState.MaxTaken } farDice)
+        {
+            app.Log($"Match: the kept match's dice is {farDice.Taken} draws along its stream, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new seed");
+            kept.DiceStream = null;
         }
         return kept;
     }
@@ -185,6 +197,20 @@ public sealed class KeptMatch
             if (r.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Random}\" that is not an object");
             random = new RandomState(Int(r, Field.Seed), Long(r, Field.Taken));
         }
+        DicePlace? stream = null;
+        if (dice.TryGetProperty(Field.Stream.EncodedUtf8Bytes, out var st))
+        {
+            if (st.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Stream}\" that is not an object");
+            if (!Member(st, Field.Seed, JsonValueKind.Number).TryGetUInt64(out var seed)) throw new Bad($"has a dice stream whose \"{Field.Seed}\" is not a seed");
+            stream = new DicePlace(seed, Long(st, Field.Taken));
+        }
+        var rolls = Array.Empty<DiceRoll>();
+        if (dice.TryGetProperty(Field.Rolls.EncodedUtf8Bytes, out var rs))
+        {
+            if (rs.ValueKind != JsonValueKind.Array) throw new Bad($"has dice \"{Field.Rolls}\" that is not a list");
+            rolls = rs.EnumerateArray().Select(RollOf).ToArray();
+        }
+        var fromStart = !dice.TryGetProperty(Field.FromStart.EncodedUtf8Bytes, out var fs) || fs.ValueKind != JsonValueKind.False;
         KeptTally? tally = null;
         if (root.TryGetProperty(Field.Tally.EncodedUtf8Bytes, out var t))
         {
@@ -219,7 +245,18 @@ public sealed class KeptMatch
             InitStage = Text(dice, Field.InitStage),
             FinalStage = Text(dice, Field.FinalStage),
             Random = random,
+            DiceStream = stream,
+            DiceRolls = rolls,
+            DiceFromStart = fromStart && stream != null,
         };
+    }
+
+    // A roll as the writer puts it: colour, face, rule, table (1: six-rich), face drawn, re-rolls (packed, count), token.
+    static DiceRoll RollOf(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 8) throw new Bad("has a dice roll that is not a list of eight numbers");
+        var n = e.EnumerateArray().Select(v => AsInt(v, Field.Rolls)).ToArray();
+        return new DiceRoll(n[0], n[1], (RollRule)n[2], n[3] == 1, n[4], new ReRolls(n[5], n[6]), n[7]);
     }
 
     // Optional: a match kept before the computer had strengths is played at Normal.

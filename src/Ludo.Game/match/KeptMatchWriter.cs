@@ -74,8 +74,33 @@ public sealed class KeptMatchWriter
         w.WriteStartArray(Field.Countdowns);
         foreach (var c in gv.DiceCount) w.WriteNumberValue(c);
         w.WriteEndArray();
-        Table(Field.InitStage, RandomDiceNo.initStage);
-        Table(Field.FinalStage, RandomDiceNo.finalStage);
+        if (gv.dice is { } matchDice)
+        {
+            Table(Field.InitStage, matchDice.initStage);
+            Table(Field.FinalStage, matchDice.finalStage);
+            // The dice's own stream and the rolls so far: a resumed match rolls on as it would have,
+            // and its record still holds every roll from the first.
+            w.WriteStartObject(Field.Stream);
+            w.WriteNumber(Field.Seed, matchDice.Seed);
+            w.WriteNumber(Field.Taken, matchDice.Stream.Taken);
+            w.WriteEndObject();
+            w.WriteStartArray(Field.Rolls);
+            foreach (var r in matchDice.History.Rolls)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(r.Colour);
+                w.WriteNumberValue(r.Face);
+                w.WriteNumberValue((int)r.Rule);
+                w.WriteNumberValue(r.Yard ? 1 : 0);
+                w.WriteNumberValue(r.Drawn);
+                w.WriteNumberValue(r.ReRolled.Packed);
+                w.WriteNumberValue(r.ReRolled.Count);
+                w.WriteNumberValue(r.Token);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            if (!matchDice.FromStart) w.WriteBoolean(Field.FromStart, false);
+        }
         if (app.Random.State is { } random)
         {
             w.WriteStartObject(Field.Random);

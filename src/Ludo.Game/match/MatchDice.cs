@@ -34,6 +34,13 @@ public sealed class MatchDice
 
     public DiceHistory History { get; } = new();
 
+    /// <summary>
+    /// Whether the history holds every roll since the match began, so that its record can be
+    /// checked: false for a match resumed from a file an earlier version kept without its dice's
+    /// stream, whose dice went on from a new seed.
+    /// </summary>
+    public bool FromStart { get; internal set; } = true;
+
     /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>; both are shuffled first.</summary>
     public int GetRandom(bool isTrue)
     {

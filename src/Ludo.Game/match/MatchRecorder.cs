@@ -72,7 +72,7 @@ public sealed class MatchRecorder : Component
             Ended = ended,
             Mode = ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
             Seats = list,
-            DiceCode = gv.dice?.Code,
+            DiceCode = gv.dice is { FromStart: true } d ? d.Code : null,
         };
     }
 }

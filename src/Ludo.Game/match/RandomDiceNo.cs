@@ -12,15 +12,19 @@ public static class RandomDiceNo
     // them). Fourteen fives, not fifteen: the six-poor table is 77 long.
     static readonly int[] InitCounts = { 3, 5, 5, 5, 5, 15 }, FinalCounts = { 10, 15, 15, 15, 14, 8 };
 
-    public static string[] initStage = NewInitStage();
-    public static string[] finalStage = NewFinalStage();
+    // Each match has tables of its own, with its dice (MatchDice): these are the current match's.
+    public static string[] initStage => Current.initStage;
+    public static string[] finalStage => Current.finalStage;
 
     /// <summary>
     /// While <see cref="GetRandom"/> draws the position in a freshly shuffled table: that table;
     /// none during every other draw. A random source that counts or steers the faces asks this
     /// rather than guessing the table from the range of the draw.
     /// </summary>
-    public static DiceDraw? Drawing { get; private set; }
+    public static DiceDraw? Drawing => GameVariables.instance?.dice?.Drawing;
+
+    /// <summary>The dice of the match being played.</summary>
+    static MatchDice Current => GameVariables.instance?.dice ?? throw new InvalidOperationException("the dice's tables belong to a match, and none is seated");
 
     internal static string[] NewInitStage() => Table(InitCounts);
 
@@ -42,31 +46,8 @@ public static class RandomDiceNo
 
     static readonly int InitLength = InitCounts.Sum(), FinalLength = FinalCounts.Sum();
 
-    internal static void ResetStatics()
-    {
-        initStage = NewInitStage();
-        finalStage = NewFinalStage();
-        Drawing = null;
-    }
-
-    /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>.</summary>
-    public static int GetRandom(bool isTrue)
-    {
-        ShuffleArray(initStage);
-        ShuffleArray(finalStage);
-        var table = isTrue ? initStage : finalStage;
-        Drawing = new DiceDraw(isTrue, table);
-        int at;
-        try
-        {
-            at = App.Current.Random.Range(0, table.Length);
-        }
-        finally
-        {
-            Drawing = null;
-        }
-        return int.Parse(table[at]);
-    }
+    /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>: the current match's dice.</summary>
+    public static int GetRandom(bool isTrue) => Current.GetRandom(isTrue);
 
     static readonly string[] FaceTexts = { "0", "1", "2", "3", "4", "5", "6" };
 
@@ -89,14 +70,15 @@ public static class RandomDiceNo
         for (var i = 0; i < table.Length; i++) into[i] = table[i][0];
     }
 
-    /// <summary>Puts both tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
-    internal static void Restore(ReadOnlySpan<char> init, ReadOnlySpan<char> final)
+    /// <summary>Puts a match's tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
+    internal static void Restore(MatchDice dice, ReadOnlySpan<char> init, ReadOnlySpan<char> final)
     {
-        for (var i = 0; i < initStage.Length; i++) initStage[i] = FaceTexts[init[i] - '0'];
-        for (var i = 0; i < finalStage.Length; i++) finalStage[i] = FaceTexts[final[i] - '0'];
+        for (var i = 0; i < dice.initStage.Length; i++) dice.initStage[i] = FaceTexts[init[i] - '0'];
+        for (var i = 0; i < dice.finalStage.Length; i++) dice.finalStage[i] = FaceTexts[final[i] - '0'];
     }
 
-    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, App.Current.Random);
+    /// <summary>Shuffles <paramref name="ts"/> in place with the current match's dice stream.</summary>
+    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, Current.Random);
 
     /// <summary>Shuffles <paramref name="ts"/> in place with draws from <paramref name="random"/>.</summary>
     public static void ShuffleArray(string[] ts, IRandomSource random)

@@ -91,11 +91,11 @@ public sealed class DiceResults : Component, IUpdatable
             row.extras.Text = $"{history.ForcedSixes(c)} forced, {history.ReRolls(c)} re-rolled";
         }
         rankingHeadline = headline.Text;
-        headline.Text = dice == null ? "No dice code" : "Dice code " + dice.Code;
+        headline.Text = dice is { FromStart: true } ? "Dice code " + dice.Code : "No dice code: begun in an earlier version";
         diceView.SetActive(true);
         rateButton.SetActive(false);
         saveButton.Transform.LocalPosition = rateButton.Transform.LocalPosition;
-        saveButton.SetActive(dice != null && App.TryService<IDiceRecords>() != null);
+        saveButton.SetActive(dice is { FromStart: true } && App.TryService<IDiceRecords>() != null);
         Tabs();
     }
 
