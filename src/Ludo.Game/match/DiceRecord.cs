@@ -18,6 +18,8 @@ public sealed record DiceRecord
     public required ulong Seed { get; init; }
     public required IReadOnlyList<string> LineUp { get; init; }
     public required int PathLength { get; init; }
+    /// <summary>The person's colour in a match against the computer: the one colour that may have had free sixes. None in a match of people alone, or of the computer alone.</summary>
+    public string? Human { get; init; }
     public required IReadOnlyList<Roll> Rolls { get; init; }
     /// <summary>The colours in the order they finished; none when the match did not reach its results.</summary>
     public IReadOnlyList<string>? Ranks { get; init; }
@@ -28,7 +30,7 @@ public sealed record DiceRecord
     public readonly record struct Roll(string Colour, int Face, bool Free, int Token);
 
     /// <summary>The record of a match's dice as it stands.</summary>
-    public static DiceRecord Of(ulong seed, IReadOnlyList<string> lineUp, int pathLength, DiceHistory history, IReadOnlyList<string>? ranks)
+    public static DiceRecord Of(ulong seed, IReadOnlyList<string> lineUp, string? human, int pathLength, DiceHistory history, IReadOnlyList<string>? ranks)
     {
         var rolls = new Roll[history.Count];
         for (var i = 0; i < rolls.Length; i++)
@@ -36,7 +38,7 @@ public sealed record DiceRecord
             var r = history.Rolls[i];
             rolls[i] = new Roll(r.ColourName, r.Face, r.Rule == RollRule.FreeSix, r.Token);
         }
-        return new DiceRecord { Seed = seed, LineUp = lineUp.ToArray(), PathLength = pathLength, Rolls = rolls, Ranks = ranks?.ToArray() };
+        return new DiceRecord { Seed = seed, LineUp = lineUp.ToArray(), Human = human, PathLength = pathLength, Rolls = rolls, Ranks = ranks?.ToArray() };
     }
 
     public byte[] ToJson()
@@ -50,6 +52,7 @@ public sealed record DiceRecord
             w.WriteString("diceCode", Code);
             w.WriteNumber("pathLength", PathLength);
             Texts(w, "lineUp", LineUp);
+            if (Human != null) w.WriteString("human", Human);
             if (Ranks != null) Texts(w, "ranks", Ranks);
             w.WriteStartArray("rolls");
             foreach (var r in Rolls)
@@ -110,6 +113,8 @@ public sealed record DiceRecord
         foreach (var c in lineUp)
             if (PerColour.IndexOf(c) < 0) throw new Bad($"seats \"{c}\", which is not a colour of the game");
         if (lineUp.Distinct().Count() != lineUp.Length) throw new Bad("seats a colour twice");
+        var human = root.TryGetProperty("human", out _) ? Text(root, "human") : null;
+        if (human != null && !lineUp.Contains(human)) throw new Bad($"names \"{human}\" as the person's colour, who is not seated");
         string[]? ranks = root.TryGetProperty("ranks", out _) ? Texts(root, "ranks") : null;
         if (ranks != null)
             foreach (var c in ranks)
@@ -129,7 +134,7 @@ public sealed record DiceRecord
             if (token is < 0 or > 4) throw new Bad($"has roll {n} moving token {token}; a colour has tokens 1 to 4");
             rolls.Add(new Roll(colour, face, free, token));
         }
-        return new DiceRecord { Seed = seed, LineUp = lineUp, PathLength = pathLength, Rolls = rolls, Ranks = ranks };
+        return new DiceRecord { Seed = seed, LineUp = lineUp, Human = human, PathLength = pathLength, Rolls = rolls, Ranks = ranks };
     }
 
     static JsonElement Member(JsonElement o, string name, JsonValueKind kind)

@@ -66,7 +66,9 @@ public sealed partial class GameVariables : Component
 
     /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far; none when its rolls do not go back to its start.</summary>
     public DiceRecord? DiceRecordNow() =>
-        dice is { FromStart: true } d && ObjectListenerHs.instance is { } seats ? d.Record(seats.resetColor, endPosition, GameController.instance?.winColorList) : null;
+        dice is { FromStart: true } d && ObjectListenerHs.instance is { } seats
+            ? d.Record(seats.resetColor, ObjectListenerHs.isComp && seats.PersonPlays ? seats.playerColor : null, endPosition, GameController.instance?.winColorList)
+            : null;
 
     static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
 

@@ -61,8 +61,8 @@ public sealed class MatchDice
     }
 
     /// <summary>The record of this match's dice as it stands, for the match seated with <paramref name="lineUp"/>.</summary>
-    public DiceRecord Record(IReadOnlyList<string> lineUp, int pathLength, IReadOnlyList<string>? ranks) =>
-        DiceRecord.Of(Seed, lineUp, pathLength, History, ranks);
+    public DiceRecord Record(IReadOnlyList<string> lineUp, string? human, int pathLength, IReadOnlyList<string>? ranks) =>
+        DiceRecord.Of(Seed, lineUp, human, pathLength, History, ranks);
 
     /// <summary>A value from 1 to 4: what replaces a third six, and each try of the blockade re-roll.</summary>
     public int Low() => Random.Range(1, 5);
