@@ -19,7 +19,8 @@ internal sealed class TemplateCopier
     readonly List<(Component from, GameObject to)> copyPairs = new();
     readonly List<Component> copyClones = new();
 
-    static readonly Dictionary<Type, FieldInfo[]> refFields = new();
+    // Each component type's fields that may point into the copied hierarchy, found once per app.
+    readonly Dictionary<Type, FieldInfo[]> refFields = new();
 
     internal TemplateCopier(App app, Lifecycle lifecycle)
     {
@@ -98,7 +99,7 @@ internal sealed class TemplateCopier
 
     // Fields that hold an object, a transform or a component of the copied hierarchy are pointed
     // at the copies; references to anything outside it are kept.
-    static void Remap(Component c, Dictionary<object, object> map)
+    void Remap(Component c, Dictionary<object, object> map)
     {
         var type = c.GetType();
         if (!refFields.TryGetValue(type, out var fields))

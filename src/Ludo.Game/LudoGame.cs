@@ -6,7 +6,7 @@ using Ludo.Screens;
 
 namespace Ludo;
 
-/// <summary>Puts the game into an app: fresh static state, the art, the two screens, the platform stand-ins.</summary>
+/// <summary>Puts the game into an app: a fresh game's state, the art, the two screens, the platform stand-ins.</summary>
 public static class LudoGame
 {
     public const int HomeScene = 0;
@@ -16,7 +16,7 @@ public static class LudoGame
     public static void Install(App app, GameOptions? options = null)
     {
         options ??= new GameOptions();
-        GameStatics.ResetAll();
+        AppState.Begin(app);
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
         if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener(app));

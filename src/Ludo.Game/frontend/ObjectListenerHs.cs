@@ -9,20 +9,14 @@ namespace Ludo.Frontend;
 /// </summary>
 public sealed partial class ObjectListenerHs : Component
 {
-    public static ObjectListenerHs? instance;
-    public static bool isComp = true;
-    public static bool isMoreAppPopupVisible;
+    // This app's, through AppState.
+    public static ObjectListenerHs? instance { get => AppState.Current.objectListenerHs; set => AppState.Current.objectListenerHs = value; }
+    public static bool isComp { get => AppState.Current.isComp; set => AppState.Current.isComp = value; }
+    public static bool isMoreAppPopupVisible { get => AppState.Current.isMoreAppPopupVisible; set => AppState.Current.isMoreAppPopupVisible = value; }
 
     public string[] color = { "Blue", "Red", "Green", "Yellow" };
     public string[] resetColor = { "Blue", "Red", "Green", "Yellow" };
     public string playerColor = "";
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        isComp = true;
-        isMoreAppPopupVisible = false;
-    }
 
     /// <summary>Whether <see cref="instance"/> is a controller whose screen is still loaded.</summary>
     internal static bool InstanceIsLive => instance != null && instance.GameObject != null && instance.IsAlive;

@@ -48,10 +48,12 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     static string? TextFor(string colour, string playerName, Func<string, string> turnOf)
     {
+        // Every colour's bubble asks each frame: the others' turns are told apart before anything else is read.
         var gv = GameVariables.instance;
+        if (gv == null || gv.currTurn != colour || gv.gameOver.ActiveSelf) return null;
         var gc = GameController.instance;
         var dice = DiceListener.instance;
-        if (gv == null || gc == null || dice == null || gv.gameOver.ActiveSelf || gv.currTurn != colour) return null;
+        if (gc == null || dice == null) return null;
         if (gc.PassingWithoutMove) return NoMove;
         if (!IsPerson(colour)) return null;
         if (dice.RollUnderWay && !AnyWaitingForTap(gv.GetCurrPlayerArr(colour))) return null;
