@@ -8,9 +8,11 @@ using Ludo.Match;
 namespace Ludo.Bench;
 
 /// <summary>
-/// `sim --matches N --players 2|3|4 --seed S`: plays N whole demo matches (every colour the
-/// computer's) on the real match screen, in fixed frames of 1/60 s as fast as the CPU allows, and
-/// prints one line per match and a summary.
+/// `sim --matches N --players 2|3|4 --seed S [--parallel T]`: plays N whole demo matches (every
+/// colour the computer's) on the real match screen, in fixed frames of 1/60 s as fast as the CPU
+/// allows, and prints one line per match and a summary. With --parallel, T threads play the
+/// matches at once, each match an app of its own; the lines and the summary are the same as one
+/// thread's, in match order, and a last line says how many matches a second were played.
 /// </summary>
 public static class SimCommand
 {
@@ -20,7 +22,7 @@ public static class SimCommand
 
     public static int Run(string[] args)
     {
-        int matches = 10, players = 4, seed = 1;
+        int matches = 10, players = 4, seed = 1, parallel = 0;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -29,24 +31,29 @@ public static class SimCommand
                 case "--matches": matches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--players": players = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--parallel": parallel = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine($"sim: unknown option {args[i]}");
-                    Console.Error.WriteLine("usage: sim --matches N --players 2|3|4 --seed S");
+                    Console.Error.WriteLine("usage: sim --matches N --players 2|3|4 --seed S [--parallel T]");
                     return 2;
             }
         }
-        if (players is < 2 or > 4 || matches < 1)
+        if (players is < 2 or > 4 || matches < 1 || args.Contains("--parallel") && parallel < 1)
         {
-            Console.Error.WriteLine("sim: --players must be 2, 3 or 4 and --matches at least 1");
+            Console.Error.WriteLine("sim: --players must be 2, 3 or 4, --matches and --parallel at least 1");
             return 2;
         }
 
+        var seats = PerColour.Names.Take(players).ToArray();
         var total = new Tally();
         var finished = 0;
         var wall = Stopwatch.StartNew();
+        var results = parallel > 0 ? OnThreads(matches, parallel, m => PlayOne(seed + m, seats)) : null;
         for (var m = 0; m < matches; m++)
         {
-            var result = PlayOne(seed + m, PerColour.Names.Take(players).ToArray(), total);
+            // Each match's line as soon as it and those before it are done.
+            var result = results?[m].GetAwaiter().GetResult() ?? PlayOne(seed + m, seats);
+            total.Add(result.Tally);
             if (result.Finished) finished++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"match {m + 1} seed {seed + m} {(result.Finished ? "order " + string.Join(">", result.Order) : "unfinished: " + result.Why)} rolls {result.Rolls} game {result.GameSeconds:F1}s"));
@@ -58,7 +65,40 @@ public static class SimCommand
         Console.WriteLine("faces from finalStage: " + Faces(total.FinalFaces));
         Console.WriteLine($"rolls {total.Rolls}, extra rolls {total.ExtraRolls}, captures {total.Captures}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:F2}s ({total.Frames} frames)"));
+        if (parallel > 0)
+        {
+            var threads = Math.Min(parallel, matches);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches_per_second: {matches / wall.Elapsed.TotalSeconds:F1} ({threads} {(threads == 1 ? "thread" : "threads")})"));
+        }
         return finished == matches ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Plays the matches on <paramref name="threads"/> threads of their own, each taking the next
+    /// match not yet begun; a match's task ends when it has been played.
+    /// </summary>
+    static Task<Result>[] OnThreads(int matches, int threads, Func<int, Result> play)
+    {
+        var done = Enumerable.Range(0, matches).Select(_ => new TaskCompletionSource<Result>(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        var next = -1;
+        for (var t = 0; t < Math.Min(threads, matches); t++)
+        {
+            new Thread(() =>
+            {
+                for (int m; (m = Interlocked.Increment(ref next)) < matches;)
+                {
+                    try
+                    {
+                        done[m].SetResult(play(m));
+                    }
+                    catch (Exception e)
+                    {
+                        done[m].SetException(e);
+                    }
+                }
+            }) { IsBackground = true, Name = "sim " + t }.Start();
+        }
+        return done.Select(d => d.Task).ToArray();
     }
 
     static string Faces(long[] counts)
@@ -68,21 +108,41 @@ public static class SimCommand
             string.Create(CultureInfo.InvariantCulture, $"{f}:{counts[f]} ({(sum == 0 ? 0 : 100.0 * counts[f] / sum):F1}%)")));
     }
 
+    /// <summary>What was counted over some matches: one match's, or every match's added up.</summary>
     public sealed class Tally
     {
         public readonly long[] InitFaces = new long[7], FinalFaces = new long[7];
         public long Rolls, ExtraRolls, Captures, Frames;
+
+        public void Add(Tally other)
+        {
+            for (var f = 0; f < InitFaces.Length; f++)
+            {
+                InitFaces[f] += other.InitFaces[f];
+                FinalFaces[f] += other.FinalFaces[f];
+            }
+            Rolls += other.Rolls;
+            ExtraRolls += other.ExtraRolls;
+            Captures += other.Captures;
+            Frames += other.Frames;
+        }
     }
 
-    public sealed record Result(bool Finished, string Why, List<string> Order, int Rolls, double GameSeconds);
-
-    static Result PlayOne(int seed, string[] players, Tally tally)
+    public sealed record Result(bool Finished, string Why, List<string> Order, int Rolls, double GameSeconds)
     {
+        /// <summary>What was counted in this match.</summary>
+        public Tally Tally { get; init; } = new();
+    }
+
+    /// <summary>One match in an app of its own, counted apart from every other.</summary>
+    static Result PlayOne(int seed, string[] players)
+    {
+        var tally = new Tally();
         var options = new GameOptions { Demo = true, Players = players };
         var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds,
             random: r => new FaceCounter(r, tally));
         host.Start(options.StartScene);
-        return Play(host, players.Length, tally);
+        return Play(host, players.Length, tally) with { Tally = tally };
     }
 
     /// <summary>Runs a started match to its results (or the time bound), counting rolls, extra rolls and captures.</summary>
