@@ -76,11 +76,11 @@ public static class DesktopCommand
                 return 2;
             }
 
-        // The game's user folders (settings, log, the kept match) in a folder of the bench's own:
-        // a run never touches the player's, and none finds what an earlier run left.
+        // The game's user folders (settings, log, the kept match, the record of matches) in a folder
+        // of the bench's own: a run never touches the player's, and none finds what an earlier run left.
         var home = Path.Combine(Path.GetTempPath(), $"ludo-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(home);
-        Folders = new[] { ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_STATE_HOME", Path.Combine(home, "state")) };
+        Folders = new[] { ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_STATE_HOME", Path.Combine(home, "state")), ("XDG_DATA_HOME", Path.Combine(home, "data")) };
         var prefs = Path.Combine(home, "prefs.json");
         var count = frames.ToString(CultureInfo.InvariantCulture);
         var (bare, seated, played, hidden) = (new Runs(), new Runs(), new Runs(), new Runs());

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -33,8 +32,6 @@ public sealed partial class PlayerInfo : Component
     public static string SelectedColor { get => AppState.Current.selectedColor; set => AppState.Current.selectedColor = value; }
     public static PlayerInfo? instance { get => AppState.Current.playerInfo; set => AppState.Current.playerInfo = value; }
 
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
     /// <summary>The frame rate the panel asks the host for.</summary>
     public const int TargetFrameRate = 120;
 
@@ -53,7 +50,7 @@ public sealed partial class PlayerInfo : Component
 
     GameObject? Pressed => App.Input.LastClicked;
 
-    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+    static void ClickSound() => AudioManager.PlayEffect(SoundName.ClickSound);
 
     /// <summary>The text after the first "_" of a name ("NoOfPlayer_3" gives "3").</summary>
     static string AfterUnderscore(string name)
@@ -64,7 +61,7 @@ public sealed partial class PlayerInfo : Component
 
     public void SelectCat()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         SelectedCategory = Pressed?.Name ?? "";
         if (SelectedCategory == "VsComputer") ObjectListenerHs.isComp = true;
         else if (SelectedCategory == "VsLocalMultiPlayer") ObjectListenerHs.isComp = false;
@@ -239,7 +236,7 @@ public sealed partial class PlayerInfo : Component
         _ => null,
     };
 
-    public void PunchObject(GameObject Go) => App.Tweens.PunchScale(Go, PopupPunch, 0.4f, 1, 1);
+    public void PunchObject(GameObject Go) => Popup.PunchIn(Go);
 
     public void ChangeSprite(GameObject GO, string Color)
     {

@@ -64,6 +64,7 @@ public sealed class DiceListener : Component
     internal void ArmForNextRoll(bool computerRollsIn, float delay)
     {
         RollUnderWay = false;
+        diceAnim.Refresh(); // the face at rest shows whether the colour to roll has rolled
         if (computerRollsIn) computerRollDue = App.Time + delay - DueTolerance;
     }
 
@@ -98,7 +99,7 @@ public sealed class DiceListener : Component
         RollUnderWay = true;
         RollsStarted++;
 
-        AudioManager.PlayEffect("DiceSound");
+        AudioManager.PlayEffect(SoundName.DiceSound);
         gv.SetRewardButton(false);
         if (DiceArea() is { } area) area.ClickEnabled = false;
         if (FirstNamed(gv.diceIndicatorList, gv.currTurn) is { } diceHighlight && diceHighlight.Transform.ChildCount > 0)
@@ -157,6 +158,7 @@ public sealed class DiceListener : Component
         rejected.Clear();
         ChangeStepstoMoveValue(diceNo, rejected);
         diceAnim.SetInteger("DiceNo", diceNo);
+        gv.tally.Rolled(gv.currTurn, diceNo);
         GameController.instance?.AddPlayerListener();
     }
 

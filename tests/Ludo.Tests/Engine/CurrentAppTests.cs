@@ -85,7 +85,7 @@ public class CurrentAppTests
         var thread = new Thread(() =>
         {
             has = App.HasCurrent;
-            thrown = Record.Exception(() => App.Current);
+            thrown = Xunit.Record.Exception(() => App.Current);
         });
         thread.Start();
         thread.Join();
