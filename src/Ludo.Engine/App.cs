@@ -9,11 +9,11 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class App
 {
-    // The one static of the engine and the game that ever changes: which app this thread runs. Every entry
-    // that runs the game's code sets it (the constructor, a frame, a click or press, a copy, the
-    // draw list, the background), so the game's static accessors read this app's state however
-    // many apps a process holds and whichever thread steps them. Work handed to another thread
-    // (a pool thread writing a file) is given what it needs and never reads it.
+    // The one static of the engine and the game that ever changes: which app this thread runs.
+    // Every entry that runs the game's code sets it (the constructor, a frame, a click or press, a
+    // copy, the draw list, the background), so the game's static accessors read this app's state
+    // however many apps a process holds and whichever thread steps them. Work handed to another
+    // thread (a pool thread writing a file) is given what it needs and never reads it.
     [ThreadStatic] static App? current;
 
     readonly ObjectLookup lookup;
