@@ -154,14 +154,18 @@ public static class SimCommand
         string? lastRoller = null;
         var wasRolling = false;
         var tokens = new List<PlayerData>();
-        var lastIndex = new Dictionary<PlayerData, int>();
+        var lastIndex = new List<int>(); // each token's square a frame ago, by its place in tokens
+        // The match screen's parts, found once it is up: a frame of the match costs little more
+        // than the looking, so they are not looked up again every frame.
+        GameVariables? gv = null;
+        GameController? controller = null;
+        DiceListener? dice = null;
 
         while (true)
         {
             var elapsed = host.Time - start;
-            var gv = GameVariables.instance;
-            var controller = GameController.instance;
-            var dice = DiceListener.instance;
+            if (gv == null || controller == null || dice == null || !gv.IsAlive)
+                (gv, controller, dice) = (GameVariables.instance, GameController.instance, DiceListener.instance);
             if (gv == null || controller == null || dice == null || !gv.IsAlive)
             {
                 if (elapsed > SetupGraceSeconds) return new Result(false, "no match screen", new(), rolls, elapsed);
@@ -169,7 +173,7 @@ public static class SimCommand
             else
             {
                 if (tokens.Count == 0 && gv.playerArr.Count > 0)
-                    foreach (var p in gv.playerArr) { tokens.Add(p); lastIndex[p] = p.Index; }
+                    foreach (var p in gv.playerArr) { tokens.Add(p); lastIndex.Add(p.Index); }
 
                 if (dice.RollUnderWay && !wasRolling)
                 {
@@ -180,10 +184,11 @@ public static class SimCommand
                 }
                 wasRolling = dice.RollUnderWay;
 
-                foreach (var p in tokens)
+                for (var i = 0; i < tokens.Count; i++)
                 {
-                    if (p.Index == 0 && lastIndex[p] > 0) tally.Captures++;
-                    lastIndex[p] = p.Index;
+                    var index = tokens[i].Index;
+                    if (index == 0 && lastIndex[i] > 0) tally.Captures++;
+                    lastIndex[i] = index;
                 }
 
                 if (gv.gameOver.ActiveSelf && controller.winColorList.Count == players - 1)
