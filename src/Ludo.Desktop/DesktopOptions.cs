@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Frontend;
 using Ludo.Storage;
 
@@ -44,6 +45,8 @@ public sealed record DesktopOptions
           --local              a seated match of people passing the device around
           --demo               a seated match that the computer plays alone
           --names N,N,...      in a seated match, the players' names in turn order (at most 12 characters each)
+          --strengths S,S,...  in a seated match, the computer's strength at each seat in turn
+                               order: easy, normal or hard
           --seed N             seed the random numbers (the dice), for a repeatable run
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
@@ -85,7 +88,7 @@ public sealed record DesktopOptions
         }
     }
 
-    static readonly string[] colours = { "Red", "Green", "Yellow", "Blue" };
+    static readonly string[] AllColours = { "Red", "Green", "Yellow", "Blue" };
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -95,6 +98,7 @@ public sealed record DesktopOptions
         string[]? players = null;
         string? human = null;
         string[]? names = null;
+        Strength[]? strengths = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -165,6 +169,7 @@ public sealed record DesktopOptions
                         break;
                     }
                     case "--names": names = Names(Value()); break;
+                    case "--strengths": strengths = StrengthList(Value()); break;
                     case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
@@ -179,14 +184,22 @@ public sealed record DesktopOptions
         if (seatModes > 1) return (null, "choose one of --human, --local and --demo");
         if (human != null && players != null && Array.IndexOf(players, human) < 0)
             return (null, $"--human {human} is not among --players {string.Join(",", players)}");
-        if (players == null && (human != null || game.Local)) players = (string[])colours.Clone();
-        if (names != null && (players ?? (game.Demo ? colours : null)) is not { } seated)
+        if (players == null && (human != null || game.Local)) players = (string[])AllColours.Clone();
+        if (names != null && (players ?? (game.Demo ? AllColours : null)) is not { } seated)
             return (null, "--names needs a seated match (--players, --human, --local or --demo)");
-        if (names != null && names.Length != (players ?? colours).Length)
-            return (null, $"--names gives {names.Length} names for {(players ?? colours).Length} players");
-        game = game with { Players = players, Human = human, Names = names };
+        if (names != null && names.Length != (players ?? AllColours).Length)
+            return (null, $"--names gives {names.Length} names for {(players ?? AllColours).Length} players");
+        if (strengths != null && (players ?? (game.Demo ? AllColours : null)) == null)
+            return (null, "--strengths needs a seated match (--players, --human, --local or --demo)");
+        if (strengths != null && strengths.Length != (players ?? AllColours).Length)
+            return (null, $"--strengths gives {strengths.Length} strengths for {(players ?? AllColours).Length} players");
+        game = game with { Players = players, Human = human, Names = names, Strengths = strengths };
         return (o with { Game = game }, null);
     }
+
+    static Strength[] StrengthList(string text) => text.Split(',').Select(name =>
+        Strengths.TryParse(name.Trim(), out var s) && Strengths.IsOffered(s)
+            ? s : throw new OptionError($"--strengths: \"{name}\" is not easy, normal or hard")).ToArray();
 
     sealed class OptionError(string message) : Exception(message);
 
@@ -226,7 +239,7 @@ public sealed record DesktopOptions
 
     static string Colour(string what, string text)
     {
-        foreach (var c in colours)
+        foreach (var c in AllColours)
             if (string.Equals(c, text.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
         throw new OptionError($"{what}: '{text}' is not a colour (red, green, yellow, blue)");
     }

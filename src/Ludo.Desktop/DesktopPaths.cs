@@ -14,20 +14,20 @@ public static class DesktopPaths
 {
     public const string GameFolder = "Ludo";
 
-    static readonly UserFolders folders = UserFolders.ForApp(GameFolder);
+    static readonly UserFolders Folders = UserFolders.ForApp(GameFolder);
 
     /// <summary>The settings file; none when the user has no home to keep it in.</summary>
-    public static string? PrefsFile => folders.Config is { } folder ? Path.Combine(folder, "prefs.json") : null;
+    public static string? PrefsFile => Folders.Config is { } folder ? Path.Combine(folder, "prefs.json") : null;
 
     /// <summary>The log file; none when the user has no home to keep it in.</summary>
-    public static string? LogFile => folders.State is { } folder ? Path.Combine(folder, "ludo.log") : null;
+    public static string? LogFile => Folders.State is { } folder ? Path.Combine(folder, "ludo.log") : null;
 
     /// <summary>
     /// The match in progress, in the user's state folder (beside the log; on macOS, whose state
     /// folder is for logs alone, beside the settings); none when the user has no home to keep it in.
     /// </summary>
     public static string? MatchFile =>
-        (UserFolders.CurrentSystem == HostSystem.MacOS ? folders.Config : folders.State) is { } folder ? Path.Combine(folder, "match.json") : null;
+        (UserFolders.CurrentSystem == HostSystem.MacOS ? Folders.Config : Folders.State) is { } folder ? Path.Combine(folder, "match.json") : null;
 
     /// <summary>
     /// The record of matches: beside a settings file named with --prefs (that file's name with
@@ -36,9 +36,9 @@ public static class DesktopPaths
     /// </summary>
     public static string? HistoryFile(string? prefsPath) =>
         prefsPath != null ? Path.Combine(Path.GetDirectoryName(prefsPath) ?? "", Path.GetFileNameWithoutExtension(prefsPath) + ".history.sqlite3")
-        : folders.Data is { } folder ? Path.Combine(folder, Ludo.Storage.MatchHistoryFile.FileName)
+        : Folders.Data is { } folder ? Path.Combine(folder, Ludo.Storage.MatchHistoryFile.FileName)
         : null;
 
     /// <summary>Why there is no home for the files, when there is none.</summary>
-    public static string? Missing => folders.Missing;
+    public static string? Missing => Folders.Missing;
 }

@@ -73,6 +73,7 @@ public static class Images
     public static readonly ImageEntry Star = new("UI/Star", 100, 100, 100), StarEmpty = new("UI/StarEmpty", 100, 100, 100), Edit = new("UI/Edit", 60, 60, 100);
     public static readonly ImageEntry Check = new("UI/Check", 60, 60, 100), Robot = new("UI/Robot", 120, 120, 100), People = new("UI/People", 120, 120, 100);
     public static readonly ImageEntry Rate = new("UI/Rate", 110, 110, 100), Apps = new("UI/Apps", 110, 110, 100), NoWifi = new("UI/NoWifi", 120, 120, 100);
+    public static readonly ImageEntry Stats = new("UI/Stats", 110, 110, 100);           // the home screen's statistics button
     public static readonly ImageEntry SixBadge = new("UI/SixBadge", 120, 120, 100);
     public static readonly ImageEntry FocusCorner = new("UI/FocusCorner", 48, 48, 160), FocusEdge = new("UI/FocusEdge", 8, 48, 160); // 0.3: the keyboard's focus ring, in pieces
     public static readonly ImageEntry MusicOn = new("MusicOn", 110, 110, 100), MusicOff = new("MusicOff", 110, 110, 100),
@@ -103,7 +104,7 @@ public static class Images
     /// <summary>How many photos there are to pick from.</summary>
     public const int AvatarCount = 22;
 
-    static readonly ImageEntry[] avatars = MakeAvatars();
+    static readonly ImageEntry[] Avatars = MakeAvatars();
 
     static ImageEntry[] MakeAvatars()
     {
@@ -122,31 +123,31 @@ public static class Images
         Dice5, Dice6, DiceRoll1, DiceRoll2, DiceRoll3, DiceReady, ButtonGreen, ButtonRed,
         ButtonBlue, ButtonYellow, ButtonGrey, RoundButton, Back, Close, Settings, Home,
         Replay, Video, Star, StarEmpty, Edit, Check, Robot, People,
-        Rate, Apps, NoWifi, SixBadge, FocusCorner, FocusEdge, MusicOn, MusicOff,
+        Rate, Apps, Stats, NoWifi, SixBadge, FocusCorner, FocusEdge, MusicOn, MusicOff,
         SfxOn, SfxOff, PanelLarge, PanelMedium, PanelSmall, PanelWide, Card, Field,
         Ribbon, RankPlate, Selected, PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue, NoOfPlayerBlue,
         NoOfPlayerYellow, Lock, AdCard, AdBanner,
-    }.Concat(avatars).ToArray();
+    }.Concat(Avatars).ToArray();
 
     public static readonly PerColour<ImageEntry> Token = new(TokenRed, TokenGreen, TokenYellow, TokenBlue);
     public static readonly PerColour<ImageEntry> Mark = new(MarkRed, MarkGreen, MarkYellow, MarkBlue);
     public static readonly PerColour<ImageEntry> PlayerColor = new(PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue);
 
-    static readonly ImageEntry[] crowns = { Crown1, Crown2, Crown3 };
-    static readonly ImageEntry[] faces = { Dice1, Dice2, Dice3, Dice4, Dice5, Dice6 };
-    static readonly ImageEntry[] rolling = { DiceRoll1, DiceRoll2, DiceRoll3 };
+    static readonly ImageEntry[] Crowns = { Crown1, Crown2, Crown3 };
+    static readonly ImageEntry[] Faces = { Dice1, Dice2, Dice3, Dice4, Dice5, Dice6 };
+    static readonly ImageEntry[] Rolling = { DiceRoll1, DiceRoll2, DiceRoll3 };
 
     /// <summary>The crown of a rank, 1 to 3.</summary>
-    public static ImageEntry Crown(int rank) => crowns[rank - 1];
+    public static ImageEntry Crown(int rank) => Crowns[rank - 1];
 
     /// <summary>The dice showing a face, 1 to 6.</summary>
-    public static ImageEntry Dice(int face) => faces[face - 1];
+    public static ImageEntry Dice(int face) => Faces[face - 1];
 
     /// <summary>The dice tumbling, frame 1 to 3.</summary>
-    public static ImageEntry DiceRoll(int frame) => rolling[frame - 1];
+    public static ImageEntry DiceRoll(int frame) => Rolling[frame - 1];
 
     /// <summary>Photo <paramref name="n"/>, 1 to <see cref="AvatarCount"/>.</summary>
-    public static ImageEntry Avatar(int n) => avatars[n - 1];
+    public static ImageEntry Avatar(int n) => Avatars[n - 1];
 }
 
 public static class ImageLibraryEntries

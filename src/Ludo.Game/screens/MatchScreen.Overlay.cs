@@ -11,11 +11,11 @@ namespace Ludo.Screens;
 // The overlay and what it shows: the results, the quit question and the rating popup.
 public static partial class MatchScreen
 {
-    static readonly string[] rankSlotNames = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
-    static readonly string[] rankCaptions = { "1st", "2nd", "3rd" };
+    static readonly string[] RankSlotNames = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
+    static readonly string[] RankCaptions = { "1st", "2nd", "3rd" };
 
     /// <summary>Heights of the rows of the results layouts for 2, 3 and 4 players, the last one for the player left on the board.</summary>
-    static readonly float[][] rankRows = { new[] { 0.5f, -1.1f }, new[] { 1.3f, -0.3f, -1.9f }, new[] { 2.1f, 0.62f, -0.86f, -2.34f } };
+    static readonly float[][] RankRows = { new[] { 0.5f, -1.1f }, new[] { 1.3f, -0.3f, -1.9f }, new[] { 2.1f, 0.62f, -0.86f, -2.34f } };
 
     /// <summary>
     /// The overlay is authored shown, with the results panel shown in it, so that match setup
@@ -57,8 +57,8 @@ public static partial class MatchScreen
         {
             var layout = Node("player" + n, victory, At(0, 0));
             layout.SetActive(false);
-            var rows = rankRows[n - 2];
-            for (var rank = 0; rank < rows.Length - 1; rank++) RankSlot(layout, rankSlotNames[rank], rank, rows[rank], true);
+            var rows = RankRows[n - 2];
+            for (var rank = 0; rank < rows.Length - 1; rank++) RankSlot(layout, RankSlotNames[rank], rank, rows[rank], true);
             summary.lastRows.Add(RankSlot(layout, "LastPlayer", n - 1, rows[^1], false));
             layouts[n - 2] = layout;
         }
@@ -95,7 +95,7 @@ public static partial class MatchScreen
         if (ranked)
         {
             Picture("Badge", slot, Images.Crown(rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
-            Text("Rank", slot, rankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
+            Text("Rank", slot, RankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
         }
         Picture("Frame", slot, Images.PhotoFrame, At(-1.85f, 0), 114, Square(1.25f));
         return slot;

@@ -234,9 +234,9 @@ sealed class Disk : IDisposable
     static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 
     /// <summary>Whether this process may mount a small disk of its own.</summary>
-    public static bool CanMount => OperatingSystem.IsLinux() && IsRoot && probe.Value;
+    public static bool CanMount => OperatingSystem.IsLinux() && IsRoot && Probe.Value;
 
-    static readonly Lazy<bool> probe = new(() =>
+    static readonly Lazy<bool> Probe = new(() =>
     {
         var at = Path.Combine(Path.GetTempPath(), "ludo-mount-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(at);
