@@ -12,7 +12,7 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DiceListener : Component
 {
-    public static DiceListener? instance;
+    public static DiceListener? instance { get => AppState.Current.diceListener; set => AppState.Current.diceListener = value; }
 
     public Animator diceAnim = null!;
     public int diceNo;
@@ -41,7 +41,6 @@ public sealed class DiceListener : Component
     const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
 
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {
