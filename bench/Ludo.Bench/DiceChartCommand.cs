@@ -117,6 +117,7 @@ public static class DiceChartCommand
         var host = new HeadlessHost(app => LudoGame.Install(app, options), seed);
         host.Start(options.StartScene);
         var result = SimCommand.Play(host, players.Length, new SimCommand.Tally());
+        host.App.MakeCurrent();
         return result.Finished ? GameVariables.instance?.dice?.History : null;
     }
 
@@ -131,12 +132,16 @@ public static class DiceChartCommand
 
     static string Svg(Faces faces, int matches, int players)
     {
-        const int width = 880, height = 480, left = 70, right = 24, top = 96, bottom = 64;
+        const int width = 880, height = 500, left = 70, right = 24, top = 84, bottom = 64;
         var plotW = width - left - right;
         var plotH = height - top - bottom;
         var series = new[] { faces.Yard, faces.Race, faces.All };
         double Share(long[] c, int f) => c.Sum() == 0 ? 0 : (double)c[f] / c.Sum();
-        const double max = 0.45;
+        var tallest = 0.0;
+        foreach (var c in series)
+            for (var f = 1; f <= 6; f++) tallest = Math.Max(tallest, Share(c, f));
+        // Room above the tallest bar for its figure, in whole tens of per cent.
+        var max = Math.Ceiling((tallest + 0.03) * 10) / 10;
         double Y(double share) => top + plotH * (1 - share / max);
         var inv = CultureInfo.InvariantCulture;
         var s = new StringBuilder();
@@ -145,7 +150,7 @@ public static class DiceChartCommand
         Line($"""<rect width="{width}" height="{height}" fill="#FFFFFF"/>""");
         Line(string.Create(inv, $"""<text x="{width / 2}" y="30" font-size="20" font-weight="bold" text-anchor="middle" fill="#2B2F3A">How often each face came, over {matches:N0} simulated matches of {players} colours</text>"""));
         Line($"""<text x="{width / 2}" y="54" font-size="13" text-anchor="middle" fill="#5B6170">bars: the rolls measured; black marks: the odds of the table those rolls draw from (15 sixes in 38 in the yard, 8 in 77 out of it)</text>""");
-        for (var p = 0; p <= 40; p += 10)
+        for (var p = 0; p <= (int)Math.Round(max * 100); p += 10)
         {
             var y = Y(p / 100.0).ToString("F1", inv);
             Line($"""<line x1="{left}" y1="{y}" x2="{width - right}" y2="{y}" stroke="#E3E6EC" stroke-width="1"/>""");

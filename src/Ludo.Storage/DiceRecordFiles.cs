@@ -49,6 +49,8 @@ public sealed class DiceRecordFiles : IDiceRecords
         return worker.Run(() => Write(target, bytes) is { } problem ? new DiceRecordSaved(null, problem) : new DiceRecordSaved(target, null));
     }
 
+    public void Flush() => worker.Flush();
+
     /// <summary>Writes the file whole; what kept it from being written, or none.</summary>
     static string? Write(string target, byte[] bytes)
     {

@@ -63,12 +63,16 @@ public readonly record struct DiceRoll(int Colour, int Face, RollRule Rule, bool
         _ => "Third six replaced",
     };
 
-    /// <summary>What the rule did, in a player's words.</summary>
+    /// <summary>What the rule did, in a player's words; for a value rolled again at a block, what was turned down.</summary>
     public string Detail
     {
         get
         {
-            var said = Rule switch
+            if (ReRolled.Count > 0)
+                return ReRolled.Count == 1
+                    ? $"{ReRolled[0]} would land on a block of two opponents: rolled again"
+                    : $"{ReRolled} would each land on a block of two opponents: rolled again";
+            return Rule switch
             {
                 RollRule.YardTable => "every token in the yard: 15 sixes in 38",
                 RollRule.RaceTable => "a token out of the yard: 8 sixes in 77",
@@ -77,9 +81,6 @@ public readonly record struct DiceRoll(int Colour, int Face, RollRule Rule, bool
                 _ when Drawn == 6 => "a third six in one turn becomes 1 to 4",
                 _ => $"after three sixes in one turn every roll is 1 to 4 (the dice showed {Drawn})",
             };
-            if (ReRolled.Count == 0) return said;
-            var was = ReRolled.Count == 1 ? $"{ReRolled[0]} would land" : $"{ReRolled} would each land";
-            return $"{said}; {was} on a block of two opponents, rolled again";
         }
     }
 }

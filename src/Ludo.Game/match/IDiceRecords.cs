@@ -12,6 +12,9 @@ public interface IDiceRecords
 
     /// <summary>Saves a record the player asked for, off the frame; where it went, or why it did not.</summary>
     Task<DiceRecordSaved> Save(DiceRecord record);
+
+    /// <summary>Waits until every record handed over so far is written (the game is closing).</summary>
+    void Flush();
 }
 
 /// <summary>Where a saved record went (<see cref="Path"/>), or what kept it from being saved.</summary>

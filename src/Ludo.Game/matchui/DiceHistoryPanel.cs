@@ -49,12 +49,12 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
     public Func<string, Sprite?> pinOf = _ => null;
     public Func<int, Sprite?> faceOf = _ => null;
 
-    int page, shownCount = -1, shownPage = -1;
+    // The roll in the top row, counted from the first; -1: the newest, following the match. A page
+    // further back stays on its rolls while new ones come in.
+    int top = -1, shownCount = -1, shownTop = -2;
 
-    /// <summary>The page shown, 0 the newest.</summary>
-    public int Page => page;
-
-    public int Pages => Math.Max(1, ((source()?.Count ?? 0) + RowsPerPage - 1) / RowsPerPage);
+    /// <summary>The roll in the top row, counted from 0; the newest when the panel follows the match.</summary>
+    public int Top => top < 0 ? (source()?.Count ?? 0) - 1 : top;
 
     protected override void Start() => popup.Close();
 
@@ -76,7 +76,7 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
     public void Open()
     {
         if (GameVariables.instance is { } gv && gv.gameOver.ActiveSelf) return;
-        page = 0;
+        top = -1;
         shownCount = -1;
         Refresh();
         popup.Open();
@@ -88,14 +88,17 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
         popup.Close();
     }
 
-    public void Newer() => Turn(-1);
+    public void Newer() => Turn(+RowsPerPage);
 
-    public void Older() => Turn(+1);
+    public void Older() => Turn(-RowsPerPage);
 
     void Turn(int by)
     {
         AudioManager.PlayEffect(SoundName.ClickSound);
-        page = Math.Clamp(page + by, 0, Pages - 1);
+        var count = source()?.Count ?? 0;
+        var to = Top + by;
+        // The oldest page is a whole one; past the newest, the panel follows the match again.
+        top = to >= count - 1 ? -1 : Math.Max(to, Math.Min(count - 1, RowsPerPage - 1));
         Refresh();
     }
 
@@ -103,9 +106,9 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
     {
         var history = source();
         var count = history?.Count ?? 0;
-        if (count == shownCount && page == shownPage) return;
+        if (count == shownCount && top == shownTop) return;
         shownCount = count;
-        shownPage = page;
+        shownTop = top;
         FillRolls(history, count);
         FillFaces(history);
     }
@@ -113,9 +116,10 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
     void FillRolls(DiceHistory? history, int count)
     {
         emptyLabel.GameObject.SetActive(count == 0);
+        var first = Top;
         for (var i = 0; i < rows.Count; i++)
         {
-            var at = count - 1 - (page * RowsPerPage + i);
+            var at = first - i;
             var row = rows[i];
             row.root.SetActive(history != null && at >= 0);
             if (history == null || at < 0) continue;
@@ -126,10 +130,10 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
             row.heading.Text = roll.ReRolled.Count > 0 ? roll.Heading + ", rolled again" : roll.Heading;
             row.detail.Text = roll.Detail;
         }
-        var pages = Pages;
-        pageLabel.Text = count == 0 ? "" : $"Page {page + 1} of {pages}";
-        newerButton.SetActive(page > 0);
-        olderButton.SetActive(page < pages - 1);
+        var last = Math.Max(0, first - rows.Count + 1);
+        pageLabel.Text = count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"#{first + 1} to #{last + 1} of {count}");
+        newerButton.SetActive(first < count - 1);
+        olderButton.SetActive(last > 0);
     }
 
     void FillFaces(DiceHistory? history)

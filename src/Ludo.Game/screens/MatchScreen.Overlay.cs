@@ -108,24 +108,24 @@ public static partial class MatchScreen
         {
             var row = new DiceResults.SeatRow { root = Picture("DiceRow" + (s + 1), rows, Images.RankPlate, At(0, 0), 112, Sized(7f, 1.36f)) };
             row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.0f, 0.05f), 113, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!;
-            row.name = Text("Name", row.root, "", At(-1.55f, 0.42f), 113, Bold(0.26f, Ink), width: 2.2f);
+            row.name = Text("Name", row.root, "", At(-1.2f, 0.44f), 113, Bold(0.26f, Ink), width: 2.6f);
             row.name.MinFontSize = 0.2f;
-            var chart = Node("Faces", row.root, At(-2.35f, -0.52f));
+            var chart = Node("Faces", row.root, At(-2.45f, -0.52f));
             var bars = chart.AddComponent<FaceBars>();
             for (var f = 0; f < 6; f++)
             {
-                var x = 0.22f + f * 0.33f;
-                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.26f, 0.2f)).GetComponent<SpriteRenderer>()!;
-                bars.marks[f] = Picture("Likely" + (f + 1), chart, Images.White, At(x, 0.1f), 114, Sized(0.4f, 0.03f)).GetComponent<SpriteRenderer>()!;
+                var x = 0.25f + f * 0.44f;
+                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.34f, 0.2f)).GetComponent<SpriteRenderer>()!;
+                bars.marks[f] = Picture("Likely" + (f + 1), chart, Images.White, At(x, 0.1f), 114, Sized(0.5f, 0.03f)).GetComponent<SpriteRenderer>()!;
                 bars.marks[f].Color = Ink;
-                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.17f, Muted), width: 0.34f);
-                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.17f, Ink), width: 0.3f);
+                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.19f, Muted), width: 0.42f);
+                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.19f, Ink), width: 0.3f);
             }
-            bars.barWidth = 0.26f;
+            bars.barWidth = 0.34f;
             bars.height = 0.55f;
             row.bars = bars;
-            row.sixes = Text("Sixes", row.root, "", At(1.95f, 0.16f), 113, Bold(0.34f, Ink), width: 2.6f);
-            row.extras = Text("Extras", row.root, "", At(1.95f, -0.24f), 113, Plain(0.24f, Muted), width: 2.6f);
+            row.sixes = Text("Sixes", row.root, "", At(2.2f, 0.16f), 113, Bold(0.34f, Ink), width: 2.2f);
+            row.extras = Text("Extras", row.root, "", At(2.2f, -0.24f), 113, Plain(0.24f, Muted), width: 2.3f);
             row.extras.MinFontSize = 0.18f;
             view.rows.Add(row);
         }

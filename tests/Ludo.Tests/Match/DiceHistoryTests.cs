@@ -24,11 +24,11 @@ public class DiceHistoryTests
     [InlineData("out", 100, 2, 6, "2", RollRule.ThirdSix, 2, 6, "", "a third six in one turn becomes 1 to 4")]
     [InlineData("out", 100, 3, 5, "1", RollRule.ThirdSix, 1, 5, "", "after three sixes in one turn every roll is 1 to 4 (the dice showed 5)")]
     [InlineData("block", 100, 0, 5, "3", RollRule.RaceTable, 3, 5, "5",
-        "a token out of the yard: 8 sixes in 77; 5 would land on a block of two opponents, rolled again")]
+        "5 would land on a block of two opponents: rolled again")]
     [InlineData("block", 100, 0, 5, "1 3", RollRule.RaceTable, 3, 5, "5, 1",
-        "a token out of the yard: 8 sixes in 77; 5, 1 would each land on a block of two opponents, rolled again")]
+        "5, 1 would each land on a block of two opponents: rolled again")]
     [InlineData("free block", 100, 0, 2, "4", RollRule.FreeSix, 4, 6, "6",
-        "from watching a rewarded video; 6 would land on a block of two opponents, rolled again")]
+        "6 would land on a block of two opponents: rolled again")]
     public void Each_roll_is_kept_with_the_rule_that_made_it(string situation, int countdown, int sixes, int face, string lows,
         RollRule rule, int value, int drawn, string reRolled, string detail)
     {
