@@ -178,7 +178,7 @@ public static class DiceChartCommand
         Line($"""<line x1="{left}" y1="{top + plotH}" x2="{width - right}" y2="{top + plotH}" stroke="#2B2F3A" stroke-width="1.5"/>""");
         for (var k = 0; k < series.Length; k++)
         {
-            var x = left + k * 250;
+            var x = 40 + k * 285;
             Line($"""<rect x="{x}" y="{height - 26}" width="14" height="14" rx="2" fill="{Series[k].Colour}"/>""");
             Line(string.Create(inv, $"""<text x="{x + 20}" y="{height - 14}" font-size="13" fill="#2B2F3A">{Series[k].Name} ({series[k].Sum():N0} rolls)</text>"""));
         }

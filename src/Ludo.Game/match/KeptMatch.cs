@@ -205,11 +205,7 @@ public sealed class KeptMatch
             stream = new DicePlace(seed, Long(st, Field.Taken));
         }
         var rolls = Array.Empty<DiceRoll>();
-        if (dice.TryGetProperty(Field.Rolls.EncodedUtf8Bytes, out var rs))
-        {
-            if (rs.ValueKind != JsonValueKind.Array) throw new Bad($"has dice \"{Field.Rolls}\" that is not a list");
-            rolls = rs.EnumerateArray().Select(RollOf).ToArray();
-        }
+        if (dice.TryGetProperty(Field.Rolls.EncodedUtf8Bytes, out var rs)) rolls = RollsOf(rs);
         var fromStart = !dice.TryGetProperty(Field.FromStart.EncodedUtf8Bytes, out var fs) || fs.ValueKind != JsonValueKind.False;
         KeptTally? tally = null;
         if (root.TryGetProperty(Field.Tally.EncodedUtf8Bytes, out var t))
@@ -251,12 +247,21 @@ public sealed class KeptMatch
         };
     }
 
-    // A roll as the writer puts it: colour, face, rule, table (1: six-rich), face drawn, re-rolls (packed, count), token.
-    static DiceRoll RollOf(JsonElement e)
+    // The rolls as the writer puts them: a word a roll, of digits: colour, face, rule, table (1: the
+    // six-rich one), the face drawn, the token moved, then the values a block turned down.
+    static DiceRoll[] RollsOf(JsonElement e)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 8) throw new Bad("has a dice roll that is not a list of eight numbers");
-        var n = e.EnumerateArray().Select(v => AsInt(v, Field.Rolls)).ToArray();
-        return new DiceRoll(n[0], n[1], (RollRule)n[2], n[3] == 1, n[4], new ReRolls(n[5], n[6]), n[7]);
+        if (e.ValueKind != JsonValueKind.String) throw new Bad($"has dice \"{Field.Rolls}\" that are not text");
+        var text = e.GetString()!;
+        if (text.Length == 0) return Array.Empty<DiceRoll>();
+        return text.Split(' ').Select(word =>
+        {
+            if (word.Length is < 6 or > 10 || word.Any(c => c is < '0' or > '9')) throw new Bad("has a roll of the dice that is not one");
+            int D(int i) => word[i] - '0';
+            var reRolled = default(ReRolls);
+            for (var i = 6; i < word.Length; i++) reRolled = reRolled.With(D(i));
+            return new DiceRoll(D(0), D(1), (RollRule)D(2), D(3) == 1, D(4), reRolled, D(5));
+        }).ToArray();
     }
 
     // Optional: a match kept before the computer had strengths is played at Normal.
