@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Match;
 
 namespace Ludo.Frontend;
 
@@ -16,6 +17,34 @@ public sealed partial class ObjectListenerHs : Component
     public string[] color = { "Blue", "Red", "Green", "Yellow" };
     public string[] resetColor = { "Blue", "Red", "Green", "Yellow" };
     public string playerColor = "";
+
+    /// <summary>
+    /// Who plays each colour, by its place in <see cref="PerColour.Names"/>, when the match says so
+    /// (an online match); none: <see cref="isComp"/> and <see cref="playerColor"/> tell, as ever.
+    /// </summary>
+    public SeatSource[]? sources;
+
+    /// <summary>Who plays this colour's turns.</summary>
+    public SeatSource SourceOf(string colour)
+    {
+        if (sources != null)
+        {
+            var at = PerColour.IndexOf(colour);
+            return at >= 0 && at < sources.Length ? sources[at] : SeatSource.Person;
+        }
+        return isComp && playerColor != colour ? SeatSource.Computer : SeatSource.Person;
+    }
+
+    /// <summary>Whether the person at this computer plays this colour with the mouse and keys: a person's seat, or their own seat in an online match.</summary>
+    public bool PlaysByHand(string colour) => SourceOf(colour) switch
+    {
+        SeatSource.Person => true,
+        SeatSource.Remote => colour == playerColor,
+        _ => false,
+    };
+
+    /// <summary>Whether some seat is decided elsewhere: an online match.</summary>
+    public bool Online => sources != null && Array.IndexOf(sources, SeatSource.Remote) >= 0;
 
     internal static void ResetStatics()
     {

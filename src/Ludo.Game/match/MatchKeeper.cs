@@ -55,7 +55,8 @@ public sealed class MatchKeeper : Component
     protected override void Start()
     {
         var seats = ObjectListenerHs.instance;
-        keeping = slot != null && seats != null && (!ObjectListenerHs.isComp || Array.IndexOf(seats.resetColor, seats.playerColor) >= 0);
+        // An online match is the room's: it is rejoined, not resumed alone.
+        keeping = slot != null && seats != null && !seats.Online && (!ObjectListenerHs.isComp || Array.IndexOf(seats.resetColor, seats.playerColor) >= 0);
         // The match's first moment: seated, the first turn about to begin.
         Keep();
     }

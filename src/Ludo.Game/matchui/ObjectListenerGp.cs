@@ -105,8 +105,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
             if (tokens[i].GameObj != gameObj) continue;
             var controller = GameController.instance;
             if (controller == null) return;
-            controller.currPlayer = tokens[i];
-            controller.AddTweenLite();
+            controller.Choose(tokens[i]);
             return;
         }
     }

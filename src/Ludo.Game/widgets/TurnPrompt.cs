@@ -71,8 +71,7 @@ public sealed class TurnPrompt : Component, IUpdatable
     // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
     const int NameInPrompt = 10;
 
-    static bool IsPerson(string colour) =>
-        !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);
+    static bool IsPerson(string colour) => ObjectListenerHs.instance is { } seats && seats.PlaysByHand(colour);
 
     static bool AnyWaitingForTap(List<PlayerData> tokens)
     {
