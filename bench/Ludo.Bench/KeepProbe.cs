@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Storage;
 
 namespace Ludo.Bench;
 

@@ -5,6 +5,7 @@ using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Platform;
 using Ludo.Services;
+using Ludo.Testing;
 using Ludo.Widgets;
 
 namespace Ludo.Bench;

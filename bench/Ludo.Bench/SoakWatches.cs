@@ -3,6 +3,7 @@ using System.Text;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Testing;
 
 namespace Ludo.Bench;
 

@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Storage;
 
 namespace Ludo.Desktop;
 

@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Ludo.Platform;
+using Ludo.Storage;
 
 namespace Ludo.Desktop;
 

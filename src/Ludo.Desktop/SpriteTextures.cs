@@ -70,9 +70,6 @@ sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>Images asked for ahead and not uploaded yet.</summary>
-    public int PendingAhead => waiting.Count + toUpload.Count;
-
     static long BytesOf(Sprite sprite) => Mipmaps.Bytes(sprite.Width, sprite.Height, 4);
 
     /// <summary>

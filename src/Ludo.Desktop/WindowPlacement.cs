@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

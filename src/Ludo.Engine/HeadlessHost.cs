@@ -9,15 +9,13 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    readonly MemoryPreferences? memoryPrefs;
-
     public HeadlessHost(Action<App> install, int seed = 1, IPreferences? prefs = null, double frameSeconds = 1.0 / 60,
         int width = 540, int height = 960, Func<SystemRandom, IRandomSource>? random = null)
     {
         Clock = new ManualClock();
         Log = new CapturedLog();
         Random = new SystemRandom(seed);
-        if (prefs == null) prefs = memoryPrefs = new MemoryPreferences();
+        prefs ??= new MemoryPreferences();
         Prefs = prefs;
         FrameSeconds = frameSeconds;
         // A test or the bench may wrap the seeded source (to steer or count draws); the app then uses the wrapper.
@@ -33,7 +31,6 @@ public sealed class HeadlessHost
     public CapturedLog Log { get; }
     public SystemRandom Random { get; }
     public IPreferences Prefs { get; }
-    public MemoryPreferences MemoryPrefs => memoryPrefs ?? throw new InvalidOperationException("Preferences are not in memory.");
     public SilentAudio Audio { get; }
     public double FrameSeconds { get; set; }
     public IReadOnlyList<string> LogLines => Log.Lines;

@@ -95,9 +95,6 @@ public sealed class BoardLayout
     /// <summary>Track index of a colour's entry square.</summary>
     public static int EntryIndex(string colour) => QuarterTurns(colour) * Quarter;
 
-    /// <summary>Track index of the last square before a colour's home column (it carries the arrow into it).</summary>
-    public static int HomeTurnIndex(string colour) => (EntryIndex(colour) + TrackLength - 2) % TrackLength;
-
     /// <summary>Entry squares and star squares are safe.</summary>
     public static bool IsSafeTrackIndex(int index) => index % Quarter == 0 || index % Quarter == StarOffset;
 
@@ -106,16 +103,6 @@ public sealed class BoardLayout
 
     /// <summary>Centre of a colour's finish square, inside its triangle of the centre.</summary>
     public static Vector2 FinishCentre(string colour) => Turned(new Vector2(0, -0.6f), QuarterTurns(colour));
-
-    /// <summary>The squares of a colour's path up to its home column's end (the finish square is not a grid square).</summary>
-    public static IReadOnlyList<GridCell> PathCells(string colour)
-    {
-        var cells = new List<GridCell>(PathLength - 1);
-        var entry = EntryIndex(colour);
-        for (var k = 0; k < TrackLength - 1; k++) cells.Add(TrackCells[(entry + k) % TrackLength]);
-        for (var k = 0; k < HomeColumnLength; k++) cells.Add(HomeColumnCell(colour, k));
-        return cells;
-    }
 
     public static Vector2 YardCentre(string colour) => Turned(new Vector2(-3, -3), QuarterTurns(colour));
 

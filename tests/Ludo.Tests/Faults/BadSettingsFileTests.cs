@@ -1,6 +1,7 @@
 using System.Text;
 using Ludo;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Faults;

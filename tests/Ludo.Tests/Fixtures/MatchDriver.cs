@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Testing;
 
 namespace Ludo.Tests.Fixtures;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.Testing;
 using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.Match;

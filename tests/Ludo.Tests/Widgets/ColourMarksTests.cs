@@ -1,5 +1,6 @@
 using Ludo;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Services;
 using Ludo.Tests.Fixtures;
 using Xunit;

@@ -1,9 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Preferences;
+namespace Ludo.Tests.Storage;
 
 public sealed class JsonFilePreferencesTests : TempFolderTest
 {

@@ -1,7 +1,8 @@
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Preferences;
+namespace Ludo.Tests.Storage;
 
 public sealed class WindowPlaceTests : TempFolderTest
 {

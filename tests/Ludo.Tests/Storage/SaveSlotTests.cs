@@ -1,8 +1,9 @@
 using System.Text;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Engine;
+namespace Ludo.Tests.Storage;
 
 /// <summary>
 /// The save slot in a file: what was written last is what the next run reads, whole; only a

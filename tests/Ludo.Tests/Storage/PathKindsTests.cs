@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Preferences;
+namespace Ludo.Tests.Storage;
 
 /// <summary>
 /// What the settings store does with each kind of thing its path may name: only a regular file is

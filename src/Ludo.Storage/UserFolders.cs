@@ -1,4 +1,4 @@
-namespace Ludo.Engine;
+namespace Ludo.Storage;
 
 /// <summary>The kinds of system whose folder conventions differ.</summary>
 public enum HostSystem

@@ -1,4 +1,6 @@
-namespace Ludo.Engine;
+using Ludo.Engine;
+
+namespace Ludo.Storage;
 
 /// <summary>
 /// A save slot in a file. Each document replaces the file whole (<see cref="AtomicFile"/>), so a

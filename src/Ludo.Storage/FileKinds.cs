@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Ludo.Engine;
+namespace Ludo.Storage;
 
 /// <summary>What a path names, as far as a store of files cares: only a regular file may be read or replaced.</summary>
 public enum FileKind

@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Diagnostics;
 using System.Text.Json;
+using Ludo.Engine;
 
-namespace Ludo.Engine;
+namespace Ludo.Storage;
 
 /// <summary>
 /// Preferences kept in a JSON file: one object of key -> integer or string. The file is read once,

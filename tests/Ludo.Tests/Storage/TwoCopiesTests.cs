@@ -1,8 +1,9 @@
 using System.Text;
 using Ludo.Engine;
+using Ludo.Storage;
 using Ludo.Tests.Fixtures;
 
-namespace Ludo.Tests.Preferences;
+namespace Ludo.Tests.Storage;
 
 /// <summary>
 /// Two copies of the game on one settings file: each save lays that copy's own changes over what

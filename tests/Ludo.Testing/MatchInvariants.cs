@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
+using Ludo.Match;
 
-namespace Ludo.Match;
+namespace Ludo.Testing;
 
 /// <summary>
 /// The rules a match keeps from frame to frame, checked from outside by whatever plays it (the

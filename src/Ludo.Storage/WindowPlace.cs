@@ -1,4 +1,6 @@
-namespace Ludo.Engine;
+using Ludo.Engine;
+
+namespace Ludo.Storage;
 
 /// <summary>
 /// Where a desktop window was, kept between runs in a store of its own: its size and position

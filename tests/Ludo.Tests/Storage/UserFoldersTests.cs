@@ -1,6 +1,7 @@
 using Ludo.Engine;
+using Ludo.Storage;
 
-namespace Ludo.Tests.Preferences;
+namespace Ludo.Tests.Storage;
 
 /// <summary>Where the settings and the log go, from the environment alone: the user's own folders, never the working folder.</summary>
 public sealed class UserFoldersTests : IDisposable

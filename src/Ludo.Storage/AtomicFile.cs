@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ludo.Engine;
+namespace Ludo.Storage;
 
 /// <summary>
 /// Files an app keeps whole: a file is replaced by writing a temp file beside it ("NAME.PID.tmp"),
