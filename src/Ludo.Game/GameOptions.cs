@@ -20,6 +20,12 @@ public sealed record GameOptions
     /// <summary>The players' names in a directly seated match, in turn order; none: the default names.</summary>
     public string[]? Names { get; init; }
 
+    /// <summary>The players' photos in a directly seated match, in turn order; none: the default photos.</summary>
+    public string[]? Photos { get; init; }
+
+    /// <summary>Who plays each colour of a directly seated match, in turn order (an online room's match); none: <see cref="Human"/>, <see cref="Local"/> and <see cref="Demo"/> tell.</summary>
+    public SeatSource[]? Sources { get; init; }
+
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
 

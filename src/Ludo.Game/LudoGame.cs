@@ -34,7 +34,8 @@ public static class LudoGame
         if (options.Demo)
             ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names);
         else if (options.Players != null)
-            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names);
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names,
+                options.Photos, options.Sources);
     }
 
     /// <summary>The standard start: install, then open the first screen on the next frame.</summary>

@@ -60,7 +60,8 @@ public sealed partial class ObjectListenerHs : Component
     /// Seats a match without the home screen (the desktop's direct options, tests, the bench): a
     /// record that belongs to no screen, as one left behind by a home screen that has gone.
     /// </summary>
-    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null)
+    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, string[]? photos = null,
+        SeatSource[]? sources = null)
     {
         var record = new ObjectListenerHs
         {
@@ -68,13 +69,20 @@ public sealed partial class ObjectListenerHs : Component
             resetColor = (string[])colors.Clone(),
             playerColor = human,
         };
+        if (sources != null)
+        {
+            // By turn order given, kept by colour; a colour not seated is nobody's.
+            record.sources = new SeatSource[PerColour.Names.Count];
+            for (var i = 0; i < colors.Length && i < sources.Length; i++)
+                if (PerColour.IndexOf(colors[i]) is var at and >= 0) record.sources[at] = sources[i];
+        }
         ObjectListenerHs.isComp = isComp;
         instance = record;
         Match.GameVariables.PlayerPhotoList.Clear();
         Match.GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < colors.Length; i++)
         {
-            Match.GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
+            Match.GameVariables.PlayerPhotoList.Add(photos != null && i < photos.Length ? photos[i] : DefaultSeats.Photo(i));
             Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? names[i] : DefaultSeats.Name(i, colors[i], human, isComp));
         }
         return record;

@@ -110,7 +110,7 @@ public static partial class HomeScreen
         Text("NameCaption", panel, "Name", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
         var fieldObject = Picture("NameField", panel, "UI/Field", At(0, 3.95f), o + 1, Sized(6f, 1.1f));
         var field = fieldObject.AddComponent<TextField>();
-        field.MaxLength = 12;
+        field.MaxLength = PlayerNames.MaxLength;
         field.Size = new Vector2(6f, 1.1f);
         field.Label = Text("NameText", fieldObject, "", At(0, 0), o + 2, Plain(0.5f, Ink), width: 5.6f);
         info.userNameField = field;
