@@ -42,6 +42,15 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     /// <summary>Whether events also wait in the inbox as notes (the game); the bench only listens.</summary>
     public bool KeepNotes { get; init; } = true;
 
+    /// <summary>The protocol version said in hello (only a test says another).</summary>
+    internal int Version { get; init; } = OnlineProtocol.Version;
+
+    /// <summary>
+    /// A server certificate trusted by its SHA-256 fingerprint even when the system does not trust
+    /// it (a dedicated server with a certificate of its own making); none: the system decides.
+    /// </summary>
+    public string? TrustedCertificate { get; init; }
+
     public bool Connected => hub?.State == HubConnectionState.Connected;
 
     public bool TryTake(out OnlineNote note) => inbox.TryDequeue(out note!);
@@ -66,6 +75,11 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
             .WithUrl(new Uri(uri, OnlineProtocol.HubPath), HttpTransportType.WebSockets, o =>
             {
                 o.SkipNegotiation = true;
+                if (TrustedCertificate is { } pin)
+                    o.WebSocketConfiguration = ws => ws.RemoteCertificateValidationCallback = (_, cert, _, errors) =>
+                        errors == System.Net.Security.SslPolicyErrors.None
+                        || (cert != null && string.Equals(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(cert.GetRawCertData())), pin.Replace(":", ""),
+                            StringComparison.OrdinalIgnoreCase));
                 connection?.Invoke(o);
             })
             .AddJsonProtocol(j => j.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJson.Default))
@@ -101,7 +115,9 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
             catch (Exception e) when (e is HttpRequestException or WebSocketException or OperationCanceledException or TimeoutException
                                           or IOException or InvalidOperationException or System.Security.Authentication.AuthenticationException)
             {
-                return $"No server answers at {server}.";
+                return e.GetBaseException() is System.Security.Authentication.AuthenticationException
+                    ? $"The server at {server} has a certificate this computer does not trust."
+                    : $"No server answers at {server}.";
             }
         }
         return await Greet();
@@ -109,7 +125,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
 
     async Task<string?> Greet()
     {
-        var welcome = await Call<Welcome>("Hello", new Hello(OnlineProtocol.Version, "Ludo"));
+        var welcome = await Call<Welcome>("Hello", new Hello(Version, "Ludo"));
         if (welcome == null) return "The server did not answer.";
         if (welcome.Ok) return null;
         await hub!.StopAsync();

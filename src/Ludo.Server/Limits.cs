@@ -43,10 +43,22 @@ public sealed class Limits : IHubFilter
         {
             // Far past the limit it is no player: the connection goes.
             if (++bucket.Over > options.MessagesPerSecond * 5) invocation.Context.Abort();
-            throw new HubException(Rooms.Refusals.TooFast);
+            return TooFast(invocation.HubMethod.ReturnType);
         }
         bucket.Tokens--;
         return await next(invocation);
+    }
+
+    // The refusal in the shape the method answers in.
+    static object? TooFast(Type returns)
+    {
+        if (returns.IsGenericType && returns.GetGenericTypeDefinition() == typeof(Task<>)) returns = returns.GetGenericArguments()[0];
+        const string why = Rooms.Refusals.TooFast;
+        if (returns == typeof(Online.Reply)) return Online.Reply.No(why);
+        if (returns == typeof(Online.Joined)) return Online.Joined.No(why);
+        if (returns == typeof(Online.Welcome)) return new Online.Welcome(false, why, Online.OnlineProtocol.Version, "");
+        if (returns.IsArray) return Array.CreateInstance(returns.GetElementType()!, 0);
+        return null;
     }
 
     /// <summary>Whether this address may try another join now.</summary>
