@@ -15,7 +15,7 @@ static class FrameProbe
     public readonly record struct Figures(double NsPerFrame, double AllocPerFrame, long Frames);
 
     // Long enough for the JIT's later tiers to have replaced the frame's code.
-    const int WarmUpMilliseconds = 1_500;
+    internal const int WarmUpMilliseconds = 1_500;
     const int WarmUpFrames = 20_000;
 
     /// <summary>

@@ -53,7 +53,12 @@ public static class PerfCommand
         bool Wants(string group) => only == null || only == group;
         if (Wants("sim"))
         {
-            SimSpeed(1, 1); // warm-up: the JIT and its tiers see a whole match once
+            // Warm-up: a match lasts tens of milliseconds here, so one alone left most of the
+            // timed ones running before the JIT's later tiers (the figure then told the JIT's
+            // schedule more than the game's speed). Matches for as long as the frame figures' warm-up.
+            var warm = Stopwatch.StartNew();
+            for (var seed = 1; warm.ElapsedMilliseconds < FrameProbe.WarmUpMilliseconds; seed++) SimSpeed(1, seed);
+            GC.Collect(); // what the warm-up left is not the timed matches' to collect
             var sim = SimSpeed(matches, 100);
             Print("sim_speed", sim.Median, "x_realtime", "F0");
             Print("sim_frame_ns", 1e9 * FrameSeconds / sim.Median, "ns", "F0");

@@ -13,6 +13,12 @@ public sealed class AnimState
     /// <summary>Seconds; 0 or less means the state holds until a transition leaves it.</summary>
     public float Duration { get; init; }
 
+    /// <summary>
+    /// A holding state is posed when it is entered and when its animator is told something;
+    /// a live one, whose pose reads more than its animator (the camera, the window), every frame.
+    /// </summary>
+    public bool Live { get; init; }
+
     /// <summary>A looping state restarts its time at each end and never calls <see cref="OnEnd"/>.</summary>
     public bool Loop { get; init; }
 

@@ -15,6 +15,7 @@ public sealed class AnimatorController
 
     public string Name { get; }
     public string? EntryState { get; private set; }
+    internal bool HasIntTransitions { get; private set; }
 
     public AnimatorController State(AnimState state, bool entry = false)
     {
@@ -34,6 +35,7 @@ public sealed class AnimatorController
     public AnimatorController OnInt(string name, Func<int, bool> test, string to, string? from = null)
     {
         transitions.Add(new Transition(from, null, name, test, to));
+        HasIntTransitions = true;
         return this;
     }
 

@@ -45,6 +45,9 @@ public sealed class App
     internal SceneLoader Scenes { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>A count that moves on whenever some object may have been shown or hidden: one look tells a watcher whether to look closer.</summary>
+    public int ActivityVersion => Lifecycle.ActivityVersion;
+
     public IPreferences Prefs { get; }
     public IRandomSource Random { get; }
     public IAudioBackend Audio { get; }

@@ -16,7 +16,21 @@ public abstract class Component
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public App App => GameObject.App;
-    public bool Enabled { get; set; } = true;
+    bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            EnabledChanged();
+        }
+    }
+
+    /// <summary>Called when <see cref="Enabled"/> has just changed.</summary>
+    protected virtual void EnabledChanged() { }
 
     /// <summary>The component's object still exists and has not been asked to go.</summary>
     public bool IsAlive => !destroyed && GameObject.Exists && !GameObject.destroyRequested;

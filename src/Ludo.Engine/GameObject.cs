@@ -13,6 +13,10 @@ public sealed class GameObject
     internal Scene? scene;
     internal bool destroyRequested;
     bool destroyed;
+    // Whether it is active in the hierarchy, as last worked out, and the app's count of activity
+    // changes then: every frame asks it of every component, and it changes a few times a turn.
+    bool activeInHierarchy;
+    int activeCheckedAt = -1;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -51,16 +55,28 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.ActiveSelf) return false;
-            return !destroyed;
+            var now = App.Lifecycle.ActivityVersion;
+            if (activeCheckedAt != now)
+            {
+                activeInHierarchy = WorkOutActive();
+                activeCheckedAt = now;
+            }
+            return activeInHierarchy;
         }
+    }
+
+    bool WorkOutActive()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return !destroyed;
     }
 
     public void SetActive(bool value)
     {
         if (ActiveSelf == value) return;
         ActiveSelf = value;
+        App.Lifecycle.ActivityChanged();
         if (value && ActiveInHierarchy) App.Lifecycle.OnActivated(this);
         else if (value) App.Lifecycle.HierarchyChanged();
     }
@@ -109,10 +125,18 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void MarkDestroyed() => destroyed = true;
+    internal void MarkDestroyed()
+    {
+        destroyed = true;
+        App.Lifecycle.ActivityChanged();
+    }
 
     internal static GameObject NewCopyShell(string name, App app, GameObject? parent, bool template) =>
         new(name, app, parent, template);
 
-    internal void SetActiveSilently(bool value) => ActiveSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        ActiveSelf = value;
+        App.Lifecycle.ActivityChanged();
+    }
 }

@@ -54,7 +54,16 @@ internal sealed class Lifecycle
         if (c is Animator a) animators.Add(a);
     }
 
-    public void HierarchyChanged() => hierarchyVersion++;
+    /// <summary>Counts the changes that may turn an object's activity in the hierarchy (see <see cref="GameObject.ActiveInHierarchy"/>).</summary>
+    public int ActivityVersion { get; private set; }
+
+    public void ActivityChanged() => ActivityVersion++;
+
+    public void HierarchyChanged()
+    {
+        hierarchyVersion++;
+        ActivityVersion++;
+    }
 
     public void OnActivated(GameObject go)
     {
@@ -136,7 +145,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < n; i++)
         {
             var a = animators[i];
-            if (a.destroyed || !a.awoken || !a.Enabled || !a.GameObject.ActiveInHierarchy) continue;
+            if (a.resting || a.destroyed || !a.awoken || !a.Enabled || !a.GameObject.ActiveInHierarchy) continue;
             a.Tick(now);
         }
     }

@@ -88,10 +88,17 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Its world values have just gone out of date: it, or one above it, moved, turned or
+    /// scaled. Said once until they are read again, so a watcher reads them when it has heard.
+    /// </summary>
+    public event Action? Changed;
+
     void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        Changed?.Invoke();
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -154,6 +161,7 @@ public sealed class Transform
         else GameObject.App.Scenes.RemoveRoot(GameObject);
         Parent = parent;
         MarkDirty();
+        GameObject.App.Lifecycle.ActivityChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -172,6 +180,7 @@ public sealed class Transform
         if (Parent != null) Parent.children.Remove(this);
         Parent = null;
         MarkDirty();
+        GameObject.App.Lifecycle.ActivityChanged();
     }
 
     /// <summary>The first child (depth-first) with this name, active or not.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Monetisation;
 using Ludo.Platform;
@@ -14,12 +13,11 @@ public sealed partial class ObjectListenerHs : IUpdatable
     public GameObject musicAnim = null!;
     public GameObject sfxAnim = null!;
     internal GameObject moreAppsPopup = null!;
-    internal KeyGuide? keyGuide;
+    /// <summary>The screen's popups and panels, which the Back key goes to first.</summary>
+    internal PopupStack popups = null!;
 
     // Another game of ours; the more-apps popup's tiles carry their own addresses.
     internal string VornApplink = "market://details?id=com.studio.snakes";
-
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
 
     protected override void Awake()
     {
@@ -39,39 +37,26 @@ public sealed partial class ObjectListenerHs : IUpdatable
         prefs.Save();
     }
 
+    // Back goes to the popup on top; with none that takes it, it offers to quit.
     void IUpdatable.Update()
     {
         if (!App.Input.BackPressed) return;
         ClickSound();
-        // The key guide sits above everything here: Back closes it, and only it.
-        if (keyGuide != null && keyGuide.CloseOnBack()) return;
-
-        var setupPanel = SetupPanel;
-        var editor = PlayerEditor;
-        var setupShown = Shown(setupPanel);
-        if (!Shown(settingPanel) && !setupShown && !Shown(editor) && !Shown(quitPopup) && !Shown(moreAppsPopup))
-        {
-            FbAdHandler.Instance?.ShowInterstitialAd(null);
-            quitPopup.SetActive(true);
-        }
-        else if (Shown(quitPopup))
-        {
-            quitPopup.SetActive(false);
-        }
-
-        if (Shown(settingPanel)) settingPanel.SetActive(false);
-        if (setupShown)
-        {
-            if (Shown(editor)) editor!.SetActive(false);
-            else setupPanel!.SetActive(false);
-        }
-        if (Shown(moreAppsPopup)) CloseMoreAppsUI();
+        if (popups.Back()) return;
+        FbAdHandler.Instance?.ShowInterstitialAd(null);
+        quitPopup.SetActive(true);
     }
 
-    static GameObject? SetupPanel => PlayerInfo.instance is { IsAlive: true } p ? p.GameSelectionPopUp_panel : null;
-    static GameObject? PlayerEditor => PlayerInfo.instance is { IsAlive: true } p ? p.PhotoSelectionPopUpPanel : null;
-
-    static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+    /// <summary>
+    /// Back over the quit popup, the settings or the more-apps popup: one press closes every one
+    /// of the three that is open.
+    /// </summary>
+    internal void CloseWindowsOnBack()
+    {
+        if (quitPopup.ActiveSelf) quitPopup.SetActive(false);
+        if (settingPanel.ActiveSelf) settingPanel.SetActive(false);
+        if (moreAppsPopup.ActiveSelf) CloseMoreAppsUI();
+    }
 
     static void ClickSound() => AudioManager.PlayEffect("ClickSound");
 
@@ -87,7 +72,7 @@ public sealed partial class ObjectListenerHs : IUpdatable
         if (settingPanel.ActiveSelf) return;
         AudioManager.PlayEffect("PopUpSound");
         settingPanel.SetActive(true);
-        App.Tweens.PunchScale(settingPanel, PopupPunch, 0.4f, 1, 1);
+        Popup.PunchIn(settingPanel);
         ChangeSprite(musicAnim, App.Prefs.GetInt("Music") == 1 ? "MusicOn" : "MusicOff");
         ChangeSprite(sfxAnim, App.Prefs.GetInt("Sfx") == 1 ? "SfxOn" : "SfxOff");
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -40,8 +39,6 @@ public sealed partial class PlayerInfo : Component
         SelectedColor = "Red";
         instance = null;
     }
-
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
 
     /// <summary>The frame rate the panel asks the host for.</summary>
     public const int TargetFrameRate = 120;
@@ -247,7 +244,7 @@ public sealed partial class PlayerInfo : Component
         _ => null,
     };
 
-    public void PunchObject(GameObject Go) => App.Tweens.PunchScale(Go, PopupPunch, 0.4f, 1, 1);
+    public void PunchObject(GameObject Go) => Popup.PunchIn(Go);
 
     public void ChangeSprite(GameObject GO, string Color)
     {

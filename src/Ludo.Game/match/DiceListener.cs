@@ -75,6 +75,7 @@ public sealed class DiceListener : Component
     internal void ArmForNextRoll(bool computerRollsIn, float delay)
     {
         RollUnderWay = false;
+        diceAnim.Refresh(); // the face at rest shows whether the colour to roll has rolled
         if (computerRollsIn) computerRollDue = App.Time + delay - DueTolerance;
     }
 

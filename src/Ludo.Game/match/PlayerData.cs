@@ -20,12 +20,38 @@ public sealed class PlayerData
         Scale = gameObj.Transform.LocalScale;
     }
 
-    public int Index { get; set; }
+    int index;
+    GameObject? currBlock;
+
+    public int Index
+    {
+        get => index;
+        set
+        {
+            if (index == value) return;
+            index = value;
+            Moved?.Invoke(this);
+        }
+    }
+
     public GameObject GameObj { get; set; }
     public string Color { get; set; }
     public Vector2 HomePos { get; set; }
     public Vector2 CrownPos { get; set; }
-    public GameObject? CurrBlock { get; set; }
+
+    public GameObject? CurrBlock
+    {
+        get => currBlock;
+        set
+        {
+            if (currBlock == value) return;
+            currBlock = value;
+            Moved?.Invoke(this);
+        }
+    }
+
+    /// <summary>The token has just arrived at, or left, a square or its yard (<see cref="Index"/> or <see cref="CurrBlock"/>).</summary>
+    public event Action<PlayerData>? Moved;
     public Vector3 Scale { get; }
     public List<GameObject> Blocks { get; set; } = null!;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Monetisation;
@@ -25,7 +24,7 @@ public sealed partial class GameVariables
     public void onClickRewardAds()
     {
         RewardPanel.SetActive(true);
-        App.Tweens.PunchScale(RewardPanel, new Vector3(0.2f, 0.2f, 0.2f), 0.4f, 1, 1);
+        Popup.PunchIn(RewardPanel);
         RewardGetSix.SetActive(true);
         RewardNotinternet.SetActive(false);
         RewardNotAvailble.SetActive(false);

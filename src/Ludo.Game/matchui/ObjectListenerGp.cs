@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -11,12 +10,13 @@ namespace Ludo.MatchUI;
 /// <summary>The match screen's controls besides the dice: Back key, quit popup, token taps, rating, replay, main menu.</summary>
 public sealed class ObjectListenerGp : Component, IUpdatable
 {
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
     public int StarCount { get; set; }
 
     /// <summary>Told when the player leaves the match through the quit popup.</summary>
     public Action? matchLeft;
+
+    /// <summary>The screen's popups and panels, which the Back key goes to first.</summary>
+    internal PopupStack popups = null!;
 
     static GameVariables Vars => GameVariables.instance!;
 
@@ -25,34 +25,27 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         if (App.Input.BackPressed) OnBackKey();
     }
 
-    // Each step looks at what the steps before it left shown.
+    // Every press clicks; the popup on top takes it, and with none open it offers to leave.
     void OnBackKey()
     {
-        var v = Vars;
         AudioManager.PlayEffect("ClickSound");
+        if (!popups.Back()) OpenQuitPopup(Vars);
+    }
 
-        if (v.gameOver.ActiveSelf || v.RewardPanel.ActiveSelf || v.quitPopup.ActiveSelf)
-        {
-            if (v.quitPopup.ActiveSelf)
-            {
-                v.quitPopup.SetActive(false);
-                v.gameOver.SetActive(false);
-                v.victory.SetActive(true);
-            }
-        }
-        else
-        {
-            OpenQuitPopup(v);
-        }
+    /// <summary>Back over the quit popup: it closes as its "No" does, and the results wait in the hidden overlay.</summary>
+    internal void CloseQuitPopupOnBack()
+    {
+        var v = Vars;
+        v.quitPopup.SetActive(false);
+        v.gameOver.SetActive(false);
+        v.victory.SetActive(true);
+    }
 
-        if (v.victory.ActiveSelf && !v.rateUs.ActiveSelf && v.gameOver.ActiveSelf)
-        {
-            TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
-            ShowInterstitial();
-        }
-
-        if (v.rateUs.ActiveSelf) v.rateUs.SetActive(false);
-        if (v.RewardPanel.Exists) v.RewardPanel.SetActive(false);
+    /// <summary>Back over the results: to the home screen, asking for an interstitial on the way.</summary>
+    internal void LeaveResultsOnBack()
+    {
+        TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
+        ShowInterstitial();
     }
 
     void OpenQuitPopup(GameVariables v)
@@ -61,7 +54,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.victory.SetActive(false);
         v.quitPopup.SetActive(true);
         v.rateUs.SetActive(false);
-        App.Tweens.PunchScale(v.quitPopup, PopupPunch, 0.4f, 1, 1);
+        Popup.PunchIn(v.quitPopup);
     }
 
     public void BackBtnClick()

@@ -47,6 +47,8 @@ public sealed class HouseAdNetwork : IAdSdk
     /// <summary>The full-window ad on top, if one is showing.</summary>
     public HouseAd? OnScreen => onScreen.Count > 0 ? onScreen[^1] : null;
 
+    public bool FullWindowAdShown => onScreen.Count > 0;
+
     internal double Now => app.Time;
     internal long Frame => app.FrameCount;
 

@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Frontend;
+using Ludo.Services;
 using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
@@ -22,7 +23,7 @@ public static partial class HomeScreen
         ("F1", "This guide"),
     };
 
-    static KeyGuide BuildKeyGuide(ObjectListenerHs hs, GameObject controller)
+    static void BuildKeyGuide(GameObject controller, PopupStack popups)
     {
         var guide = controller.AddComponent<KeyGuide>();
         var button = Picture("KeyGuideBtn", null, "UI/RoundButton", At(4.55f, 8.65f), 4, Square(1.1f));
@@ -31,7 +32,7 @@ public static partial class HomeScreen
         guide.button = button;
 
         const int o = KeyGuideOrder + 1;
-        var panel = Popup("KeyGuidePopup", "UI/PanelMedium", 0.4f, KeyGuideOrder, o);
+        var panel = PopupPanel("KeyGuidePopup", "UI/PanelMedium", 0.4f, KeyGuideOrder, o, popups);
         Ribbon("Ribbon", panel, "KEYS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
@@ -42,8 +43,6 @@ public static partial class HomeScreen
             does.Align = TextAlign.Left;
         }
         FocusFirst(Pill("KeyGuideOkBtn", panel, "UI/ButtonGreen", "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
-        guide.popup = panel;
-        hs.keyGuide = guide;
-        return guide;
+        guide.popup = panel.GetComponent<Popup>()!;
     }
 }

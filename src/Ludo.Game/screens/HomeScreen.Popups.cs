@@ -21,10 +21,10 @@ public static partial class HomeScreen
 
     static readonly Vector2 TileSize = Sized(3.6f, 2.28f);
 
-    static void BuildSettings(ObjectListenerHs hs)
+    static void BuildSettings(ObjectListenerHs hs, PopupStack popups)
     {
         const int o = SettingsOrder + 1;
-        var panel = Popup("SettingPanel", "UI/PanelMedium", 0.4f, SettingsOrder, o);
+        var panel = PopupPanel("SettingPanel", "UI/PanelMedium", 0.4f, SettingsOrder, o, popups, hs.CloseWindowsOnBack);
         hs.settingPanel = panel;
         Ribbon("Ribbon", panel, "SETTINGS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SettingsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.OnCrossBtnClick);
@@ -77,10 +77,10 @@ public static partial class HomeScreen
     // The shapes sit on their colours in the row, as they do on the board.
     static readonly uint[] ArtTints = { 0xE53935, 0x43A047, 0xFDD835, 0x1E88E5 };
 
-    static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames)
+    static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames, PopupStack popups)
     {
         const int o = MoreAppsOrder + 1;
-        var panel = Popup("MoreAppsPopup", "UI/PanelMedium", 0.4f, MoreAppsOrder, o);
+        var panel = PopupPanel("MoreAppsPopup", "UI/PanelMedium", 0.4f, MoreAppsOrder, o, popups, hs.CloseWindowsOnBack);
         Ribbon("Ribbon", panel, "MORE GAMES", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("MoreAppsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.CloseMoreAppsUI);
 
@@ -112,10 +112,10 @@ public static partial class HomeScreen
         return panel;
     }
 
-    static void BuildQuitPopup(ObjectListenerHs hs)
+    static void BuildQuitPopup(ObjectListenerHs hs, PopupStack popups)
     {
         const int o = QuitOrder + 1;
-        var panel = Popup("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o, Sized(8f, 4.6f));
+        var panel = PopupPanel("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o, popups, hs.CloseWindowsOnBack, Sized(8f, 4.6f));
         hs.quitPopup = panel;
         Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "QuitTitle");
         Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);

@@ -16,10 +16,10 @@ public static partial class HomeScreen
     const float NameMinSize = 0.28f;
 
     /// <summary>Builds the setup panel; returns its ribbon's title, which names the chosen mode.</summary>
-    static TextLabel BuildSetupPanel(PlayerInfo info)
+    static TextLabel BuildSetupPanel(PlayerInfo info, PopupStack popups)
     {
         const int o = SetupOrder + 5;
-        var panel = Popup("GameSelectionPopUp_panel", "UI/PanelLarge", 0.2f, SetupOrder, o);
+        var panel = PopupPanel("GameSelectionPopUp_panel", "UI/PanelLarge", 0.2f, SetupOrder, o, popups);
         info.GameSelectionPopUp_panel = panel;
         var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SetupCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.CloseGameSelectionPopUp);
@@ -99,10 +99,10 @@ public static partial class HomeScreen
         return card;
     }
 
-    static void BuildPlayerEditor(PlayerInfo info)
+    static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
-        var panel = Popup("PhotoSelectionPopUpPanel", "UI/PanelLarge", 0.2f, EditorOrder, o);
+        var panel = PopupPanel("PhotoSelectionPopUpPanel", "UI/PanelLarge", 0.2f, EditorOrder, o, popups);
         info.PhotoSelectionPopUpPanel = panel;
         Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);

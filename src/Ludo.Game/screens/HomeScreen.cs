@@ -40,31 +40,33 @@ public static partial class HomeScreen
         Backdrop.Build("UI/Background");
 
         var controller = new GameObject("HomeController");
+        var popups = controller.AddComponent<PopupStack>();
         var hs = controller.AddComponent<ObjectListenerHs>();
+        hs.popups = popups;
         controller.AddComponent<PressFeedback>();
         var moreGames = controller.AddComponent<MoreGames>();
+        moreGames.popups = popups;
         var slide = controller.AddComponent<TweenPopCat>();
         var playerInfo = new GameObject("PlayerInfo").AddComponent<PlayerInfo>();
 
         var mode = controller.AddComponent<ModePopup>();
         mode.slide = slide;
-        mode.popup = BuildModePopup(slide, mode, playerInfo);
+        mode.popup = BuildModePopup(slide, mode, playerInfo, popups);
 
         var title = BuildMain(hs, mode, controller);
         BuildResumeOffer(controller, title);
-        var setupTitle = BuildSetupPanel(playerInfo);
+        var setupTitle = BuildSetupPanel(playerInfo, popups);
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
         slide.VsLocal.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "LOCAL GAME");
-        BuildPlayerEditor(playerInfo);
-        BuildSettings(hs);
-        var moreApps = BuildMoreApps(hs, moreGames);
-        BuildQuitPopup(hs);
-        var guide = BuildKeyGuide(hs, controller);
+        BuildPlayerEditor(playerInfo, popups);
+        BuildSettings(hs, popups);
+        var moreApps = BuildMoreApps(hs, moreGames, popups);
+        BuildQuitPopup(hs, popups);
+        BuildKeyGuide(controller, popups);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        moreGames.others.AddRange(new[] { mode.popup, playerInfo.GameSelectionPopUp_panel, playerInfo.PhotoSelectionPopUpPanel, hs.settingPanel, hs.quitPopup, guide.popup });
         BuildLandscape(scene, controller, fit, playerInfo);
     }
 
@@ -112,9 +114,11 @@ public static partial class HomeScreen
         }
     }
 
-    static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo)
+    static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo, PopupStack popups)
     {
         var popup = Node("ModePopup", null, At(0, 0));
+        // Back passes the mode popup by: with nothing over it, Back offers to quit as it would without it.
+        popups.Add(popup, back: null);
         VeilUnder(popup, ModeOrder);
         var panel = Picture("ModePanel", popup, "UI/PanelMedium", At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
         Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
@@ -130,11 +134,12 @@ public static partial class HomeScreen
         return popup;
     }
 
-    /// <summary>A popup: a panel image over its veil, hidden until opened.</summary>
-    static GameObject Popup(string name, string panel, float y, int veilOrder, int panelOrder, Vector2? size = null)
+    /// <summary>A popup of the screen: a panel image over its veil. Back over it runs <paramref name="back"/>, or closes it.</summary>
+    static GameObject PopupPanel(string name, string panel, float y, int veilOrder, int panelOrder, PopupStack popups, Action? back = null, Vector2? size = null)
     {
         var go = Picture(name, null, panel, At(0, y), panelOrder, size);
         VeilUnder(go, veilOrder);
+        AsPopup(go, popups, back);
         return go;
     }
 

@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.MatchUI;
+using Ludo.Services;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
 
@@ -19,18 +20,22 @@ public static partial class MatchScreen
     /// The overlay is authored shown, with the results panel shown in it, so that match setup
     /// finds the rank slots of the layout it shows before it hides the overlay.
     /// </summary>
-    static void BuildOverlay(GameVariables variables, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels)
+    /// <remarks>Each of the three is a popup of its own: it is open while it shows with the overlay.</remarks>
+    static void BuildOverlay(GameVariables variables, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels, PopupStack popups)
     {
         var overlay = Veil("gameOver", null, At(0, 0), 100, VeilSize);
         variables.gameOver = overlay;
-        var opener = BuildResults(variables, controls, overlay, panels);
-        BuildQuitPopup(variables, controls, overlay);
-        opener.popup = BuildRatePopup(variables, controls, overlay);
+        var rate = BuildResults(variables, controls, overlay, panels, popups);
+        BuildQuitPopup(variables, controls, overlay, popups);
+        // No rule opens the rating popup: the results' button does.
+        rate.AddListener(BuildRatePopup(variables, controls, overlay, popups).Open);
     }
 
-    static PopupOpener BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels)
+    /// <summary>Builds the results panel; returns its "Rate us" button.</summary>
+    static Button BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels, PopupStack popups)
     {
         var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110, Sized(9, 13));
+        AsPopup(victory, popups, controls.LeaveResultsOnBack);
         variables.victory = victory;
         var ribbon = Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
         var crown = Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
@@ -74,9 +79,7 @@ public static partial class MatchScreen
         fit.buttons.Add(replay);
         fit.buttons.Add(menu);
         fit.rate = rate;
-        var opener = rate.AddComponent<PopupOpener>();
-        rate.GetComponent<Button>()!.AddListener(opener.Open);
-        return opener;
+        return rate.GetComponent<Button>()!;
     }
 
     /// <summary>
@@ -97,9 +100,10 @@ public static partial class MatchScreen
         return slot;
     }
 
-    static void BuildQuitPopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay)
+    static void BuildQuitPopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay, PopupStack popups)
     {
         var popup = Picture("quitPopup", overlay, "UI/PanelSmall", At(0, 0), 110, Sized(8f, 4.6f));
+        AsPopup(popup, popups, controls.CloseQuitPopupOnBack);
         variables.quitPopup = popup;
         Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), 111, SmallRibbon, titleName: "QuitTitle");
         Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), 111, Plain(0.42f, Ink), width: 7f);
@@ -108,7 +112,7 @@ public static partial class MatchScreen
     }
 
     /// <summary>The rating popup lies over the results with a veil of its own; its star row is <c>starAnim</c>.</summary>
-    static GameObject BuildRatePopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay)
+    static Popup BuildRatePopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay, PopupStack popups)
     {
         var popup = Node("rateUs", overlay, At(0, 0));
         popup.SetActive(false);
@@ -137,6 +141,6 @@ public static partial class MatchScreen
 
         FocusFirst(IconPill("NotNowBtn", card, "UI/ButtonGrey", null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false)));
         IconPill("RateNowBtn", card, "UI/ButtonGreen", "UI/Rate", "RATE", At(1.95f, -2.3f), 122, () => controls.RateUOrNot(true));
-        return popup;
+        return AsPopup(popup, popups);
     }
 }

@@ -7,10 +7,11 @@ namespace Ludo.Screens;
 // The rewarded-six panel: the offer and its two failure messages, one shown at a time.
 public static partial class MatchScreen
 {
-    static void BuildRewardPanel(GameVariables variables)
+    static void BuildRewardPanel(GameVariables variables, PopupStack popups)
     {
         var panel = Node("RewardPanel", null, At(0, 0));
         panel.SetActive(false);
+        AsPopup(panel, popups);
         variables.RewardPanel = panel;
         Veil("RewardVeil", panel, At(0, 0), 100, VeilSize);
         var card = Picture("RewardCard", panel, "UI/PanelSmall", At(0, 0), 110);

@@ -48,8 +48,10 @@ public static partial class MatchScreen
         var variables = manager.AddComponent<GameVariables>();
         var controller = manager.AddComponent<GameController>();
         var controls = manager.AddComponent<ObjectListenerGp>();
+        var popups = manager.AddComponent<PopupStack>();
+        controls.popups = popups;
         manager.AddComponent<PressFeedback>();
-        manager.AddComponent<MatchKeys>();
+        manager.AddComponent<MatchKeys>().popups = popups;
         // After the match state, so that it keeps the match once it has been seated.
         var keeper = manager.AddComponent<MatchKeeper>();
         controller.settled = keeper.Keep;
@@ -65,8 +67,8 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls, panels);
-        BuildRewardPanel(variables);
+        BuildOverlay(variables, controls, panels, popups);
+        BuildRewardPanel(variables, popups);
         BuildLandscape(manager, fit, variables, panels, dice);
 
         // The seated players' photos are put up when the match starts: asked for now, they are

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Services;
 
 namespace Ludo.Screens;
 
@@ -85,6 +86,17 @@ internal static class ScreenKit
         var go = Picture(name, parent, "UI/Overlay", at, order, size);
         go.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
         return go;
+    }
+
+    /// <summary>
+    /// Makes the object a popup of its screen: the screen's stack keeps it while it is shown, and
+    /// Back over it runs <paramref name="back"/>, or closes it when there is none.
+    /// </summary>
+    public static Popup AsPopup(GameObject root, PopupStack popups, Action? back = null)
+    {
+        var popup = root.AddComponent<Popup>();
+        popups.Add(root, back ?? popup.Close);
+        return popup;
     }
 
     /// <summary>A title ribbon across a panel with its caption; returns the caption.</summary>

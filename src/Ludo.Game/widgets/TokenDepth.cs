@@ -23,10 +23,24 @@ public sealed class TokenDepth : Component, IUpdatable
     public string badgeName = "Count";
 
     readonly List<Entry> tokens = new(16);
-    // What the last look was made from: tokens rest far more frames than they move.
-    readonly List<(PlayerData Token, GameObject? Block, bool InYard)> lastBoard = new(16);
+    // Tokens rest far more frames than they move, and mostly one moves at a time: the work is
+    // done again only for a token that has moved, been shown or hidden, or arrived at or left a
+    // square, against the others as they were (or for all, when the board's list is another).
     List<PlayerData>? lastBoardList;
-    bool looked;
+    int lastBoardCount = -1, activitySeen;
+    bool changed = true, allChanged = true;
+    // behind[i * n + j]: token j stands close behind token i, so i is drawn in front of it.
+    bool[] behind = Array.Empty<bool>();
+    readonly Action<PlayerData> heardMove;
+
+    public TokenDepth()
+    {
+        heardMove = p =>
+        {
+            foreach (var e in tokens)
+                if (e.Data == p) Touch(e);
+        };
+    }
 
     sealed class Entry(Transform token, SpriteRenderer pin, GameObject? badge, TextLabel? count)
     {
@@ -35,11 +49,13 @@ public sealed class TokenDepth : Component, IUpdatable
         public readonly GameObject? Badge = badge;
         public readonly TextLabel? Count = count;
         public int Shown = 1;
-        public bool WasActive;
+        public int Behind;
+        public bool WasActive, Moved;
         public Vector3 WasAt;
         public PlayerData? Data;
         public SpriteRenderer? Mark;
         public GameObject? Square;
+        public Action? Heard;
     }
 
     protected override void Start()
@@ -52,77 +68,127 @@ public sealed class TokenDepth : Component, IUpdatable
             var badge = token.Find(badgeName)?.GameObject;
             var count = badge != null && badge.Transform.ChildCount > 0 ? badge.Transform.GetChild(0).GameObject.GetComponent<TextLabel>() : null;
             var mark = pin.Transform.ChildCount > 0 ? pin.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
-            tokens.Add(new Entry(token, pin, badge, count) { Mark = mark });
+            var e = new Entry(token, pin, badge, count) { Mark = mark };
+            e.Heard = () => Touch(e);
+            token.Changed += e.Heard;
+            tokens.Add(e);
+        }
+        behind = new bool[tokens.Count * tokens.Count];
+    }
+
+    void Touch(Entry e)
+    {
+        e.Moved = true;
+        changed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var e in tokens)
+        {
+            e.Token.Changed -= e.Heard;
+            if (e.Data != null) e.Data.Moved -= heardMove;
         }
     }
 
     void IUpdatable.Update()
     {
         var board = GameVariables.instance?.playerArr;
-        if (Unchanged(board)) return;
-        for (var i = 0; i < tokens.Count; i++)
-        {
-            var e = tokens[i];
-            if (!e.WasActive) continue;
-            var at = e.WasAt;
-            var behind = 0;
-            for (var j = 0; j < tokens.Count; j++)
-            {
-                var o = tokens[j];
-                if (j == i || !o.WasActive) continue;
-                var other = o.WasAt;
-                if (MathF.Abs(other.X - at.X) < reachX && other.Y > at.Y && other.Y - at.Y < reachY) behind++;
-            }
-            e.Pin.SortingOrder = baseOrder + behind;
-            if (e.Mark != null) e.Mark.SortingOrder = e.Pin.SortingOrder;
-        }
-        CountShared();
+        var activity = App.ActivityVersion;
+        if (!ReferenceEquals(board, lastBoardList) || (board?.Count ?? 0) != lastBoardCount) Seat(board);
+        else if (activity != activitySeen) changed = true;
+        if (!changed) return;
+        changed = false;
+        var squaresMoved = Look();
+        Depth();
+        if (squaresMoved) CountShared();
+        // Its own badges shown or hidden are no reason to look again.
+        activitySeen = App.ActivityVersion;
     }
 
-    // True when no token was shown, hidden or moved and no token changed square since the last look.
-    // The look reads each token's state once; the rest of the frame works from it.
-    bool Unchanged(List<PlayerData>? board)
+    // The board's list is another (or lost a finished token): each token's record found again.
+    void Seat(List<PlayerData>? board)
     {
-        var same = looked;
-        looked = true;
+        lastBoardList = board;
+        lastBoardCount = board?.Count ?? 0;
+        foreach (var e in tokens)
+        {
+            if (e.Data != null) e.Data.Moved -= heardMove;
+            e.Data = null;
+        }
+        if (board != null)
+            foreach (var p in board)
+                foreach (var e in tokens)
+                    if (e.Token == p.GameObj.Transform && e.Data == null)
+                    {
+                        e.Data = p;
+                        p.Moved += heardMove;
+                    }
+        changed = allChanged = true;
+    }
+
+    // Reads again what changed of each token (its world place read again, so its next move is
+    // heard). True when the shared squares' counts may have changed.
+    bool Look()
+    {
+        var squares = false;
         foreach (var e in tokens)
         {
             var active = e.Token.GameObject.ActiveSelf;
-            var at = e.Token.Position;
-            if (active == e.WasActive && at == e.WasAt) continue;
-            same = false;
+            if (active != e.WasActive) e.Moved = true;
+            if (!e.Moved && !allChanged) continue;
             e.WasActive = active;
-            e.WasAt = at;
+            e.WasAt = e.Token.Position;
+            var square = active ? SquareOf(e) : null;
+            squares |= square != e.Square || square != null || allChanged;
+            e.Square = square;
         }
-        if (!ReferenceEquals(board, lastBoardList) || (board?.Count ?? 0) != lastBoard.Count)
+        return squares;
+    }
+
+    // The lower of two tokens close together is drawn in front: each moved token's place against
+    // every other's, both ways.
+    void Depth()
+    {
+        var n = tokens.Count;
+        for (var i = 0; i < n; i++)
         {
-            lastBoardList = board;
-            lastBoard.Clear();
-            foreach (var e in tokens) e.Data = null;
-            if (board != null)
-                foreach (var p in board)
-                {
-                    lastBoard.Add((p, p.CurrBlock, p.Index == 0));
-                    foreach (var e in tokens)
-                        if (e.Token == p.GameObj.Transform) e.Data = p;
-                }
-            return false;
+            var e = tokens[i];
+            if (!e.Moved && !allChanged) continue;
+            for (var j = 0; j < n; j++)
+            {
+                if (j == i) continue;
+                var o = tokens[j];
+                Relate(i, e, j, o, n);
+                if (!o.Moved || allChanged) Relate(j, o, i, e, n);
+            }
         }
-        for (var i = 0; i < lastBoard.Count; i++)
+        for (var i = 0; i < n; i++)
         {
-            var p = board![i];
-            var last = lastBoard[i];
-            if (ReferenceEquals(p, last.Token) && ReferenceEquals(p.CurrBlock, last.Block) && (p.Index == 0) == last.InYard) continue;
-            same = false;
-            lastBoard[i] = (p, p.CurrBlock, p.Index == 0);
+            var e = tokens[i];
+            e.Moved = false;
+            var order = baseOrder + e.Behind;
+            if (e.Pin.SortingOrder == order) continue;
+            e.Pin.SortingOrder = order;
+            if (e.Mark != null) e.Mark.SortingOrder = order;
         }
-        return same;
+        allChanged = false;
+    }
+
+    void Relate(int i, Entry e, int j, Entry o, int n)
+    {
+        var at = e.WasAt;
+        var other = o.WasAt;
+        var close = e.WasActive && o.WasActive && MathF.Abs(other.X - at.X) < reachX && other.Y > at.Y && other.Y - at.Y < reachY;
+        ref var was = ref behind[i * n + j];
+        if (was == close) return;
+        was = close;
+        e.Behind += close ? 1 : -1;
     }
 
     // The count goes on the token drawn in front (the lowest, then the rightmost) of each shared square.
     void CountShared()
     {
-        foreach (var e in tokens) e.Square = e.WasActive ? SquareOf(e) : null;
         foreach (var e in tokens)
         {
             var n = 1;

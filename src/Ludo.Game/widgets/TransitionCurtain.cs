@@ -69,7 +69,7 @@ public sealed class TransitionCurtain : Component
                 OnEnd = static a => Of(a)?.FinishClosing(a),
                 Next = Closed,
             })
-            .State(new AnimState(Closed) { Apply = static (a, _, _) => Of(a)?.Pose(1) })
+            .State(new AnimState(Closed) { Live = true, Apply = static (a, _, _) => Of(a)?.Pose(1) })
             .State(new AnimState(Opening)
             {
                 Duration = OpenSeconds,

@@ -67,6 +67,72 @@ public class FrameCostTests
     }
 
     [Fact]
+    public void A_watcher_hears_a_move_of_its_transform_or_one_above_it_once_until_it_reads_the_place()
+    {
+        GameObject? parent = null, child = null;
+        Clickable? area = null;
+        EngineFixture.Run(_ =>
+        {
+            parent = new GameObject("parent");
+            child = new GameObject("child", parent);
+            area = child.AddComponent<Clickable>();
+        });
+        var heard = 0;
+        _ = child!.Transform.Position;
+        child.Transform.Changed += () => heard++;
+        var steps = new (string What, Action Change, int Heard)[]
+        {
+            ("moved", () => child.Transform.LocalPosition = new Vector3(1, 0, 0), 1),
+            ("moved again before a read", () => child.Transform.LocalPosition = new Vector3(2, 0, 0), 1),
+            ("the parent scaled after a read", () => { _ = child.Transform.Position; parent!.Transform.LocalScale = new Vector3(2, 2, 1); }, 2),
+            ("the parent turned after a read", () => { _ = child.Transform.Position; parent!.Transform.LocalRotation = 30; }, 3),
+        };
+        foreach (var (what, change, count) in steps)
+        {
+            change();
+            Assert.True(count == heard, $"{what}: heard {heard}");
+        }
+
+        var told = new List<bool>();
+        area!.Changed += () => told.Add(area.TakesClicks);
+        area.ClickEnabled = true; // no change: nothing said
+        area.ClickEnabled = false;
+        area.Enabled = false;
+        area.ClickEnabled = true;
+        area.Enabled = true;
+        Assert.Equal(new[] { false, false, false, true }, told);
+    }
+
+    [Fact]
+    public void Activity_in_the_hierarchy_follows_every_change_above_an_object_at_once()
+    {
+        GameObject? root = null, mid = null, leaf = null, other = null;
+        EngineFixture.Run(_ =>
+        {
+            root = new GameObject("root");
+            mid = new GameObject("mid", root);
+            leaf = new GameObject("leaf", mid);
+            other = new GameObject("other");
+        });
+        var steps = new (string What, Action Change, bool Active)[]
+        {
+            ("a grandparent hidden", () => root!.SetActive(false), false),
+            ("shown again", () => root!.SetActive(true), true),
+            ("moved under a hidden parent", () => { other!.SetActive(false); leaf!.Transform.SetParent(other.Transform); }, false),
+            ("that parent shown", () => other!.SetActive(true), true),
+            ("taken out to the root", () => leaf!.Transform.SetParent(null), true),
+            ("hidden itself", () => leaf!.SetActive(false), false),
+            ("shown and destroyed", () => { leaf!.SetActive(true); leaf.App.Destroy(leaf); leaf.App.Frame(); }, false),
+        };
+        foreach (var (what, change, active) in steps)
+        {
+            _ = leaf!.ActiveInHierarchy; // asked before each change, as every frame does
+            change();
+            Assert.True(active == leaf.ActiveInHierarchy, what);
+        }
+    }
+
+    [Fact]
     public void Delayed_calls_keep_the_timing_of_a_waiting_task_and_nested_tasks_run_to_their_end()
     {
         Caller? caller = null;

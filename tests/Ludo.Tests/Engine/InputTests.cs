@@ -121,6 +121,32 @@ public class InputTests
         Assert.Equal(top, host.App.HitTest(Vector2.Zero)?.Name);
     }
 
+    // Clicks queued in one frame, at "o" (the button that opens a popup, whose own button lies
+    // right over it and closes it) or "x" (another button beside it, which the popup's veil covers).
+    [Theory]
+    [InlineData(false, "o o", "open")]
+    [InlineData(false, "x o", "other open")]
+    [InlineData(false, "x x", "other other")]
+    [InlineData(true, "o o", "inside")]
+    [InlineData(true, "o x", "inside")]
+    public void Clicks_of_one_stalled_frame_go_only_to_what_lay_under_them_when_it_began(bool popupOpen, string clicks, string pressed)
+    {
+        var log = new List<string>();
+        var host = EngineFixture.Run(_ =>
+        {
+            var popup = EngineFixture.Box("veil", 0, 0, 20, 50);
+            popup.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
+            EngineFixture.Box("inside", 0, 0, 1, 60, popup).AddComponent<Button>().AddListener(() => { log.Add("inside"); popup.SetActive(false); });
+            popup.SetActive(popupOpen);
+            EngineFixture.Box("open", 0, 0, 1, 1).AddComponent<Button>().AddListener(() => { log.Add("open"); popup.SetActive(true); });
+            EngineFixture.Box("other", 3, 0, 1, 1).AddComponent<Button>().AddListener(() => log.Add("other"));
+        });
+        foreach (var at in clicks.Split(' '))
+            host.App.Input.QueueClick(host.App.WorldToScreen(at == "o" ? Vector2.Zero : new Vector2(3, 0)));
+        host.Step();
+        Assert.Equal(pressed, string.Join(" ", log));
+    }
+
     [Fact]
     public void A_back_taker_keeps_the_press_from_the_app_while_it_answers_true()
     {

@@ -134,4 +134,68 @@ public class MotionTests
         host.RunFor(1);
         Assert.Equal(2, ended.Count);
     }
+
+    // What each way of telling an animator something does to a holding state's pose: counted
+    // over the frames that follow.
+    [Theory]
+    [InlineData("nothing", 0)]
+    [InlineData("integer", 1)]
+    [InlineData("refresh", 1)]
+    [InlineData("trigger taken", 2)] // posed as it is entered and in that frame, as before
+    [InlineData("trigger kept", 10)]
+    public void A_holding_state_is_posed_once_and_again_only_when_its_animator_is_told_something(string told, int posesAfter)
+    {
+        Animator? anim = null;
+        var poses = 0;
+        var controller = new AnimatorController("pin")
+            .State(new AnimState("Idle") { Apply = (_, _, _) => poses++ }, entry: true)
+            .State(new AnimState("Other") { Apply = (_, _, _) => poses++ })
+            .OnTrigger("Go", "Idle")
+            .OnTrigger("Away", "Other", from: "Other"); // never taken from Idle: the trigger stays set
+        var host = EngineFixture.Run(_ =>
+        {
+            anim = new GameObject("pin").AddComponent<Animator>();
+            anim.Controller = controller;
+        });
+        host.RunFor(0.5);
+        Assert.Equal("Idle", anim!.CurrentStateName);
+        poses = 0;
+        switch (told)
+        {
+            case "integer": anim.SetInteger("n", 3); break;
+            case "refresh": anim.Refresh(); break;
+            case "trigger taken": anim.SetTrigger("Go"); break;
+            case "trigger kept": anim.SetTrigger("Away"); break;
+        }
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.Equal(posesAfter, poses);
+        Assert.Equal("Idle", anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_live_holding_state_and_a_looping_one_are_posed_every_frame_and_an_ended_one_never_again()
+    {
+        var poses = new Dictionary<string, int>();
+        Animator? live = null, looping = null, ended = null;
+        AnimState Counted(string name, float duration = 0, bool loop = false, bool isLive = false) =>
+            new(name) { Duration = duration, Loop = loop, Live = isLive, Apply = (_, _, _) => poses[name] = poses.GetValueOrDefault(name) + 1 };
+        var host = EngineFixture.Run(_ =>
+        {
+            live = new GameObject("live").AddComponent<Animator>();
+            live.Controller = new AnimatorController("a").State(Counted("Live", isLive: true), entry: true);
+            looping = new GameObject("loop").AddComponent<Animator>();
+            looping.Controller = new AnimatorController("b").State(Counted("Loop", 0.5f, loop: true), entry: true);
+            ended = new GameObject("once").AddComponent<Animator>();
+            ended.Controller = new AnimatorController("c").State(Counted("Once", 0.2f), entry: true);
+        });
+        host.RunFor(1);
+        poses.Clear();
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.Equal(10, poses["Live"]);
+        Assert.Equal(10, poses["Loop"]);
+        Assert.False(poses.ContainsKey("Once"));
+        ended!.Play("Once"); // played again, it runs to its end again
+        host.RunFor(0.5);
+        Assert.True(poses["Once"] > 5);
+    }
 }

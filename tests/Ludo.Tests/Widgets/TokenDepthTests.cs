@@ -51,4 +51,44 @@ public sealed class TokenDepthTests
         m.Host.Step();
         Assert.Equal("3", Count(low));
     }
+
+    // Each pin's order against the rule worked out from scratch, after each change of a walk in
+    // which tokens pass close by one another, one is hidden and shown, and two move at once.
+    [Fact]
+    public void Every_pin_keeps_the_order_its_place_among_the_others_gives_it_as_tokens_pass_and_hide()
+    {
+        var m = RealMatch.Start(new GameOptions { Players = new[] { "Red", "Yellow" }, Human = "Red" });
+        var red = m.Vars.redPlayerArr;
+        var yellow = m.Vars.yellowPlayerArr;
+        var all = red.Concat(yellow).ToList();
+        var depth = red[0].GameObj.Transform.Parent!.GameObject.GetComponent<Ludo.Widgets.TokenDepth>()!;
+        void Expect(string what)
+        {
+            foreach (var t in all)
+            {
+                if (!t.GameObj.ActiveSelf) continue;
+                var at = t.GameObj.Transform.Position;
+                var behind = all.Count(o => o != t && o.GameObj.ActiveSelf && MathF.Abs(o.GameObj.Transform.Position.X - at.X) < depth.reachX
+                    && o.GameObj.Transform.Position.Y > at.Y && o.GameObj.Transform.Position.Y - at.Y < depth.reachY);
+                Assert.True(depth.baseOrder + behind == PinOrder(t), $"{what}: {t} has {PinOrder(t)}, {behind} behind it");
+            }
+        }
+        var start = red[0].Blocks[4].Transform.Position;
+        var walk = new (string What, Action Change)[]
+        {
+            ("two on one spot", () => { red[0].GameObj.Transform.Position = start; red[1].GameObj.Transform.Position = start + new Vector3(0, 0.2f, 0); }),
+            ("a third just above", () => yellow[0].GameObj.Transform.Position = start + new Vector3(0.1f, 0.4f, 0)),
+            ("the lowest walks up past both", () => red[0].GameObj.Transform.Position = start + new Vector3(0, 0.5f, 0)),
+            ("the middle one hidden", () => red[1].GameObj.SetActive(false)),
+            ("shown again", () => red[1].GameObj.SetActive(true)),
+            ("two move at once", () => { yellow[0].GameObj.Transform.Position = start - new Vector3(0, 0.1f, 0); red[1].GameObj.Transform.Position = start + new Vector3(0.2f, 0.3f, 0); }),
+            ("one walks away", () => red[0].GameObj.Transform.Position = start + new Vector3(3, 0, 0)),
+        };
+        foreach (var (what, change) in walk)
+        {
+            change();
+            m.Host.Step();
+            Expect(what);
+        }
+    }
 }
