@@ -1,6 +1,8 @@
 using Ludo;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Client;
+using Ludo.Online;
 using Ludo.Platform;
 using Ludo.Storage;
 
@@ -44,6 +46,9 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
         app.SetService<INetwork>(new SystemNetwork(log.Write));
         app.SetService<ISaveSlot>(DesktopPaths.MatchFile is { } match ? new FileSaveSlot(match, "Match", log.Write) : new MemorySaveSlot());
+        // Online play: the connection to a room's server, and the server a player hosts here.
+        app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
+        app.SetService<IRoomServerHost>(new HostedRooms(log.Write));
 
         if (options.Gallery)
         {

@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Who plays each colour of a directly seated match, in turn order (an online room's match); none: <see cref="Human"/>, <see cref="Local"/> and <see cref="Demo"/> tell.</summary>
     public SeatSource[]? Sources { get; init; }
 
+    /// <summary>Opens the home screen hosting a room, or joining one; none: as ever.</summary>
+    public Ludo.Online.OnlineStart? Online { get; init; }
+
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
 

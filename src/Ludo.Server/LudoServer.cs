@@ -68,6 +68,8 @@ public static class LudoServer
         {
             foreach (var address in Addresses(app)) log.Say($"Server: listening on {address}");
         });
+        // Everyone in a room is told before the connections close.
+        app.Lifetime.ApplicationStopping.Register(() => app.Services.GetRequiredService<LocalRooms>().ShutAll());
         return app;
     }
 

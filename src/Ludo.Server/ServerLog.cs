@@ -12,9 +12,13 @@ public sealed class ServerLog : ILoggerProvider
     readonly TextWriter? file;
     readonly bool console;
 
-    public ServerLog(bool console = true, string? path = null)
+    readonly Action<string>? sink;
+
+    /// <param name="sink">Also told every line (the desktop's own log, when the server runs in the game).</param>
+    public ServerLog(bool console = true, string? path = null, Action<string>? sink = null)
     {
         this.console = console;
+        this.sink = sink;
         if (path != null)
         {
             try
@@ -50,6 +54,7 @@ public sealed class ServerLog : ILoggerProvider
             }
             file?.WriteLine(line);
         }
+        sink?.Invoke(line);
     }
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);

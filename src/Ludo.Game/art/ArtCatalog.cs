@@ -72,7 +72,7 @@ public static partial class ArtCatalog
             ("UI/Home", 110, 110, 100), ("UI/Replay", 110, 110, 100), ("UI/Video", 110, 110, 100),
             ("UI/Star", 100, 100, 100), ("UI/StarEmpty", 100, 100, 100), ("UI/Edit", 60, 60, 100),
             ("UI/Check", 60, 60, 100), ("UI/Robot", 120, 120, 100), ("UI/People", 120, 120, 100),
-            ("UI/Rate", 110, 110, 100), ("UI/Apps", 110, 110, 100), ("UI/NoWifi", 120, 120, 100),
+            ("UI/Rate", 110, 110, 100), ("UI/Apps", 110, 110, 100), ("UI/NoWifi", 120, 120, 100), ("UI/Online", 120, 120, 100),
             ("UI/SixBadge", 120, 120, 100),
             ("UI/FocusCorner", 48, 48, 160), ("UI/FocusEdge", 8, 48, 160), // 0.3: the keyboard's focus ring, in pieces
             ("MusicOn", 110, 110, 100), ("MusicOff", 110, 110, 100), ("SfxOn", 110, 110, 100), ("SfxOff", 110, 110, 100),

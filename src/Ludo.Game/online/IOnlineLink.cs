@@ -75,3 +75,6 @@ public sealed record OnlineNote(NoteKind Kind, string Text = "", Joined? Joined 
 
 /// <summary>A room found on this network, and the address of its server.</summary>
 public sealed record RoomFound(string Server, RoomSummary Room);
+
+/// <summary>How the game is told to start online (the desktop's --host, or --join with --server).</summary>
+public sealed record OnlineStart(bool Host, string Code = "", string Server = "", int Seats = 4);

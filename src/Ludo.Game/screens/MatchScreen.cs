@@ -69,6 +69,7 @@ public static partial class MatchScreen
         BuildControls(variables, controls);
         BuildOverlay(variables, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        BuildOnline();
         BuildLandscape(manager, fit, variables, panels, dice);
 
         // The seated players' photos are put up when the match starts: asked for now, they are

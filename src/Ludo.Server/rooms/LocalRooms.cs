@@ -96,14 +96,20 @@ public sealed class LocalRooms : BackgroundService, IRoomDirectory
         }
     }
 
-    public override async Task StopAsync(CancellationToken cancellationToken)
+    /// <summary>Closes every room and tells everyone in them (the server is stopping): the host's leaving, where the rooms end with the host.</summary>
+    public void ShutAll()
     {
-        // Everyone is told, before the connections go.
+        var why = options.Rooms.EndsWithHost ? Refusals.HostLeft : Refusals.ServerStopping;
         foreach (var room in rooms.Values)
         {
-            room.Shut(Refusals.ServerStopping);
+            room.Shut(why);
             Flush(room);
         }
+    }
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        ShutAll();
         await base.StopAsync(cancellationToken);
     }
 }

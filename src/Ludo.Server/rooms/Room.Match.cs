@@ -1,4 +1,3 @@
-using System.Text;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -159,24 +158,7 @@ public sealed partial class Room
             controller.ComputerActs();
         }
 
-        /// <summary>Every colour's tokens' progress, in the order of the line-up and by token number: "Red:0,0,3,8 Yellow:...".</summary>
-        string Board()
-        {
-            var sb = new StringBuilder(64);
-            foreach (var colour in seating.resetColor)
-            {
-                if (sb.Length > 0) sb.Append(' ');
-                sb.Append(colour).Append(':');
-                var first = true;
-                foreach (var t in vars.Seated.Where(t => t.Color == colour).OrderBy(t => PlayerData.NumberOf(t.GameObj)))
-                {
-                    if (!first) sb.Append(',');
-                    sb.Append(t.Index);
-                    first = false;
-                }
-            }
-            return sb.ToString();
-        }
+        string Board() => BoardText.Of(vars, seating);
 
         // Each frame of the match, before the match's own steps of that frame: the people's
         // intents, then the turn timer.

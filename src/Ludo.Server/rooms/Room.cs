@@ -119,10 +119,24 @@ public sealed partial class Room : IRoom
             var seat = seats.FirstOrDefault(s => s.Kind == SeatKind.Open);
             if (seat == null) return Joined.No(Refusals.RoomFull);
             var index = Array.IndexOf(seats, seat);
-            seat.TakeFor(PlayerNames.Clean(request.Name, "Player " + (index + 1)), PlayerNames.CleanPhoto(request.Photo, DefaultSeats.Photo(index)), connection);
+            seat.TakeFor(Unique(PlayerNames.Clean(request.Name, "Player " + (index + 1))), PlayerNames.CleanPhoto(request.Photo, DefaultSeats.Photo(index)), connection);
             Emit(seat.Event());
             say($"Room {Code}: {seat.Name} takes {seat.Colour}");
             return JoinedAs(seat, 0);
+        }
+    }
+
+    // Two friends of one name are told apart: "Sam" and "Sam 2".
+    string Unique(string name)
+    {
+        if (!seats.Any(s => s.Kind == SeatKind.Person && s.Name == name)) return name;
+        for (var n = 2; ; n++)
+        {
+            var suffix = " " + n;
+            var info = new System.Globalization.StringInfo(name);
+            var stem = info.LengthInTextElements + suffix.Length > PlayerNames.MaxLength
+                ? info.SubstringByTextElements(0, PlayerNames.MaxLength - suffix.Length).TrimEnd() : name;
+            if (!seats.Any(s => s.Kind == SeatKind.Person && s.Name == stem + suffix)) return stem + suffix;
         }
     }
 
