@@ -39,6 +39,9 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     /// <summary>Room events as they arrive, on the connection's thread (the bench listens here; the game takes notes).</summary>
     public event Action<RoomEvent[]>? EventsArrived;
 
+    /// <summary>Told when the connection drops (it is then tried again) or is gone for good.</summary>
+    public event Action<string>? Dropped;
+
     /// <summary>Whether events also wait in the inbox as notes (the game); the bench only listens.</summary>
     public bool KeepNotes { get; init; } = true;
 
@@ -93,6 +96,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         });
         hub.Reconnecting += _ =>
         {
+            Dropped?.Invoke("lost");
             Note(new OnlineNote(NoteKind.Lost, "The connection was lost: trying again..."));
             return Task.CompletedTask;
         };
@@ -103,6 +107,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         };
         hub.Closed += _ =>
         {
+            if (!closing) Dropped?.Invoke("closed");
             Note(new OnlineNote(NoteKind.Failed, "The connection to the server is gone."));
             return Task.CompletedTask;
         };

@@ -62,8 +62,12 @@ public static class LudoServer
 
         var app = builder.Build();
         app.MapHub<LudoHub>(OnlineProtocol.HubPath);
-        app.MapGet("/health", (IRoomDirectory rooms) =>
-            Results.Text($"{{\"status\":\"ok\",\"version\":{OnlineProtocol.Version},\"rooms\":{rooms.Count}}}", "application/json"));
+        var directory = app.Services.GetRequiredService<IRoomDirectory>();
+        app.MapGet("/health", context =>
+        {
+            context.Response.ContentType = "application/json";
+            return context.Response.WriteAsync($"{{\"status\":\"ok\",\"version\":{OnlineProtocol.Version},\"rooms\":{directory.Count}}}");
+        });
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             foreach (var address in Addresses(app)) log.Say($"Server: listening on {address}");

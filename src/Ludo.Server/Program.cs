@@ -19,6 +19,9 @@ if (args.Contains("--help") || args.Contains("-h"))
           --discovery-port N      UDP port answering LAN discovery; 0: off (default {Ludo.Online.OnlineProtocol.DiscoveryPort})
           --name TEXT             the server's name in answers
           --log FILE              also write the log to this file
+
+        Developer:
+          --time-scale N          the rooms' game time runs N times as fast as real time (a check that plays whole matches)
         """);
     return 0;
 }
@@ -28,7 +31,11 @@ try
 {
     options = new ServerOptions
     {
-        Rooms = new RoomSettings { TurnSeconds = Number(config, "turn-seconds", 30, 1, 600) },
+        Rooms = new RoomSettings
+        {
+            TurnSeconds = Number(config, "turn-seconds", 30, 1, 600),
+            TimeScale = Number(config, "time-scale", 1, 0.1, 100),
+        },
         MaxRooms = (int)Number(config, "max-rooms", 5000, 1, 1_000_000),
         RoomsPerAddress = (int)Number(config, "rooms-per-address", 8, 1, 1_000_000),
         DiscoveryPort = (int)Number(config, "discovery-port", Ludo.Online.OnlineProtocol.DiscoveryPort, 0, 65535),

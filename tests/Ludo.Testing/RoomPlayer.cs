@@ -34,6 +34,9 @@ public sealed class RoomPlayer
     /// <summary>Rolls and moves by itself on its own turns.</summary>
     public bool Plays { get; set; }
 
+    /// <summary>Says yes to every rematch, so that its room plays on.</summary>
+    public bool PlaysAgain { get; set; }
+
     /// <summary>Told of each event as it takes its place in order, with the moment it arrived (microseconds since 1970), on the connection's thread.</summary>
     public Action<RoomEvent, long>? Received { get; set; }
 
@@ -103,6 +106,7 @@ public sealed class RoomPlayer
 
     void Act(RoomEvent e)
     {
+        if (e.Kind == RoomEvents.Results && PlaysAgain) _ = Answer(Client.AskAsync(OnlineAsks.Rematch, Key, yes: true));
         if (e.Colour != Colour) return;
         if (e.Kind == RoomEvents.Turn) _ = Answer(Client.AskAsync(OnlineAsks.Roll, Key));
         else if (e.Kind == RoomEvents.Choose && e.Tokens is { Length: > 0 } tokens) _ = Answer(Client.AskAsync(OnlineAsks.Choose, Key, number: tokens[0]));

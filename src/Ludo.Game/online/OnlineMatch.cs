@@ -108,6 +108,9 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
                 TimedColour = "";
                 dice.PlayDiceAnim();
                 break;
+            case RoomEvents.Results:
+                App.Log($"Online: match {matchNo} is over: {string.Join(", ", e.Colours ?? Array.Empty<string>())}; {Mismatches} turns here differed from the server's");
+                break;
             case RoomEvents.Move:
                 TimedColour = "";
                 foreach (var t in gv.GetCurrPlayerArr(gv.currTurn))

@@ -336,6 +336,7 @@ public sealed class OnlineSession : Component, IUpdatable
                 LineUp = e.Colours ?? Array.Empty<string>();
                 Ranking = null;
                 Phase = OnlinePhase.Playing;
+                Status = "";
                 forMatch.Clear();
                 seatAndLoad = true;
                 foreach (var s in Seats) s.Rematch = null;
