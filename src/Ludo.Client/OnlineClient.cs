@@ -233,12 +233,12 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     // Tried again at once, then after 1, 2, 5 and 10 s, then every 10 s for a minute in all.
     sealed class Retry : IRetryPolicy
     {
-        static readonly TimeSpan[] waits = { TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5) };
+        static readonly TimeSpan[] Waits = { TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5) };
 
         public TimeSpan? NextRetryDelay(RetryContext context)
         {
             if (context.ElapsedTime > TimeSpan.FromMinutes(1)) return null;
-            return context.PreviousRetryCount < waits.Length ? waits[context.PreviousRetryCount] : TimeSpan.FromSeconds(10);
+            return context.PreviousRetryCount < Waits.Length ? Waits[context.PreviousRetryCount] : TimeSpan.FromSeconds(10);
         }
     }
 }

@@ -4,6 +4,7 @@ using Ludo.Engine;
 using Ludo.Client;
 using Ludo.Online;
 using Ludo.Platform;
+using Ludo.Record;
 using Ludo.Storage;
 
 namespace Ludo.Desktop;
@@ -46,6 +47,7 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
         app.SetService<INetwork>(new SystemNetwork(log.Write));
         app.SetService<ISaveSlot>(DesktopPaths.MatchFile is { } match ? new FileSaveSlot(match, "Match", log.Write) : new MemorySaveSlot());
+        if (DesktopPaths.HistoryFile(options.PrefsPath) is { } history) app.SetService<IMatchHistory>(new MatchHistoryFile(history, log.Write));
         // Online play: the connection to a room's server, and the server a player hosts here.
         app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
         app.SetService<IRoomServerHost>(new HostedRooms(log.Write));

@@ -72,11 +72,11 @@ public sealed class OnlinePanel : Component, IUpdatable
 
     public void Open()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         panel.SetActive(true);
         var prefs = App.Prefs;
-        nameField.Text = PlayerNames.Clean(prefs.GetString(PrefKeys.OnlineName), DefaultName);
-        photo.Sprite = App.Images.Load(PlayerNames.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), DefaultSeats.Photo(0)));
+        nameField.Text = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), DefaultName);
+        photo.Sprite = App.Images.Load(PlayerName.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), DefaultSeats.Photo(0)));
         addressField.Text = prefs.GetString(PrefKeys.OnlineServer);
         MarkSeats();
         dirty = true;
@@ -87,7 +87,7 @@ public sealed class OnlinePanel : Component, IUpdatable
     public void Close()
     {
         if (!panel.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (OnlineSession.Of(App) is { Phase: not OnlinePhase.Idle } s && s.Code.Length > 0)
         {
             // Back from a room: out of the room first, the panel stays.
@@ -109,22 +109,22 @@ public sealed class OnlinePanel : Component, IUpdatable
     void Remember()
     {
         var prefs = App.Prefs;
-        prefs.SetString(PrefKeys.OnlineName, PlayerNames.Clean(nameField.Text, DefaultName));
+        prefs.SetString(PrefKeys.OnlineName, PlayerName.Clean(nameField.Text, DefaultName));
         prefs.SetString(PrefKeys.OnlinePhoto, Photo);
         prefs.Save();
     }
 
     public void NextPhoto()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var now = Photo;
         var n = int.TryParse(now.AsSpan(now.LastIndexOf('_') + 1), out var k) ? k : 0;
-        photo.Sprite = App.Images.Load("Avatar/Avatar_" + (n % PlayerNames.PhotoCount + 1));
+        photo.Sprite = App.Images.Load("Avatar/Avatar_" + (n % PlayerName.PhotoCount + 1));
     }
 
     public void SeatCount(int n)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         seats = Math.Clamp(n, 2, OnlineProtocol.MaxSeats);
         MarkSeats();
     }
@@ -137,20 +137,20 @@ public sealed class OnlinePanel : Component, IUpdatable
 
     public void HostClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Host(seats);
     }
 
     void Host(int count, string server = "")
     {
         Remember();
-        Session.Host(server, PlayerNames.Clean(nameField.Text, DefaultName), Photo, count);
+        Session.Host(server, PlayerName.Clean(nameField.Text, DefaultName), Photo, count);
         dirty = true;
     }
 
     public void JoinClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         JoinRoom(codeField.Text, addressField.Text.Trim());
     }
 
@@ -173,13 +173,13 @@ public sealed class OnlinePanel : Component, IUpdatable
         }
         Remember();
         App.Prefs.SetString(PrefKeys.OnlineServer, server);
-        Session.Join(server, code, PlayerNames.Clean(nameField.Text, DefaultName), Photo);
+        Session.Join(server, code, PlayerName.Clean(nameField.Text, DefaultName), Photo);
         dirty = true;
     }
 
     public void FoundClicked(int row)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (row >= shownFound.Length) return;
         var f = shownFound[row];
         codeField.Text = f.Room.Code;
@@ -189,7 +189,7 @@ public sealed class OnlinePanel : Component, IUpdatable
     /// <summary>The host's press on a seat without a person: open, then the computer's, then closed, then open again.</summary>
     public void SeatClicked(int row)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var s = Session;
         if (!s.IsHost || row >= s.Seats.Count || row == 0) return;
         var seat = s.Seats[row];
@@ -205,13 +205,13 @@ public sealed class OnlinePanel : Component, IUpdatable
 
     public void StartClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Session.StartMatch();
     }
 
     public void LeaveClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         OnlineSession.Of(App)?.Leave();
         dirty = true;
     }

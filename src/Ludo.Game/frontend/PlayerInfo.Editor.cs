@@ -7,11 +7,11 @@ namespace Ludo.Frontend;
 // The player editor (a card's name and photo) and the setup panel's Play.
 public sealed partial class PlayerInfo
 {
-    const int PhotoCount = PlayerNames.PhotoCount;
+    const int PhotoCount = PlayerName.PhotoCount;
 
     public void EditInfoPlayer()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         PhotoSelectionPopUpPanel.SetActive(true);
         PunchObject(PhotoSelectionPopUpPanel);
         TempPhoto = "";

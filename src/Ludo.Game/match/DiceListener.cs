@@ -117,7 +117,7 @@ public sealed class DiceListener : Component
         RollsStarted++;
         rollStarted?.Invoke(gv.currTurn);
 
-        AudioManager.PlayEffect("DiceSound");
+        AudioManager.PlayEffect(SoundName.DiceSound);
         gv.SetRewardButton(false);
         if (DiceArea() is { } area) area.ClickEnabled = false;
         if (FirstNamed(gv.diceIndicatorList, gv.currTurn) is { } diceHighlight && diceHighlight.Transform.ChildCount > 0)
@@ -194,6 +194,7 @@ public sealed class DiceListener : Component
         rejected.Clear();
         ChangeStepstoMoveValue(diceNo, rejected);
         diceAnim.SetInteger("DiceNo", diceNo);
+        gv.tally.Rolled(gv.currTurn, diceNo);
         rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
         GameController.instance?.AddPlayerListener();
     }

@@ -56,7 +56,7 @@ public sealed class MatchKeeper : Component
     {
         var seats = ObjectListenerHs.instance;
         // An online match is the room's: it is rejoined, not resumed alone.
-        keeping = slot != null && seats != null && !seats.Online && (!ObjectListenerHs.isComp || Array.IndexOf(seats.resetColor, seats.playerColor) >= 0);
+        keeping = slot != null && seats != null && !seats.Online && seats.PersonPlays;
         // The match's first moment: seated, the first turn about to begin.
         Keep();
     }

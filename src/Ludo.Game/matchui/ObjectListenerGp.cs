@@ -40,7 +40,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     // Every press clicks; the popup on top takes it, and with none open it offers to leave.
     void OnBackKey()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (!popups.Back()) OpenQuitPopup(Vars);
     }
 
@@ -74,14 +74,14 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         OpenQuitPopup(v);
     }
 
     public void OnYesClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -96,7 +96,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     public void OnNoClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -106,7 +106,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var tokens = v.playerArr;
         for (var i = 0; i < tokens.Count; i++)
         {
@@ -120,17 +120,17 @@ public sealed class ObjectListenerGp : Component, IUpdatable
 
     public void OnStarClick(int number)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         StarCount = number;
         Vars.starAnim?.SetInteger("Star", number);
     }
 
     public void RateUOrNot(bool isTrue)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Vars.rateUs.SetActive(false);
         if (!isTrue) return;
-        App.Prefs.SetString("isRate", "true");
+        App.Prefs.SetString(PrefKeys.IsRate, "true");
         PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
     }
 
@@ -138,7 +138,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (Online is { } room)
         {
             // Online, Replay asks everyone in the room; the new match comes when the room starts it.
@@ -163,7 +163,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         NoRematch();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();

@@ -374,7 +374,7 @@ public sealed class OnlineSession : Component, IUpdatable
         {
             var seat = Seats.Find(s => s.Colour == LineUp[i]);
             names[i] = seat?.Name ?? LineUp[i];
-            photos[i] = PlayerNames.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
+            photos[i] = PlayerName.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
             sources[i] = SeatSource.Remote;
         }
         ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos, sources);

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Services;
@@ -26,13 +27,13 @@ public static partial class HomeScreen
     static void BuildKeyGuide(GameObject controller, PopupStack popups)
     {
         var guide = controller.AddComponent<KeyGuide>();
-        var button = Picture("KeyGuideBtn", null, "UI/RoundButton", At(4.55f, 8.65f), 4, Square(1.1f));
+        var button = Picture("KeyGuideBtn", null, Images.RoundButton, At(4.55f, 8.65f), 4, Square(1.1f));
         Press(button, guide.Open);
         Text("Mark", button, "?", At(0, 0.02f), 5, Bold(0.66f, Paper), width: 0.8f);
         guide.button = button;
 
         const int o = KeyGuideOrder + 1;
-        var panel = PopupPanel("KeyGuidePopup", "UI/PanelMedium", 0.4f, KeyGuideOrder, o, popups);
+        var panel = PopupPanel("KeyGuidePopup", Images.PanelMedium, 0.4f, KeyGuideOrder, o, popups);
         Ribbon("Ribbon", panel, "KEYS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
@@ -42,7 +43,7 @@ public static partial class HomeScreen
             var does = Text("Does" + (i + 1), panel, KeyRows[i].Does, At(-0.55f, y), o + 1, Plain(0.36f, Muted), width: 4.5f);
             does.Align = TextAlign.Left;
         }
-        FocusFirst(Pill("KeyGuideOkBtn", panel, "UI/ButtonGreen", "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
+        FocusFirst(Pill("KeyGuideOkBtn", panel, Images.ButtonGreen, "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
         guide.popup = panel.GetComponent<Popup>()!;
     }
 }

@@ -28,10 +28,13 @@ public static partial class HomeScreen
         fit.landscapeFrame = LandscapeFrame;
         var layout = controller.AddComponent<LandscapeLayout>();
         layout.Move(Root(scene, "Title"), LandscapeTitle);
-        var offer = Root(scene, "ResumeCard");
-        layout.Move(offer, LandscapeTitle);
-        // As wide as the left column at its own size: a narrower landscape window shrinks it.
-        layout.Fit(offer, Sized(4.0f, 1.4f));
+        foreach (var name in new[] { "ResumeCard", "ElsewhereCard" })
+        {
+            var offer = Root(scene, name);
+            layout.Move(offer, LandscapeTitle);
+            // As wide as the left column at its own size: a narrower landscape window shrinks it.
+            layout.Fit(offer, Sized(4.0f, 1.4f));
+        }
         foreach (var name in Column) layout.Shift(Root(scene, name), ColumnShift);
         layout.Move(Root(scene, "KeyGuideBtn"), At(8.0f, 5.45f));
         // The two large panels are taller than a landscape view.

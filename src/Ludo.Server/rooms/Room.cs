@@ -47,7 +47,7 @@ public sealed partial class Room : IRoom
         lock (room.gate)
         {
             var host = room.seats[0];
-            host.TakeFor(PlayerNames.Clean(request.Name, "Host"), PlayerNames.CleanPhoto(request.Photo, DefaultSeats.Photo(0)), connection);
+            host.TakeFor(PlayerName.Clean(request.Name, "Host"), PlayerName.CleanPhoto(request.Photo, DefaultSeats.Photo(0)), connection);
             foreach (var s in room.seats) room.Emit(s.Event());
             joined = room.JoinedAs(host, 0);
         }
@@ -119,7 +119,7 @@ public sealed partial class Room : IRoom
             var seat = seats.FirstOrDefault(s => s.Kind == SeatKind.Open);
             if (seat == null) return Joined.No(Refusals.RoomFull);
             var index = Array.IndexOf(seats, seat);
-            seat.TakeFor(Unique(PlayerNames.Clean(request.Name, "Player " + (index + 1))), PlayerNames.CleanPhoto(request.Photo, DefaultSeats.Photo(index)), connection);
+            seat.TakeFor(Unique(PlayerName.Clean(request.Name, "Player " + (index + 1))), PlayerName.CleanPhoto(request.Photo, DefaultSeats.Photo(index)), connection);
             Emit(seat.Event());
             say($"Room {Code}: {seat.Name} takes {seat.Colour}");
             return JoinedAs(seat, 0);
@@ -134,8 +134,8 @@ public sealed partial class Room : IRoom
         {
             var suffix = " " + n;
             var info = new System.Globalization.StringInfo(name);
-            var stem = info.LengthInTextElements + suffix.Length > PlayerNames.MaxLength
-                ? info.SubstringByTextElements(0, PlayerNames.MaxLength - suffix.Length).TrimEnd() : name;
+            var stem = info.LengthInTextElements + suffix.Length > PlayerName.MaxLetters
+                ? info.SubstringByTextElements(0, PlayerName.MaxLetters - suffix.Length).TrimEnd() : name;
             if (!seats.Any(s => s.Kind == SeatKind.Person && s.Name == stem + suffix)) return stem + suffix;
         }
     }

@@ -46,10 +46,11 @@ public sealed class ServerGuardTests
     [InlineData("\u0001\u0002", "Player 2")]
     [InlineData("", "Player 2")]
     [InlineData("张伟", "张伟")]
+    [InlineData("Host", "Host 2")]   // two friends of one name are told apart
     public async Task A_name_is_cleaned_as_the_player_editor_cleans_it_and_a_photo_that_is_not_the_games_is_replaced(string sent, string kept)
     {
         await using var server = await OnlineServer.Start();
-        var host = await RoomPlayer.Host(await server.Connected(), "Ann", 2);
+        var host = await RoomPlayer.Host(await server.Connected(), "Host", 2);
         var friend = await (await server.Connected()).JoinAsync(host.Code, new SeatRequest(sent, "../../etc/passwd"));
         Assert.True(friend.Ok);
         var seat = friend.Events.Last(e => e.Kind == RoomEvents.Seat && e.Colour == friend.Colour);
