@@ -105,9 +105,11 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
             var again = await Greet();
             Note(again == null ? new OnlineNote(NoteKind.Reconnected) : new OnlineNote(NoteKind.Failed, again));
         };
+        var mine = hub;
         hub.Closed += _ =>
         {
-            if (!closing) Dropped?.Invoke("closed");
+            if (closing || hub != mine) return Task.CompletedTask;
+            Dropped?.Invoke("closed");
             Note(new OnlineNote(NoteKind.Failed, "The connection to the server is gone."));
             return Task.CompletedTask;
         };
@@ -133,7 +135,10 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         var welcome = await Call<Welcome>("Hello", new Hello(Version, "Ludo"));
         if (welcome == null) return "The server did not answer.";
         if (welcome.Ok) return null;
-        await hub!.StopAsync();
+        // Ended here, for the reason given: its closing says nothing more.
+        var h = hub!;
+        hub = null;
+        await h.DisposeAsync();
         return welcome.Reason;
     }
 

@@ -205,7 +205,8 @@ public sealed partial class Room : IRoom
         {
             var seat = SeatOf(token);
             if (seat == null) return Reply.No(Refusals.NotYourSeat);
-            if (seat == Host && settings.EndsWithHost)
+            // Before the match nobody else could start it: the room goes with its host.
+            if (seat == Host && (settings.EndsWithHost || phase == RoomPhase.Lobby))
             {
                 Close(Refusals.HostLeft);
                 return Reply.Done;

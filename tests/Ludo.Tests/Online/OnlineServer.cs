@@ -63,9 +63,9 @@ public sealed class OnlineServer : IAsyncDisposable
     public Room Room(string code) => (Room)Rooms.Find(code)!;
 
     /// <summary>A client of this server, not yet connected.</summary>
-    public OnlineClient NewClient(bool keepNotes = true, int version = OnlineProtocol.Version)
+    public OnlineClient NewClient(bool keepNotes = true, int version = OnlineProtocol.Version, LanProbe? lan = null)
     {
-        var client = new OnlineClient(o =>
+        var client = new OnlineClient(lan: lan, connection: o =>
         {
             o.HttpMessageHandlerFactory = _ => test.CreateHandler();
             o.WebSocketFactory = async (context, cancel) => await test.CreateWebSocketClient().ConnectAsync(context.Uri, cancel);
