@@ -68,6 +68,8 @@ public sealed class Limits : IHubFilter
         lock (t)
         {
             Trim(t);
+            // An address with nothing held against it any more is forgotten.
+            if (t.Failed.Count == 0) tries.TryRemove(address, out _);
             return t.Failed.Count < options.JoinTriesPerMinute;
         }
     }

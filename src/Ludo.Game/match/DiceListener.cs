@@ -146,6 +146,7 @@ public sealed class DiceListener : Component
             oneMoreChance = extra;
             if (face == 6) sixCount++;
             diceAnim.SetInteger("DiceNo", diceNo);
+            gv.tally.Rolled(gv.currTurn, diceNo);
             rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
             GameController.instance?.AddPlayerListener();
             return;

@@ -26,8 +26,11 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
     public string TimedColour { get; private set; } = "";
     public double TimedUntil { get; private set; }
 
-    /// <summary>Events wait to be played: the match is behind the server (a host may run it ahead).</summary>
-    public bool Behind => session.ForMatch.Count > 2;
+    /// <summary>
+    /// More events wait than one turn brings at once: the match is behind the server (back from the
+    /// background, or rejoining), and a host may run it ahead.
+    /// </summary>
+    public bool Behind => session.ForMatch.Count > 8;
 
     protected override void Awake()
     {
