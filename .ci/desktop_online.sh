@@ -49,7 +49,7 @@ start_window() {
   DISPLAY=:$n XDG_STATE_HOME="$out/$who" setsid dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/$who/prefs.json" --no-ads \
     --discovery 127.0.0.1:9 --step 0.025 "$@" >"$out/$who/game.out" 2>&1 </dev/null &
   pids+=($!)
-  eval "display_$who=:$n"
+  eval "display_$who=:$n; pid_$who=$!"
 }
 window_of() { DISPLAY=$1 timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' 2>/dev/null | head -1; }
 shot() { DISPLAY=$1 import -window "$2" "$3" 2>/dev/null; }
@@ -104,6 +104,35 @@ for who in Ann Bob; do
   else fail "$who" "$(grep -E "Online: (match 1 is over|the board here differs|the server moved)" "$out/$who/game.out" | head -3)"; fi
 done
 python3 .ci/check_png.py "$out/results-ann.png" && python3 .ci/check_png.py "$out/results-bob.png" && ok "screenshots" || fail screenshots "blank"
+
+# Hosting on the player's own computer, as the game does by default: the server in the game's
+# process, a friend joining it; the host closing the game ends the room for the friend.
+start_window Cy 12 --host --seats 2
+win_cy=$(window_of "$display_Cy")
+for _ in $(seq 150); do grep -q "Online: in room" "$out/Cy/game.out" && break; sleep 0.2; done
+code=$(grep -o "Online: in room [A-Z0-9-]*" "$out/Cy/game.out" | head -1 | awk '{print $4}')
+hosted=$(grep -o "Server: listening on http://[0-9.]*:[0-9]*" "$out/Cy/game.out" | head -1 | sed 's/.*:\([0-9]*\)$/\1/')
+[ -n "$code" ] && [ -n "$hosted" ] && ok "Cy hosts room $code on this computer, port $hosted" || { fail "own host" "no room"; tail -20 "$out/Cy/game.out"; exit 1; }
+start_window Dee 15 --join "$code" --server "http://127.0.0.1:$hosted"
+win_dee=$(window_of "$display_Dee")
+for _ in $(seq 150); do grep -q "Dee takes Yellow" "$out/Cy/game.out" && break; sleep 0.2; done
+grep -q "Dee takes Yellow" "$out/Cy/game.out" && ok "Dee joins it" || fail "own host" "Dee is not in the room"
+sleep 1
+DISPLAY=$display_Cy xdotool mousemove --window "$win_cy" 170 645 click 1
+for _ in $(seq 100); do grep -q "Online: match 1 of room" "$out/Dee/game.out" && break; sleep 0.2; done
+for _ in $(seq 40); do
+  keys "$display_Cy" "$win_cy" space 1 2 3 4
+  keys "$display_Dee" "$win_dee" space 1 2 3 4
+  sleep 0.2
+done
+sleep 2.5
+shot "$display_Cy" "$win_cy" "$out/own-cy.png"; shot "$display_Dee" "$win_dee" "$out/own-dee.png"
+if same_board "$out/own-cy.png" "$out/own-dee.png" own; then ok "the same board in the host's window and the friend's"; else fail "own host" "the boards differ ($(tail -1 "$out/compare.log"))"; fi
+# The host closes the game (the window's close, as SIGTERM does it): the friend is told.
+kill -TERM "$pid_Cy"
+for _ in $(seq 100); do grep -q "closed: The host has left" "$out/Dee/game.out" && break; sleep 0.2; done
+grep -q "Online: room $code closed: The host has left: the room is closed." "$out/Dee/game.out" && ok "the host leaving ends the room for the friend, who is told" \
+  || fail "own host" "the friend was not told: $(grep Online: "$out/Dee/game.out" | tail -2)"
 
 echo "desktop online: $failures failed"
 [ $failures = 0 ]
