@@ -190,19 +190,20 @@ fi
 
 # Uninstall says the settings and the log stay, and where; the empty lock files the game keeps
 # beside them go, but not one a running game holds, and nothing of the player's.
-home5=$out/home5; mkdir -p "$home5/.config/Ludo" "$home5/.local/state/Ludo"
+home5=$out/home5; mkdir -p "$home5/.config/Ludo" "$home5/.local/state/Ludo" "$home5/.local/share/Ludo"
 as_user5=(env HOME="$home5" XDG_DATA_HOME= XDG_CONFIG_HOME= XDG_STATE_HOME= PATH=/usr/bin:/bin)
 echo '{"Music":0}' >"$home5/.config/Ludo/prefs.json"
 : >"$home5/.config/Ludo/prefs.json.lock"; : >"$home5/.config/Ludo/window.json.lock"
 echo "log" >"$home5/.local/state/Ludo/ludo.log"; : >"$home5/.local/state/Ludo/match.json.lock"
+echo "matches" >"$home5/.local/share/Ludo/history.sqlite3"
 "${as_user5[@]}" bash "$app/install.sh" >"$out/install5.log" 2>&1
 flock -x "$home5/.local/state/Ludo/match.json.lock" sleep 10 & holder=$!
 sleep 0.3
 "${as_user5[@]}" "$home5/.local/share/ludo/uninstall.sh" >"$out/uninstall5.log" 2>&1
 kill $holder 2>/dev/null; wait $holder 2>/dev/null
 left=$(cd "$home5" && find . -type f | sort | tr '\n' ' ')
-if [ "$left" != "./.config/Ludo/prefs.json ./.local/state/Ludo/ludo.log ./.local/state/Ludo/match.json.lock " ]; then fail players-files "left: $left"
-elif ! grep -qF "  $home5/.config/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/state/Ludo" "$out/uninstall5.log" || ! grep -q "settings and the log stay" "$out/uninstall5.log"; then fail players-files "it did not say where the settings and the log stay: $(cat "$out/uninstall5.log")"
+if [ "$left" != "./.config/Ludo/prefs.json ./.local/share/Ludo/history.sqlite3 ./.local/state/Ludo/ludo.log ./.local/state/Ludo/match.json.lock " ]; then fail players-files "left: $left"
+elif ! grep -qF "  $home5/.config/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/state/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/share/Ludo" "$out/uninstall5.log" || ! grep -q "settings and the log stay" "$out/uninstall5.log"; then fail players-files "it did not say where the settings and the log stay: $(cat "$out/uninstall5.log")"
 else ok "uninstall says where the settings and the log stay, and takes only the game's idle lock files"; fi
 
 # The dedicated server's archive: unpacked elsewhere, started on a free port, /health answers.

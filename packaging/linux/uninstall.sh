@@ -54,14 +54,16 @@ main() {
   the_players_files
 }
 
-# The settings and the log (with the window's place and a kept match) are the player's: they stay,
+# The settings and the log (with the window's place and a kept match) and the record of matches
+# (in the data folder: Ludo, not the program's own ludo) are the player's: they stay,
 # and the player is told where. The game's empty lock files beside them go, unless a game that is
 # still running holds one.
 the_players_files() {
-  local config state folder lock stays=()
+  local config state data folder lock stays=()
   config=${XDG_CONFIG_HOME:-}; case $config in /*) ;; *) config=${HOME:-/nonexistent}/.config ;; esac
   state=${XDG_STATE_HOME:-}; case $state in /*) ;; *) state=${HOME:-/nonexistent}/.local/state ;; esac
-  for folder in "$config/Ludo" "$state/Ludo"; do
+  data=${XDG_DATA_HOME:-}; case $data in /*) ;; *) data=${HOME:-/nonexistent}/.local/share ;; esac
+  for folder in "$config/Ludo" "$state/Ludo" "$data/Ludo"; do
     [ -d "$folder" ] && [ ! -L "$folder" ] || continue
     for lock in "$folder"/*.lock; do
       [ -f "$lock" ] && [ ! -L "$lock" ] && [ ! -s "$lock" ] || continue
@@ -71,7 +73,7 @@ the_players_files() {
     if [ -n "$(ls -A "$folder" 2>/dev/null)" ]; then stays+=("$folder"); else rmdir "$folder" 2>/dev/null || true; fi
   done
   [ ${#stays[@]} -gt 0 ] || return 0
-  echo "Your settings and the log stay where they are (with the window's place and any match in progress):"
+  echo "Your settings and the log stay where they are (with the window's place, any match in progress and the record of matches):"
   printf '  %s\n' "${stays[@]}"
   echo "Delete those folders as well to leave nothing of the game behind."
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Frontend;
 using Ludo.Storage;
 
@@ -46,6 +47,8 @@ public sealed record DesktopOptions
           --local              a seated match of people passing the device around
           --demo               a seated match that the computer plays alone
           --names N,N,...      in a seated match, the players' names in turn order (at most 12 characters each)
+          --strengths S,S,...  in a seated match, the computer's strength at each seat in turn
+                               order: easy, normal or hard
           --seed N             seed the random numbers (the dice), for a repeatable run
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
@@ -107,6 +110,7 @@ public sealed record DesktopOptions
         bool host = false;
         string? join = null, server = null;
         int? seats = null;
+        Strength[]? strengths = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -177,6 +181,7 @@ public sealed record DesktopOptions
                         break;
                     }
                     case "--names": names = Names(Value()); break;
+                    case "--strengths": strengths = StrengthList(Value()); break;
                     case "--host": Flag(); host = true; break;
                     case "--seats": seats = Int(arg, Value(), 2, 4); break;
                     case "--join":
@@ -211,7 +216,11 @@ public sealed record DesktopOptions
             return (null, "--names needs a seated match (--players, --human, --local or --demo)");
         if (names != null && names.Length != (players ?? AllColours).Length)
             return (null, $"--names gives {names.Length} names for {(players ?? AllColours).Length} players");
-        game = game with { Players = players, Human = human, Names = names };
+        if (strengths != null && (players ?? (game.Demo ? AllColours : null)) == null)
+            return (null, "--strengths needs a seated match (--players, --human, --local or --demo)");
+        if (strengths != null && strengths.Length != (players ?? AllColours).Length)
+            return (null, $"--strengths gives {strengths.Length} strengths for {(players ?? AllColours).Length} players");
+        game = game with { Players = players, Human = human, Names = names, Strengths = strengths };
         if (host && join != null) return (null, "choose one of --host and --join");
         if ((host || join != null) && (players != null || game.Demo)) return (null, "--host and --join open the home screen: leave out the seated match's options");
         if (join != null && string.IsNullOrEmpty(server)) return (null, "--join needs --server URL, the address of the room's server");
@@ -222,6 +231,10 @@ public sealed record DesktopOptions
         if (join != null) game = game with { Online = new Ludo.Online.OnlineStart(Host: false, Code: join, Server: server!) };
         return (o with { Game = game }, null);
     }
+
+    static Strength[] StrengthList(string text) => text.Split(',').Select(name =>
+        Strengths.TryParse(name.Trim(), out var s) && Array.IndexOf(Strengths.Offered, s) >= 0
+            ? s : throw new OptionError($"--strengths: \"{name}\" is not easy, normal or hard")).ToArray();
 
     sealed class OptionError(string message) : Exception(message);
 

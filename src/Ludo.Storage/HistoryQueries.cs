@@ -156,10 +156,10 @@ static class HistoryQueries
         var wins = new List<WinPoint>();
         using (var cmd = Filter(Command(c, tx, $"""
             WITH {Filtered}
-            SELECT ended_at, who, person FROM s WHERE place = 1 ORDER BY ended_at, match_id
+            SELECT ended_at, who, person, strength FROM s WHERE place = 1 ORDER BY ended_at, match_id
             """), filter))
         using (var r = cmd.ExecuteReader())
-            while (r.Read()) wins.Add(new WinPoint(Time(r.GetString(0)), r.GetString(1), r.GetInt64(2) != 0));
+            while (r.Read()) wins.Add(new WinPoint(Time(r.GetString(0)), r.GetString(1), r.GetInt64(2) != 0, r.IsDBNull(3) ? null : r.GetString(3)));
 
         var (lastMatches, matches) = Last(c, filter, last, tx);
         return new HistoryStats

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Match;
 
@@ -46,6 +47,35 @@ public sealed partial class ObjectListenerHs : Component
     /// <summary>Whether some seat is decided elsewhere: an online match.</summary>
     public bool Online => sources != null && Array.IndexOf(sources, SeatSource.Remote) >= 0;
 
+    /// <summary>How well the computer plays each colour's seat, by colour (in <see cref="PerColour.Names"/> order).</summary>
+    public readonly Strength[] strengths = new Strength[4];
+
+    /// <summary>The strength of the computer at a colour's seat; Normal for a text that is no colour.</summary>
+    public Strength StrengthOf(string colour)
+    {
+        var i = PerColour.IndexOf(colour);
+        return i >= 0 ? strengths[i] : Strength.Normal;
+    }
+
+    /// <summary>Sets the strength of the computer at a colour's seat.</summary>
+    public void SetStrength(string colour, Strength strength)
+    {
+        var i = PerColour.IndexOf(colour);
+        if (i >= 0) strengths[i] = strength;
+    }
+
+    /// <summary>Sets every seat's strength: entry i of <paramref name="bySeat"/> for colour i of <paramref name="colours"/>, Normal for the rest.</summary>
+    public void SeatStrengths(IReadOnlyList<string> colours, IReadOnlyList<Strength>? bySeat)
+    {
+        Array.Fill(strengths, Strength.Normal);
+        if (bySeat == null) return;
+        for (var i = 0; i < colours.Count && i < bySeat.Count; i++)
+        {
+            var c = PerColour.IndexOf(colours[i]);
+            if (c >= 0) strengths[c] = bySeat[i];
+        }
+    }
+
     internal static void ResetStatics()
     {
         instance = null;
@@ -63,8 +93,8 @@ public sealed partial class ObjectListenerHs : Component
     /// Seats a match without the home screen (the desktop's direct options, tests, the bench): a
     /// record that belongs to no screen, as one left behind by a home screen that has gone.
     /// </summary>
-    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, string[]? photos = null,
-        SeatSource[]? sources = null)
+    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, Strength[]? strengths = null,
+        string[]? photos = null, SeatSource[]? sources = null)
     {
         var record = new ObjectListenerHs
         {
@@ -80,6 +110,7 @@ public sealed partial class ObjectListenerHs : Component
                 if (PerColour.IndexOf(colors[i]) is var at and >= 0) record.sources[at] = sources[i];
         }
         ObjectListenerHs.isComp = isComp;
+        record.SeatStrengths(colors, strengths);
         instance = record;
         Match.GameVariables.PlayerPhotoList.Clear();
         Match.GameVariables.PlayerNameList.Clear();

@@ -55,6 +55,9 @@ public sealed class PlayerData
     public Vector3 Scale { get; }
     public List<GameObject> Blocks { get; set; } = null!;
 
+    /// <summary>Where match setup seated this token among all of them (its place in a <see cref="MatchState"/>); -1 before.</summary>
+    public int Slot { get; internal set; } = -1;
+
     /// <summary>The number a token is known by, 1 to 4, from its name ("RedP3" is 3); 0 for none.</summary>
     public static int NumberOf(GameObject token)
     {

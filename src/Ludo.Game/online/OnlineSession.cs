@@ -377,7 +377,7 @@ public sealed class OnlineSession : Component, IUpdatable
             photos[i] = PlayerName.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
             sources[i] = SeatSource.Remote;
         }
-        ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos, sources);
+        ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
         App.Log($"Online: match {MatchNo} of room {Code}: {string.Join(", ", LineUp)}; this computer plays {Colour}");
         MatchLauncher.Load();
     }

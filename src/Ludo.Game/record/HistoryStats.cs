@@ -31,7 +31,7 @@ public sealed record NameFigures
 }
 
 /// <summary>A match's winner, for the wins over time.</summary>
-public readonly record struct WinPoint(DateTimeOffset Ended, string Winner, bool Person);
+public readonly record struct WinPoint(DateTimeOffset Ended, string Winner, bool Person, string? Strength = null);
 
 /// <summary>What the statistics panel shows of the matches that pass a filter.</summary>
 public sealed record HistoryStats

@@ -21,6 +21,7 @@ public static partial class HomeScreen
         ("Enter  Space", "Press the button, move the token"),
         ("Esc", "Back: close a popup, leave"),
         ("F11  Alt+Enter", "Full screen on and off"),
+        ("S", "Statistics (on the home screen)"),
         ("F1", "This guide"),
     };
 

@@ -65,10 +65,12 @@ public static partial class HomeScreen
         var moreApps = BuildMoreApps(hs, moreGames, popups);
         BuildQuitPopup(hs, popups);
         BuildKeyGuide(controller, popups);
+        var statistics = BuildStatistics(controller, popups);
+        Find(scene, "StatsBtn").GetComponent<Button>()!.AddListener(statistics.Open);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        BuildLandscape(scene, controller, fit, playerInfo);
+        BuildLandscape(scene, controller, fit, playerInfo, statistics.popup.GameObject);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
@@ -85,16 +87,20 @@ public static partial class HomeScreen
         var options = Picture("QuickPlayOptions", null, Images.PanelSmall, At(0, -3.3f), 1, Sized(7.8f, 3.6f));
         var marks = controller.AddComponent<StoredChoiceMarks>();
         OptionRow(options, hs, marks, Images.Robot, "Vs Computer", "Comp_", "isComp_", 0.8f);
+        QuickPlayStrength(options, 0.8f);
         Picture("Divider", options, Images.White, At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
         OptionRow(options, hs, marks, Images.People, "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, Images.Apps, At(-2.6f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, Images.Settings, At(0, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
-        IconButton("RateBtn", null, Images.Rate, At(2.6f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, Images.Apps, At(-3.15f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, Images.Settings, At(-1.05f, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
+        // Opens the statistics, which are built later: the screen wires its click.
+        IconButton("StatsBtn", null, Images.Stats, At(1.05f, -6.15f), 4, Square(1.3f), () => { });
+        IconButton("RateBtn", null, Images.Rate, At(3.15f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
         var captions = Node("IconCaptions", null, At(0, -7.2f));
-        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("SettingsCaption", captions, "Settings", At(0, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("RateCaption", captions, "Rate us", At(2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        Text("MoreAppsCaption", captions, "More games", At(-3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("SettingsCaption", captions, "Settings", At(-1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("StatsCaption", captions, "Statistics", At(1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         return title;
     }
 
@@ -113,6 +119,19 @@ public static partial class HomeScreen
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
         }
+    }
+
+    /// <summary>The computer's strength for quick play, under the "Vs Computer" caption: the next one at each press.</summary>
+    static void QuickPlayStrength(GameObject panel, float y)
+    {
+        var caption = panel.Transform.Find("Comp_Label")!;
+        caption.LocalPosition = caption.LocalPosition with { Y = y + 0.2f };
+        var chip = Picture("QuickPlayStrength", panel, Images.Card, At(-1.9f, y - 0.33f), 3, Sized(1.5f, 0.44f));
+        chip.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
+        var strength = chip.AddComponent<StrengthChip>();
+        strength.which = ChosenStrengths.QuickPlay;
+        strength.label = Text("Strength", chip, "Normal", At(0, 0), 4, Bold(0.27f, Muted), width: 1.3f);
+        Press(chip, strength.Next);
     }
 
     static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo, PopupStack popups, OnlinePanel online)

@@ -9,7 +9,7 @@ public sealed class HistoryStatisticsTests : HistoryFixture
 
     // Six small matches with known results, handed over out of their order in time: Anna plays
     // at this computer; Ben and Cara join her in local matches; the computer plays the rest.
-    static readonly PlayedMatch[] Story =
+    internal static readonly PlayedMatch[] Story =
     {
         Played("m4", 4, MatchModes.Computer, Seat("Anna", "Red", 1, "own", captures: 3, sixes: 4),
             Seat("Computer 2", "Green", 2, "computer", captures: 1), Seat("Computer 3", "Yellow", 3, "computer"), Seat("Computer 4", "Blue", 4, "computer")),
@@ -95,5 +95,32 @@ public sealed class HistoryStatisticsTests : HistoryFixture
         // A match cleared may be recorded again: its key is forgotten too.
         history.Add(Story[0]);
         Assert.Equal(1, Wait(history.Last(5)).Total);
+    }
+}
+
+/// <summary>The wins over time, as the chart takes them from a record of any length.</summary>
+public class WinsOverTimeTests
+{
+    static readonly NameFigures Anna = new() { Name = "Anna", Person = true }, Hard = new() { Name = "Computer", Person = false, Strength = "Hard" };
+
+    [Theory]
+    [InlineData(1, 40, "1", "1", "0")]
+    [InlineData(5, 40, "1 2 3 4 5", "1 1 2 2 3", "0 1 1 1 1")]
+    // A long record is taken at evenly spaced matches, the first and the latest among them.
+    [InlineData(100, 5, "1 26 51 75 100", "1 13 26 38 50", "0 13 25 37 50")]
+    public void Each_line_counts_the_wins_so_far_at_each_match_it_shows(int matches, int points, string numbers, string anna, string computer)
+    {
+        // Anna wins the odd matches, the hard computer the even ones; an easy computer's wins are not the hard one's.
+        var wins = Enumerable.Range(1, matches).Select(i => i % 2 == 1
+            ? new WinPoint(DateTimeOffset.UnixEpoch.AddDays(i), "Anna", true)
+            : new WinPoint(DateTimeOffset.UnixEpoch.AddDays(i), "Computer", false, i % 4 == 0 && matches < 10 ? "Easy" : "Hard")).ToList();
+        if (matches >= 10) wins = wins.Select(w => w.Person ? w : w with { Strength = "Hard" }).ToList();
+
+        var chart = WinsOverTime.Of(wins, new[] { Anna, Hard }, points);
+
+        Assert.Equal(numbers, string.Join(" ", chart.MatchNumbers));
+        Assert.Equal(anna, string.Join(" ", chart.Series[0]));
+        Assert.Equal(computer, string.Join(" ", chart.Series[1]));
+        Assert.Equal(Math.Max(chart.Series[0][^1], chart.Series[1][^1]), chart.MostWins);
     }
 }
