@@ -233,7 +233,7 @@ public sealed record DesktopOptions
     }
 
     static Strength[] StrengthList(string text) => text.Split(',').Select(name =>
-        Strengths.TryParse(name.Trim(), out var s) && Array.IndexOf(Strengths.Offered, s) >= 0
+        Strengths.TryParse(name.Trim(), out var s) && Strengths.IsOffered(s)
             ? s : throw new OptionError($"--strengths: \"{name}\" is not easy, normal or hard")).ToArray();
 
     sealed class OptionError(string message) : Exception(message);

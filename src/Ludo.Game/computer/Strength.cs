@@ -14,7 +14,10 @@ public enum Strength
 public static class Strengths
 {
     /// <summary>The strengths a player picks from, in the order a tap goes through them.</summary>
-    public static readonly Strength[] Offered = { Strength.Easy, Strength.Normal, Strength.Hard };
+    static readonly Strength[] Offered = { Strength.Easy, Strength.Normal, Strength.Hard };
+
+    /// <summary>Whether a player may pick <paramref name="s"/> (Random is the simulator's alone).</summary>
+    public static bool IsOffered(Strength s) => Array.IndexOf(Offered, s) >= 0;
 
     public static string Name(Strength s) => s switch
     {

@@ -18,7 +18,7 @@ public static class ChosenStrengths
     public static Strength Get(IPreferences prefs, int which)
     {
         var entries = prefs.GetString(PrefKeys.ComputerStrengths).Split(',');
-        return which >= 0 && which < entries.Length && Strengths.TryParse(entries[which].Trim(), out var s) && Array.IndexOf(Strengths.Offered, s) >= 0
+        return which >= 0 && which < entries.Length && Strengths.TryParse(entries[which].Trim(), out var s) && Strengths.IsOffered(s)
             ? s : Strength.Normal;
     }
 

@@ -12,7 +12,7 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DiceListener : Component
 {
-    public static DiceListener? instance;
+    public static DiceListener? instance { get => AppState.Current.diceListener; set => AppState.Current.diceListener = value; }
 
     public Animator diceAnim = null!;
     public int diceNo;
@@ -43,7 +43,6 @@ public sealed class DiceListener : Component
     // The values a roll's blockade check turned down; one list for every roll.
     readonly List<int> rejected = new(4);
 
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

@@ -130,14 +130,28 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
 
     // ---- the match asks ----
 
+    // One ask at a time: a key held down or pressed again before the server has answered asks
+    // nothing more (a flood would be cut off), until the match has played an event since or a moment passed.
+    const double AskAgainSeconds = 2;
+    int askedAtPlayed = -1;
+    double askedAt;
+
+    bool MayAsk()
+    {
+        if (askedAtPlayed == Played && App.Time - askedAt < AskAgainSeconds) return false;
+        askedAtPlayed = Played;
+        askedAt = App.Time;
+        return true;
+    }
+
     public void AskRoll(string colour)
     {
-        if (colour == session.Colour) session.Roll();
+        if (colour == session.Colour && MayAsk()) session.Roll();
     }
 
     public void AskMove(string colour, int token)
     {
-        if (colour == session.Colour) session.Choose(token);
+        if (colour == session.Colour && MayAsk()) session.Choose(token);
     }
 
     public bool TryTakeRoll(string colour, out int face, out bool extraRoll)

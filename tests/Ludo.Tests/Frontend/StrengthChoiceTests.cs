@@ -73,4 +73,18 @@ public class StrengthChoiceTests
         host.RunFor(0.1);
         Assert.All(Ludo.PerColour.Names, c => Assert.Null(host.Find(c + "StrengthBadge")));
     }
+
+    [Fact]
+    public void Strengths_the_settings_hold_in_another_form_are_read_as_far_as_they_go_and_Normal_for_the_rest()
+    {
+        // Another case, a word the game does not know, an empty entry, the simulator's strength, one missing.
+        var prefs = HomeFixture.Prefs((PrefKeys.ComputerStrengths, "hard, Fiendish,,Random"));
+        var host = HomeFixture.Start(prefs);
+        Assert.Equal("Hard", host.Find("QuickPlayStrength")!.Transform.Find("Strength")!.GameObject.GetComponent<TextLabel>()!.Text);
+        host.OpenSetup("VsComputer", 4);
+        Assert.Equal(new[] { "Normal", "Normal", "Normal" }, new[] { BadgeText(1), BadgeText(2), BadgeText(3) });
+
+        host.Click(Badge(2));
+        Assert.Equal("Hard,Normal,Hard,Normal", prefs.GetString(PrefKeys.ComputerStrengths));
+    }
 }
