@@ -39,9 +39,10 @@ public sealed class Limits : IHubFilter
         var now = Environment.TickCount64;
         bucket.Tokens = Math.Min(options.MessagesPerSecond * 2, bucket.Tokens + (now - bucket.At) / 1000.0 * options.MessagesPerSecond);
         bucket.At = now;
+        if (bucket.Tokens >= 1) bucket.Over = 0;
         if (bucket.Tokens < 1)
         {
-            // Far past the limit it is no player: the connection goes.
+            // Far past the limit, without letting up, it is no player: the connection goes.
             if (++bucket.Over > options.MessagesPerSecond * 5) invocation.Context.Abort();
             return TooFast(invocation.HubMethod.ReturnType);
         }

@@ -138,6 +138,8 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
 
     bool MayAsk()
     {
+        // Behind the server, what this match shows has been decided already: nothing to ask yet.
+        if (session.ForMatch.Count > 0) return false;
         if (askedAtPlayed == Played && App.Time - askedAt < AskAgainSeconds) return false;
         askedAtPlayed = Played;
         askedAt = App.Time;
