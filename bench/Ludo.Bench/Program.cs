@@ -16,6 +16,7 @@ public static class Program
           dice-chart --matches N --out FILE.svg      chart how often each face comes over many demo matches
           perf                                       measure speed, allocation, start-up and art figures
           desktop                                    measure the desktop app against a bare window
+          online --rooms N --seconds S               rooms of four self-playing clients on a real server
         """;
 
     public static int Main(string[] args)
@@ -33,6 +34,7 @@ public static class Program
             case "dice-chart": return DiceChartCommand.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "desktop": return DesktopCommand.Run(rest);
+            case "online": return OnlineCommand.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return command is "" or "--help" or "-h" ? 0 : 2;

@@ -2,6 +2,8 @@ using Ludo;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.Client;
+using Ludo.Online;
 using Ludo.Platform;
 using Ludo.Record;
 using Ludo.Storage;
@@ -49,6 +51,9 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         if (DesktopPaths.HistoryFile(options.PrefsPath) is { } history) app.SetService<IMatchHistory>(new MatchHistoryFile(history, log.Write));
         if (DesktopPaths.DiceRecordsFolder(options.PrefsPath) != null || options.DiceRecord != null)
             app.SetService<IDiceRecords>(new DiceRecordFiles(DesktopPaths.DiceRecordsFolder(options.PrefsPath) ?? Path.GetDirectoryName(options.DiceRecord)!, options.DiceRecord, log.Write));
+        // Online play: the connection to a room's server, and the server a player hosts here.
+        app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
+        app.SetService<IRoomServerHost>(new HostedRooms(log.Write));
 
         if (options.Gallery)
         {

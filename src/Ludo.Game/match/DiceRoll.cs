@@ -15,6 +15,8 @@ public enum RollRule : byte
     FreeSix,
     /// <summary>A third six in one turn, replaced by 1 to 4.</summary>
     ThirdSix,
+    /// <summary>Decided by an online room's server, whose seed is revealed when the match ends.</summary>
+    Remote,
 }
 
 /// <summary>The values the blockade re-roll turned down in one roll: the value first decided, then those that replaced it in turn (at most four).</summary>
@@ -60,6 +62,7 @@ public readonly record struct DiceRoll(int Colour, int Face, RollRule Rule, bool
         RollRule.RaceTable => "Tokens out: fewer sixes",
         RollRule.ForcedSix => "Forced six",
         RollRule.FreeSix => "Free six",
+        RollRule.Remote => "Rolled by the room's server",
         _ => "Third six replaced",
     };
 
@@ -78,6 +81,7 @@ public readonly record struct DiceRoll(int Colour, int Face, RollRule Rule, bool
                 RollRule.RaceTable => "a token out of the yard: 8 sixes in 77",
                 RollRule.ForcedSix => $"stuck in the yard too long: the dice showed {Drawn}, a six was due",
                 RollRule.FreeSix => "from watching a rewarded video",
+                RollRule.Remote => "its rule is checked against the server's seed when the match ends",
                 _ when Drawn == 6 => "a third six in one turn becomes 1 to 4",
                 _ => $"after three sixes in one turn every roll is 1 to 4 (the dice showed {Drawn})",
             };

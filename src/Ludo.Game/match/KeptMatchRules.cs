@@ -108,7 +108,7 @@ static class KeptMatchRules
         {
             if (r.Colour < 0 || r.Colour >= PerColour.Names.Count || !m.LineUp.Contains(PerColour.Names[r.Colour]))
                 return "has a roll of the dice by a colour that is not seated";
-            if (r.Face is < 1 or > 6 || r.Drawn is < 1 or > 6 || r.Rule > RollRule.ThirdSix || r.Token is < 0 or > 4 || r.ReRolled.Count is < 0 or > 4 || r.ReRolled.Packed < 0)
+            if (r.Face is < 1 or > 6 || r.Drawn is < 1 or > 6 || r.Rule > RollRule.Remote || r.Token is < 0 or > 4 || r.ReRolled.Count is < 0 or > 4 || r.ReRolled.Packed < 0)
                 return "has a roll of the dice that no dice makes";
         }
         return null;

@@ -76,6 +76,7 @@ public static partial class MatchScreen
         BuildOverlay(variables, controls, panels, popups);
         BuildRewardPanel(variables, popups);
         var history = BuildDiceHistory(manager, variables, popups);
+        BuildOnline();
         BuildLandscape(manager, fit, variables, panels, dice, history);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
