@@ -20,12 +20,6 @@ public sealed partial class GameController
         if (p == null) return;
         var gv = Vars;
         var dice = Dice;
-        // The first step of the roll's move: the dice's history notes which token moved with it.
-        if (gv.dice is { } matchDice && matchDice.History.Count > 0 && matchDice.History.Rolls[^1].Token == 0)
-        {
-            gv.ReadState(ref state);
-            matchDice.History.Moved(state.NumberOf(gv.SlotOf(p)));
-        }
         gv.DestoryGameObj();
         foreach (var t in gv.GetCurrPlayerArr(gv.currTurn)) SetClickable(t, false);
 
