@@ -112,8 +112,9 @@ public sealed class DesktopHost
                 first.Textures.Dispose();
                 CloseWindow();
                 // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
-                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                // The server first: its players are told before this game's own connection goes.
                 app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
+                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
             }
         }
         finally
