@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public string? PrefsPath { get; init; }
     public bool Gallery { get; init; }
+    /// <summary>Where to write the window's icon file, painted, instead of running (the build's step).</summary>
+    public string? WriteIcon { get; init; }
     public bool Timings { get; init; }
     public ScriptedInput.Step[]? Script { get; init; }
     public bool Help { get; init; }
@@ -53,6 +55,7 @@ public sealed record DesktopOptions
 
         Developer:
           --gallery            show every image of the game in a grid (Escape quits)
+          --write-icon DIR     paint the window's icon into DIR and exit (the build does it)
         """;
 
     static readonly string[] colours = { "Red", "Green", "Yellow", "Blue" };
@@ -124,6 +127,7 @@ public sealed record DesktopOptions
                     case "--local": Flag(); game = game with { Local = true }; break;
                     case "--demo": Flag(); game = game with { Demo = true }; break;
                     case "--gallery": Flag(); o = o with { Gallery = true }; break;
+                    case "--write-icon": o = o with { WriteIcon = FullPath(arg, Value()) }; break;
                     case "--timings": Flag(); o = o with { Timings = true }; break;
                     case "--script":
                     {
