@@ -19,13 +19,24 @@ public static partial class MatchScreen
     /// The overlay is authored shown, with the results panel shown in it, so that match setup
     /// finds the rank slots of the layout it shows before it hides the overlay.
     /// </summary>
-    static void BuildOverlay(GameVariables variables, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels)
+    static void BuildOverlay(GameVariables variables, GameController controller, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels)
     {
         var overlay = Veil("gameOver", null, At(0, 0), 100, VeilSize);
         variables.gameOver = overlay;
-        var opener = BuildResults(variables, controls, overlay, panels);
+        // The results (and the rating popup over them) show a moment after the last rank: their
+        // images are made then, not with the screen's. The quit popup opens at once on Back.
+        var images = App.Current.Images;
+        PopupOpener opener;
+        using (images.Later()) opener = BuildResults(variables, controls, overlay, panels);
         BuildQuitPopup(variables, controls, overlay);
-        opener.popup = BuildRatePopup(variables, controls, overlay);
+        using (images.Later()) opener.popup = BuildRatePopup(variables, controls, overlay);
+        var results = variables.victory;
+        var rating = opener.popup;
+        controller.resultsDue = () =>
+        {
+            images.WantAll(results);
+            images.WantAll(rating);
+        };
     }
 
     static PopupOpener BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels)

@@ -65,7 +65,7 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls, panels);
+        BuildOverlay(variables, controller, controls, panels);
         BuildRewardPanel(variables);
         BuildLandscape(manager, fit, variables, panels, dice);
 
