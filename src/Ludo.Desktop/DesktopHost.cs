@@ -33,6 +33,11 @@ public sealed class DesktopHost
     bool screenshotTaken;
     QuitSignals? signals;
     int width, height; // the window asked for, once it fits the screen
+    // The back buffer is shown in parts and never swapped (SubBufferPresent): the frames pace
+    // themselves here, as raylib's own end of a frame would.
+    bool partialShow;
+    double frameEnded;
+    const int WholeEvery = 30; // frames: a window uncovered meanwhile is shown whole again soon
 
     public DesktopHost(DesktopOptions options)
     {
@@ -93,7 +98,8 @@ public sealed class DesktopHost
             try
             {
                 first.Textures.SettleAhead();
-                renderer = new Renderer(log.Write, first.Fonts, first.Textures);
+                partialShow = SubBufferPresent.Available;
+                renderer = new Renderer(log.Write, first.Fonts, first.Textures, partialShow);
                 input = new DesktopInput(app, first.Hook, placement.ToggleFullscreen);
                 textures = first.Textures;
                 background = new BackgroundPause(log.Write);
@@ -226,7 +232,11 @@ public sealed class DesktopHost
     {
         if (WindowShouldClose() || app.QuitRequested || signals!.Received != null) return false;
         script?.Run(app);
-        if (background.Holds(app, timings)) return true; // minimised or hidden: no frame, nothing drawn
+        if (background.Holds(app, timings))
+        {
+            renderer.Forget(); // minimised or hidden: no frame, nothing drawn, and the window's pixels may be gone
+            return true;
+        }
         var started = Stopwatch.GetTimestamp();
         clock.Tick();
         int w = GetRenderWidth(), h = GetRenderHeight();
@@ -248,9 +258,25 @@ public sealed class DesktopHost
         frames++;
         var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
-        EndDrawing();
+        if (partialShow) Show(w, h);
+        else EndDrawing();
         timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
+    }
+
+    // The frame's end when the back buffer is shown in parts: what changed is shown (all of it now
+    // and then), then the wait for the frame's slot and the window's events, as raylib's would.
+    void Show(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (renderer.DrewWhole || frames % WholeEvery == 0) SubBufferPresent.Show(0, 0, w, h, h);
+        else
+            foreach (var r in renderer.Changed) SubBufferPresent.Show(r.X, r.Y, r.Width, r.Height, h);
+        var slot = 1.0 / targetFps;
+        var spent = GetTime() - frameEnded;
+        if (spent < slot) WaitTime(slot - spent);
+        frameEnded = GetTime();
+        PollInputEvents();
     }
 
     // Images the game asked for ahead (a screen on its way) are made in the background and
