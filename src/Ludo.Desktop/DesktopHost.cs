@@ -62,6 +62,7 @@ public sealed class DesktopHost
             placement = WindowPlacement.Read(options, log.Write);
             if (!options.SizeGiven && placement.RememberedSize is { } kept) (width, height) = kept;
             if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
+            SoftwareRasterThreads.Limit();
             SetTraceLogLevel(TraceLevel);
             // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
             var sound = RaylibAudio.OpenDevice(log.Write);
