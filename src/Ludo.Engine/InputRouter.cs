@@ -7,7 +7,7 @@ namespace Ludo.Engine;
 /// the topmost active, enabled target under it; typed keys go to the focused text field; the
 /// Back key to whatever covers the app first, else to the frame's handlers; other keys to the
 /// focused field, then the focus ring, else to the frame's handlers. A key that presses a control
-/// goes the way of a click on it.
+/// goes the way of a click on it. A click goes only to what lay under it when the frame began.
 /// </summary>
 internal sealed class InputRouter
 {
@@ -15,6 +15,7 @@ internal sealed class InputRouter
     readonly SceneLoader scenes;
     readonly List<(GameObject go, Bounds b, int order, int seq)> hits = new();
     readonly List<Target> targets = new();
+    readonly List<GameObject?> aimedAt = new();
 
     /// <summary>Something that would take a pointer click: its hit box and its sorting order.</summary>
     internal readonly record struct Target(GameObject Go, Bounds Box, int Order);
@@ -30,6 +31,8 @@ internal sealed class InputRouter
         var input = app.Input;
         input.BackPressed = false;
         input.keys.Clear();
+        AimClicks(input);
+        var click = 0;
         while (input.TryDequeue(out var e))
         {
             switch (e.Kind)
@@ -38,7 +41,11 @@ internal sealed class InputRouter
                     if (input.BackTaker?.Invoke() != true) input.BackPressed = true;
                     break;
                 case InputState.EventKind.Click:
-                    app.Focus.PointerUsed(Click(app.ScreenToWorld(e.Point)));
+                    var target = HitTest(app.ScreenToWorld(e.Point));
+                    if (click < aimedAt.Count && aimedAt[click] != target) target = null;
+                    click++;
+                    if (target != null) Deliver(target);
+                    app.Focus.PointerUsed(target);
                     break;
                 case InputState.EventKind.Text:
                     if (input.FocusedField is { IsAlive: true } f) f.Type(e.Text!);
@@ -51,6 +58,18 @@ internal sealed class InputRouter
                     break;
             }
         }
+    }
+
+    // Clicks queued in one frame (a stalled one) were aimed at the screen as it was drawn. Once an
+    // earlier event of the frame has changed what lies under one (a click opened a popup over it,
+    // or closed the popup it was on), that click goes nowhere: never to what the frame has just
+    // put there. So each click's target is taken before any of them is delivered.
+    void AimClicks(InputState input)
+    {
+        aimedAt.Clear();
+        if (input.queue.Count < 2) return;
+        foreach (var e in input.queue)
+            if (e.Kind == InputState.EventKind.Click) aimedAt.Add(HitTest(app.ScreenToWorld(e.Point)));
     }
 
     void OnKey(KeyPress k)

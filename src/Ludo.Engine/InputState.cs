@@ -11,7 +11,7 @@ public sealed class InputState
     internal enum EventKind { Click, Back, Text, Backspace, Key }
     internal readonly record struct InputEvent(EventKind Kind, Vector2 Point, string? Text, KeyPress Key = default);
 
-    readonly Queue<InputEvent> queue = new();
+    internal readonly Queue<InputEvent> queue = new();
     internal readonly List<KeyPress> keys = new();
 
     /// <summary>True during the frame in which the Back key was pressed.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -11,14 +10,12 @@ namespace Ludo.Frontend;
 /// </summary>
 public sealed class KeyGuide : Component, IUpdatable
 {
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
-    public GameObject popup = null!;
+    public Popup popup = null!;
     public GameObject button = null!;
 
     protected override void Start()
     {
-        popup.SetActive(false);
+        popup.Close();
         ShowButton();
     }
 
@@ -26,7 +23,7 @@ public sealed class KeyGuide : Component, IUpdatable
     {
         ShowButton();
         if (!App.Input.KeyPressed(Key.F1)) return;
-        if (popup.ActiveSelf) Close();
+        if (popup.IsOpen) Close();
         else Open();
     }
 
@@ -36,25 +33,11 @@ public sealed class KeyGuide : Component, IUpdatable
         if (button.ActiveSelf != wanted) button.SetActive(wanted);
     }
 
-    public void Open()
-    {
-        if (popup.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
-        popup.SetActive(true);
-        App.Tweens.PunchScale(popup, PopupPunch, 0.4f, 1, 1);
-    }
+    public void Open() => popup.Open();
 
     public void Close()
     {
-        AudioManager.PlayEffect("ClickSound");
-        popup.SetActive(false);
-    }
-
-    /// <summary>The Back key: closes the guide when it is open (true), and then does nothing else.</summary>
-    internal bool CloseOnBack()
-    {
-        if (!popup.ActiveSelf) return false;
-        popup.SetActive(false);
-        return true;
+        AudioManager.PlayEffect(SoundName.ClickSound);
+        popup.Close();
     }
 }

@@ -26,7 +26,7 @@ public sealed class ModePopup : Component
     public void Open()
     {
         if (popup.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         popup.SetActive(true);
         slide.Cat_SetPosition(true);
     }
@@ -35,7 +35,7 @@ public sealed class ModePopup : Component
     {
         if (closing || !popup.ActiveSelf) return;
         closing = true;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         slide.Cat_SetPosition(false);
         Invoke(Hide, SlideSeconds);
     }

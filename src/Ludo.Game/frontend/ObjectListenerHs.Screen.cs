@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Monetisation;
 using Ludo.Platform;
@@ -14,18 +13,17 @@ public sealed partial class ObjectListenerHs : IUpdatable
     public GameObject musicAnim = null!;
     public GameObject sfxAnim = null!;
     internal GameObject moreAppsPopup = null!;
-    internal KeyGuide? keyGuide;
+    /// <summary>The screen's popups and panels, which the Back key goes to first.</summary>
+    internal PopupStack popups = null!;
 
     // Another game of ours; the more-apps popup's tiles carry their own addresses.
     internal string VornApplink = "market://details?id=com.studio.snakes";
-
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
 
     protected override void Awake()
     {
         // A controller left behind by an unloaded screen (or a directly seated record) gives way.
         if (!InstanceIsLive) instance = this;
-        if (!App.Prefs.HasKey("Selected_Cat")) App.Prefs.SetString("Selected_Cat", "isComp_2");
+        if (!App.Prefs.HasKey(PrefKeys.SelectedCat)) App.Prefs.SetString(PrefKeys.SelectedCat, "isComp_2");
     }
 
     protected override void Start()
@@ -33,47 +31,34 @@ public sealed partial class ObjectListenerHs : IUpdatable
         quitPopup.SetActive(false);
         settingPanel.SetActive(false);
         var prefs = App.Prefs;
-        if (!prefs.HasKey("Music")) prefs.SetInt("Music", 1);
-        if (!prefs.HasKey("Sfx")) prefs.SetInt("Sfx", 1);
+        if (!prefs.HasKey(PrefKeys.Music)) prefs.SetInt(PrefKeys.Music, 1);
+        if (!prefs.HasKey(PrefKeys.Sfx)) prefs.SetInt(PrefKeys.Sfx, 1);
         if (isMoreAppPopupVisible) moreAppsPopup.SetActive(false);
         prefs.Save();
     }
 
+    // Back goes to the popup on top; with none that takes it, it offers to quit.
     void IUpdatable.Update()
     {
         if (!App.Input.BackPressed) return;
         ClickSound();
-        // The key guide sits above everything here: Back closes it, and only it.
-        if (keyGuide != null && keyGuide.CloseOnBack()) return;
-
-        var setupPanel = SetupPanel;
-        var editor = PlayerEditor;
-        var setupShown = Shown(setupPanel);
-        if (!Shown(settingPanel) && !setupShown && !Shown(editor) && !Shown(quitPopup) && !Shown(moreAppsPopup))
-        {
-            FbAdHandler.Instance?.ShowInterstitialAd(null);
-            quitPopup.SetActive(true);
-        }
-        else if (Shown(quitPopup))
-        {
-            quitPopup.SetActive(false);
-        }
-
-        if (Shown(settingPanel)) settingPanel.SetActive(false);
-        if (setupShown)
-        {
-            if (Shown(editor)) editor!.SetActive(false);
-            else setupPanel!.SetActive(false);
-        }
-        if (Shown(moreAppsPopup)) CloseMoreAppsUI();
+        if (popups.Back()) return;
+        FbAdHandler.Instance?.ShowInterstitialAd(null);
+        quitPopup.SetActive(true);
     }
 
-    static GameObject? SetupPanel => PlayerInfo.instance is { IsAlive: true } p ? p.GameSelectionPopUp_panel : null;
-    static GameObject? PlayerEditor => PlayerInfo.instance is { IsAlive: true } p ? p.PhotoSelectionPopUpPanel : null;
+    /// <summary>
+    /// Back over the quit popup, the settings or the more-apps popup: one press closes every one
+    /// of the three that is open.
+    /// </summary>
+    internal void CloseWindowsOnBack()
+    {
+        if (quitPopup.ActiveSelf) quitPopup.SetActive(false);
+        if (settingPanel.ActiveSelf) settingPanel.SetActive(false);
+        if (moreAppsPopup.ActiveSelf) CloseMoreAppsUI();
+    }
 
-    static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+    static void ClickSound() => AudioManager.PlayEffect(SoundName.ClickSound);
 
     public void OnQuitPopupClick(bool isQuit)
     {
@@ -85,11 +70,11 @@ public sealed partial class ObjectListenerHs : IUpdatable
     public void SettingsClicked()
     {
         if (settingPanel.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         settingPanel.SetActive(true);
-        App.Tweens.PunchScale(settingPanel, PopupPunch, 0.4f, 1, 1);
-        ChangeSprite(musicAnim, App.Prefs.GetInt("Music") == 1 ? "MusicOn" : "MusicOff");
-        ChangeSprite(sfxAnim, App.Prefs.GetInt("Sfx") == 1 ? "SfxOn" : "SfxOff");
+        Popup.PunchIn(settingPanel);
+        ChangeSprite(musicAnim, App.Prefs.GetInt(PrefKeys.Music) == 1 ? "MusicOn" : "MusicOff");
+        ChangeSprite(sfxAnim, App.Prefs.GetInt(PrefKeys.Sfx) == 1 ? "SfxOn" : "SfxOff");
     }
 
     public void OnCrossBtnClick()
@@ -109,17 +94,17 @@ public sealed partial class ObjectListenerHs : IUpdatable
     {
         ClickSound();
         var prefs = App.Prefs;
-        if (prefs.GetInt("Music") == 1)
+        if (prefs.GetInt(PrefKeys.Music) == 1)
         {
-            prefs.SetInt("Music", 0);
+            prefs.SetInt(PrefKeys.Music, 0);
             ChangeSprite(musicAnim, "MusicOff");
-            AudioManager.instance?.Stop("Theme");
+            AudioManager.instance?.Stop(SoundName.Theme);
         }
         else
         {
-            prefs.SetInt("Music", 1);
+            prefs.SetInt(PrefKeys.Music, 1);
             ChangeSprite(musicAnim, "MusicOn");
-            AudioManager.instance?.Play("Theme");
+            AudioManager.instance?.Play(SoundName.Theme);
         }
         prefs.Save();
     }
@@ -129,8 +114,8 @@ public sealed partial class ObjectListenerHs : IUpdatable
         // The click is gated on the value before the toggle.
         ClickSound();
         var prefs = App.Prefs;
-        var v = prefs.GetInt("Sfx");
-        prefs.SetInt("Sfx", v == 1 ? 0 : 1);
+        var v = prefs.GetInt(PrefKeys.Sfx);
+        prefs.SetInt(PrefKeys.Sfx, v == 1 ? 0 : 1);
         ChangeSprite(sfxAnim, v == 1 ? "SfxOff" : "SfxOn");
         prefs.Save();
     }

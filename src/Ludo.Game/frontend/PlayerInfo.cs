@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -41,8 +40,6 @@ public sealed partial class PlayerInfo : Component
         instance = null;
     }
 
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
     /// <summary>The frame rate the panel asks the host for.</summary>
     public const int TargetFrameRate = 120;
 
@@ -61,7 +58,7 @@ public sealed partial class PlayerInfo : Component
 
     GameObject? Pressed => App.Input.LastClicked;
 
-    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+    static void ClickSound() => AudioManager.PlayEffect(SoundName.ClickSound);
 
     /// <summary>The text after the first "_" of a name ("NoOfPlayer_3" gives "3").</summary>
     static string AfterUnderscore(string name)
@@ -72,7 +69,7 @@ public sealed partial class PlayerInfo : Component
 
     public void SelectCat()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         SelectedCategory = Pressed?.Name ?? "";
         if (SelectedCategory == "VsComputer") ObjectListenerHs.isComp = true;
         else if (SelectedCategory == "VsLocalMultiPlayer") ObjectListenerHs.isComp = false;
@@ -247,7 +244,7 @@ public sealed partial class PlayerInfo : Component
         _ => null,
     };
 
-    public void PunchObject(GameObject Go) => App.Tweens.PunchScale(Go, PopupPunch, 0.4f, 1, 1);
+    public void PunchObject(GameObject Go) => Popup.PunchIn(Go);
 
     public void ChangeSprite(GameObject GO, string Color)
     {

@@ -100,7 +100,7 @@ public sealed class DiceListener : Component
         RollUnderWay = true;
         RollsStarted++;
 
-        AudioManager.PlayEffect("DiceSound");
+        AudioManager.PlayEffect(SoundName.DiceSound);
         gv.SetRewardButton(false);
         if (DiceArea() is { } area) area.ClickEnabled = false;
         if (FirstNamed(gv.diceIndicatorList, gv.currTurn) is { } diceHighlight && diceHighlight.Transform.ChildCount > 0)
@@ -159,6 +159,7 @@ public sealed class DiceListener : Component
         rejected.Clear();
         ChangeStepstoMoveValue(diceNo, rejected);
         diceAnim.SetInteger("DiceNo", diceNo);
+        gv.tally.Rolled(gv.currTurn, diceNo);
         GameController.instance?.AddPlayerListener();
     }
 

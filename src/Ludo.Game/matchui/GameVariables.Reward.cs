@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Monetisation;
@@ -25,16 +24,16 @@ public sealed partial class GameVariables
     public void onClickRewardAds()
     {
         RewardPanel.SetActive(true);
-        App.Tweens.PunchScale(RewardPanel, new Vector3(0.2f, 0.2f, 0.2f), 0.4f, 1, 1);
+        Popup.PunchIn(RewardPanel);
         RewardGetSix.SetActive(true);
         RewardNotinternet.SetActive(false);
         RewardNotAvailble.SetActive(false);
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
     }
 
     public void WatchAdClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
 
         // Without a connection the player is told so, even when a video is ready.
         if (PlatformServices.Network.Reachability == NetworkReachability.NotReachable)
@@ -69,7 +68,7 @@ public sealed partial class GameVariables
 
     public void CloseBtnClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         RewardPanel.SetActive(false);
     }
 

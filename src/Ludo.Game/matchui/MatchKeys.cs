@@ -16,6 +16,9 @@ namespace Ludo.MatchUI;
 /// </summary>
 public sealed class MatchKeys : Component, IUpdatable
 {
+    /// <summary>The screen's popups and panels: while one is open the ring goes among its buttons.</summary>
+    internal PopupStack popups = null!;
+
     Func<List<GameObject>, bool>? scope;
     readonly List<GameObject> choosing = new(4);
 
@@ -82,7 +85,7 @@ public sealed class MatchKeys : Component, IUpdatable
         var gv = GameVariables.instance;
         var dice = DiceListener.instance;
         if (gv == null || dice == null || !IsAlive) return false;
-        if (gv.gameOver.ActiveSelf || gv.RewardPanel.ActiveSelf) return false;
+        if (popups.AnyOpen) return false;
         // Something over the board (a full-window ad) has the ring among its own controls.
         var at = dice.Transform.Position;
         if (App.CoveredAt(new Vector2(at.X, at.Y), dice.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0)) return false;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -11,12 +10,13 @@ namespace Ludo.MatchUI;
 /// <summary>The match screen's controls besides the dice: Back key, quit popup, token taps, rating, replay, main menu.</summary>
 public sealed class ObjectListenerGp : Component, IUpdatable
 {
-    static readonly Vector3 PopupPunch = new(0.2f, 0.2f, 0.2f);
-
     public int StarCount { get; set; }
 
     /// <summary>Told when the player leaves the match through the quit popup.</summary>
     public Action? matchLeft;
+
+    /// <summary>The screen's popups and panels, which the Back key goes to first.</summary>
+    internal PopupStack popups = null!;
 
     static GameVariables Vars => GameVariables.instance!;
 
@@ -25,34 +25,27 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         if (App.Input.BackPressed) OnBackKey();
     }
 
-    // Each step looks at what the steps before it left shown.
+    // Every press clicks; the popup on top takes it, and with none open it offers to leave.
     void OnBackKey()
     {
+        AudioManager.PlayEffect(SoundName.ClickSound);
+        if (!popups.Back()) OpenQuitPopup(Vars);
+    }
+
+    /// <summary>Back over the quit popup: it closes as its "No" does, and the results wait in the hidden overlay.</summary>
+    internal void CloseQuitPopupOnBack()
+    {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        v.quitPopup.SetActive(false);
+        v.gameOver.SetActive(false);
+        v.victory.SetActive(true);
+    }
 
-        if (v.gameOver.ActiveSelf || v.RewardPanel.ActiveSelf || v.quitPopup.ActiveSelf)
-        {
-            if (v.quitPopup.ActiveSelf)
-            {
-                v.quitPopup.SetActive(false);
-                v.gameOver.SetActive(false);
-                v.victory.SetActive(true);
-            }
-        }
-        else
-        {
-            OpenQuitPopup(v);
-        }
-
-        if (v.victory.ActiveSelf && !v.rateUs.ActiveSelf && v.gameOver.ActiveSelf)
-        {
-            TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
-            ShowInterstitial();
-        }
-
-        if (v.rateUs.ActiveSelf) v.rateUs.SetActive(false);
-        if (v.RewardPanel.Exists) v.RewardPanel.SetActive(false);
+    /// <summary>Back over the results: to the home screen, asking for an interstitial on the way.</summary>
+    internal void LeaveResultsOnBack()
+    {
+        TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
+        ShowInterstitial();
     }
 
     void OpenQuitPopup(GameVariables v)
@@ -61,21 +54,21 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.victory.SetActive(false);
         v.quitPopup.SetActive(true);
         v.rateUs.SetActive(false);
-        App.Tweens.PunchScale(v.quitPopup, PopupPunch, 0.4f, 1, 1);
+        Popup.PunchIn(v.quitPopup);
     }
 
     public void BackBtnClick()
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         OpenQuitPopup(v);
     }
 
     public void OnYesClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -88,7 +81,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     public void OnNoClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -98,7 +91,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var tokens = v.playerArr;
         for (var i = 0; i < tokens.Count; i++)
         {
@@ -113,17 +106,17 @@ public sealed class ObjectListenerGp : Component, IUpdatable
 
     public void OnStarClick(int number)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         StarCount = number;
         Vars.starAnim?.SetInteger("Star", number);
     }
 
     public void RateUOrNot(bool isTrue)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Vars.rateUs.SetActive(false);
         if (!isTrue) return;
-        App.Prefs.SetString("isRate", "true");
+        App.Prefs.SetString(PrefKeys.IsRate, "true");
         PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
     }
 
@@ -131,7 +124,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.backBtn.SetActive(true);
 
         // The same line-up plays again: the first colour moves first, and everyone keeps their
@@ -150,7 +143,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
     }

@@ -22,6 +22,7 @@ public sealed class FbAdHandler : Component
     public BannerAdHandler? bannerAdHandler;
     public InterstitialAdHandler? interstitialAdHandler;
     public RewardAdHandler? rewardAdHandler;
+    IAdSdk? sdk;
 
     internal static void ResetStatics() => Instance = null;
 
@@ -31,7 +32,7 @@ public sealed class FbAdHandler : Component
         Instance = this;
         DontDestroyOnLoad(GameObject);
 
-        var sdk = App.TryService<IAdSdk>();
+        sdk = App.TryService<IAdSdk>();
         if (sdk == null)
         {
             sdk = new HouseAdNetwork(App);
@@ -81,4 +82,7 @@ public sealed class FbAdHandler : Component
     }
 
     public bool isRewardAdLoaded() => rewardAdHandler?.isLoaded ?? false;
+
+    /// <summary>Whether an interstitial or a rewarded video is over the game now.</summary>
+    public bool FullWindowAdShown => sdk?.FullWindowAdShown == true;
 }

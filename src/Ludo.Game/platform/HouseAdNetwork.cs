@@ -47,6 +47,8 @@ public sealed class HouseAdNetwork : IAdSdk
     /// <summary>The full-window ad on top, if one is showing.</summary>
     public HouseAd? OnScreen => onScreen.Count > 0 ? onScreen[^1] : null;
 
+    public bool FullWindowAdShown => onScreen.Count > 0;
+
     internal double Now => app.Time;
     internal long Frame => app.FrameCount;
 
@@ -58,7 +60,7 @@ public sealed class HouseAdNetwork : IAdSdk
             if (layer is { Exists: true }) return layer;
             layer = new GameObject("AdLayer");
             Component.DontDestroyOnLoad(layer);
-            layer.AddComponent<HouseAdLayer>().Network = this;
+            layer.AddComponent<HouseAdLayer>().network = this;
             return layer;
         }
     }

@@ -9,4 +9,7 @@ public interface IAdSdk
     IBannerView CreateBanner(string placementId, AdSize size);
     IInterstitialAd CreateInterstitial(string placementId);
     IRewardedVideoAd CreateRewardedVideo(string placementId);
+
+    /// <summary>Whether one of its full-window ads (an interstitial, a rewarded video) is over the game now.</summary>
+    bool FullWindowAdShown { get; }
 }

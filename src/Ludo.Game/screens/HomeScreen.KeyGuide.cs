@@ -1,5 +1,7 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
+using Ludo.Services;
 using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
@@ -19,19 +21,20 @@ public static partial class HomeScreen
         ("Enter  Space", "Press the button, move the token"),
         ("Esc", "Back: close a popup, leave"),
         ("F11  Alt+Enter", "Full screen on and off"),
+        ("S", "Statistics (on the home screen)"),
         ("F1", "This guide"),
     };
 
-    static KeyGuide BuildKeyGuide(ObjectListenerHs hs, GameObject controller)
+    static void BuildKeyGuide(GameObject controller, PopupStack popups)
     {
         var guide = controller.AddComponent<KeyGuide>();
-        var button = Picture("KeyGuideBtn", null, "UI/RoundButton", At(4.55f, 8.65f), 4, Square(1.1f));
+        var button = Picture("KeyGuideBtn", null, Images.RoundButton, At(4.55f, 8.65f), 4, Square(1.1f));
         Press(button, guide.Open);
         Text("Mark", button, "?", At(0, 0.02f), 5, Bold(0.66f, Paper), width: 0.8f);
         guide.button = button;
 
         const int o = KeyGuideOrder + 1;
-        var panel = Popup("KeyGuidePopup", "UI/PanelMedium", 0.4f, KeyGuideOrder, o);
+        var panel = PopupPanel("KeyGuidePopup", Images.PanelMedium, 0.4f, KeyGuideOrder, o, popups);
         Ribbon("Ribbon", panel, "KEYS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
@@ -41,9 +44,7 @@ public static partial class HomeScreen
             var does = Text("Does" + (i + 1), panel, KeyRows[i].Does, At(-0.55f, y), o + 1, Plain(0.36f, Muted), width: 4.5f);
             does.Align = TextAlign.Left;
         }
-        FocusFirst(Pill("KeyGuideOkBtn", panel, "UI/ButtonGreen", "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
-        guide.popup = panel;
-        hs.keyGuide = guide;
-        return guide;
+        FocusFirst(Pill("KeyGuideOkBtn", panel, Images.ButtonGreen, "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
+        guide.popup = panel.GetComponent<Popup>()!;
     }
 }

@@ -25,11 +25,11 @@ public sealed class Backdrop : Component, IUpdatable
     int fittedWidth = -1, fittedHeight = -1;
     float fittedSize = -1;
 
-    public static Backdrop Build(string path)
+    public static Backdrop Build(ImageEntry image)
     {
         var go = new GameObject("Backdrop");
         var backdrop = go.AddComponent<Backdrop>();
-        var picture = App.Current.Images.Load(path);
+        var picture = App.Current.Images.Load(image);
         for (var i = 0; i < backdrop.sides.Length; i++)
         {
             var side = Fill(go, "BackdropSide", picture, Rgba.White);
@@ -37,7 +37,7 @@ public sealed class Backdrop : Component, IUpdatable
             side.Size = new Vector2(mirrored ? -ArtCatalog.ScreenWidth : ArtCatalog.ScreenWidth, ArtCatalog.ScreenHeight);
             backdrop.sides[i] = side;
         }
-        var plain = App.Current.Images.Load("UI/White");
+        var plain = App.Current.Images.Load(Images.White);
         backdrop.top = Fill(go, "BackdropTop", plain, TopColour);
         backdrop.bottom = Fill(go, "BackdropBottom", plain, BottomColour);
         return backdrop;

@@ -62,6 +62,45 @@ public class InputTests
         Assert.Equal("AñΩ", submitted);
     }
 
+    [Fact]
+    public void A_full_text_field_says_so_when_typing_goes_past_it_and_marks_cannot_pile_up_without_end()
+    {
+        TextField? field = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            var go = EngineFixture.Box("field", 0, 0, 2, 1);
+            field = go.AddComponent<TextField>();
+            field.MaxLength = 3;
+            field.MaxChars = 10;
+        });
+        var full = 0;
+        field!.OnFull = () => full++;
+        host.Click("field");
+        host.Type("ab");
+        host.Type("c");
+        Assert.Equal(0, full);
+        host.Type("de");
+        Assert.Equal(("abc", 1), (field.Text, full));
+        // A mark on the last letter is still three characters, until the code units run out.
+        host.Backspace();
+        host.Type("b" + new string('\u0301', 20));
+        Assert.Equal("ab" + "b" + new string('\u0301', 7), field.Text);
+        Assert.Equal(2, full);
+    }
+
+    // Text cut as a field of 3 characters and 8 code units would hold it.
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("abcd", "abc")]
+    [InlineData("e\u0301\u0301bc", "e\u0301\u0301bc")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467x", "\U0001F468\u200D\U0001F469\u200D\U0001F467")] // a family of 8 code units fills it
+    [InlineData("ab\U0001F468\u200D\U0001F469\u200D\U0001F467", "ab")]                     // and is not split to fit after two letters
+    [InlineData("a\U0001F1EE\U0001F1F1\U0001F1EE\U0001F1F1", "a\U0001F1EE\U0001F1F1")]     // flags are not split
+    public void Text_is_cut_to_whole_characters_within_both_limits(string text, string cut)
+    {
+        Assert.Equal(cut, TextField.Cut(text, 3, 8));
+    }
+
     /// <summary>Names in every script, and characters no font may have: each is kept as typed, counted
     /// and rubbed out as the reader sees it.</summary>
     [Theory]
@@ -119,6 +158,32 @@ public class InputTests
         host.App.BuildDrawList(drawn);
         Assert.Equal(top, drawn[^1].Source!.GameObject.Name);
         Assert.Equal(top, host.App.HitTest(Vector2.Zero)?.Name);
+    }
+
+    // Clicks queued in one frame, at "o" (the button that opens a popup, whose own button lies
+    // right over it and closes it) or "x" (another button beside it, which the popup's veil covers).
+    [Theory]
+    [InlineData(false, "o o", "open")]
+    [InlineData(false, "x o", "other open")]
+    [InlineData(false, "x x", "other other")]
+    [InlineData(true, "o o", "inside")]
+    [InlineData(true, "o x", "inside")]
+    public void Clicks_of_one_stalled_frame_go_only_to_what_lay_under_them_when_it_began(bool popupOpen, string clicks, string pressed)
+    {
+        var log = new List<string>();
+        var host = EngineFixture.Run(_ =>
+        {
+            var popup = EngineFixture.Box("veil", 0, 0, 20, 50);
+            popup.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
+            EngineFixture.Box("inside", 0, 0, 1, 60, popup).AddComponent<Button>().AddListener(() => { log.Add("inside"); popup.SetActive(false); });
+            popup.SetActive(popupOpen);
+            EngineFixture.Box("open", 0, 0, 1, 1).AddComponent<Button>().AddListener(() => { log.Add("open"); popup.SetActive(true); });
+            EngineFixture.Box("other", 3, 0, 1, 1).AddComponent<Button>().AddListener(() => log.Add("other"));
+        });
+        foreach (var at in clicks.Split(' '))
+            host.App.Input.QueueClick(host.App.WorldToScreen(at == "o" ? Vector2.Zero : new Vector2(3, 0)));
+        host.Step();
+        Assert.Equal(pressed, string.Join(" ", log));
     }
 
     [Fact]

@@ -119,6 +119,70 @@ public class HomeScreenTests
         Assert.True(host.Shown("QuitPopup"));
     }
 
+    static readonly string[] HomePopups = { "ModePopup", "GameSelectionPopUp_panel", "PhotoSelectionPopUpPanel", "SettingPanel", "MoreAppsPopup", "KeyGuidePopup", "QuitPopup" };
+
+    static string ShownPopups(HeadlessHost host) => string.Join(" ", HomePopups.Where(host.Shown));
+
+    // Popups opened one over another ("modes", "setup", "editor", "settings", "F1" for the key
+    // guide, "back" for the quit popup); then Back, press by press, with what is left shown.
+    [Theory]
+    [InlineData("modes", "ModePopup QuitPopup|ModePopup|ModePopup QuitPopup")]
+    [InlineData("modes setup editor", "ModePopup GameSelectionPopUp_panel|ModePopup|ModePopup QuitPopup|ModePopup")]
+    [InlineData("settings F1", "SettingPanel|")]
+    [InlineData("back F1", "QuitPopup|")]
+    public void Back_closes_the_popup_on_top_and_passes_the_mode_popup_by(string opened, string afterEachBack)
+    {
+        var host = HomeFixture.Start();
+        foreach (var step in opened.Split(' '))
+        {
+            switch (step)
+            {
+                case "modes": host.OpenModes(); break;
+                case "setup": host.Click("VsLocalMultiPlayer"); break;
+                case "editor": host.Click("Card2"); break;
+                case "settings": host.Click("SettingsBtn"); break;
+                case "F1": host.PressKey(Key.F1); break;
+                default: host.PressBack(); break;
+            }
+        }
+        var clicks = host.Plays("ClickSound");
+        var seen = new List<string>();
+        foreach (var _ in afterEachBack.Split('|'))
+        {
+            var quitBefore = host.Shown("QuitPopup");
+            var asked = host.InterstitialRequests();
+            host.PressBack();
+            seen.Add(ShownPopups(host));
+            // Only a press that finds nothing to close offers to quit, and asks for an interstitial.
+            Assert.Equal(!quitBefore && host.Shown("QuitPopup") ? asked + 1 : asked, host.InterstitialRequests());
+        }
+        Assert.Equal(afterEachBack.Split('|'), seen);
+        Assert.Equal(clicks + seen.Count, host.Plays("ClickSound"));
+    }
+
+    // Two clicks in one stalled frame: the first opens a popup, the second lands where a control
+    // of that popup lies. The player never saw the popup, so nothing of it is pressed.
+    [Theory]
+    [InlineData("SettingsBtn", "SettingPanel", "MusicBtn")]
+    [InlineData("MoreAppsBtn", "MoreAppsPopup", "MoreAppsLaterBtn")]
+    public void The_second_click_of_a_stalled_frame_never_presses_the_popup_the_first_opened(string opener, string popup, string control)
+    {
+        var host = HomeFixture.Start();
+        var inside = SceneWalk.Everything(host.App).First(go => go.Name == control).Transform.Position;
+        host.App.Input.QueueClick(host.App.WorldToScreen(ToPlane(host.Find(opener)!.Transform.Position)));
+        host.App.Input.QueueClick(host.App.WorldToScreen(ToPlane(inside)));
+        host.Step();
+
+        Assert.Equal(popup + ", music 1", State(host));
+        // Once it shows, it takes clicks as usual.
+        host.Click(control);
+        Assert.NotEqual(popup + ", music 1", State(host));
+    }
+
+    static string State(HeadlessHost host) => ShownPopups(host) + ", music " + host.Prefs.GetInt("Music");
+
+    static System.Numerics.Vector2 ToPlane(System.Numerics.Vector3 p) => new(p.X, p.Y);
+
     [Theory]
     [InlineData(0, 1, "SfxOn", 0)]
     [InlineData(1, 0, "SfxOff", 1)]

@@ -1,3 +1,4 @@
+using Ludo;
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
@@ -117,6 +118,7 @@ public class ModePopupAndMoreGamesTests
             case "settings": host.Click("SettingsBtn"); break;
             case "quit popup": host.PressBack(); break;
             case "mode popup": host.Click("StartBtn"); break;
+            case "key guide": host.PressKey(Key.F1); break;
             default: host.OpenSetup("VsLocalMultiPlayer"); host.Click("Card2"); break; // the player editor over the setup panel
         }
     }
@@ -128,6 +130,7 @@ public class ModePopupAndMoreGamesTests
             case "settings": host.Click("SettingsCloseBtn"); break;
             case "quit popup": host.Click("QuitNo"); break;
             case "mode popup": host.Click("ModeCloseBtn"); host.RunFor(0.5); break;
+            case "key guide": host.PressBack(); break;
             default: host.PressBack(); host.PressBack(); host.Click("ModeCloseBtn"); host.RunFor(0.5); break;
         }
     }
@@ -137,6 +140,7 @@ public class ModePopupAndMoreGamesTests
     [InlineData("quit popup")]
     [InlineData("mode popup")]
     [InlineData("player editor")]
+    [InlineData("key guide")]
     public void More_games_waits_while_another_popup_is_open_and_a_moment_after_it_closes(string other)
     {
         var host = HomeFixture.Start();
@@ -148,6 +152,29 @@ public class ModePopupAndMoreGamesTests
         var closed = host.Time;
         Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
         Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.02);
+    }
+
+    // Leaving a match puts an interstitial over the home screen as it loads; the player closes it
+    // so many seconds into the visit.
+    [Theory]
+    [InlineData(3.0, 5.0)]
+    [InlineData(7.0, 7.0 + MoreGames.QuietSeconds)]
+    public void More_games_waits_for_a_full_window_ad_over_the_home_screen_and_keeps_its_own_timing_otherwise(double closedAt, double opensAt)
+    {
+        var ui = RealMatch.Start();
+        var host = ui.Host;
+        ui.Back();
+        ui.Click("YesBtn");
+        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
+        var visit = host.Time;
+        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
+
+        host.RunFor(closedAt - (host.Time - visit));
+        Assert.False(host.Shown("MoreAppsPopup"));
+        host.Click("AdClose");
+        Assert.Null(ui.Network.OnScreen);
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 6));
+        Assert.InRange(host.Time - visit, opensAt - 0.03, opensAt + 0.03);
     }
 
     [Fact]

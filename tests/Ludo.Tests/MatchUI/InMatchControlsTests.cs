@@ -101,6 +101,22 @@ public class InMatchControlsTests
     }
 
     [Fact]
+    public void A_second_click_in_the_stalled_frame_that_opened_the_quit_popup_never_says_yes()
+    {
+        var ui = RealMatch.Start();
+        var app = ui.Host.App;
+        var back = ui.Vars.backBtn.Transform.Position;
+        var yes = ui.Vars.quitPopup.Transform.Find("YesBtn")!.Position;
+        app.Input.QueueClick(app.WorldToScreen(new Vector2(back.X, back.Y)));
+        app.Input.QueueClick(app.WorldToScreen(new Vector2(yes.X, yes.Y)));
+        ui.Host.Step();
+        ui.Host.RunFor(1);
+        Assert.Equal("gameOver quitPopup", ui.Shown());
+        Assert.Equal(LudoGame.MatchScene, app.ActiveScene.BuildIndex);
+        Assert.Null(ui.Network.OnScreen);
+    }
+
+    [Fact]
     public void No_keeps_the_match_going_and_yes_leaves_it_with_an_interstitial()
     {
         var ui = RealMatch.Start();
