@@ -39,6 +39,7 @@ public sealed class DesktopHost
     bool partialShow;
     double frameEnded;
     const int WholeEvery = 30; // frames: a window uncovered meanwhile is shown whole again soon
+    const int MostParts = 16;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -290,9 +291,13 @@ public sealed class DesktopHost
     void Show(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        if (renderer.DrewWhole || frames % WholeEvery == 0) SubBufferPresent.Show(0, 0, w, h, h);
+        var changed = renderer.Changed;
+        var whole = renderer.DrewWhole || frames % WholeEvery == 0 || changed.Count > MostParts;
+        Span<(int, int, int, int)> parts = stackalloc (int, int, int, int)[whole ? 1 : changed.Count];
+        if (whole) parts[0] = (0, 0, w, h);
         else
-            foreach (var r in renderer.Changed) SubBufferPresent.Show(r.X, r.Y, r.Width, r.Height, h);
+            for (var i = 0; i < parts.Length; i++) parts[i] = (changed[i].X, changed[i].Y, changed[i].Width, changed[i].Height);
+        if (!SubBufferPresent.Show(parts, h)) renderer.Forget();
         var slot = 1.0 / targetFps;
         var spent = GetTime() - frameEnded;
         if (spent < slot) WaitTime(slot - spent);

@@ -15,6 +15,9 @@ static unsafe class SubBufferPresent
     static bool looked, usable;
     static delegate* unmanaged[Cdecl]<nint> currentDisplay, currentDrawable;
     static delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> copySubBuffer;
+    static delegate* unmanaged[Cdecl]<nint, nint> setErrorHandler;
+    static delegate* unmanaged[Cdecl]<nint, int, int> sync;
+    static int errors;
 
     /// <summary>Ask on the window's thread, once the window is open.</summary>
     public static bool Available
@@ -26,14 +29,38 @@ static unsafe class SubBufferPresent
         }
     }
 
-    /// <summary>Shows the rectangle (window pixels, y down) of the back buffer in the window.</summary>
-    public static void Show(int x, int y, int width, int height, int windowHeight)
+    /// <summary>
+    /// Shows these rectangles (window pixels, y down) of the back buffer in the window. False when
+    /// the X server refused: the window changed size under the frame (its buffer is then another
+    /// size than the frame drew), and the next frame should be drawn and shown whole. The refusal
+    /// is caught here rather than left to the X library's default, which ends the process.
+    /// </summary>
+    public static bool Show(ReadOnlySpan<(int X, int Y, int Width, int Height)> parts, int windowHeight)
     {
         var display = currentDisplay();
         var drawable = currentDrawable();
-        if (display == 0 || drawable == 0 || width <= 0 || height <= 0) return;
-        // GLX counts y from the bottom
-        copySubBuffer(display, drawable, x, windowHeight - y - height, width, height);
+        if (display == 0 || drawable == 0) return false;
+        var before = errors;
+        var previous = setErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnError);
+        try
+        {
+            // GLX counts y from the bottom
+            foreach (var (x, y, width, height) in parts)
+                if (width > 0 && height > 0) copySubBuffer(display, drawable, x, windowHeight - y - height, width, height);
+            sync(display, 0); // a refusal arrives now, while the handler is ours
+        }
+        finally
+        {
+            setErrorHandler(previous);
+        }
+        return errors == before;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static int OnError(nint display, nint error)
+    {
+        errors++;
+        return 0;
     }
 
     static void Look()
@@ -48,7 +75,11 @@ static unsafe class SubBufferPresent
             || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
             || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
             || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAddress)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)) return;
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var handler)
+            || !NativeLibrary.TryGetExport(x11, "XSync", out var syncs)) return;
+        setErrorHandler = (delegate* unmanaged[Cdecl]<nint, nint>)handler;
+        sync = (delegate* unmanaged[Cdecl]<nint, int, int>)syncs;
         currentDisplay = (delegate* unmanaged[Cdecl]<nint>)display;
         currentDrawable = (delegate* unmanaged[Cdecl]<nint>)drawable;
         var dpy = currentDisplay();
