@@ -6,7 +6,7 @@ using Ludo.Screens;
 
 namespace Ludo;
 
-/// <summary>Puts the game into an app: fresh static state, the art, the two screens, the platform stand-ins.</summary>
+/// <summary>Puts the game into an app: a fresh game's state, the art, the two screens, the platform stand-ins.</summary>
 public static class LudoGame
 {
     public const int HomeScene = 0;
@@ -17,7 +17,7 @@ public static class LudoGame
     {
         options ??= new GameOptions();
         if (options.Board == null) options = options with { BoardPathLength = BoardLayout.PathLength };
-        GameStatics.ResetAll();
+        AppState.Begin(app);
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
         if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener(app));
@@ -33,9 +33,9 @@ public static class LudoGame
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));
 
         if (options.Demo)
-            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names);
+            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names, options.Strengths);
         else if (options.Players != null)
-            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names);
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names, options.Strengths);
     }
 
     /// <summary>The standard start: install, then open the first screen on the next frame.</summary>

@@ -73,9 +73,14 @@ public sealed partial class ObjectListenerHs
         return isComp && !prefix.Contains("Local", StringComparison.Ordinal);
     }
 
-    // Nobody picked photos or names for a quick start: every seat gets its default, one per colour.
+    // Nobody picked photos or names for a quick start: every seat gets its default, one per colour,
+    // and the computer plays at the strength picked for quick play.
     void SeatDefaultPlayers()
     {
+        var strength = ChosenStrengths.Get(App.Prefs, ChosenStrengths.QuickPlay);
+        SeatStrengths(color, null);
+        foreach (var c in color)
+            if (c != playerColor) SetStrength(c, strength);
         GameVariables.PlayerPhotoList.Clear();
         GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < color.Length; i++)

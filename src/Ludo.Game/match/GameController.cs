@@ -7,7 +7,7 @@ namespace Ludo.Match;
 /// <summary>The match controller: move selection, movement, capture, stacking, turn passing and the end of the match.</summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? instance;
+    public static GameController? instance { get => AppState.Current.gameController; set => AppState.Current.gameController = value; }
 
     public PlayerData? currPlayer;
     public PlayerData? killPlayer;
@@ -29,7 +29,6 @@ public sealed partial class GameController : Component
     Action stepDone = null!, backDone = null!;
     DelegateManager.DelayDelegate switchPlayer = null!, gameOverDelay = null!;
 
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {
@@ -64,12 +63,6 @@ public sealed partial class GameController : Component
         return new Vector2(p.X, p.Y);
     }
 
-    bool IsMovable(PlayerData t, int roll) =>
-        t.Index + roll <= Vars.endPosition && (roll == 6 || t.Index != 0);
-
-    static GameObject? LandingSquare(PlayerData t, int roll)
-    {
-        var at = t.Index + roll - 1;
-        return at >= 0 && at < t.Blocks.Count ? t.Blocks[at] : null;
-    }
+    // The match read for the rules, at each decision; one for the whole match.
+    MatchState state;
 }

@@ -31,9 +31,12 @@ public sealed class TurnPrompt : Component, IUpdatable
     double since;
     string? turnOfName, turnOfText;
     Func<string, string> turnOf = null!;
+    // Asked four times a frame: this app's state itself, not found again through the thread.
+    AppState state = null!;
 
     protected override void Start()
     {
+        state = AppState.Of(App);
         rest = bubble.Transform.LocalPosition;
         // The name's words are made once, not every frame the bubble shows.
         turnOf = playerName =>
@@ -44,18 +47,22 @@ public sealed class TurnPrompt : Component, IUpdatable
     }
 
     /// <summary>What the bubble says now, or none when it is not shown.</summary>
-    public static string? TextFor(string colour, string playerName) => TextFor(colour, playerName, TurnOf);
+    public static string? TextFor(string colour, string playerName) => TextFor(AppState.Current, colour, playerName, TurnOf);
 
-    static string? TextFor(string colour, string playerName, Func<string, string> turnOf)
+    // What GameVariables.instance, GameController.instance, DiceListener.instance and
+    // ObjectListenerHs.isComp read, from the app's state in hand.
+    static string? TextFor(AppState state, string colour, string playerName, Func<string, string> turnOf)
     {
-        var gv = GameVariables.instance;
-        var gc = GameController.instance;
-        var dice = DiceListener.instance;
-        if (gv == null || gc == null || dice == null || gv.gameOver.ActiveSelf || gv.currTurn != colour) return null;
+        // Every colour's bubble asks each frame: the others' turns are told apart before anything else is read.
+        var gv = state.gameVariables;
+        if (gv == null || gv.currTurn != colour || gv.gameOver.ActiveSelf) return null;
+        var gc = state.gameController;
+        var dice = state.diceListener;
+        if (gc == null || dice == null) return null;
         if (gc.PassingWithoutMove) return NoMove;
-        if (!IsPerson(colour)) return null;
+        if (!IsPerson(state, colour)) return null;
         if (dice.RollUnderWay && !AnyWaitingForTap(gv.GetCurrPlayerArr(colour))) return null;
-        return ObjectListenerHs.isComp ? "Your turn" : turnOf(playerName);
+        return state.isComp ? "Your turn" : turnOf(playerName);
     }
 
     /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other; a long name
@@ -71,8 +78,8 @@ public sealed class TurnPrompt : Component, IUpdatable
     // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
     const int NameInPrompt = 10;
 
-    static bool IsPerson(string colour) =>
-        !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);
+    static bool IsPerson(AppState state, string colour) =>
+        !state.isComp || (state.objectListenerHs is { } seats && seats.playerColor == colour);
 
     static bool AnyWaitingForTap(List<PlayerData> tokens)
     {
@@ -83,7 +90,7 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        var text = TextFor(colour, name.Text, turnOf);
+        var text = TextFor(state, colour, name.Text, turnOf);
         if (!string.Equals(text, shown, StringComparison.Ordinal))
         {
             shown = text;
@@ -94,7 +101,7 @@ public sealed class TurnPrompt : Component, IUpdatable
         if (text == null) return;
         // A nod towards the dice once the person has left it alone for a while.
         var idle = App.Time - since - NudgeAfterSeconds;
-        var nod = idle > 0 && text != NoMove && DiceListener.instance is { RollUnderWay: false }
+        var nod = idle > 0 && text != NoMove && state.diceListener is { RollUnderWay: false }
             ? 0.12f * MathF.Max(0, MathF.Sin((float)idle * 2 * MathF.PI * 1.4f)) : 0;
         bubble.Transform.LocalPosition = rest + new Vector3(0, nod * towardsDice, 0);
     }
