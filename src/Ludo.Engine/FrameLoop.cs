@@ -15,6 +15,7 @@ internal sealed class FrameLoop
     readonly InputRouter input;
     double lastTime;
     double away;               // clock seconds spent suspended, left out of game time
+    double ahead;              // game seconds run ahead of the clock (a host catching up)
     double suspendedAt = -1;   // the clock when the app was suspended
     bool resumed;
 
@@ -46,6 +47,14 @@ internal sealed class FrameLoop
         if (suspendedAt >= 0) resumed = true;
     }
 
+    /// <summary>One more frame <paramref name="seconds"/> of game time after the last, whatever the clock says; game time stays that far ahead of the clock from then on.</summary>
+    public void RunAhead(double seconds)
+    {
+        if (Suspended || seconds <= 0) return;
+        ahead += Math.Max(0, lastTime + seconds - (clock.Now - away + ahead));
+        Run();
+    }
+
     public void Run()
     {
         if (Suspended) return;
@@ -56,7 +65,7 @@ internal sealed class FrameLoop
             suspendedAt = -1;
             resumed = false;
         }
-        var now = clock.Now - away;
+        var now = clock.Now - away + ahead;
         DeltaTime = (float)(now - lastTime);
         lastTime = now;
         Time = now;

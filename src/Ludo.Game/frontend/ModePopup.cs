@@ -14,13 +14,14 @@ public sealed class ModePopup : Component
     public TweenPopCat slide = null!;
 
     const float SlideSeconds = 0.5f;
-    Vector3 compRest, localRest;
+    Vector3 compRest, localRest, onlineRest;
     bool closing;
 
     protected override void Awake()
     {
         compRest = slide.VsComp.Transform.Position;
         localRest = slide.VsLocal.Transform.Position;
+        if (slide.VsOnline != null) onlineRest = slide.VsOnline.Transform.Position;
     }
 
     public void Open()
@@ -48,6 +49,11 @@ public sealed class ModePopup : Component
         App.Tweens.KillAll(slide.VsLocal);
         slide.VsComp.Transform.Position = compRest;
         slide.VsLocal.Transform.Position = localRest;
+        if (slide.VsOnline != null)
+        {
+            App.Tweens.KillAll(slide.VsOnline);
+            slide.VsOnline.Transform.Position = onlineRest;
+        }
         closing = false;
     }
 }

@@ -7,7 +7,7 @@ namespace Ludo.Frontend;
 // The player editor (a card's name and photo) and the setup panel's Play.
 public sealed partial class PlayerInfo
 {
-    const int PhotoCount = 22;
+    const int PhotoCount = PlayerName.PhotoCount;
 
     public void EditInfoPlayer()
     {

@@ -74,6 +74,7 @@ public static partial class MatchScreen
         BuildControls(variables, controls);
         BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        BuildOnline();
         BuildLandscape(manager, fit, variables, panels, dice);
 
         // The seated players' photos are put up when the match starts: asked for now, they are

@@ -24,4 +24,16 @@ public static class PrefKeys
 
     /// <summary>Integer: 1 = the colour-blind aid is on (each colour also marked by a shape); anything else = off.</summary>
     public const string ColourMarks = "ColourMarks";
+
+    /// <summary>Text: the name the player goes by online.</summary>
+    public const string OnlineName = "OnlineName";
+
+    /// <summary>Text: the photo the player shows online ("Avatar/Avatar_N").</summary>
+    public const string OnlinePhoto = "OnlinePhoto";
+
+    /// <summary>Text: the last server address typed to join a room.</summary>
+    public const string OnlineServer = "OnlineServer";
+
+    /// <summary>Text: the online seat to come back to, "server code colour token"; empty: none.</summary>
+    public const string OnlineSeat = "OnlineSeat";
 }
