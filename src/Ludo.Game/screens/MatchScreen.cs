@@ -73,7 +73,7 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls, panels, popups);
+        BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
         var history = BuildDiceHistory(manager, variables, popups);
         BuildOnline();
