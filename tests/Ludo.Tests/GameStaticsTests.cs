@@ -94,11 +94,12 @@ public class GameStaticsResetTests
         Assert.True(loads.RunUntil(1));
         Assert.True(new MatchDriver(host, 9).Play(), "the match did not end");
         host.Click("ReplayBtn");
-        Assert.True(loads.RunUntil(3));
         Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
         host.Click("AdClose");
+        Assert.True(loads.RunUntil(3));
         Assert.True(new MatchDriver(host, 10).Play(), "the replay did not end");
         host.Click("MenuBtn");
+        if (host.RunUntil(() => host.Find("AdClose") != null, 2)) host.Click("AdClose");
         Assert.True(loads.RunUntil(4));
 
         var played = Snapshot();

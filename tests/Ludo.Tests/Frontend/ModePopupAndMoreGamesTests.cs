@@ -154,27 +154,27 @@ public class ModePopupAndMoreGamesTests
         Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.02);
     }
 
-    // Leaving a match puts an interstitial over the home screen as it loads; the player closes it
-    // so many seconds into the visit.
+    // An interstitial over the home screen, shown and closed so many seconds into the visit: the
+    // game waits under it, the more-games popup's five seconds too, and the popup opens a moment
+    // after the ad has gone at the earliest.
     [Theory]
-    [InlineData(3.0, 5.0)]
-    [InlineData(7.0, 7.0 + MoreGames.QuietSeconds)]
-    public void More_games_waits_for_a_full_window_ad_over_the_home_screen_and_keeps_its_own_timing_otherwise(double closedAt, double opensAt)
+    [InlineData(2.0, 4.0, 7.0)]
+    [InlineData(4.8, 7.0, 7.0 + MoreGames.QuietSeconds)]
+    public void More_games_counts_its_seconds_without_a_full_window_ad_and_waits_a_moment_after_one(double shownAt, double closedAt, double opensAt)
     {
-        var ui = RealMatch.Start();
-        var host = ui.Host;
-        ui.Back();
-        ui.Click("YesBtn");
-        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
-        var visit = host.Time;
-        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
-
-        host.RunFor(closedAt - (host.Time - visit));
+        var host = new HeadlessHost(app => LudoGame.Install(app)).Start(LudoGame.HomeScene);
+        var network = HouseAdNetwork.Of(host.App)!;
+        var visit = host.Clock.Now;
+        host.RunFor(shownAt);
+        Ludo.Monetisation.FbAdHandler.Instance!.ShowInterstitialAd(null);
+        Assert.Equal(AdKind.Interstitial, network.OnScreen?.Kind);
+        host.RunFor(closedAt - (host.Clock.Now - visit));
         Assert.False(host.Shown("MoreAppsPopup"));
         host.Click("AdClose");
-        Assert.Null(ui.Network.OnScreen);
+        Assert.Null(network.OnScreen);
         Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 6));
-        Assert.InRange(host.Time - visit, opensAt - 0.03, opensAt + 0.03);
+        // Within the frames of the ad's showing and closing.
+        Assert.InRange(host.Clock.Now - visit, opensAt - 0.03, opensAt + 0.05);
     }
 
     [Fact]

@@ -27,6 +27,15 @@ public class KeyboardPlayTests
         // On the results the ring is among the results' buttons.
         Assert.Equal(new[] { "ReplayBtn", "MenuBtn", "RateUsBtn" }, match.Host.App.Focus.Candidates.Select(c => c.Name));
         match.Host.PressByKeys("MenuBtn");
+        // The interstitial on the way covers the game: the ring is off until its close button shows,
+        // and never on the ad's own action; Enter closes it, and the game goes home.
+        Assert.Equal(Ludo.Platform.AdKind.Interstitial, match.Network.OnScreen?.Kind);
+        match.Host.PressKey(Key.Space);
+        match.Host.PressKey(Key.Tab);
+        Assert.Null(match.Host.Ring());
+        Assert.True(match.Host.RunUntil(() => match.Host.Ring() == "AdClose", 5));
+        match.Host.PressKey(Key.Enter);
+        Assert.Null(match.Network.OnScreen);
         Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
     }
 

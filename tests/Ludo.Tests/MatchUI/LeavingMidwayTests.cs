@@ -33,9 +33,9 @@ public class LeavingMidwayTests
         // Leave before the granted roll has ended, then start another match.
         host.PressBack();
         host.Click("YesBtn");
+        if (network.OnScreen is { } interstitial) network.Close(interstitial);
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 3));
         host.RunFor(1);
-        if (network.OnScreen is { } interstitial) network.Close(interstitial);
         host.Click("QuickPlayBtn");
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.MatchScene, 3));
 

@@ -126,8 +126,9 @@ public class ResultsPanelTests
         Assert.Equal("ReplayBtn", match.Host.App.HitTest(Centre(match.Host.Find("ReplayBtn")!))?.Name);
         Assert.Equal("MenuBtn", match.Host.App.HitTest(Centre(match.Host.Find("MenuBtn")!))?.Name);
 
-        // The Back key now does what it does on the results: home.
+        // The Back key now does what it does on the results: home, once the interstitial on the way is closed.
         match.Back();
+        match.CloseAd();
         Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
     }
 
