@@ -322,7 +322,8 @@ sealed class SoakInvariants
         if (ad != adSeen)
         {
             adSeen = ad;
-            adSince = App.Time;
+            // The ad's own clock: the game's stands still under it.
+            adSince = App.RealTime;
             if (ad?.Kind == AdKind.Interstitial)
             {
                 if (App.Time - lastInterstitial <= 10 - 1e-3) Fail($"two interstitials shown {App.Time - lastInterstitial:F2} s apart");
@@ -332,7 +333,7 @@ sealed class SoakInvariants
         if (ad == null || network == null) return;
         var card = ad.View?.GetComponent<HouseAdCard>() ?? throw new InvariantBroken($"{ad} is on screen without its card");
         var due = ad.Kind == AdKind.Interstitial ? network.InterstitialCloseDelay + 0.25 : 0.25;
-        if (App.Time - adSince < due) return;
+        if (App.RealTime - adSince < due) return;
         if (!card.CloseButton.ActiveInHierarchy) Fail($"{ad} has been up for {due:F2} s with no close button");
         if (CurtainAlpha() > 0 || App.FrameCount % 30 != 0) return;
         var p = card.CloseButton.Transform.Position;
