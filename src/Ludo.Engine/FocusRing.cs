@@ -80,7 +80,17 @@ public sealed class FocusRing
     /// <summary>Hides the ring until the next key that moves or presses it (something the player did not ask for came over the screen).</summary>
     public void Hide() => Visible = false;
 
-    internal void FrameEnded() => shownOn = Visible ? Settle() : null;
+    /// <summary>
+    /// Told at the end of every frame where the ring is (none: hidden), which is where a game
+    /// draws it: a press goes only to what it was drawn on.
+    /// </summary>
+    public event Action<GameObject?>? Placed;
+
+    internal void FrameEnded()
+    {
+        shownOn = Visible ? Settle() : null;
+        Placed?.Invoke(shownOn);
+    }
 
     internal void PointerUsed(GameObject? target)
     {

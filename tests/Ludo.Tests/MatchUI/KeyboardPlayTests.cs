@@ -144,6 +144,29 @@ public class KeyboardPlayTests
         Assert.Equal(1, board.Token("Red", 1).Index);
     }
 
+    // Space pressed again and again, to roll: once the roll asks for a choice, a Space moves the
+    // token the ring was drawn on in the frame before it, and never one it was not seen on.
+    [Fact]
+    public void The_roll_key_moves_the_ringed_token_only_once_the_ring_has_been_drawn_on_it()
+    {
+        var board = Versus();
+        var host = board.Host;
+        board.Place(board.Token("Red", 2), 2);
+        board.Place(board.Token("Red", 4), 4);
+        board.Dice.Face = 3;
+        var view = host.App.FindObjectsOfType<Ludo.Widgets.FocusRingView>()[0];
+        GameObject? drawnOn = null;
+        var presses = 0;
+        while (board.Controller.currPlayer == null && presses++ < 200)
+        {
+            drawnOn = view.Around;
+            host.PressKey(Key.Space);
+        }
+        Assert.NotNull(board.Controller.currPlayer);
+        Assert.Same(drawnOn, board.Controller.currPlayer!.GameObj);
+        Assert.Equal("RedP2", drawnOn!.Name);
+    }
+
     [Fact]
     public void A_key_press_on_a_token_obeys_what_a_tap_does_not_reach_under_the_overlay()
     {
