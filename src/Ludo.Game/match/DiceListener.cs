@@ -42,6 +42,11 @@ public sealed class DiceListener : Component
     bool waitingForOverlay;
     // The values a roll's blockade check turned down; one list for every roll.
     readonly List<int> rejected = new(4);
+    // Each colour's last roll of this match, by its place in PerColour.Names; 0: not rolled yet.
+    readonly int[] lastRolls = new int[4];
+
+    /// <summary>The colour's last roll in this match, 1 to 6, or 0 before it has rolled.</summary>
+    public int LastRollOf(string colour) => PerColour.IndexOf(colour) is var i and >= 0 ? lastRolls[i] : 0;
 
     internal static void ResetStatics() => instance = null;
 
@@ -158,6 +163,7 @@ public sealed class DiceListener : Component
         diceAnim.SetInteger("DiceNo", diceNo);
         rejected.Clear();
         ChangeStepstoMoveValue(diceNo, rejected);
+        if (PerColour.IndexOf(gv.currTurn) is var colour and >= 0) lastRolls[colour] = diceNo;
         diceAnim.SetInteger("DiceNo", diceNo);
         GameController.instance?.AddPlayerListener();
     }

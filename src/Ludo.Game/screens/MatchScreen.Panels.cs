@@ -61,6 +61,9 @@ public static partial class MatchScreen
 
         Picture(colour + "PlayerPanel", tray, "UI/PlayerPanel", At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
 
+        // The colour's last roll, while the dice is with another colour.
+        LastRollView.Build(tray, colour, 14);
+
         var diceGlow = Node(colour + "DicePanelIndicator", tray, At(0, 0));
         diceGlow.Tag = "DiceIndicators";
         var glow = Picture(colour + "DiceGlow", diceGlow, "UI/DiceGlow", At(0, 0), 11);
