@@ -16,7 +16,7 @@ namespace Ludo.Screens;
 public static partial class HomeScreen
 {
     // Sorting orders of the popups, bottom to top; each popup's veil sits just below it.
-    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, QuitOrder = 130;
+    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, KeyGuideOrder = 127, QuitOrder = 130;
 
     static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
     static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
@@ -63,7 +63,8 @@ public static partial class HomeScreen
         BuildSettings(hs, popups);
         var moreApps = BuildMoreApps(hs, moreGames, popups);
         BuildQuitPopup(hs, popups);
-        BuildKeyGuide(controller, popups);
+        // Above the more-apps popup, below the quit popup.
+        KeyGuideBuilder.Build(controller, popups, At(4.55f, 8.65f), 4, KeyGuideOrder);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;

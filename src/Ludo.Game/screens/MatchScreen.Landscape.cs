@@ -19,7 +19,7 @@ public static partial class MatchScreen
 
     static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f);
 
-    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice)
+    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice, GameObject guide)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -31,6 +31,7 @@ public static partial class MatchScreen
             layout.Move(tray, At(side.X * SideTrayX, side.Y * SideTrayY));
         }
         layout.Move(variables.backBtn, SideBack);
+        layout.Move(guide, SideBack with { X = -SideBack.X });
         layout.Move(variables.RewardAdsBtn, SideReward);
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);

@@ -38,6 +38,9 @@ public static partial class MatchScreen
     /// <summary>Over the tokens (whose pins go up to 5 + the tokens behind them) and the crowns.</summary>
     const int CountOrder = 10;
 
+    /// <summary>Over the results, the quit question and the rating popup.</summary>
+    const int KeyGuideOrder = 130;
+
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
@@ -67,9 +70,11 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
+        // The key guide over everything of the match but the ads; its "?" mirrors the back button.
+        var guide = KeyGuideBuilder.Build(manager, popups, At(4.6f, 8.7f), 14, KeyGuideOrder);
         BuildOverlay(variables, controls, panels, popups);
         BuildRewardPanel(variables, popups);
-        BuildLandscape(manager, fit, variables, panels, dice);
+        BuildLandscape(manager, fit, variables, panels, dice, guide);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.

@@ -154,4 +154,38 @@ public class KeyboardPopupsTests
         host.PressByKeys("ReplayBtn");
         Assert.True(host.RunUntil(() => GameVariables.instance is { } now && now != before, 5));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void On_the_match_screen_F1_and_the_question_mark_open_the_key_guide_and_no_key_rolls_under_it(int width, int height)
+    {
+        var match = RealMatch.Start();
+        var host = match.Host;
+        host.App.ScreenWidth = width;
+        host.App.ScreenHeight = height;
+        host.Step();
+        // The "?" shows in a landscape window at once, in a portrait one once the keys are used.
+        Assert.Equal(width > height, host.Shown("KeyGuideBtn"));
+
+        host.PressKey(Key.F1);
+        Assert.True(host.Shown("KeyGuidePopup"));
+        Assert.Equal(new[] { "KeyGuideCloseBtn", "KeyGuideOkBtn" }, Ringable(host));
+        host.PressKey(Key.R);
+        host.PressKey(Key.D1);
+        Assert.Equal(0, match.DiceListener.RollsStarted);
+        host.PressKey(Key.F1);
+        Assert.False(host.Shown("KeyGuidePopup"));
+        host.PressKey(Key.Tab);
+        Assert.True(host.Shown("KeyGuideBtn"));
+
+        host.Click("KeyGuideBtn");
+        Assert.True(host.Shown("KeyGuidePopup"));
+        host.PressBack();
+        Assert.False(host.Shown("KeyGuidePopup"));
+        Assert.Equal("victory", match.Shown()); // Back closed the guide, and opened no quit popup
+
+        host.PressKey(Key.R);
+        Assert.Equal(1, match.DiceListener.RollsStarted);
+    }
 }
