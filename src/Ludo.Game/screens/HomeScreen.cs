@@ -56,6 +56,7 @@ public static partial class HomeScreen
         var title = BuildMain(hs, mode, controller);
         BuildResumeOffer(controller, title);
         var setupTitle = BuildSetupPanel(playerInfo, popups);
+        mode.coveredBy = playerInfo.GameSelectionPopUp_panel;
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
         slide.VsLocal.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "LOCAL GAME");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Services;
 using Ludo.Widgets;
@@ -32,7 +33,8 @@ public static partial class MatchScreen
         }
         layout.Move(variables.backBtn, SideBack);
         layout.Move(guide, SideBack with { X = -SideBack.X });
-        layout.Move(variables.RewardAdsBtn, SideReward);
+        // The free six goes with the person's panel, on whichever side it stands.
+        layout.Move(variables.RewardAdsBtn, () => SideReward with { X = PanelSide(ObjectListenerHs.instance?.playerColor ?? "Red").X * -SideReward.X });
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));
