@@ -32,17 +32,6 @@ public sealed class Backdrop : Component, IUpdatable
         return backdrop;
     }
 
-    /// <summary>The copies drawn now: where each stands (in units of the background's size) and whether it is turned, across and up.</summary>
-    public IEnumerable<(int Column, int Row, bool Across, bool Up)> Shown()
-    {
-        foreach (var t in tiles)
-        {
-            if (!t.Enabled) continue;
-            var p = t.Transform.LocalPosition;
-            yield return ((int)MathF.Round(p.X / W), (int)MathF.Round(p.Y / H), t.LocalSize.X < 0, t.LocalSize.Y < 0);
-        }
-    }
-
     void IUpdatable.Update()
     {
         var camera = App.MainCamera;
@@ -53,11 +42,11 @@ public sealed class Backdrop : Component, IUpdatable
         fittedSize = camera.OrthographicSize;
         if (fittedWidth <= 0 || fittedHeight <= 0) return;
 
-        var halfHeight = camera.OrthographicSize + Slack;
-        var halfWidth = camera.OrthographicSize * fittedWidth / fittedHeight + Slack;
+        var halfHeight = camera.OrthographicSize;
+        var halfWidth = camera.OrthographicSize * fittedWidth / fittedHeight;
         // A sliver of margin is not worth a full-window draw.
-        var columns = halfWidth > W / 2 * 1.01f ? (int)MathF.Ceiling((halfWidth - W / 2) / W) : 0;
-        var rows = halfHeight > H / 2 * 1.01f ? (int)MathF.Ceiling((halfHeight - H / 2) / H) : 0;
+        var columns = halfWidth > W / 2 * 1.01f ? (int)MathF.Ceiling((halfWidth + Slack - W / 2) / W) : 0;
+        var rows = halfHeight > H / 2 * 1.01f ? (int)MathF.Ceiling((halfHeight + Slack - H / 2) / H) : 0;
 
         var used = 0;
         for (var row = -rows; row <= rows; row++)
@@ -71,7 +60,11 @@ public sealed class Backdrop : Component, IUpdatable
                 tile.Size = new Vector2(column % 2 == 0 ? W : -W, row % 2 == 0 ? H : -H);
                 tile.Enabled = true;
             }
-        for (var i = used; i < tiles.Count; i++) tiles[i].Enabled = false;
+        for (var i = used; i < tiles.Count; i++)
+        {
+            tiles[i].Enabled = false;
+            tiles[i].Transform.LocalPosition = Vector3.Zero;
+        }
     }
 
     SpriteRenderer NewTile()
