@@ -79,6 +79,10 @@ fi
 wait $pid; check window $? "$prefs"
 python3 .ci/check_png.py "$out/window.png" >/dev/null || fail window "it drew nothing after the window was restored"
 
+# Hidden by its own script before its frame limit: the limit still ends it.
+run hidden-at-frame-limit "$out/hidden.json" --script "0.2 hide" --frames 60
+grep -q "^Quit: 60 frames are run" "$out/hidden-at-frame-limit.log" || fail hidden-at-frame-limit "no line saying the frames were run"
+
 # Without its fonts: labels are not drawn, and it says so once per face.
 cp -r "$out/app" "$out/nofont"; rm -f "$out/nofont/assets/"*.ttf
 timeout 120 dotnet "$out/nofont/Ludo.Desktop.dll" --prefs "$out/nofont.json" --frames 60 >"$out/no-font.log" 2>&1
@@ -124,6 +128,22 @@ whole_match "$keep/Ludo/match.json" || fail keep-killed "no whole kept match aft
 XDG_STATE_HOME=$keep timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --frames 60 >"$out/keep-offered.log" 2>&1
 check keep-offered $? "$out/keep.json"
 grep -q "^Match: offering the kept match" "$out/keep-offered.log" || fail keep-offered "the kept match was not offered at the next start"
+
+# Two windows of the game on one kept match: the first plays it; the second, started meanwhile, is
+# told it is open elsewhere, offers a new match and, seated at once with a match of its own, keeps
+# that only while it runs: the first window's file is never written over.
+XDG_STATE_HOME=$keep dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" >"$out/two-first.log" 2>&1 & first=$!
+win=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' | head -1)
+sleep 2; kept_before=$(sha256sum <"$keep/Ludo/match.json")
+XDG_STATE_HOME=$keep timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --frames 60 >"$out/two-second.log" 2>&1
+check two-second $? "$out/keep.json"
+XDG_STATE_HOME=$keep timeout 120 dotnet "$out/app/Ludo.Desktop.dll" --prefs "$out/keep.json" --players red,green --frames 60 >"$out/two-seated.log" 2>&1
+check two-seated $? "$out/keep.json"
+kill -TERM $first; wait $first
+grep -q "^Match: the kept match is open in another window of the game; offering a new match here" "$out/two-second.log" || fail two-second "not told the match is open in another window"
+grep -q "^Match: offering the kept match" "$out/two-second.log" && fail two-second "offered the match another window has open"
+grep -q "is open in another window of the game; it is left to that window" "$out/two-seated.log" || fail two-seated "no line saying the file is left to the other window"
+[ "$(sha256sum <"$keep/Ludo/match.json")" = "$kept_before" ] || fail two-windows "the second window wrote over the first window's match"
 
 echo "$failures desktop fault checks failed"
 [ $failures = 0 ]

@@ -11,7 +11,7 @@ cd "$(dirname "$0")/.."
 out=$PWD/out/desktop-settings
 rm -rf "$out"; mkdir -p "$out"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-unset XDG_CONFIG_HOME XDG_STATE_HOME
+unset XDG_CONFIG_HOME XDG_STATE_HOME XDG_DATA_HOME
 
 if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
   echo "desktop settings: Xvfb and xdotool are needed"; exit 1
@@ -94,15 +94,19 @@ ended() {
   for _ in $(seq 150); do kill -0 "$1" 2>/dev/null || { wait "$1"; status=$?; return; }; sleep 0.1; done
   kill -KILL -- "-$1" 2>/dev/null; wait "$1" 2>/dev/null
 }
-for row in TERM:Local_3 INT:isComp_4 HUP:Local_4; do
-  sig=${row%%:*} choice=${row#*:} name=sig${row%%:*}
+# TERM+HUP: both at once, as a session manager sends them at a logout; they are one request.
+for row in TERM:Local_3 INT:isComp_4 HUP:Local_4 TERM+HUP:Local_2; do
+  sigs=${row%%:*} choice=${row#*:} name=sig${row%%:*}
+  sig=${sigs%%+*}
   choose "$name" "$choice"
-  kill -"$sig" "$pid"
+  for s in ${sigs//+/ }; do kill -"$s" "$pid"; done
   ended "$pid"
   if [ "$status" != 0 ]; then fail "$name" "exit code $status"; tail -5 "$out/$name.log"; continue; fi
   sound "$name" 0 || continue
   if ! grep -q "^Quit: SIG$sig received" "$out/$name.log"; then fail "$name" "no line about SIG$sig"
   elif ! holds "$out/$name.json" Selected_Cat "$choice"; then fail "$name" "the choice $choice is not in the settings file"; cat "$out/$name.json" 2>/dev/null
+  elif ! whole "$out/$name.window.json"; then fail "$name" "the window's place was not written"
+  elif ! grep -q "^Quit: saved; the game has closed" "$out/$name.log"; then fail "$name" "no line saying the game closed after saving"
   else ok "$name"; fi
 done
 ( start_x -screen 0 1600x1200x24; export DISPLAY=$display
@@ -187,6 +191,35 @@ if sound huge "$status"; then
   else ok huge; fi
 fi
 
+# --- A remembered window (window.json beside the settings) that no screen could hold: one no
+# screen has is refused with its line, one merely larger than the screen is fitted to it as
+# --size is; each run opens a window on the screen, and writes back a place that fits.
+for row in "32768x960:0,0:size no screen has" "100000x960:0,0:size no screen has" "2147483647x960:0,0:size no screen has" \
+           "20000x20000:0,0:size no screen has" "540x960:2147483647,0:position no screen has" "16000x16000:0,0:the remembered size 16000x16000 is larger than the screen"; do
+  IFS=: read -r size at said <<<"$row"
+  name=window-${size}-at-${at/,/-}
+  mkdir -p "$out/$name"
+  printf '{"X": %s, "Y": %s, "Width": %s, "Height": %s, "Screen": "screen", "Fullscreen": 0}' "${at%,*}" "${at#*,}" "${size%x*}" "${size#*x}" >"$out/$name/prefs.window.json"
+  timeout 60 dotnet "$game" --prefs "$out/$name/prefs.json" --frames 30 --screenshot "$out/$name/shot.png" >"$out/$name.log" 2>&1; status=$?
+  sound "$name" "$status" || continue
+  fits=$(python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); print(int(0 < d["Width"] <= 1600 and 0 < d["Height"] <= 1200))' "$out/$name/prefs.window.json" 2>/dev/null)
+  if [ "$status" != 0 ]; then fail "$name" "exit code $status"; tail -5 "$out/$name.log"
+  elif ! grep -q "^Window: .*$said" "$out/$name.log"; then fail "$name" "no line saying '$said'"; grep "^Window" "$out/$name.log"
+  elif ! python3 .ci/check_png.py "$out/$name/shot.png" >/dev/null; then fail "$name" "no window drawn"
+  elif [ "$fits" != 1 ]; then fail "$name" "the place written back does not fit the screen: $(cat "$out/$name/prefs.window.json")"
+  else ok "$name"; fi
+done
+
+# --- --help: the player's options first, then those for checks and recordings under their own
+# heading, then where this user's files are.
+mkdir -p "$out/help-home"
+HOME=$out/help-home dotnet "$game" --help >"$out/help.log" 2>&1; status=$?
+order=$(awk '/^  --(prefs|frames|gallery) |^For checks and recordings:$|^Files:$/ { printf "%s|", $1 }' "$out/help.log")
+if [ "$status" != 0 ]; then fail help "exit code $status"
+elif [ "$order" != "--prefs|For|--frames|--gallery|Files:|" ]; then fail help "the options are not in their groups: $order"
+elif ! grep -q "^  settings  *$out/help-home/.config/Ludo/prefs.json" "$out/help.log" || ! grep -q "^  log  *$out/help-home/.local/state/Ludo/ludo.log" "$out/help.log"; then fail help "it does not say where the settings and the log are"; tail -4 "$out/help.log"
+else ok help; fi
+
 # --- Command lines that name nothing or too much: refused with their own message, exit code 2.
 for row in 'empty-screenshot|--screenshot|wants a path' 'empty-prefs|--prefs|wants a path' 'seed-range|--seed 99999999999|out of range' 'size-range|--size 99999999999x10|out of range'; do
   IFS='|' read -r name args message <<<"$row"
@@ -201,6 +234,16 @@ for row in 'empty-screenshot|--screenshot|wants a path' 'empty-prefs|--prefs|wan
     else ok "$name"; fi
   fi
 done
+
+# --- A name longer than the player editor takes, given on the command line: refused as the
+# editor would (the game keeps no name it would not take back), at once, whatever its length.
+long_name=$(python3 -c 'print("x" * 100000)')
+timeout 30 dotnet "$game" --players red,green --names "Ann,$long_name" --frames 30 >"$out/long-name.log" 2>&1; status=$?
+if sound long-name "$status"; then
+  if [ "$status" != 2 ]; then fail long-name "exit code $status, not 2"
+  elif ! grep -q "^Ludo: --names: 'xxxxxxxxxxxx…' is longer than a name may be (12 characters)" "$out/long-name.log"; then fail long-name "no line saying the name is too long: $(head -c 200 "$out/long-name.log")"
+  else ok long-name; fi
+fi
 
 echo "$failures desktop settings checks failed"
 [ $failures = 0 ]

@@ -39,13 +39,21 @@ export DISPLAY=$display
 
 # Started from another folder, with its own settings and log folders: the assets travel with it.
 state=$out/state; mkdir -p "$state"
-run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state")
+run_env=(env XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data")
 (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 120 --screenshot "$out/smoke.png") >"$out/smoke.log" 2>&1
 status=$?
 if [ $status != 0 ]; then fail smoke "exit code $status"; tail -20 "$out/smoke.log"
 elif grep -q "Unhandled exception" "$out/smoke.log"; then fail smoke "unhandled exception"; grep -A8 "Unhandled exception" "$out/smoke.log"
 elif ! python3 .ci/check_png.py "$out/smoke.png"; then fail smoke "the screenshot is blank"
 else ok "120 frames from the unpacked archive, screenshot drawn"
+fi
+# The record of matches from the archive: SQLite's own library travels with it, and the trimmed build opens it.
+if (cd / && timeout 60 "${run_env[@]}" "$app/ludo" --history-csv "$out/record.csv") >"$out/record.log" 2>&1 \
+  && head -1 "$out/record.csv" | grep -q "^match,started,ended,mode" && [ -f "$state/data/Ludo/history.sqlite3" ] \
+  && (cd / && "${run_env[@]}" "$app/ludo" --history) 2>&1 | grep -q "^No matches recorded yet"; then
+  ok "the record of matches is made and read (SQLite's library came with it)"
+else
+  fail record "$(cat "$out/record.log")"
 fi
 first=$(head -1 "$state/state/Ludo/ludo.log" 2>/dev/null)
 case $first in "--- Ludo $version ("*) ok "the log opens with the version: $first" ;; *) fail log-version "the log's first line is '$first'" ;; esac
@@ -98,7 +106,7 @@ for arg in shlex.split(value.replace("%%", "\0")):
     print(arg.replace("\0", "%"))
 EOF
 )
-  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
+  (cd / && timeout 120 "${as_user[@]}" XDG_CONFIG_HOME="$state/config" XDG_STATE_HOME="$state/state" XDG_DATA_HOME="$state/data" "${cmd[@]}" --frames 30) >"$out/entry-run.log" 2>&1 \
     && ok "the menu entry's command starts the game" || { fail entry-run "${cmd[*]} --frames 30"; tail -10 "$out/entry-run.log"; }
   "${as_user[@]}" bash "$app/install.sh" >"$out/reinstall.log" 2>&1 && ok "installed again over the first" || { fail reinstall "$(cat "$out/reinstall.log")"; }
   if "${as_user[@]}" "$home/.local/share/ludo/uninstall.sh" >"$out/uninstall.log" 2>&1; then
@@ -129,6 +137,74 @@ left=$(cd "$home2" && find . -type f | sort | tr '\n' ' ')
 if [ "$left" = "./.local/share/applications/ludo.desktop " ] && grep -qF "$changed" "$out/uninstall2.log"; then ok "a changed file is left and named; the rest is removed"
 else fail changed-file "left: $left; said: $(cat "$out/uninstall2.log")"
 fi
+
+# Installed again after the player edited the menu entry: the edit is theirs, as uninstall says of
+# a changed file; the install keeps it, says so, and the uninstall after it still leaves it.
+home3=$out/home3; mkdir -p "$home3"
+as_user3=(env HOME="$home3" XDG_DATA_HOME= XDG_CONFIG_HOME= XDG_STATE_HOME= PATH=/usr/bin:/bin)
+"${as_user3[@]}" bash "$app/install.sh" >"$out/install3.log" 2>&1
+edited=$home3/.local/share/applications/ludo.desktop
+echo "Hidden=true" >>"$edited"
+edit=$(sha256sum <"$edited")
+if ! "${as_user3[@]}" bash "$app/install.sh" >"$out/reinstall3.log" 2>&1; then fail kept-entry "the second install failed: $(cat "$out/reinstall3.log")"
+elif [ "$(sha256sum <"$edited")" != "$edit" ]; then fail kept-entry "the second install wrote over the edited menu entry"
+elif ! grep -qF "  $edited" "$out/reinstall3.log"; then fail kept-entry "the install did not say it kept $edited: $(cat "$out/reinstall3.log")"
+elif [ ! -x "$home3/.local/share/ludo/ludo" ] || [ ! -L "$home3/.local/bin/ludo" ]; then fail kept-entry "the rest was not installed again"
+else ok "a reinstall keeps the menu entry the player edited, and says so"; fi
+"${as_user3[@]}" "$home3/.local/share/ludo/uninstall.sh" >"$out/uninstall3.log" 2>&1
+left=$(cd "$home3" && find . -type f | sort | tr '\n' ' ')
+[ "$left" = "./.local/share/applications/ludo.desktop " ] && grep -qF "$edited" "$out/uninstall3.log" \
+  && ok "and the uninstall after it still leaves it, and names it" || fail kept-entry "after uninstall: $left; said: $(cat "$out/uninstall3.log")"
+
+# A folder the install cannot write: ~/.local/bin a file, or (for a user who is not root) an
+# applications folder that is read-only. The install checks every target first: it stops, names
+# what is in the way, and nothing has changed.
+home4=$out/home4; mkdir -p "$home4/.local"
+as_user4=(env HOME="$home4" XDG_DATA_HOME= PATH=/usr/bin:/bin)
+echo "not a folder" >"$home4/.local/bin"
+snap4() { (cd "$home4" && find . -printf '%y %m %p\n' | sort && find . -type f -exec sha256sum {} + | sort); }
+before=$(snap4)
+if "${as_user4[@]}" bash "$app/install.sh" >"$out/bin-file.log" 2>&1; then fail bin-file "installed with ~/.local/bin a file"
+elif [ "$before" != "$(snap4)" ]; then fail bin-file "a refused install changed the home:"; diff <(echo "$before") <(snap4) | head
+elif ! grep -q "$home4/.local/bin: $home4/.local/bin is a file, not a folder" "$out/bin-file.log"; then fail bin-file "it did not say why: $(cat "$out/bin-file.log")"
+else ok "~/.local/bin a file stops the install before anything is copied"; fi
+rm -f "$home4/.local/bin"
+# (root writes into a read-only folder all the same: as root, the install runs as nobody)
+as_player=()
+if [ "$(id -u)" = 0 ] && command -v setpriv >/dev/null 2>&1; then
+  as_player=(setpriv --reuid=65534 --regid=65534 --clear-groups)
+fi
+if [ "$(id -u)" != 0 ] || [ ${#as_player[@]} -gt 0 ]; then
+  mkdir -p "$home4/.local/share/applications"
+  [ ${#as_player[@]} = 0 ] || chown -R 65534:65534 "$home4"
+  chmod 555 "$home4/.local/share/applications"
+  before=$(snap4)
+  if "${as_player[@]}" "${as_user4[@]}" bash "$app/install.sh" >"$out/read-only.log" 2>&1; then fail read-only "installed into a read-only applications folder"
+  elif [ "$before" != "$(snap4)" ]; then fail read-only "a refused install changed the home"
+  elif ! grep -q "applications: the folder is not writable" "$out/read-only.log"; then fail read-only "it did not say why: $(cat "$out/read-only.log")"
+  else ok "a read-only applications folder stops the install before anything is copied"; fi
+  chmod 755 "$home4/.local/share/applications"
+else
+  echo "skip read-only: root writes into a read-only folder all the same, and there is no setpriv"
+fi
+
+# Uninstall says the settings and the log stay, and where; the empty lock files the game keeps
+# beside them go, but not one a running game holds, and nothing of the player's.
+home5=$out/home5; mkdir -p "$home5/.config/Ludo" "$home5/.local/state/Ludo" "$home5/.local/share/Ludo"
+as_user5=(env HOME="$home5" XDG_DATA_HOME= XDG_CONFIG_HOME= XDG_STATE_HOME= PATH=/usr/bin:/bin)
+echo '{"Music":0}' >"$home5/.config/Ludo/prefs.json"
+: >"$home5/.config/Ludo/prefs.json.lock"; : >"$home5/.config/Ludo/window.json.lock"
+echo "log" >"$home5/.local/state/Ludo/ludo.log"; : >"$home5/.local/state/Ludo/match.json.lock"
+echo "matches" >"$home5/.local/share/Ludo/history.sqlite3"
+"${as_user5[@]}" bash "$app/install.sh" >"$out/install5.log" 2>&1
+flock -x "$home5/.local/state/Ludo/match.json.lock" sleep 10 & holder=$!
+sleep 0.3
+"${as_user5[@]}" "$home5/.local/share/ludo/uninstall.sh" >"$out/uninstall5.log" 2>&1
+kill $holder 2>/dev/null; wait $holder 2>/dev/null
+left=$(cd "$home5" && find . -type f | sort | tr '\n' ' ')
+if [ "$left" != "./.config/Ludo/prefs.json ./.local/share/Ludo/history.sqlite3 ./.local/state/Ludo/ludo.log ./.local/state/Ludo/match.json.lock " ]; then fail players-files "left: $left"
+elif ! grep -qF "  $home5/.config/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/state/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/share/Ludo" "$out/uninstall5.log" || ! grep -q "settings and the log stay" "$out/uninstall5.log"; then fail players-files "it did not say where the settings and the log stay: $(cat "$out/uninstall5.log")"
+else ok "uninstall says where the settings and the log stay, and takes only the game's idle lock files"; fi
 
 [ $failures = 0 ] || { echo "published: $failures failed"; exit 1; }
 echo "published: all passed"

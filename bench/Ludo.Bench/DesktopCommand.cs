@@ -76,11 +76,11 @@ public static class DesktopCommand
                 return 2;
             }
 
-        // The game's user folders (settings, log, the kept match) in a folder of the bench's own:
-        // a run never touches the player's, and none finds what an earlier run left.
+        // The game's user folders (settings, log, the kept match, the record of matches) in a folder
+        // of the bench's own: a run never touches the player's, and none finds what an earlier run left.
         var home = Path.Combine(Path.GetTempPath(), $"ludo-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(home);
-        Folders = new[] { ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_STATE_HOME", Path.Combine(home, "state")) };
+        folders = new[] { ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_STATE_HOME", Path.Combine(home, "state")), ("XDG_DATA_HOME", Path.Combine(home, "data")) };
         var prefs = Path.Combine(home, "prefs.json");
         var count = frames.ToString(CultureInfo.InvariantCulture);
         var (bare, seated, played, hidden) = (new Runs(), new Runs(), new Runs(), new Runs());
@@ -93,7 +93,7 @@ public static class DesktopCommand
                 Collect(seated, game, "--players", "red,green,yellow,blue", "--human", "red", "--seed", "1",
                     "--prefs", prefs, "--frames", count, "--timings");
                 // Fresh settings and no kept match each time: the home screen as a first start shows it.
-                foreach (var (_, folder) in Folders) if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+                foreach (var (_, folder) in folders) if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
                 File.Delete(prefs);
                 Collect(played, game, "--seed", "1", "--prefs", prefs, "--frames", count, "--script", HomeToMatch, "--timings");
                 Collect(hidden, game, "--players", "red,green,yellow,blue", "--human", "red", "--seed", "1",
@@ -146,7 +146,7 @@ public static class DesktopCommand
         return 0;
     }
 
-    static (string Name, string Path)[] Folders = Array.Empty<(string, string)>();
+    static (string Name, string Path)[] folders = Array.Empty<(string, string)>();
 
     // Other programs on the machine may start X servers too: a display that will not open is tried again on another.
     static void Collect(Runs into, string dll, params string[] args)
@@ -176,7 +176,7 @@ public static class DesktopCommand
         var display = Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
         foreach (var a in new[] { "-n", display, "-s", "-screen 0 1280x1024x24", "dotnet", dll }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (name, path) in Folders) start.Environment[name] = path;
+        foreach (var (name, path) in folders) start.Environment[name] = path;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();

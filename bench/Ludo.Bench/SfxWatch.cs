@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Services;
 
 namespace Ludo.Bench;
 
@@ -19,7 +20,7 @@ sealed class SfxWatch : IPreferences
 
     public void SetInt(string key, int value)
     {
-        if (key == "Sfx" && value == 1) TurnedOn = true;
+        if (key == PrefKeys.Sfx && value == 1) TurnedOn = true;
         inner.SetInt(key, value);
     }
 

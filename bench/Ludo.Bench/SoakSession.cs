@@ -54,9 +54,9 @@ sealed partial class SoakSession
         maxGameSeconds = 60 * (rng.NextDouble() < 0.2 ? rng.Next(1, 6) : rng.Next(player ? 20 : 6, 60));
 
         prefs = new SfxWatch();
-        if (rng.NextDouble() < 0.5) prefs.SetInt("Music", Pick(0, 1, 2, -1));
-        if (rng.NextDouble() < 0.5) prefs.SetInt("Sfx", Pick(0, 1, 1, 2));
-        if (rng.NextDouble() < 0.4) prefs.SetString("Selected_Cat", Pick("isComp_2", "isComp_3", "isComp_4", "Local_2", "Local_3", "Local_4", "", "Local_", "isComp_9", "bogus", "Local_3_x"));
+        if (rng.NextDouble() < 0.5) prefs.SetInt(PrefKeys.Music, Pick(0, 1, 2, -1));
+        if (rng.NextDouble() < 0.5) prefs.SetInt(PrefKeys.Sfx, Pick(0, 1, 1, 2));
+        if (rng.NextDouble() < 0.4) prefs.SetString(PrefKeys.SelectedCat, Pick("isComp_2", "isComp_3", "isComp_4", "Local_2", "Local_3", "Local_4", "", "Local_", "isComp_9", "bogus", "Local_3_x"));
         this.options = options;
         Launch(gameSeed);
     }

@@ -7,8 +7,10 @@
 #   ~/.local/share/icons/hicolor/SIZE/apps/ludo.png   its icon
 #
 # (An absolute XDG_DATA_HOME stands for ~/.local/share.) Installing again replaces an earlier
-# install. Nothing else is ever overwritten: a file in the way stops the install before anything
-# has changed. ~/.local/share/ludo/uninstall.sh removes exactly what this installed.
+# install, but a menu entry, icon or link of it that the player has changed since is kept as it
+# is. Nothing else is ever overwritten: a file in the way, or a folder that cannot be written,
+# stops the install before anything has changed. ~/.local/share/ludo/uninstall.sh removes exactly
+# what this installed.
 set -euo pipefail
 
 main() {
@@ -60,7 +62,24 @@ main() {
     printf '  %s\n' "${blocked[@]}" >&2
     exit 1
   fi
+  # And every folder it writes into can be written (or made), before anything is copied.
+  local unwritable=() folder problem
+  for folder in "$prog" "$bin" "$data/applications" $(for ((i = 1; i < ${#plan[@]}; i += 2)); do printf '%s\n' "$(dirname "${plan[i]}")"; done | sort -u); do
+    problem=$(cannot_write "$folder") && unwritable+=("$problem")
+  done
+  if [ ${#unwritable[@]} -gt 0 ]; then
+    echo "install: these cannot be written; nothing was changed:" >&2
+    printf '%s\n' "${unwritable[@]}" | sort -u | sed 's/^/  /' >&2
+    exit 1
+  fi
+
+  # What the player changed since the earlier install, outside the program's own folder (the menu
+  # entry, an icon, the link), is theirs now: kept as it is, and written down as it was installed,
+  # so that uninstall.sh leaves it too. The program's own files are always the new ones.
+  local kept=() folders=() line
   if [ -n "$earlier" ]; then
+    while IFS= read -r line; do kept+=("$line"); done < <(changed_since "$earlier" "$prog")
+    while IFS= read -r line; do folders+=("$line"); done < <(awk -F '\t' '$1 == "dir"' "$earlier")
     bash "$prog/uninstall.sh" --quiet || { echo "install: the earlier install could not be removed" >&2; exit 1; }
   fi
 
@@ -70,8 +89,13 @@ main() {
   : >"$manifest"
   [ ${#pending[@]} -eq 0 ] || printf '%s\n' "${pending[@]}" >>"$manifest"
   MANIFEST=$manifest
+  # The earlier install's folders that stay (they hold what was kept) are still this game's to remove.
+  for line in "${folders[@]}"; do
+    if [ -d "${line##*$'\t'}" ] && ! grep -qxF -- "$line" "$manifest"; then printf '%s\n' "$line" >>"$manifest"; fi
+  done
+  for line in "${kept[@]}"; do printf '%s\n' "$line" >>"$manifest"; done
   for ((i = 0; i < ${#plan[@]}; i += 2)); do
-    install_file "${plan[i]}" "${plan[i + 1]}"
+    is_kept "${plan[i + 1]}" || install_file "${plan[i]}" "${plan[i + 1]}"
   done
 
   # The menu entry starts the installed program by its full path, so it works whatever PATH holds.
@@ -83,14 +107,18 @@ main() {
     /^Exec=/ { print "Exec=" ENVIRON["EXEC_LINE"]; print "TryExec=" ENVIRON["TRY_LINE"]; next }
     /^TryExec=/ { next }
     { print }' "$here/share/applications/ludo.desktop" >"$tmp"
-  install_file "$tmp" "$entry"
+  if ! is_kept "$entry"; then
+    install_file "$tmp" "$entry"
+    chmod 644 "$entry"
+  fi
   rm -f "$tmp"
-  chmod 644 "$entry"
 
   make_dir "$bin"
-  rm -f "$launcher" # only ever the earlier install's: anything else stopped the install above
-  ln -s "$prog/ludo" "$launcher"
-  record link "$prog/ludo" "$launcher"
+  if ! is_kept "$launcher"; then
+    rm -f "$launcher" # only ever the earlier install's: anything else stopped the install above
+    ln -s "$prog/ludo" "$launcher"
+    record link "$prog/ludo" "$launcher"
+  fi
 
   local version
   version=$("$prog/ludo" --version 2>/dev/null) || version="Ludo"
@@ -100,7 +128,44 @@ main() {
     *":$bin:"*) ;;
     *) echo "($bin is not on your PATH: add it, or start $launcher.)" ;;
   esac
+  if [ ${#kept[@]} -gt 0 ]; then
+    echo "Kept as you changed them since the last install:"
+    printf '%s\n' "${kept[@]}" | cut -f 3 | sed 's/^/  /'
+  fi
   echo "To remove it: $prog/uninstall.sh"
+}
+
+# Why a folder cannot be written (or made), on one line; nothing (and false) when it can.
+cannot_write() {
+  local at=$1
+  while [ ! -e "$at" ] && [ ! -L "$at" ]; do at=$(dirname "$at"); done
+  if [ ! -d "$at" ]; then echo "$1: $at is a file, not a folder"; return 0; fi
+  if [ ! -w "$at" ] || [ ! -x "$at" ]; then
+    if [ "$at" = "$1" ]; then echo "$1: the folder is not writable"; else echo "$1: $at, where it would be made, is not writable"; fi
+    return 0
+  fi
+  return 1
+}
+
+# The lines of an earlier install's list for files and links outside the program's folder that
+# are no longer as it made them (and are still there).
+changed_since() {
+  local list=$1 prog=$2 kind what path
+  while IFS=$'\t' read -r kind what path; do
+    case $path in "$prog"/*) continue ;; esac
+    case $kind in
+      file) [ -f "$path" ] && [ ! -L "$path" ] && [ "$(sha256sum <"$path" | cut -d ' ' -f 1)" != "$what" ] && printf '%s\t%s\t%s\n' "$kind" "$what" "$path" ;;
+      link) { [ -e "$path" ] || [ -L "$path" ]; } && ! { [ -L "$path" ] && [ "$(readlink "$path")" = "$what" ]; } && printf '%s\t%s\t%s\n' "$kind" "$what" "$path" ;;
+    esac
+  done <"$list"
+  return 0
+}
+
+# Whether a destination is one of the player's changed files, kept as it is.
+is_kept() {
+  local line
+  for line in "${kept[@]}"; do [ "${line##*$'\t'}" = "$1" ] && return 0; done
+  return 1
 }
 
 # Whether an earlier install (its list of what it made) holds this path.

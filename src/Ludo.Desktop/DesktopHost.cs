@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Record;
 using Ludo.Widgets;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -55,8 +56,11 @@ public sealed class DesktopHost
             }
             (width, height) = (options.Width, options.Height);
             placement = WindowPlacement.Read(options, log.Write);
-            if (!options.SizeGiven && placement.RememberedSize is { } kept) (width, height) = kept;
-            if (options.SizeGiven && DisplayProbe.ScreenSize is { } screen) FitTo(screen.Width, screen.Height);
+            var remembered = !options.SizeGiven && placement.RememberedSize != null;
+            if (remembered) (width, height) = placement.RememberedSize!.Value;
+            // Before the window opens: a window larger than the screen costs its pixels at once.
+            if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
+                FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
             NativeMemoryTuning.ReturnLargeBlocks();
             SetTraceLogLevel(TraceLevel);
             // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
@@ -119,7 +123,7 @@ public sealed class DesktopHost
     int Play()
     {
         while (Frame()) { }
-        if (signals!.Received is { } signal) log.Write($"Quit: {signal} received; saving the settings and closing");
+        log.Write($"Quit: {WhyItEnds()}; saving the settings and closing");
         if (options.Screenshot != null && !screenshotTaken)
         {
             // the window was closed: draw the last state once more to keep it
@@ -131,8 +135,13 @@ public sealed class DesktopHost
         placement.Save(app.Prefs);
         // Writes that no save followed (the last mode choice) should outlive the run too.
         app.Prefs.Save();
-        // The match in progress was kept at its last settled moment; that write must land.
+        // The match in progress was kept at its last settled moment; that write must land, and so must the record's.
         app.TryService<ISaveSlot>()?.Flush();
+        // and the kept match's file is another window's to take from now on
+        (app.TryService<ISaveSlot>() as IDisposable)?.Dispose();
+        (app.TryService<IMatchHistory>() as IDisposable)?.Dispose();
+        // The last line of a run that ended as it should: a log without it ended in a crash or a kill.
+        log.Write("Quit: saved; the game has closed");
         try
         {
             timings?.Report(Console.Out);
@@ -143,6 +152,12 @@ public sealed class DesktopHost
         }
         return 0;
     }
+
+    string WhyItEnds() =>
+        signals!.Received is { } signal ? $"{signal} received"
+        : app.QuitRequested ? "the game was quit"
+        : options.Frames is { } limit && frames >= limit ? $"{limit} frames are run"
+        : "the window was closed";
 
     // Where the settings or the log would be kept in the user's home, and there is none: once, at start.
     void SayWhatHasNoHome()
@@ -158,6 +173,8 @@ public sealed class DesktopHost
             log.Write($"Log: there is no home folder ({why}); the log goes to standard output only");
         if (DesktopPaths.MatchFile == null)
             log.Write($"Match: with no folder to keep it in ({why}), a match in progress is not kept once the game closes");
+        if (DesktopPaths.HistoryFile(options.PrefsPath) == null)
+            log.Write($"Record: with no folder to keep it in ({why}), the matches of this run are not recorded");
     }
 
     // The X server went away: this runs on the frame loop's thread, between frames, and the process ends after it.
@@ -166,6 +183,7 @@ public sealed class DesktopHost
         log.Write("Window: the display went away; saving the settings and closing");
         app.Prefs.Save();
         app.TryService<ISaveSlot>()?.Flush();
+        app.TryService<IMatchHistory>()?.Flush();
         log.Dispose();
     }
 
@@ -185,7 +203,7 @@ public sealed class DesktopHost
         // Back where it was last time, when that is still on a screen; otherwise as asked.
         var restored = placement.Restore(options.SizeGiven, width, height);
         if (!restored && !options.SizeGiven) FitToMonitor(options.Width, options.Height);
-        else if (!restored && GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor))) SetWindowSize(width, height);
+        else if (!restored && GetCurrentMonitor() is var monitor && FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor), "")) SetWindowSize(width, height);
         SetTargetFPS(targetFps = TargetFps);
         SetExitKey(KeyboardKey.Null); // Escape is the game's Back key
         return true;
@@ -193,12 +211,12 @@ public sealed class DesktopHost
 
     // A window larger than the screen is no use, and its pixels cost memory (16384 x 16384 took
     // gigabytes): it keeps its shape and shrinks to fit. True when it had to.
-    bool FitTo(int screenWidth, int screenHeight)
+    bool FitTo(int screenWidth, int screenHeight, string what)
     {
         if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return false;
         var scale = Math.Min((double)screenWidth / width, (double)screenHeight / height);
         var fitted = (Math.Max(DesktopOptions.MinWidth, (int)(width * scale)), Math.Max(DesktopOptions.MinHeight, (int)(height * scale)));
-        log.Write($"Window: {width}x{height} is larger than the screen ({screenWidth}x{screenHeight}); opening it at {fitted.Item1}x{fitted.Item2}");
+        log.Write($"Window: {what}{width}x{height} is larger than the screen ({screenWidth}x{screenHeight}); opening it at {fitted.Item1}x{fitted.Item2}");
         (width, height) = fitted;
         return true;
     }
@@ -227,7 +245,9 @@ public sealed class DesktopHost
     {
         if (WindowShouldClose() || app.QuitRequested || signals!.Received != null) return false;
         script?.Run(app);
-        if (background.Holds(app, timings)) return true; // minimised or hidden: no frame, nothing drawn
+        // Minimised or hidden: no frame, nothing drawn; each turn of the wait still counts toward
+        // --frames, so a run told to end does end, hidden or not.
+        if (background.Holds(app, timings)) return !(options.Frames is { } hiddenLimit && ++frames >= hiddenLimit);
         var started = Stopwatch.GetTimestamp();
         clock.Tick();
         int w = GetRenderWidth(), h = GetRenderHeight();

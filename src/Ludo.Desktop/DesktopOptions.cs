@@ -1,5 +1,7 @@
 using System.Globalization;
 using Ludo;
+using Ludo.Frontend;
+using Ludo.Storage;
 
 namespace Ludo.Desktop;
 
@@ -21,11 +23,15 @@ public sealed record DesktopOptions
     public ScriptedInput.Step[]? Script { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    /// <summary>Print the last matches of the record instead of playing.</summary>
+    public bool History { get; init; }
+    /// <summary>Write the record as CSV to this file instead of playing.</summary>
+    public string? HistoryCsv { get; init; }
     /// <summary>Game seconds per frame instead of the real frame time: a run that a script can repeat frame for frame.</summary>
     public double? Step { get; init; }
 
-    /// <summary>The help text: the version, then the options.</summary>
-    public static string HelpText => $"Ludo {ProgramVersion.Text}\n\n{Usage}";
+    /// <summary>The help text: the version, the player's options, those for checks and recordings, and where the files are.</summary>
+    public string HelpText => $"Ludo {ProgramVersion.Text}\n\n{Usage}\n{Files}";
 
     const string Usage = """
         Usage: ludo [options]
@@ -33,15 +39,19 @@ public sealed record DesktopOptions
           --help               show this text and exit
           --version            show the version and exit
           --size WxH           window size in pixels (default 540x960)
-          --seed N             seed the random numbers (the dice), for a repeatable run
           --players C,C,...    seat a match at once, colours in turn order (red, green, yellow, blue)
           --human COLOUR       in a seated match, the colour you play; the computer plays the others
           --local              a seated match of people passing the device around
           --demo               a seated match that the computer plays alone
-          --names N,N,...      in a seated match, the players' names in turn order
+          --names N,N,...      in a seated match, the players' names in turn order (at most 12 characters each)
+          --seed N             seed the random numbers (the dice), for a repeatable run
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
-          --prefs PATH         keep the settings in this file
+          --prefs PATH         keep the settings in this file (and the record of matches beside it)
+          --history            print the last matches of the record and exit
+          --history-csv FILE   write every match of the record to FILE as CSV and exit
+
+        For checks and recordings:
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as an image (PNG) before quitting
           --timings            at the end, print the time to the first frame, CPU time per frame,
@@ -50,12 +60,32 @@ public sealed record DesktopOptions
                                by ';': click X Y (window pixels), back, hide, show, quit
           --step SECONDS       advance the game this much every frame, whatever the real time
                                (with --seed and --frames, the same run every time)
-
-        Developer:
           --gallery            show every image of the game in a grid (Escape quits)
         """;
 
-    static readonly string[] colours = { "Red", "Green", "Yellow", "Blue" };
+    // Where this user's files are, as this run would find them.
+    string Files
+    {
+        get
+        {
+            var settings = (PrefsPath ?? DesktopPaths.PrefsFile) is { } prefs
+                ? $"{prefs} (the window's place beside it, in {Path.GetFileName(WindowPlacement.FileFor(this))})"
+                : "kept in memory only: there is no home folder";
+            var log = DesktopPaths.LogFile ?? "standard output only: there is no home folder";
+            var match = DesktopPaths.MatchFile ?? "kept in memory only";
+            var record = DesktopPaths.HistoryFile(PrefsPath) ?? "not kept: there is no home folder";
+            return $"""
+
+                Files:
+                  settings             {settings}
+                  log                  {log}
+                  a match in progress  {match}
+                  record of matches    {record}
+                """;
+        }
+    }
+
+    static readonly string[] AllColours = { "Red", "Green", "Yellow", "Blue" };
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -101,8 +131,8 @@ public sealed record DesktopOptions
                         if (parts.Length != 2) throw new OptionError($"--size wants WIDTHxHEIGHT, like 540x960, not '{v}'");
                         o = o with
                         {
-                            Width = Int("--size width", parts[0], MinWidth, 16384),
-                            Height = Int("--size height", parts[1], MinHeight, 16384),
+                            Width = Int("--size width", parts[0], MinWidth, WindowPlace.MaxSide),
+                            Height = Int("--size height", parts[1], MinHeight, WindowPlace.MaxSide),
                             SizeGiven = true,
                         };
                         break;
@@ -117,6 +147,8 @@ public sealed record DesktopOptions
                         break;
                     }
                     case "--prefs": o = o with { PrefsPath = FullPath(arg, Value()) }; break;
+                    case "--history": Flag(); o = o with { History = true }; break;
+                    case "--history-csv": o = o with { HistoryCsv = FullPath(arg, Value()) }; break;
                     case "--no-ads": Flag(); game = game with { NoAds = true }; break;
                     case "--offline": Flag(); game = game with { Offline = true }; break;
                     case "--players": players = Colours(Value()); break;
@@ -132,7 +164,7 @@ public sealed record DesktopOptions
                         o = o with { Script = steps };
                         break;
                     }
-                    case "--names": names = Value().Split(','); break;
+                    case "--names": names = Names(Value()); break;
                     case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
@@ -147,11 +179,11 @@ public sealed record DesktopOptions
         if (seatModes > 1) return (null, "choose one of --human, --local and --demo");
         if (human != null && players != null && Array.IndexOf(players, human) < 0)
             return (null, $"--human {human} is not among --players {string.Join(",", players)}");
-        if (players == null && (human != null || game.Local)) players = (string[])colours.Clone();
-        if (names != null && (players ?? (game.Demo ? colours : null)) is not { } seated)
+        if (players == null && (human != null || game.Local)) players = (string[])AllColours.Clone();
+        if (names != null && (players ?? (game.Demo ? AllColours : null)) is not { } seated)
             return (null, "--names needs a seated match (--players, --human, --local or --demo)");
-        if (names != null && names.Length != (players ?? colours).Length)
-            return (null, $"--names gives {names.Length} names for {(players ?? colours).Length} players");
+        if (names != null && names.Length != (players ?? AllColours).Length)
+            return (null, $"--names gives {names.Length} names for {(players ?? AllColours).Length} players");
         game = game with { Players = players, Human = human, Names = names };
         return (o with { Game = game }, null);
     }
@@ -194,9 +226,19 @@ public sealed record DesktopOptions
 
     static string Colour(string what, string text)
     {
-        foreach (var c in colours)
+        foreach (var c in AllColours)
             if (string.Equals(c, text.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
         throw new OptionError($"{what}: '{text}' is not a colour (red, green, yellow, blue)");
+    }
+
+    // A name longer than the player editor takes is refused as the editor would: the game keeps no name it would not take back.
+    static string[] Names(string text)
+    {
+        var names = text.Split(',');
+        foreach (var name in names)
+            if (!PlayerName.Fits(name))
+                throw new OptionError($"--names: '{PlayerName.Limit(name)}…' is longer than a name may be ({PlayerName.MaxLetters} characters)");
+        return names;
     }
 
     static string[] Colours(string text)

@@ -2,6 +2,7 @@ using Ludo;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
 using Ludo.Platform;
+using Ludo.Record;
 using Ludo.Storage;
 
 namespace Ludo.Desktop;
@@ -44,6 +45,7 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         app.SetService<IUrlOpener>(new SystemUrlOpener(app));
         app.SetService<INetwork>(new SystemNetwork(log.Write));
         app.SetService<ISaveSlot>(DesktopPaths.MatchFile is { } match ? new FileSaveSlot(match, "Match", log.Write) : new MemorySaveSlot());
+        if (DesktopPaths.HistoryFile(options.PrefsPath) is { } history) app.SetService<IMatchHistory>(new MatchHistoryFile(history, log.Write));
 
         if (options.Gallery)
         {

@@ -32,9 +32,9 @@ sealed unsafe class GameFont : IDisposable
     /// <summary>A face's glyphs packed into a coverage atlas with its mipmaps, not yet a texture.</summary>
     public sealed class Glyphs
     {
-        internal Image Atlas;
-        internal Rectangle[] Recs = Array.Empty<Rectangle>();
-        internal (int Value, int OffsetX, int OffsetY, int AdvanceX)[] Info = Array.Empty<(int, int, int, int)>();
+        internal Image atlas;
+        internal Rectangle[] recs = Array.Empty<Rectangle>();
+        internal (int Value, int OffsetX, int OffsetY, int AdvanceX)[] info = Array.Empty<(int, int, int, int)>();
 
         /// <summary>
         /// The texture; call on the window's thread. Without a coverage shader the atlas goes up
@@ -42,25 +42,25 @@ sealed unsafe class GameFont : IDisposable
         /// </summary>
         public GameFont? Upload(bool coverageShader)
         {
-            if (Atlas.Data == null) return null;
+            if (atlas.Data == null) return null;
             var font = new GameFont(this, coverageShader);
-            Mipmaps.Free(Atlas);
-            Atlas = default;
+            Mipmaps.Free(atlas);
+            atlas = default;
             return font.atlas.Id == 0 ? null : font;
         }
     }
 
     GameFont(Glyphs g, bool coverageShader)
     {
-        var n = g.Info.Length;
+        var n = g.info.Length;
         source = new Rectangle[n];
         offset = new Vector2[n];
         advance = new float[n];
         float pad = Padding;
         for (var i = 0; i < n; i++)
         {
-            var (value, offsetX, offsetY, advanceX) = g.Info[i];
-            var r = g.Recs[i];
+            var (value, offsetX, offsetY, advanceX) = g.info[i];
+            var r = g.recs[i];
             source[i] = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
             offset[i] = new Vector2(offsetX - pad, offsetY - pad);
             // raylib's own rule for glyphs without an advance
@@ -73,11 +73,11 @@ sealed unsafe class GameFont : IDisposable
         NeedsShader = coverageShader;
         if (coverageShader)
         {
-            atlas = LoadTextureFromImage(g.Atlas);
+            atlas = LoadTextureFromImage(g.atlas);
         }
         else
         {
-            var greyAlpha = GreyAlpha(g.Atlas);
+            var greyAlpha = GreyAlpha(g.atlas);
             atlas = LoadTextureFromImage(greyAlpha);
             Mipmaps.Free(greyAlpha);
         }
@@ -136,7 +136,7 @@ sealed unsafe class GameFont : IDisposable
     // Rows of glyphs, tallest first, each with the padding around it; the atlas is as tall as its rows.
     static Glyphs Pack(GlyphInfo* glyphs, int n)
     {
-        var result = new Glyphs { Recs = new Rectangle[n], Info = new (int, int, int, int)[n] };
+        var result = new Glyphs { recs = new Rectangle[n], info = new (int, int, int, int)[n] };
         var order = new int[n];
         for (var i = 0; i < n; i++)
         {
@@ -144,7 +144,7 @@ sealed unsafe class GameFont : IDisposable
             if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
                 ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
             var g = glyphs[i];
-            result.Info[i] = (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX);
+            result.info[i] = (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX);
         }
         Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
 
@@ -161,7 +161,7 @@ sealed unsafe class GameFont : IDisposable
                 row = 0;
             }
             at[i] = (x, y);
-            result.Recs[i] = new Rectangle(x + Padding, y + Padding, Math.Max(0, img.Width), Math.Max(0, img.Height));
+            result.recs[i] = new Rectangle(x + Padding, y + Padding, Math.Max(0, img.Width), Math.Max(0, img.Height));
             x += w;
             row = Math.Max(row, h);
         }
@@ -180,7 +180,7 @@ sealed unsafe class GameFont : IDisposable
                 Buffer.MemoryCopy(src + row0 * img.Width, pixels + (long)(py + Padding + row0) * AtlasWidth + px + Padding, img.Width, img.Width);
         }
         Mipmaps.Fill(atlas, 1);
-        result.Atlas = atlas;
+        result.atlas = atlas;
         return result;
     }
 

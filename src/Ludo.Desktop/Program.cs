@@ -16,9 +16,10 @@ public static class Program
         }
         if (options!.Help || options.Version)
         {
-            var text = options.Help ? DesktopOptions.HelpText : $"Ludo {ProgramVersion.Text}";
+            var text = options.Help ? options.HelpText : $"Ludo {ProgramVersion.Text}";
             return DesktopLog.TryWrite(Console.Out, text, out _) ? 0 : 1;
         }
+        if (options.History || options.HistoryCsv != null) return HistoryCommand.Run(options);
         return new DesktopHost(options).Run();
     }
 }

@@ -39,7 +39,11 @@ sealed class WindowPlacement
     {
         var path = FileFor(options);
         WindowPlace? place = null;
-        if (path != null && FileKinds.Of(path) == FileKind.Regular) place = WindowPlace.Read(new JsonFilePreferences(path, log, named: true));
+        if (path != null && FileKinds.Of(path) == FileKind.Regular)
+        {
+            place = WindowPlace.Read(new JsonFilePreferences(path, log, named: true), out var problem);
+            if (problem != null) log($"Window: {path} holds {problem}; opening in the usual place");
+        }
         return new WindowPlacement(path, place, log);
     }
 

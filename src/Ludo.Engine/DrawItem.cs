@@ -23,7 +23,7 @@ public struct DrawItem
     public int Order;
     /// <summary>Its renderer is marked as part of the still backdrop; see <see cref="DrawLayers"/>.</summary>
     public bool Static;
-    internal int Sequence;
+    internal int sequence;
 
     /// <summary>Whether the two would put the same pixels on the screen.</summary>
     public readonly bool LooksLike(in DrawItem other) =>

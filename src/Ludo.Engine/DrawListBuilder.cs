@@ -61,7 +61,7 @@ internal sealed class DrawListBuilder
                     into.Add(new DrawItem
                     {
                         Sprite = sprite, Source = r, Center = new Vector2(p.X, p.Y), Size = new Vector2(size.X * s.X, size.Y * s.Y),
-                        Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Static = r.Static, Sequence = seq++,
+                        Rotation = go.Transform.Rotation, Color = r.Color, Order = r.SortingOrder, Static = r.Static, sequence = seq++,
                     });
                     break;
                 }
@@ -73,7 +73,7 @@ internal sealed class DrawListBuilder
                     {
                         Text = t, Source = t, Caption = t.Text, Align = t.Align, Bold = t.Bold,
                         Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y), MinLineHeight = t.MinFontSize * MathF.Abs(s.Y),
-                        Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Static = t.Static, Sequence = seq++,
+                        Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Static = t.Static, sequence = seq++,
                     });
                     break;
                 }

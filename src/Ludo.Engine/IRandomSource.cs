@@ -16,4 +16,11 @@ public interface IRandomSource
 }
 
 /// <summary>A place in a seeded sequence: the seed, and how many numbers have been taken from it since.</summary>
-public readonly record struct RandomState(int Seed, long Taken);
+public readonly record struct RandomState(int Seed, long Taken)
+{
+    /// <summary>
+    /// The furthest place a source steps back to: going there takes a few tens of milliseconds
+    /// (a whole match takes about 120,000 numbers). A place further on is not gone back to.
+    /// </summary>
+    public const long MaxTaken = 10_000_000;
+}

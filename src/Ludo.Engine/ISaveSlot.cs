@@ -10,6 +10,12 @@ public interface ISaveSlot
     /// <summary>Where the document is kept, for log lines.</summary>
     string Where { get; }
 
+    /// <summary>
+    /// After a read: another copy of the app holds the slot and keeps a document in it. This one
+    /// read none and keeps its own only while it runs, leaving the other's alone.
+    /// </summary>
+    bool KeptElsewhere => false;
+
     /// <summary>The document written last, or none; when one is there but cannot be read, none and why.</summary>
     byte[]? Read(out string? problem);
 

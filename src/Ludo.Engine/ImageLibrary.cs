@@ -11,6 +11,7 @@ public sealed class ImageLibrary
     readonly Dictionary<string, Sprite> byPath = new(StringComparer.Ordinal);
     readonly Queue<Sprite> wanted = new();
     readonly HashSet<Sprite> queued = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<string> unknown = new(StringComparer.Ordinal);
 
     /// <summary>While a scene is being built: what it loads, it will show.</summary>
     internal bool WantLoads { get; set; }
@@ -19,12 +20,20 @@ public sealed class ImageLibrary
 
     public Sprite? Load(string? path)
     {
-        if (path == null || !byPath.TryGetValue(path, out var s)) return null;
+        if (path == null) return null;
+        if (!byPath.TryGetValue(path, out var s))
+        {
+            unknown.Add(path);
+            return null;
+        }
         if (WantLoads) Want(s);
         return s;
     }
 
     public IEnumerable<Sprite> All => byPath.Values;
+
+    /// <summary>Every path asked for that names no image: a name the game misspells shows here.</summary>
+    public IReadOnlyCollection<string> Unknown => unknown;
 
     /// <summary>Asks the host to make this image soon: something about to be shown holds it. Images without pixels are left out.</summary>
     public void Want(Sprite? sprite)

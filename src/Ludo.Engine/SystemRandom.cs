@@ -39,10 +39,11 @@ public sealed class SystemRandom : IRandomSource
         return minInclusive + (float)random.NextDouble() * (maxInclusive - minInclusive);
     }
 
-    /// <summary>Starts the sequence of the state's seed again and steps it as far as the state had gone.</summary>
+    /// <summary>Starts the sequence of the state's seed again and steps it as far as the state had gone
+    /// (false, and nothing changed, for a place before the start or past <see cref="RandomState.MaxTaken"/>).</summary>
     public bool Restore(RandomState state)
     {
-        if (state.Taken < 0) return false;
+        if (state.Taken is < 0 or > RandomState.MaxTaken) return false;
         var again = new Random(state.Seed);
         for (var i = 0L; i < state.Taken; i++) again.Next();
         random = again;

@@ -19,7 +19,7 @@ internal sealed class TemplateCopier
     readonly List<(Component from, GameObject to)> copyPairs = new();
     readonly List<Component> copyClones = new();
 
-    static readonly Dictionary<Type, FieldInfo[]> refFields = new();
+    static readonly Dictionary<Type, FieldInfo[]> RefFields = new();
 
     internal TemplateCopier(App app, Lifecycle lifecycle)
     {
@@ -101,7 +101,7 @@ internal sealed class TemplateCopier
     static void Remap(Component c, Dictionary<object, object> map)
     {
         var type = c.GetType();
-        if (!refFields.TryGetValue(type, out var fields))
+        if (!RefFields.TryGetValue(type, out var fields))
         {
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -109,7 +109,7 @@ internal sealed class TemplateCopier
                     if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
                         list.Add(f);
             fields = list.ToArray();
-            refFields[type] = fields;
+            RefFields[type] = fields;
         }
         foreach (var f in fields)
             if (f.GetValue(c) is { } v && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);

@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Lays out the squares of the match screen's board instead of the real ones (a test's smaller board).</summary>
     public BoardSquares? Board { get; init; }
 
+    /// <summary>How many squares each colour's path has on the board the match screen lays out (set with <see cref="Board"/>; the real board's otherwise).</summary>
+    public int BoardPathLength { get; init; }
+
     /// <summary>The scene the app opens on: the home screen unless a match is seated directly.</summary>
     public int StartScene => Players != null || Demo ? 1 : 0;
 }

@@ -16,6 +16,7 @@ public static class LudoGame
     public static void Install(App app, GameOptions? options = null)
     {
         options ??= new GameOptions();
+        if (options.Board == null) options = options with { BoardPathLength = BoardLayout.PathLength };
         GameStatics.ResetAll();
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).

@@ -9,8 +9,14 @@ namespace Ludo.Storage;
 /// document and returns, and a document not yet on disk is replaced by a later one rather than
 /// queued behind it. Only a regular file is read or replaced (a symbolic link leads to it): a folder,
 /// FIFO, device or socket in its place is left as it is, and the slot keeps its document in memory.
+/// <para>
+/// One copy of the app at a time keeps its document in the file: the first to use the slot takes
+/// the lock beside it ("match.json.lock") and holds it until the slot is disposed or the copy
+/// ends. A copy that finds it held reads nothing and keeps its own documents in memory, leaving
+/// the other copy's file alone; it tries again each time it reads (the other may have closed).
+/// </para>
 /// </summary>
-public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
+public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem, IDisposable
 {
     /// <summary>A file larger than this is not one the app wrote: it is not read.</summary>
     public const int MaxBytes = 64 * 1024;
@@ -29,6 +35,11 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
     readonly MemorySaveSlot memory = new();
     string? lastProblem;
 
+    // Whether this copy has the file: not asked yet, ours (the lock is held), another copy's, or no lock to be had here.
+    enum Hold { Untried, Ours, Elsewhere, NoLock }
+    Hold hold;
+    FileStream? lockFile;
+
     /// <param name="path">The file.</param>
     /// <param name="label">What the file keeps, at the head of its log lines ("Match").</param>
     /// <param name="log">Where the slot says what went wrong, a line at a time, from any thread.</param>
@@ -43,11 +54,20 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
 
     public string Where => FilePath;
 
+    public bool KeptElsewhere { get; private set; }
+
     public byte[]? Read(out string? problem)
     {
         problem = null;
         Flush();
         if (refused != null) return memory.Read(out problem);
+        if (hold != Hold.Ours) Claim();
+        KeptElsewhere = false;
+        if (hold == Hold.Elsewhere)
+        {
+            KeptElsewhere = FileKinds.Of(FilePath) == FileKind.Regular && new FileInfo(FilePath) is { Exists: true, Length: > 0 };
+            return memory.Read(out problem);
+        }
         var kind = FileKinds.Of(FilePath);
         if (kind == FileKind.Missing) return null;
         if (kind != FileKind.Regular)
@@ -74,7 +94,8 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
 
     public void Write(ReadOnlySpan<byte> document)
     {
-        if (refused != null)
+        if (hold == Hold.Untried) Claim();
+        if (refused != null || hold == Hold.Elsewhere)
         {
             memory.Write(document);
             return;
@@ -90,7 +111,8 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
 
     public void Clear()
     {
-        if (refused != null)
+        if (hold == Hold.Untried) Claim();
+        if (refused != null || hold == Hold.Elsewhere)
         {
             memory.Clear();
             return;
@@ -102,7 +124,7 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
     {
         problem = null;
         Flush();
-        if (refused != null) return memory.SetAside(out problem);
+        if (refused != null || hold == Hold.Elsewhere) return memory.SetAside(out problem);
         try
         {
             return AtomicFile.MoveAside(AtomicFile.Resolve(FilePath));
@@ -112,6 +134,41 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Takes the file for this copy when no other copy has it; on the app's thread.</summary>
+    void Claim()
+    {
+        var was = hold;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // no folder, no lock: the write says what is wrong
+        }
+        lockFile = FileLock.TryTake(FilePath, out var outcome);
+        hold = outcome switch
+        {
+            FileLock.Outcome.Taken => Hold.Ours,
+            FileLock.Outcome.HeldElsewhere => Hold.Elsewhere,
+            _ => Hold.NoLock,
+        };
+        if (hold == Hold.Elsewhere && was != Hold.Elsewhere)
+            log($"{label}: {FilePath} is open in another window of the game; it is left to that window, and this one keeps its own only while it is open");
+        // What was kept here meanwhile is this copy's alone; from now on the file has it.
+        else if (hold != Hold.Elsewhere && was == Hold.Elsewhere)
+            memory.Clear();
+    }
+
+    /// <summary>Waits for the last write, then lets the file go to another copy.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lockFile?.Dispose();
+        lockFile = null;
+        hold = Hold.Untried;
     }
 
     public void Flush()

@@ -267,37 +267,18 @@ public sealed class JsonFilePreferences : IPreferences
         return buffer;
     }
 
-    // What a lock held elsewhere reads as: Windows' sharing violation, EWOULDBLOCK on Linux and macOS.
-    static bool HeldElsewhere(IOException e) => e.HResult is unchecked((int)0x80070020) or 11 or 35;
-
     /// <summary>
     /// Runs the action holding the lock file beside the target, waiting a while for another copy
-    /// to let it go; false when it never did. Where no lock file can be kept (a folder that
-    /// cannot be written, something odd in its place), the action runs without one.
+    /// to let it go; false when it never did. Where no lock file can be kept, the action runs without one.
     /// </summary>
     bool Locked(string target, Action action)
     {
-        var path = target + ".lock";
-        FileStream? held = null;
-        if (Directory.Exists(Path.GetDirectoryName(target)) && FileKinds.Of(path) is FileKind.Missing or FileKind.Regular)
+        var waited = Stopwatch.StartNew();
+        FileStream? held;
+        while ((held = FileLock.TryTake(target, out var outcome)) == null && outcome == FileLock.Outcome.HeldElsewhere)
         {
-            var waited = Stopwatch.StartNew();
-            while (held == null)
-            {
-                try
-                {
-                    held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                }
-                catch (IOException e) when (HeldElsewhere(e))
-                {
-                    if (waited.Elapsed >= LockWait) return false;
-                    Thread.Sleep(10);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    break;
-                }
-            }
+            if (waited.Elapsed >= LockWait) return false;
+            Thread.Sleep(10);
         }
         try
         {

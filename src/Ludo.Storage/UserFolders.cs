@@ -10,11 +10,11 @@ public enum HostSystem
 }
 
 /// <summary>
-/// The user's own folders for an app's settings and its log, chosen from the environment alone:
-/// never a path relative to the folder the app was started from. Null folders (and why) when the
-/// user has no home to keep them in.
+/// The user's own folders for an app's settings, its log and what it keeps of the player's own (a
+/// record of matches), chosen from the environment alone: never a path relative to the folder the
+/// app was started from. Null folders (and why) when the user has no home to keep them in.
 /// </summary>
-public sealed record UserFolders(string? Config, string? State, string? Missing)
+public sealed record UserFolders(string? Config, string? State, string? Data, string? Missing)
 {
     public static HostSystem CurrentSystem =>
         OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Unix;
@@ -41,6 +41,7 @@ public sealed record UserFolders(string? Config, string? State, string? Missing)
             return new UserFolders(
                 roaming == null ? null : Path.Combine(roaming, app),
                 local == null ? null : Path.Combine(local, app),
+                local == null ? null : Path.Combine(local, app),
                 roaming == null && local == null ? "APPDATA is not set" : null);
         }
 
@@ -52,19 +53,22 @@ public sealed record UserFolders(string? Config, string? State, string? Missing)
         if (system == HostSystem.MacOS)
         {
             return home == null
-                ? new UserFolders(null, null, why)
+                ? new UserFolders(null, null, null, why)
                 : new UserFolders(
                     Path.Combine(home, "Library", "Application Support", app),
                     Path.Combine(home, "Library", "Logs", app),
+                    Path.Combine(home, "Library", "Application Support", app),
                     null);
         }
 
         // The XDG base folders: a variable that is unset, empty or relative is ignored.
         var config = Rooted("XDG_CONFIG_HOME") ?? (home == null ? null : Path.Combine(home, ".config"));
         var state = Rooted("XDG_STATE_HOME") ?? (home == null ? null : Path.Combine(home, ".local", "state"));
+        var data = Rooted("XDG_DATA_HOME") ?? (home == null ? null : Path.Combine(home, ".local", "share"));
         return new UserFolders(
             config == null ? null : Path.Combine(config, app),
             state == null ? null : Path.Combine(state, app),
-            config == null || state == null ? why : null);
+            data == null ? null : Path.Combine(data, app),
+            config == null || state == null || data == null ? why : null);
     }
 }

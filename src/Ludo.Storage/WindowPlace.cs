@@ -17,15 +17,34 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, string Scr
     /// <summary>A connected screen: its name and the part of the desktop it shows.</summary>
     public readonly record struct Display(string Name, int X, int Y, int Width, int Height);
 
-    /// <summary>The place kept in the store, or none when it holds none (or not a whole one).</summary>
-    public static WindowPlace? Read(IPreferences store)
+    /// <summary>The largest side a window is kept at, and may be asked for on the command line: no screen is larger.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>How far from the desktop's origin a window can be: X's coordinates are 16-bit.</summary>
+    public const int MaxOffset = 32767;
+
+    const int MaxScreenName = 256;
+
+    /// <summary>
+    /// The place kept in the store, or none when it holds none (or not a whole one). A place no
+    /// screen can have (a side of none or past <see cref="MaxSide"/>, a position past
+    /// <see cref="MaxOffset"/>, a screen's name no system gives) is none too, and
+    /// <paramref name="problem"/> says what it holds.
+    /// </summary>
+    public static WindowPlace? Read(IPreferences store, out string? problem)
     {
+        problem = null;
         foreach (var key in new[] { XKey, YKey, WidthKey, HeightKey })
             if (!store.HasKey(key)) return null;
-        var width = store.GetInt(WidthKey);
-        var height = store.GetInt(HeightKey);
-        if (width <= 0 || height <= 0) return null;
-        return new WindowPlace(store.GetInt(XKey), store.GetInt(YKey), width, height, store.GetString(ScreenKey), store.GetInt(FullscreenKey) == 1);
+        int x = store.GetInt(XKey), y = store.GetInt(YKey), width = store.GetInt(WidthKey), height = store.GetInt(HeightKey);
+        var screen = store.GetString(ScreenKey);
+        if (width is <= 0 or > MaxSide || height is <= 0 or > MaxSide)
+            problem = $"a size no screen has ({width}x{height}; a side is 1 to {MaxSide} pixels)";
+        else if (Math.Abs((long)x) > MaxOffset || Math.Abs((long)y) > MaxOffset)
+            problem = $"a position no screen has ({x},{y}; the desktop reaches {MaxOffset} pixels each way)";
+        else if (screen.Length > MaxScreenName)
+            problem = $"a screen's name of {screen.Length} characters";
+        return problem == null ? new WindowPlace(x, y, width, height, screen, store.GetInt(FullscreenKey) == 1) : null;
     }
 
     public void Write(IPreferences store)
@@ -48,24 +67,26 @@ public sealed record WindowPlace(int X, int Y, int Width, int Height, string Scr
         foreach (var s in screens)
         {
             if (!string.Equals(s.Name, Screen, StringComparison.Ordinal)) continue;
-            var left = Math.Max(X, s.X);
-            var right = Math.Min(X + Width, s.X + s.Width);
-            var onTop = Y >= s.Y && Y <= s.Y + s.Height - Math.Min(GripHeight, Height);
+            // In long: a place read from a file may lie at the ends of int's range.
+            var left = Math.Max((long)X, s.X);
+            var right = Math.Min((long)X + Width, (long)s.X + s.Width);
+            var onTop = Y >= s.Y && Y <= (long)s.Y + s.Height - Math.Min(GripHeight, Height);
             if (onTop && right - left >= Math.Min(GripWidth, Width)) return s;
         }
         return null;
     }
 
-    /// <summary>The same place with a size that fits on the screen (keeping its shape), and its
-    /// position moved so that all of it is on the screen.</summary>
+    /// <summary>The same place with a size that fits on the screen (keeping its shape) and is no
+    /// smaller than the window may be, and its position moved so that all of it is on the screen.</summary>
     public WindowPlace FittedTo(Display s, int minWidth, int minHeight)
     {
         var (w, h) = (Width, Height);
         if (w > s.Width || h > s.Height)
         {
             var k = Math.Min((double)s.Width / w, (double)s.Height / h);
-            (w, h) = (Math.Max(minWidth, (int)(w * k)), Math.Max(minHeight, (int)(h * k)));
+            (w, h) = ((int)(w * k), (int)(h * k));
         }
+        (w, h) = (Math.Max(minWidth, w), Math.Max(minHeight, h));
         var x = Math.Clamp(X, s.X, Math.Max(s.X, s.X + s.Width - w));
         var y = Math.Clamp(Y, s.Y, Math.Max(s.Y, s.Y + s.Height - h));
         return this with { X = x, Y = y, Width = w, Height = h };

@@ -25,7 +25,7 @@ static unsafe class MouseButtonHook
     const string Anchor = "InitWindow", Setter = "glfwSetMouseButtonCallback";
 
     // Written by the handler inside raylib's event polling and read by Take: both on the window's thread.
-    static readonly Vector2[] presses = new Vector2[Capacity];
+    static readonly Vector2[] Presses = new Vector2[Capacity];
     static int count;
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibHandler;
     static bool installed;
@@ -64,7 +64,7 @@ static unsafe class MouseButtonHook
             return 1;
         }
         var n = Math.Min(count, into.Length);
-        presses.AsSpan(0, n).CopyTo(into);
+        Presses.AsSpan(0, n).CopyTo(into);
         count = 0;
         return n;
     }
@@ -73,7 +73,7 @@ static unsafe class MouseButtonHook
     static void OnButton(nint window, int button, int action, int mods)
     {
         if (raylibHandler != null) raylibHandler(window, button, action, mods);
-        if (button == LeftButton && action == Press && count < Capacity) presses[count++] = GetMousePosition();
+        if (button == LeftButton && action == Press && count < Capacity) Presses[count++] = GetMousePosition();
     }
 
     // The address of the setter inside the loaded raylib, or none and why. The symbol table gives

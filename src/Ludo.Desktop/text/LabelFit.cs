@@ -17,8 +17,8 @@ sealed class LabelFit
         var key = (text, bold, (int)(lineHeight * 4), (int)(maxWidth * 4), (int)(minHeight * 4), keptEnd);
         if (known.TryGetValue(key, out var answer)) return answer;
         // Widths at a line height of 1 pixel; the measures give them at the base size.
-        float measure(string t) => (shaper != null ? shaper.Lay(t, bold).Width : atlas?.Measure(t) ?? 0) / GameFont.BaseSize;
-        var (shown, height) = TextFit.Fit(text, lineHeight, maxWidth, minHeight, measure, keptEnd);
+        float Measure(string t) => (shaper != null ? shaper.Lay(t, bold).Width : atlas?.Measure(t) ?? 0) / GameFont.BaseSize;
+        var (shown, height) = TextFit.Fit(text, lineHeight, maxWidth, minHeight, Measure, keptEnd);
         answer = (shown, height / GameFont.BaseSize);
         if (known.Count > 1024) known.Clear();
         known[key] = answer;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ludo.Engine;
 
 namespace Ludo.Desktop.Text;
 
@@ -125,7 +126,7 @@ sealed class TextLayout : IDisposable
     static bool NeedsBidi(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (IsRightToLeft(rune.Value)) return true;
+            if (TextDirection.IsRightToLeft(rune.Value)) return true;
         return false;
     }
 
@@ -133,15 +134,12 @@ sealed class TextLayout : IDisposable
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (IsRightToLeft(rune.Value)) return true;
+            if (TextDirection.IsRightToLeft(rune.Value)) return true;
             if (Rune.IsLetter(rune)) return false;
         }
         return false;
     }
 
-    // Hebrew, Arabic, Syriac, Thaana, NKo and the other right-to-left blocks and presentation forms.
-    static bool IsRightToLeft(int c) =>
-        c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF;
 
     // Pieces of a run that one face draws, each a whole number of characters as a reader sees them.
     List<(ShapingFont Font, int Start, int Length)> Segments(string text, int start, int length, ShapingFont primary)

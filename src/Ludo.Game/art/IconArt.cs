@@ -21,6 +21,7 @@ internal static class IconArt
         "UI/Replay" => Plated(w, h, Palette.Orange, Replay),
         "UI/Rate" => Plated(w, h, Palette.Orange, Rate),
         "UI/Apps" => Plated(w, h, Palette.Orange, Apps),
+        "UI/Stats" => Plated(w, h, Palette.Orange, Stats),
         "UI/Robot" => Plated(w, h, Palette.Blue, Robot),
         "UI/People" => Plated(w, h, Palette.Green, People),
         "UI/Edit" => Plated(w, h, Palette.Orange, Edit),
@@ -137,6 +138,13 @@ internal static class IconArt
                 float x = 35 + i * 15, y = 33 + j * 15;
                 cv.Fill(new RoundRect(x - 5.8f, y - 5.8f, x + 5.8f, y + 5.8f, 3), c);
             }
+    }
+
+    static void Stats(Canvas cv, Vector4 c)
+    {
+        // three bars rising on a base line: the statistics
+        var bars = new RoundRect(31, 56, 43, 76, 3).Or(new RoundRect(49, 44, 61, 76, 3)).Or(new RoundRect(67, 31, 79, 76, 3));
+        cv.Fill(bars.Or(new Capsule(27, 81, 83, 81, 3)), c);
     }
 
     static void Robot(Canvas cv, Vector4 c)

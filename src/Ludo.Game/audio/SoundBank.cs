@@ -10,24 +10,24 @@ namespace Ludo.Audio;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>Name, length in seconds, recipe, volume, loop.</summary>
-    static readonly (string Name, float Seconds, Func<short[]> Make, float Volume, bool Loop)[] Recipes =
+    /// <summary>Name, length in seconds, recipe, volume, loop: one for each <see cref="SoundName"/>.</summary>
+    static readonly (SoundName Name, float Seconds, Func<short[]> Make, float Volume, bool Loop)[] Recipes =
     {
-        ("Theme", ThemeTune.Seconds, ThemeTune.Make, 0.55f, true),
-        ("ClickSound", 0.07f, Click, 0.8f, false),
-        ("PopUpSound", 0.22f, PopUp, 0.8f, false),
-        ("DiceSound", 0.6f, Dice, 0.9f, false),
-        ("PlayerMove", 0.11f, Step, 0.7f, false),
-        ("OnSix", 0.75f, Fanfare, 0.85f, false),
-        ("WinSound", 1.6f, Victory, 0.9f, false),
-        ("PlayerBack", 0.6f, BackHome, 0.8f, false),
-        ("PlayerOnStar", 0.9f, Sparkle, 0.8f, false),
+        (SoundName.Theme, ThemeTune.Seconds, ThemeTune.Make, 0.55f, true),
+        (SoundName.ClickSound, 0.07f, Click, 0.8f, false),
+        (SoundName.PopUpSound, 0.22f, PopUp, 0.8f, false),
+        (SoundName.DiceSound, 0.6f, Dice, 0.9f, false),
+        (SoundName.PlayerMove, 0.11f, Step, 0.7f, false),
+        (SoundName.OnSix, 0.75f, Fanfare, 0.85f, false),
+        (SoundName.WinSound, 1.6f, Victory, 0.9f, false),
+        (SoundName.PlayerBack, 0.6f, BackHome, 0.8f, false),
+        (SoundName.PlayerOnStar, 0.9f, Sparkle, 0.8f, false),
     };
 
     /// <summary>Every name in the list, in list order.</summary>
     public static IEnumerable<string> Names
     {
-        get { foreach (var r in Recipes) yield return r.Name; }
+        get { foreach (var r in Recipes) yield return r.Name.Text; }
     }
 
     /// <summary>A fresh list of sounds for one sound manager.</summary>
@@ -37,7 +37,7 @@ public static class SoundBank
         for (var i = 0; i < Recipes.Length; i++)
         {
             var r = Recipes[i];
-            sounds[i] = new Sound { name = r.Name, clip = new AudioClip(r.Name, r.Seconds, r.Make), volume = r.Volume, pitch = 1, loop = r.Loop };
+            sounds[i] = new Sound { name = r.Name.Text, clip = new AudioClip(r.Name.Text, r.Seconds, r.Make), volume = r.Volume, pitch = 1, loop = r.Loop };
         }
         return sounds;
     }

@@ -3,9 +3,9 @@ namespace Ludo.Frontend;
 /// <summary>The photo and name a seat gets when nobody picked one (a match started without the setup panel).</summary>
 public static class DefaultSeats
 {
-    static readonly int[] photos = { 1, 4, 6, 10 };
+    static readonly int[] Photos = { 1, 4, 6, 10 };
 
-    public static string Photo(int seat) => "Avatar/Avatar_" + photos[seat % photos.Length];
+    public static string Photo(int seat) => "Avatar/Avatar_" + Photos[seat % Photos.Length];
 
     public static string Name(int seat, string color, string human, bool isComp)
     {

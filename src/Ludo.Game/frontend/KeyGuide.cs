@@ -39,7 +39,7 @@ public sealed class KeyGuide : Component, IUpdatable
 
     public void Close()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         popup.Close();
     }
 }

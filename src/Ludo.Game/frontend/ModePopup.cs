@@ -47,7 +47,7 @@ public sealed class ModePopup : Component, IUpdatable
     public void Open()
     {
         if (popup.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         popup.SetActive(true);
         slide.Cat_SetPosition(true);
     }
@@ -56,7 +56,7 @@ public sealed class ModePopup : Component, IUpdatable
     {
         if (closing || !popup.ActiveSelf) return;
         closing = true;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         slide.Cat_SetPosition(false);
         Invoke(Hide, SlideSeconds);
     }

@@ -9,7 +9,7 @@ public sealed partial class ObjectListenerHs
     public void OptionsClick(string btnName)
     {
         if (quitPopup.ActiveSelf || settingPanel.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
 
         isComp = true;
         if (btnName.Contains("local", StringComparison.Ordinal)) isComp = false;
@@ -25,12 +25,12 @@ public sealed partial class ObjectListenerHs
 
     public void saveSelectedCat(string cat, string pos)
     {
-        App.Prefs.SetString("Selected_Cat", cat == "Local" ? "Local_" + pos : "isComp_" + pos);
+        App.Prefs.SetString(PrefKeys.SelectedCat, cat == "Local" ? "Local_" + pos : "isComp_" + pos);
     }
 
     public void PlayBtnClick()
     {
-        var s = App.Prefs.GetString("Selected_Cat");
+        var s = App.Prefs.GetString(PrefKeys.SelectedCat);
         if (s == "isComp_2")
         {
             App.Log("inn");

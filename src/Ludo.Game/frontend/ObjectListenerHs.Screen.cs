@@ -23,7 +23,7 @@ public sealed partial class ObjectListenerHs : IUpdatable
     {
         // A controller left behind by an unloaded screen (or a directly seated record) gives way.
         if (!InstanceIsLive) instance = this;
-        if (!App.Prefs.HasKey("Selected_Cat")) App.Prefs.SetString("Selected_Cat", "isComp_2");
+        if (!App.Prefs.HasKey(PrefKeys.SelectedCat)) App.Prefs.SetString(PrefKeys.SelectedCat, "isComp_2");
     }
 
     protected override void Start()
@@ -31,8 +31,8 @@ public sealed partial class ObjectListenerHs : IUpdatable
         quitPopup.SetActive(false);
         settingPanel.SetActive(false);
         var prefs = App.Prefs;
-        if (!prefs.HasKey("Music")) prefs.SetInt("Music", 1);
-        if (!prefs.HasKey("Sfx")) prefs.SetInt("Sfx", 1);
+        if (!prefs.HasKey(PrefKeys.Music)) prefs.SetInt(PrefKeys.Music, 1);
+        if (!prefs.HasKey(PrefKeys.Sfx)) prefs.SetInt(PrefKeys.Sfx, 1);
         if (isMoreAppPopupVisible) moreAppsPopup.SetActive(false);
         prefs.Save();
     }
@@ -58,7 +58,7 @@ public sealed partial class ObjectListenerHs : IUpdatable
         if (moreAppsPopup.ActiveSelf) CloseMoreAppsUI();
     }
 
-    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+    static void ClickSound() => AudioManager.PlayEffect(SoundName.ClickSound);
 
     public void OnQuitPopupClick(bool isQuit)
     {
@@ -70,11 +70,11 @@ public sealed partial class ObjectListenerHs : IUpdatable
     public void SettingsClicked()
     {
         if (settingPanel.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         settingPanel.SetActive(true);
         Popup.PunchIn(settingPanel);
-        ChangeSprite(musicAnim, App.Prefs.GetInt("Music") == 1 ? "MusicOn" : "MusicOff");
-        ChangeSprite(sfxAnim, App.Prefs.GetInt("Sfx") == 1 ? "SfxOn" : "SfxOff");
+        ChangeSprite(musicAnim, App.Prefs.GetInt(PrefKeys.Music) == 1 ? "MusicOn" : "MusicOff");
+        ChangeSprite(sfxAnim, App.Prefs.GetInt(PrefKeys.Sfx) == 1 ? "SfxOn" : "SfxOff");
     }
 
     public void OnCrossBtnClick()
@@ -94,17 +94,17 @@ public sealed partial class ObjectListenerHs : IUpdatable
     {
         ClickSound();
         var prefs = App.Prefs;
-        if (prefs.GetInt("Music") == 1)
+        if (prefs.GetInt(PrefKeys.Music) == 1)
         {
-            prefs.SetInt("Music", 0);
+            prefs.SetInt(PrefKeys.Music, 0);
             ChangeSprite(musicAnim, "MusicOff");
-            AudioManager.instance?.Stop("Theme");
+            AudioManager.instance?.Stop(SoundName.Theme);
         }
         else
         {
-            prefs.SetInt("Music", 1);
+            prefs.SetInt(PrefKeys.Music, 1);
             ChangeSprite(musicAnim, "MusicOn");
-            AudioManager.instance?.Play("Theme");
+            AudioManager.instance?.Play(SoundName.Theme);
         }
         prefs.Save();
     }
@@ -114,8 +114,8 @@ public sealed partial class ObjectListenerHs : IUpdatable
         // The click is gated on the value before the toggle.
         ClickSound();
         var prefs = App.Prefs;
-        var v = prefs.GetInt("Sfx");
-        prefs.SetInt("Sfx", v == 1 ? 0 : 1);
+        var v = prefs.GetInt(PrefKeys.Sfx);
+        prefs.SetInt(PrefKeys.Sfx, v == 1 ? 0 : 1);
         ChangeSprite(sfxAnim, v == 1 ? "SfxOff" : "SfxOn");
         prefs.Save();
     }

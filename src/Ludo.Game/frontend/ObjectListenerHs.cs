@@ -24,6 +24,9 @@ public sealed partial class ObjectListenerHs : Component
         isMoreAppPopupVisible = false;
     }
 
+    /// <summary>A person plays the seated match: not a match the computer plays alone.</summary>
+    public bool PersonPlays => !isComp || Array.IndexOf(resetColor, playerColor) >= 0;
+
     /// <summary>Whether <see cref="instance"/> is a controller whose screen is still loaded.</summary>
     internal static bool InstanceIsLive => instance != null && instance.GameObject != null && instance.IsAlive;
 
@@ -46,7 +49,7 @@ public sealed partial class ObjectListenerHs : Component
         for (var i = 0; i < colors.Length; i++)
         {
             Match.GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
-            Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? names[i] : DefaultSeats.Name(i, colors[i], human, isComp));
+            Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? PlayerName.Limit(names[i]) : DefaultSeats.Name(i, colors[i], human, isComp));
         }
         return record;
     }

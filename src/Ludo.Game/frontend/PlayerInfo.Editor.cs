@@ -11,7 +11,7 @@ public sealed partial class PlayerInfo
 
     public void EditInfoPlayer()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         PhotoSelectionPopUpPanel.SetActive(true);
         PunchObject(PhotoSelectionPopUpPanel);
         TempPhoto = "";

@@ -58,7 +58,7 @@ public sealed partial class PlayerInfo : Component
 
     GameObject? Pressed => App.Input.LastClicked;
 
-    static void ClickSound() => AudioManager.PlayEffect("ClickSound");
+    static void ClickSound() => AudioManager.PlayEffect(SoundName.ClickSound);
 
     /// <summary>The text after the first "_" of a name ("NoOfPlayer_3" gives "3").</summary>
     static string AfterUnderscore(string name)
@@ -69,7 +69,7 @@ public sealed partial class PlayerInfo : Component
 
     public void SelectCat()
     {
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         SelectedCategory = Pressed?.Name ?? "";
         if (SelectedCategory == "VsComputer") ObjectListenerHs.isComp = true;
         else if (SelectedCategory == "VsLocalMultiPlayer") ObjectListenerHs.isComp = false;

@@ -21,7 +21,8 @@ public sealed class ResumeSeatView
 /// The home screen's offer to go on with a kept match: shown only while the save slot holds a match
 /// that can be played, with the players' photos, how far each has come and whose turn it is. A
 /// click hands the match to the match screen, which opens through the usual transition, seats its
-/// players as they were and goes on from the kept moment.
+/// players as they were and goes on from the kept moment. While another window of the game has
+/// the kept match open, a card says so instead and offers a new match; that one is left alone.
 /// </summary>
 public sealed class ResumeOffer : Component
 {
@@ -35,6 +36,8 @@ public sealed class ResumeOffer : Component
     public PerColour<Rgba> tints;
     /// <summary>Where the row of seats is centred, and how far apart they stand, world units.</summary>
     public float seatsX, seatSpacing = 1.3f;
+    /// <summary>Shown instead while the kept match is open in another window of the game: it cannot be gone on with here.</summary>
+    public GameObject? elsewhereCard;
 
     /// <summary>The match offered, if one is.</summary>
     public KeptMatch? Kept { get; private set; }
@@ -43,7 +46,10 @@ public sealed class ResumeOffer : Component
     {
         Kept = KeptMatch.Load(App);
         card.SetActive(Kept != null);
-        if (emblem != null) emblem.Enabled = Kept == null;
+        var elsewhere = Kept == null && App.TryService<ISaveSlot>() is { KeptElsewhere: true };
+        elsewhereCard?.SetActive(elsewhere);
+        if (emblem != null) emblem.Enabled = Kept == null && !elsewhere;
+        if (elsewhere) App.Log("Match: the kept match is open in another window of the game; offering a new match here");
         if (Kept == null) return;
         Show(Kept);
         App.Log($"Match: offering the kept match ({string.Join(", ", Kept.LineUp)}); {(Kept.Decided ? "its results are due" : Kept.Turn + " to play")}");
@@ -80,7 +86,7 @@ public sealed class ResumeOffer : Component
     public void ResumeClick()
     {
         if (Kept == null) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         MatchKeeper.Resume(Kept);
         MatchLauncher.Load();
     }

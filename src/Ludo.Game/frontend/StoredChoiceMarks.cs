@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Services;
 
 namespace Ludo.Frontend;
 
@@ -29,7 +30,7 @@ public sealed class StoredChoiceMarks : Component, IUpdatable
     {
         var record = ObjectListenerHs.instance;
         if (record == null) return;
-        var stored = App.Prefs.GetString("Selected_Cat");
+        var stored = App.Prefs.GetString(PrefKeys.SelectedCat);
         if (stored == shownChoice && shownMode == ObjectListenerHs.isComp && shownCount == record.color.Length) return;
         shownChoice = stored;
         shownMode = ObjectListenerHs.isComp;

@@ -105,7 +105,7 @@ public sealed class DiceListener : Component
         RollUnderWay = true;
         RollsStarted++;
 
-        AudioManager.PlayEffect("DiceSound");
+        AudioManager.PlayEffect(SoundName.DiceSound);
         gv.SetRewardButton(false);
         if (DiceArea() is { } area) area.ClickEnabled = false;
         if (FirstNamed(gv.diceIndicatorList, gv.currTurn) is { } diceHighlight && diceHighlight.Transform.ChildCount > 0)
@@ -165,6 +165,7 @@ public sealed class DiceListener : Component
         ChangeStepstoMoveValue(diceNo, rejected);
         if (PerColour.IndexOf(gv.currTurn) is var colour and >= 0) lastRolls[colour] = diceNo;
         diceAnim.SetInteger("DiceNo", diceNo);
+        gv.tally.Rolled(gv.currTurn, diceNo);
         GameController.instance?.AddPlayerListener();
     }
 

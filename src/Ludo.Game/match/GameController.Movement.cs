@@ -26,7 +26,7 @@ public sealed partial class GameController
         if (p.Index == 0 && dice.diceNo >= 1)
         {
             // Leaving the yard spends the whole six on the entry square.
-            AudioManager.PlayEffect("OnSix");
+            AudioManager.PlayEffect(SoundName.OnSix);
             p.Index = 1;
             dice.diceNo = 0;
             App.Tweens.MoveXY(p.GameObj, XY(p.Blocks[0]), StepSeconds, stepDone);
@@ -40,7 +40,7 @@ public sealed partial class GameController
                 p.GameObj.Transform.LocalScale = p.Scale;
                 CreateManyObjOnOneBlockArr(p, true);
             }
-            AudioManager.PlayEffect("PlayerMove");
+            AudioManager.PlayEffect(SoundName.PlayerMove);
             TokenAnimator(p)?.SetTrigger("Anim");
             dice.diceNo--;
             p.Index++;
@@ -57,19 +57,19 @@ public sealed partial class GameController
             winPlayerList.Add(p);
             gv.playerArr.Remove(p);
             gv.GetCurrPlayerArr(gv.currTurn).Remove(p);
-            AudioManager.PlayEffect("WinSound");
+            AudioManager.PlayEffect(SoundName.WinSound);
             CheckGameOver();
         }
 
         if (captured)
         {
-            AudioManager.PlayEffect("PlayerBack");
+            AudioManager.PlayEffect(SoundName.PlayerBack);
             MovePlayerBack();
             return;
         }
 
         CreateManyObjOnOneBlockArr(p, false);
-        if (p.Index != 1 && IsSafe(p.CurrBlock)) AudioManager.PlayEffect("PlayerOnStar");
+        if (p.Index != 1 && IsSafe(p.CurrBlock)) AudioManager.PlayEffect(SoundName.PlayerOnStar);
         if (Seating.color.Length >= 2) SwitchPlayer();
     }
 
@@ -86,6 +86,7 @@ public sealed partial class GameController
             if (t.CurrBlock != square || t.Color == player.Color) continue;
             t.CurrBlock = null;
             killPlayer = t;
+            Vars.tally.Captured(player.Color, t.Color);
             Dice.oneMoreChance = true;
             return true;
         }

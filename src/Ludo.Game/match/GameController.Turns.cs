@@ -116,6 +116,7 @@ public sealed partial class GameController
         resultsShown?.Invoke();
         var gv = Vars;
         var seating = Seating;
+        App.Log("Match: over; " + Standings(winColorList, seating.color));
         gv.backBtn.SetActive(false);
         gv.ResetVariables();
         gv.gameOver.SetActive(true);
@@ -139,6 +140,21 @@ public sealed partial class GameController
         }
 
         StartCoroutine(InAppReview.RequestInAppReview());
+    }
+
+    // Who won, and the order behind them, for the log: "Red (Ann) wins; then Green (Bo); Blue (Cy) is last".
+    static string Standings(List<string> ranked, string[] left)
+    {
+        string Named(string colour)
+        {
+            var j = GameVariables.PlayerTempColorList.IndexOf(colour);
+            return j >= 0 && j < GameVariables.PlayerNameList.Count ? $"{colour} ({GameVariables.PlayerNameList[j]})" : colour;
+        }
+        if (ranked.Count == 0) return "no one won";
+        var line = Named(ranked[0]) + " wins";
+        if (ranked.Count > 1) line += "; then " + string.Join(", ", ranked.Skip(1).Select(Named));
+        if (left.Length > 0) line += "; " + string.Join(", ", left.Select(Named)) + " is last";
+        return line;
     }
 
     static GameObject? RankSlot(GameVariables gv, int rank) => rank switch

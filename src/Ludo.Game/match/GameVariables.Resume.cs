@@ -9,7 +9,8 @@ public sealed partial class GameVariables
 {
     /// <summary>
     /// The kept match handed to this screen, its players seated in the record (whatever the home
-    /// screen was told after the offer was taken); none when there is none or it does not fit this board.
+    /// screen was told after the offer was taken); none when there is none. It was found to fit
+    /// this board before it was offered.
     /// </summary>
     KeptMatch? TakeKeptMatch()
     {
@@ -25,10 +26,7 @@ public sealed partial class GameVariables
         PlayerNameList.Clear();
         PlayerNameList.AddRange(kept.Names);
         currTurn = kept.Turn;
-        if (kept.PathLength == yellowPathArr.Count) return kept;
-        App.Log($"Match: the kept match's paths are {kept.PathLength} squares long and this board's {yellowPathArr.Count}; a new match of its players starts instead");
-        currTurn = seats.color[0];
-        return null;
+        return kept;
     }
 
     void Resume(KeptMatch kept)
@@ -76,6 +74,7 @@ public sealed partial class GameVariables
             }
         }
         seats.color = (string[])kept.TurnOrder.Clone();
+        if (kept.Tally is { } counts) tally.Restore((string[])kept.LineUp.Clone(), counts.Key, counts.Started, counts);
 
         DiceCount = new List<int>(kept.Countdowns);
         dice.diceNo = kept.Value;

@@ -33,6 +33,8 @@ public sealed partial class GameVariables : Component
     public GameObject RewardPanel = null!, RewardGetSix = null!, RewardNotinternet = null!, RewardNotAvailble = null!;
     public List<int> DiceCount = new() { 0, 0, 0, 0 };
     public bool rewardAd;
+    /// <summary>What each seat has done in this match, for the record.</summary>
+    public readonly MatchTally tally = new();
 
     public static GameVariables? instance;
     public static List<string> PlayerPhotoList = new();
@@ -69,6 +71,7 @@ public sealed partial class GameVariables : Component
     {
         // A kept match is seated as a fresh one with its line-up, and its moment is then laid over that.
         var kept = TakeKeptMatch();
+        tally.Begin((string[])ObjectListenerHs.instance!.resetColor.Clone(), MatchRecorder.Clock(App).GetUtcNow());
         DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
         foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Ludo.Engine;
+using Ludo.Frontend;
+using Field = Ludo.Match.KeptMatchFields;
 
 namespace Ludo.Match;
 
@@ -48,8 +50,11 @@ public sealed class KeptMatch
     /// <summary>The dice tables in their current order, one digit per entry.</summary>
     public string InitStage { get; init; } = "";
     public string FinalStage { get; init; } = "";
-    /// <summary>The random source's place, when it could tell it.</summary>
-    public RandomState? Random { get; init; }
+    /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
+    public RandomState? Random { get; private set; }
+
+    /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
+    public KeptTally? Tally { get; init; }
 
     /// <summary>One colour is left: the results are due.</summary>
     public bool Decided => TurnOrder.Length == 1;
@@ -87,8 +92,18 @@ public sealed class KeptMatch
             if (problem != null) SetAside(app, slot, problem);
             return null;
         }
-        var kept = Parse(bytes, out problem);
-        if (kept == null) SetAside(app, slot, problem!);
+        var kept = Parse(bytes, out problem, app.TryService<GameOptions>()?.BoardPathLength ?? 0);
+        if (kept == null)
+        {
+            SetAside(app, slot, problem!);
+            return null;
+        }
+        if (kept.Random is { Taken: > RandomState.MaxTaken } far)
+        {
+            // Stepping the sequence that far would hold the game up; only the dice's exact course is lost.
+            app.Log($"Match: the kept match's random numbers are {far.Taken} draws along, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new place");
+            kept.Random = null;
+        }
         return kept;
     }
 
@@ -100,8 +115,8 @@ public sealed class KeptMatch
             : $"Match: the kept match in {slot.Where} {problem}, and it could not be moved aside ({why}); it is not offered");
     }
 
-    /// <summary>The match a document describes, or none and what is wrong with it.</summary>
-    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem)
+    /// <summary>The match a document describes, or none and what is wrong with it; <paramref name="boardPath"/>: the path length of the board it would be played on (0: any).</summary>
+    public static KeptMatch? Parse(ReadOnlySpan<byte> json, out string? problem, int boardPath = 0)
     {
         problem = null;
         KeptMatch kept;
@@ -121,7 +136,7 @@ public sealed class KeptMatch
             problem = e.Message;
             return null;
         }
-        problem = KeptMatchRules.Check(kept);
+        problem = KeptMatchRules.Check(kept, boardPath);
         return problem == null ? kept : null;
     }
 
@@ -130,91 +145,105 @@ public sealed class KeptMatch
     static KeptMatch Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new Bad("is not a kept match (not a JSON object)");
-        var version = Int(root, "version");
+        var version = Int(root, Field.Version);
         if (version != Version) throw new Bad($"was kept by another version of the game (layout {version}; this one reads {Version})");
-        var mode = Text(root, "mode");
+        var mode = Text(root, Field.Mode);
         if (mode is not (VsComputerMode or LocalMode)) throw new Bad($"has an unknown mode \"{mode}\"");
-        var lineUp = Texts(root, "lineUp");
+        var lineUp = Texts(root, Field.LineUp);
         if (KeptMatchRules.LineUp(lineUp) is { } wrong) throw new Bad(wrong);
-        var tokens = Member(root, "tokens", JsonValueKind.Object);
+        var tokens = Member(root, Field.Tokens, JsonValueKind.Object);
         var progress = new int[lineUp.Length][];
         var named = 0;
         foreach (var colour in tokens.EnumerateObject())
         {
             var seat = Array.IndexOf(lineUp, colour.Name);
             if (seat < 0) throw new Bad($"has tokens of {colour.Name}, who is not seated");
-            if (colour.Value.ValueKind != JsonValueKind.Array) throw new Bad($"has \"tokens\".\"{colour.Name}\" that is not a list");
-            progress[seat] = colour.Value.EnumerateArray().Select(e => AsInt(e, "tokens")).ToArray();
+            if (colour.Value.ValueKind != JsonValueKind.Array) throw new Bad($"has \"{Field.Tokens}\".\"{colour.Name}\" that is not a list");
+            progress[seat] = colour.Value.EnumerateArray().Select(e => AsInt(e, Field.Tokens)).ToArray();
             named++;
         }
         for (var s = 0; s < lineUp.Length; s++)
             if (progress[s] == null) throw new Bad($"has no tokens of {lineUp[s]}");
         if (named != lineUp.Length) throw new Bad("names a colour's tokens twice");
 
-        var arrivals = Member(root, "arrivals", JsonValueKind.Array).EnumerateArray().Select(a =>
+        var arrivals = Member(root, Field.Arrivals, JsonValueKind.Array).EnumerateArray().Select(a =>
         {
             if (a.ValueKind != JsonValueKind.Object) throw new Bad("has an arrival that is not an object");
-            var colour = Text(a, "colour");
+            var colour = Text(a, Field.Colour);
             var seat = Array.IndexOf(lineUp, colour);
             if (seat < 0) throw new Bad($"has a token of {colour}, who is not seated, arriving home");
-            return (seat, Int(a, "token"));
+            return (seat, Int(a, Field.Token));
         }).ToArray();
 
-        var dice = Member(root, "dice", JsonValueKind.Object);
+        var dice = Member(root, Field.Dice, JsonValueKind.Object);
         RandomState? random = null;
-        if (dice.TryGetProperty("random", out var r))
+        if (dice.TryGetProperty(Field.Random.EncodedUtf8Bytes, out var r))
         {
-            if (r.ValueKind != JsonValueKind.Object) throw new Bad("has \"random\" that is not an object");
-            random = new RandomState(Int(r, "seed"), Long(r, "taken"));
+            if (r.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Random}\" that is not an object");
+            random = new RandomState(Int(r, Field.Seed), Long(r, Field.Taken));
+        }
+        KeptTally? tally = null;
+        if (root.TryGetProperty(Field.Tally.EncodedUtf8Bytes, out var t))
+        {
+            if (t.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Tally}\" that is not an object");
+            var started = Long(t, Field.Started);
+            if (started < 0 || started > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds()) throw new Bad($"has a \"{Field.Tally}\" start that is no time");
+            tally = new KeptTally(Text(t, Field.Key), DateTimeOffset.FromUnixTimeMilliseconds(started),
+                Counts(t, Field.Rolls), Counts(t, Field.Sixes), Counts(t, Field.CapturesMade), Counts(t, Field.CapturesSuffered));
         }
         return new KeptMatch
         {
+            Tally = tally,
             VsComputer = mode == VsComputerMode,
-            Human = Text(root, "human"),
+            Human = Text(root, Field.Human),
             LineUp = lineUp,
-            TurnOrder = Texts(root, "turnOrder"),
-            Turn = Text(root, "turn"),
-            Photos = Texts(root, "photos"),
-            Names = Texts(root, "names"),
-            PathLength = Int(root, "pathLength"),
+            TurnOrder = Texts(root, Field.TurnOrder),
+            Turn = Text(root, Field.Turn),
+            Photos = Texts(root, Field.Photos),
+            // As the game would have seated them: a name past the limit (kept by an earlier version) is cut to it.
+            Names = Texts(root, Field.Names).Select(PlayerName.Limit).ToArray(),
+            PathLength = Int(root, Field.PathLength),
             Progress = progress,
             Arrivals = arrivals,
-            Ranks = Texts(root, "ranks"),
-            Face = Int(dice, "face"),
-            Value = Int(dice, "value"),
-            Sixes = Int(dice, "sixes"),
-            ExtraRoll = Bool(dice, "extraRoll"),
-            RewardedSix = Bool(dice, "rewardedSix"),
-            Countdowns = Member(dice, "countdowns", JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, "countdowns")).ToArray(),
-            InitStage = Text(dice, "initStage"),
-            FinalStage = Text(dice, "finalStage"),
+            Ranks = Texts(root, Field.Ranks),
+            Face = Int(dice, Field.Face),
+            Value = Int(dice, Field.Value),
+            Sixes = Int(dice, Field.Sixes),
+            ExtraRoll = Bool(dice, Field.ExtraRoll),
+            RewardedSix = Bool(dice, Field.RewardedSix),
+            Countdowns = Member(dice, Field.Countdowns, JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, Field.Countdowns)).ToArray(),
+            InitStage = Text(dice, Field.InitStage),
+            FinalStage = Text(dice, Field.FinalStage),
             Random = random,
         };
     }
 
-    static JsonElement Member(JsonElement o, string name, JsonValueKind kind)
+    static JsonElement Member(JsonElement o, JsonEncodedText name, JsonValueKind kind)
     {
-        if (!o.TryGetProperty(name, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
+        if (!o.TryGetProperty(name.EncodedUtf8Bytes, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
         if (v.ValueKind != kind) throw new Bad($"has \"{name}\" that is not {(kind == JsonValueKind.Array ? "a list" : kind == JsonValueKind.Object ? "an object" : kind.ToString().ToLowerInvariant())}");
         return v;
     }
 
-    static string Text(JsonElement o, string name) => Member(o, name, JsonValueKind.String).GetString()!;
+    static string Text(JsonElement o, JsonEncodedText name) => Member(o, name, JsonValueKind.String).GetString()!;
 
-    static string[] Texts(JsonElement o, string name) => Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e =>
+    static string[] Texts(JsonElement o, JsonEncodedText name) => Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new Bad($"has \"{name}\" with an entry that is not text")).ToArray();
 
-    static int Int(JsonElement o, string name) => AsInt(Member(o, name, JsonValueKind.Number), name);
+    static int[] Counts(JsonElement o, JsonEncodedText name) =>
+        Member(o, name, JsonValueKind.Array).EnumerateArray().Select(e => AsInt(e, name)).ToArray();
 
-    static int AsInt(JsonElement e, string name) =>
+    static int Int(JsonElement o, JsonEncodedText name) => AsInt(Member(o, name, JsonValueKind.Number), name);
+
+    static int AsInt(JsonElement e, JsonEncodedText name) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : throw new Bad($"has \"{name}\" that is not a whole number");
 
-    static long Long(JsonElement o, string name) =>
+    static long Long(JsonElement o, JsonEncodedText name) =>
         Member(o, name, JsonValueKind.Number).TryGetInt64(out var l) ? l : throw new Bad($"has \"{name}\" that is not a whole number");
 
-    static bool Bool(JsonElement o, string name)
+    static bool Bool(JsonElement o, JsonEncodedText name)
     {
-        if (!o.TryGetProperty(name, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
+        if (!o.TryGetProperty(name.EncodedUtf8Bytes, out var v)) throw new Bad($"is not a kept match (no \"{name}\")");
         return v.ValueKind switch
         {
             JsonValueKind.True => true,

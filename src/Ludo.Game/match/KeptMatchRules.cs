@@ -10,9 +10,9 @@ static class KeptMatchRules
     const int MaxText = 256, MaxPath = 1000;
     const int MinCountdown = -1_000_000, MaxCountdown = 6, MaxSixes = 100;
 
-    /// <summary>What is wrong with the match, or none.</summary>
-    public static string? Check(KeptMatch m) =>
-        Seating(m) ?? Tokens(m) ?? Ranking(m) ?? Dice(m);
+    /// <summary>What is wrong with the match, or none; <paramref name="boardPath"/>: the path length of the board it would be played on (0: any).</summary>
+    public static string? Check(KeptMatch m, int boardPath) =>
+        Seating(m) ?? Tokens(m, boardPath) ?? Ranking(m) ?? Dice(m) ?? Tally(m);
 
     /// <summary>What is wrong with a line-up, or none: two to four colours the game knows, each once.</summary>
     public static string? LineUp(string[] lineUp)
@@ -34,15 +34,17 @@ static class KeptMatchRules
             return $"has the person play \"{m.Human}\", who is not seated";
         // One a seat, and no more than the game ever seats (a setup changed mid-transition may leave more than are seated).
         if (m.Photos.Length > 4 || m.Names.Length > 4) return "has more than four photos or names";
-        foreach (var text in m.Photos.Concat(m.Names))
-            if (text.Length > MaxText) return $"has a photo or name longer than {MaxText} characters";
+        // (Names were cut to a name's limit as they were read.)
+        foreach (var photo in m.Photos)
+            if (photo.Length > MaxText) return $"has a photo longer than {MaxText} characters";
         return null;
     }
 
-    static string? Tokens(KeptMatch m)
+    static string? Tokens(KeptMatch m, int boardPath)
     {
         var end = m.PathLength;
         if (end is < 2 or > MaxPath) return $"has a path of {end} squares";
+        if (boardPath > 0 && end != boardPath) return $"has paths of {end} squares, and this board's have {boardPath}";
         for (var s = 0; s < m.LineUp.Length; s++)
         {
             var tokens = m.Progress[s];
@@ -101,6 +103,22 @@ static class KeptMatchRules
         if (!RandomDiceNo.HoldsTheFaces(m.InitStage, initStage: true) || !RandomDiceNo.HoldsTheFaces(m.FinalStage, initStage: false))
             return "has dice tables that are not the game's";
         if (m.Random is { Taken: < 0 }) return "has a random source that has drawn fewer than no numbers";
+        return null;
+    }
+
+    // The counts for the record: one a seat, none below nothing, no more sixes than rolls.
+    static string? Tally(KeptMatch m)
+    {
+        if (m.Tally is not { } t) return null;
+        if (t.Key.Length is 0 or > 64) return "has a match key that is empty or too long";
+        foreach (var counts in new[] { t.Rolls, t.Sixes, t.CapturesMade, t.CapturesSuffered })
+        {
+            if (counts.Length != m.LineUp.Length) return $"counts {counts.Length} seats' rolls or captures for {m.LineUp.Length} seats";
+            foreach (var n in counts)
+                if (n < 0) return "counts fewer than no rolls or captures";
+        }
+        for (var s = 0; s < m.LineUp.Length; s++)
+            if (t.Sixes[s] > t.Rolls[s]) return $"counts more sixes than rolls for {m.LineUp[s]}";
         return null;
     }
 }

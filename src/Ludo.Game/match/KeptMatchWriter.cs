@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using Ludo.Engine;
 using Ludo.Frontend;
+using Field = Ludo.Match.KeptMatchFields;
 
 namespace Ludo.Match;
 
@@ -12,16 +13,7 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class KeptMatchWriter
 {
-    static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version"), Mode = JsonEncodedText.Encode("mode"),
-        Human = JsonEncodedText.Encode("human"), LineUp = JsonEncodedText.Encode("lineUp"), TurnOrder = JsonEncodedText.Encode("turnOrder"),
-        Turn = JsonEncodedText.Encode("turn"), Photos = JsonEncodedText.Encode("photos"), Names = JsonEncodedText.Encode("names"),
-        PathLength = JsonEncodedText.Encode("pathLength"), Tokens = JsonEncodedText.Encode("tokens"), Arrivals = JsonEncodedText.Encode("arrivals"),
-        Colour = JsonEncodedText.Encode("colour"), Token = JsonEncodedText.Encode("token"), Ranks = JsonEncodedText.Encode("ranks"),
-        Dice = JsonEncodedText.Encode("dice"), Face = JsonEncodedText.Encode("face"), Value = JsonEncodedText.Encode("value"),
-        Sixes = JsonEncodedText.Encode("sixes"), ExtraRoll = JsonEncodedText.Encode("extraRoll"), RewardedSix = JsonEncodedText.Encode("rewardedSix"),
-        Countdowns = JsonEncodedText.Encode("countdowns"), InitStage = JsonEncodedText.Encode("initStage"), FinalStage = JsonEncodedText.Encode("finalStage"),
-        Random = JsonEncodedText.Encode("random"), Seed = JsonEncodedText.Encode("seed"), Taken = JsonEncodedText.Encode("taken"),
-        VsComputer = JsonEncodedText.Encode(KeptMatch.VsComputerMode), Local = JsonEncodedText.Encode(KeptMatch.LocalMode);
+    static readonly JsonEncodedText VsComputer = JsonEncodedText.Encode(KeptMatch.VsComputerMode), Local = JsonEncodedText.Encode(KeptMatch.LocalMode);
 
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     readonly Utf8JsonWriter json;
@@ -39,17 +31,17 @@ public sealed class KeptMatchWriter
         json.Reset(buffer);
         var w = json;
         w.WriteStartObject();
-        w.WriteNumber(VersionName, KeptMatch.Version);
-        w.WriteString(Mode, ObjectListenerHs.isComp ? VsComputer : Local);
-        w.WriteString(Human, seats.playerColor);
-        Strings(LineUp, seats.resetColor);
-        Strings(TurnOrder, seats.color);
-        w.WriteString(Turn, gv.currTurn);
-        Strings(Photos, GameVariables.PlayerPhotoList);
-        Strings(Names, GameVariables.PlayerNameList);
-        w.WriteNumber(PathLength, gv.endPosition);
+        w.WriteNumber(Field.Version, KeptMatch.Version);
+        w.WriteString(Field.Mode, ObjectListenerHs.isComp ? VsComputer : Local);
+        w.WriteString(Field.Human, seats.playerColor);
+        Strings(Field.LineUp, seats.resetColor);
+        Strings(Field.TurnOrder, seats.color);
+        w.WriteString(Field.Turn, gv.currTurn);
+        Strings(Field.Photos, GameVariables.PlayerPhotoList);
+        Strings(Field.Names, GameVariables.PlayerNameList);
+        w.WriteNumber(Field.PathLength, gv.endPosition);
 
-        w.WriteStartObject(Tokens);
+        w.WriteStartObject(Field.Tokens);
         foreach (var colour in seats.resetColor)
         {
             w.WriteStartArray(colour);
@@ -58,35 +50,47 @@ public sealed class KeptMatchWriter
             w.WriteEndArray();
         }
         w.WriteEndObject();
-        w.WriteStartArray(Arrivals);
+        w.WriteStartArray(Field.Arrivals);
         foreach (var t in controller.winPlayerList)
         {
             w.WriteStartObject();
-            w.WriteString(Colour, t.Color);
-            w.WriteNumber(Token, PlaceInColour(seated, t));
+            w.WriteString(Field.Colour, t.Color);
+            w.WriteNumber(Field.Token, PlaceInColour(seated, t));
             w.WriteEndObject();
         }
         w.WriteEndArray();
-        Strings(Ranks, controller.winColorList);
+        Strings(Field.Ranks, controller.winColorList);
 
-        w.WriteStartObject(Dice);
-        w.WriteNumber(Face, dice.diceAnim.GetInteger("DiceNo"));
-        w.WriteNumber(Value, dice.diceNo);
-        w.WriteNumber(Sixes, dice.sixCount);
-        w.WriteBoolean(ExtraRoll, dice.oneMoreChance);
-        w.WriteBoolean(RewardedSix, GameVariables.GetSixBool);
-        w.WriteStartArray(Countdowns);
+        w.WriteStartObject(Field.Dice);
+        w.WriteNumber(Field.Face, dice.diceAnim.GetInteger("DiceNo"));
+        w.WriteNumber(Field.Value, dice.diceNo);
+        w.WriteNumber(Field.Sixes, dice.sixCount);
+        w.WriteBoolean(Field.ExtraRoll, dice.oneMoreChance);
+        w.WriteBoolean(Field.RewardedSix, GameVariables.GetSixBool);
+        w.WriteStartArray(Field.Countdowns);
         foreach (var c in gv.DiceCount) w.WriteNumberValue(c);
         w.WriteEndArray();
-        Table(InitStage, RandomDiceNo.initStage);
-        Table(FinalStage, RandomDiceNo.finalStage);
+        Table(Field.InitStage, RandomDiceNo.initStage);
+        Table(Field.FinalStage, RandomDiceNo.finalStage);
         if (app.Random.State is { } random)
         {
-            w.WriteStartObject(Random);
-            w.WriteNumber(Seed, random.Seed);
-            w.WriteNumber(Taken, random.Taken);
+            w.WriteStartObject(Field.Random);
+            w.WriteNumber(Field.Seed, random.Seed);
+            w.WriteNumber(Field.Taken, random.Taken);
             w.WriteEndObject();
         }
+        w.WriteEndObject();
+
+        // What the record wants of the match so far, so that a resumed match is recorded whole.
+        var tally = gv.tally;
+        w.WriteStartObject(Field.Tally);
+        w.WriteString(Field.Key, tally.Key);
+        w.WriteNumber(Field.Started, tally.Started.ToUnixTimeMilliseconds());
+        var seatsCounted = Math.Min(seats.resetColor.Length, MatchTally.MaxSeats);
+        Numbers(Field.Rolls, tally.Rolls, seatsCounted);
+        Numbers(Field.Sixes, tally.Sixes, seatsCounted);
+        Numbers(Field.CapturesMade, tally.CapturesMade, seatsCounted);
+        Numbers(Field.CapturesSuffered, tally.CapturesSuffered, seatsCounted);
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
@@ -97,6 +101,13 @@ public sealed class KeptMatchWriter
     {
         json.WriteStartArray(name);
         for (var i = 0; i < values.Count; i++) json.WriteStringValue(values[i]);
+        json.WriteEndArray();
+    }
+
+    void Numbers(JsonEncodedText name, int[] values, int count)
+    {
+        json.WriteStartArray(name);
+        for (var i = 0; i < count; i++) json.WriteNumberValue(values[i]);
         json.WriteEndArray();
     }
 

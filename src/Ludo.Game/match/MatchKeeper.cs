@@ -55,7 +55,7 @@ public sealed class MatchKeeper : Component
     protected override void Start()
     {
         var seats = ObjectListenerHs.instance;
-        keeping = slot != null && seats != null && (!ObjectListenerHs.isComp || Array.IndexOf(seats.resetColor, seats.playerColor) >= 0);
+        keeping = slot != null && seats != null && seats.PersonPlays;
         // The match's first moment: seated, the first turn about to begin.
         Keep();
     }

@@ -28,12 +28,12 @@ public sealed partial class GameVariables
         RewardGetSix.SetActive(true);
         RewardNotinternet.SetActive(false);
         RewardNotAvailble.SetActive(false);
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
     }
 
     public void WatchAdClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
 
         // Without a connection the player is told so, even when a video is ready.
         if (PlatformServices.Network.Reachability == NetworkReachability.NotReachable)
@@ -68,7 +68,7 @@ public sealed partial class GameVariables
 
     public void CloseBtnClicked()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         RewardPanel.SetActive(false);
     }
 

@@ -28,7 +28,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     // Every press clicks; the popup on top takes it, and with none open it offers to leave.
     void OnBackKey()
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         if (!popups.Back()) OpenQuitPopup(Vars);
     }
 
@@ -61,14 +61,14 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         OpenQuitPopup(v);
     }
 
     public void OnYesClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -81,7 +81,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     public void OnNoClick()
     {
         var v = Vars;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.victory.SetActive(true);
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
@@ -91,7 +91,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.gameOver.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         var tokens = v.playerArr;
         for (var i = 0; i < tokens.Count; i++)
         {
@@ -106,17 +106,17 @@ public sealed class ObjectListenerGp : Component, IUpdatable
 
     public void OnStarClick(int number)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         StarCount = number;
         Vars.starAnim?.SetInteger("Star", number);
     }
 
     public void RateUOrNot(bool isTrue)
     {
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Vars.rateUs.SetActive(false);
         if (!isTrue) return;
-        App.Prefs.SetString("isRate", "true");
+        App.Prefs.SetString(PrefKeys.IsRate, "true");
         PlatformServices.Urls.Open(PlatformServices.Info.StoreAddress);
     }
 
@@ -124,7 +124,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         v.backBtn.SetActive(true);
 
         // The same line-up plays again: the first colour moves first, and everyone keeps their
@@ -143,7 +143,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     {
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
     }

@@ -9,7 +9,7 @@ namespace Ludo.Platform;
 /// </summary>
 public sealed class HouseAdCard : Component, IUpdatable
 {
-    static readonly string[] countdownTexts = { "Thanks for watching!", "Video ends in 1", "Video ends in 2", "Video ends in 3", "Video ends in 4", "Video ends in 5", "Video ends in 6", "Video ends in 7", "Video ends in 8", "Video ends in 9" };
+    static readonly string[] CountdownTexts = { "Thanks for watching!", "Video ends in 1", "Video ends in 2", "Video ends in 3", "Video ends in 4", "Video ends in 5", "Video ends in 6", "Video ends in 7", "Video ends in 8", "Video ends in 9" };
 
     HouseAdNetwork network = null!;
     HouseAd ad = null!;
@@ -110,10 +110,10 @@ public sealed class HouseAdCard : Component, IUpdatable
             progress.Transform.LocalPosition = new Vector3(-ProgressWidth / 2 * (1 - k), -3.55f, 0);
         }
         var left = (int)Math.Ceiling(network.RewardCountdown - elapsed - 1e-9);
-        left = Math.Clamp(left, 0, countdownTexts.Length - 1);
+        left = Math.Clamp(left, 0, CountdownTexts.Length - 1);
         if (left == shownSeconds || Countdown == null) return;
         shownSeconds = left;
-        Countdown.Text = countdownTexts[left];
+        Countdown.Text = CountdownTexts[left];
     }
 
     static SpriteRenderer Sprite(App app, string name, GameObject parent, string path, Vector2 at, int order)

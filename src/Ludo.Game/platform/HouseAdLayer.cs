@@ -5,7 +5,7 @@ namespace Ludo.Platform;
 /// <summary>Sends the house network's timed notifications (loads, impressions) from the frame loop.</summary>
 public sealed class HouseAdLayer : Component, IUpdatable
 {
-    internal HouseAdNetwork? Network;
+    internal HouseAdNetwork? network;
 
-    void IUpdatable.Update() => Network?.Tick();
+    void IUpdatable.Update() => network?.Tick();
 }

@@ -63,7 +63,7 @@ public sealed class HouseAdNetwork : IAdSdk
             if (layer is { Exists: true }) return layer;
             layer = new GameObject("AdLayer");
             Component.DontDestroyOnLoad(layer);
-            layer.AddComponent<HouseAdLayer>().Network = this;
+            layer.AddComponent<HouseAdLayer>().network = this;
             return layer;
         }
     }

@@ -150,7 +150,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         if (watch is { Exists: true }) return;
         watch = new GameObject("UrlOpenerWatch");
         Ludo.Engine.Component.DontDestroyOnLoad(watch);
-        watch.AddComponent<UrlOpenerWatch>().Opener = this;
+        watch.AddComponent<UrlOpenerWatch>().opener = this;
     }
 
     /// <summary>Logs the openers that have exited with a failure; run from the frame loop.</summary>

@@ -140,7 +140,7 @@ public sealed class BoardLayout
     public static BoardLayout Build(GameObject root)
     {
         var layout = new BoardLayout(root);
-        var marker = App.Current.Images.Load("UI/White");
+        var marker = App.Current.Images.Load(Images.White);
         for (var i = 0; i < TrackLength; i++)
         {
             var name = IsSafeTrackIndex(i) ? $"Track_safe_{i:00}" : $"Track_{i:00}";

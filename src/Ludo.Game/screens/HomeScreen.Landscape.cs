@@ -18,26 +18,33 @@ public static partial class HomeScreen
     public static readonly Vector2 ColumnShift = new(4.3f, 2.3f);
 
     /// <summary>The buttons' column of the portrait layout, top to bottom.</summary>
-    static readonly string[] Column = { "StartBtn", "QuickPlayBtn", "QuickPlayOptions", "MoreAppsBtn", "SettingsBtn", "RateBtn", "IconCaptions" };
+    static readonly string[] Column = { "StartBtn", "QuickPlayBtn", "QuickPlayOptions", "MoreAppsBtn", "SettingsBtn", "StatsBtn", "RateBtn", "IconCaptions" };
 
     /// <summary>Where the title stands in landscape; the offer to resume a match sits on its emblem there as it does in portrait.</summary>
     static readonly Vector2 LandscapeTitle = new(-4.7f, 1.4f);
 
-    static void BuildLandscape(Scene scene, GameObject controller, CameraScript fit, PlayerInfo playerInfo)
+    static void BuildLandscape(Scene scene, GameObject controller, CameraScript fit, PlayerInfo playerInfo, GameObject statistics)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = controller.AddComponent<LandscapeLayout>();
         layout.Move(Root(scene, "Title"), LandscapeTitle);
-        var offer = Root(scene, "ResumeCard");
-        layout.Move(offer, LandscapeTitle);
-        // As wide as the left column at its own size: a narrower landscape window shrinks it.
-        layout.Fit(offer, Sized(4.0f, 1.4f));
+        foreach (var name in new[] { "ResumeCard", "ElsewhereCard" })
+        {
+            var offer = Root(scene, name);
+            layout.Move(offer, LandscapeTitle);
+            // As wide as the left column at its own size: a narrower landscape window shrinks it.
+            layout.Fit(offer, Sized(4.0f, 1.4f));
+        }
         foreach (var name in Column) layout.Shift(Root(scene, name), ColumnShift);
         layout.Move(Root(scene, "KeyGuideBtn"), At(8.0f, 5.45f));
         // The two large panels are taller than a landscape view.
         layout.Fit(playerInfo.GameSelectionPopUp_panel, Sized(4.55f, 6.85f));
         layout.Fit(playerInfo.PhotoSelectionPopUpPanel, Sized(4.55f, 6.85f));
+        // The statistics arrange themselves in two cards; a narrow landscape window shrinks them.
+        layout.Fit(statistics, StatsLandscapeExtent);
     }
+
+    static GameObject Find(Scene scene, string name) => Root(scene, name);
 
     static GameObject Root(Scene scene, string name)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Services;
@@ -11,12 +12,12 @@ namespace Ludo.Screens;
 public static partial class HomeScreen
 {
     // Each tile's icon is made of the game's own pieces: a dice, a grid of dots, two discs, a 3 x 3 board.
-    static readonly (string Name, string Url, string Icon, uint Tint)[] OurGames =
+    static readonly (string Name, string Url, ImageEntry Icon, uint Tint)[] OurGames =
     {
-        ("Snakes & Ladders", "market://details?id=com.studio.snakes", "Dice/5", 0xFFFFFF),
-        ("Dots & Boxes", "market://details?id=com.studio.dots", "UI/Apps", 0x2196F3),
-        ("Four in a Row", "market://details?id=com.studio.fourinarow", "NoOfPlayer/yellow", 0xFFFFFF),
-        ("Tic Tac Toe", "market://details?id=com.studio.tictactoe", "UI/Apps", 0xFFB300),
+        ("Snakes & Ladders", "market://details?id=com.studio.snakes", Images.Dice5, 0xFFFFFF),
+        ("Dots & Boxes", "market://details?id=com.studio.dots", Images.Apps, 0x2196F3),
+        ("Four in a Row", "market://details?id=com.studio.fourinarow", Images.NoOfPlayerYellow, 0xFFFFFF),
+        ("Tic Tac Toe", "market://details?id=com.studio.tictactoe", Images.Apps, 0xFFB300),
     };
 
     static readonly Vector2 TileSize = Sized(3.6f, 2.28f);
@@ -24,27 +25,27 @@ public static partial class HomeScreen
     static void BuildSettings(ObjectListenerHs hs, PopupStack popups)
     {
         const int o = SettingsOrder + 1;
-        var panel = PopupPanel("SettingPanel", "UI/PanelMedium", 0.4f, SettingsOrder, o, popups, hs.CloseWindowsOnBack);
+        var panel = PopupPanel("SettingPanel", Images.PanelMedium, 0.4f, SettingsOrder, o, popups, hs.CloseWindowsOnBack);
         hs.settingPanel = panel;
         Ribbon("Ribbon", panel, "SETTINGS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SettingsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.OnCrossBtnClick);
 
-        var music = Picture("MusicBtn", panel, "MusicOn", At(-1.8f, 1.15f), o + 1, Square(1.6f));
+        var music = Picture("MusicBtn", panel, Images.MusicOn, At(-1.8f, 1.15f), o + 1, Square(1.6f));
         FocusFirst(Press(music, hs.MusicBtnClick).GameObject);
         Text("MusicCaption", panel, "Music", At(-1.8f, -0.1f), o + 1, Bold(0.45f, Ink), width: 3f);
-        StateLabel(panel, "MusicState", "Music", -1.8f, o + 1);
+        StateLabel(panel, "MusicState", PrefKeys.Music, -1.8f, o + 1);
         hs.musicAnim = music;
 
-        var sfx = Picture("SfxBtn", panel, "SfxOn", At(1.8f, 1.15f), o + 1, Square(1.6f));
+        var sfx = Picture("SfxBtn", panel, Images.SfxOn, At(1.8f, 1.15f), o + 1, Square(1.6f));
         Press(sfx, hs.SfxBtnClick);
         Text("SfxCaption", panel, "Sound", At(1.8f, -0.1f), o + 1, Bold(0.45f, Ink), width: 3f);
-        StateLabel(panel, "SfxState", "Sfx", 1.8f, o + 1);
+        StateLabel(panel, "SfxState", PrefKeys.Sfx, 1.8f, o + 1);
         hs.sfxAnim = sfx;
 
         BuildMarksRow(hs, panel, o + 1);
 
-        var rate = Pill("RateUsBtn", panel, "UI/ButtonYellow", "RATE US", At(0, -2.75f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
-        Picture("Icon", rate, "UI/Rate", At(-1.55f, 0.04f), o + 2, Square(0.8f));
+        var rate = Pill("RateUsBtn", panel, Images.ButtonYellow, "RATE US", At(0, -2.75f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
+        Picture("Icon", rate, Images.Rate, At(-1.55f, 0.04f), o + 2, Square(0.8f));
         var caption = rate.Transform.Find("Caption")!;
         caption.LocalPosition = caption.LocalPosition with { X = 0.35f };
         caption.GameObject.GetComponent<TextLabel>()!.MaxWidth = 2.6f;
@@ -61,13 +62,13 @@ public static partial class HomeScreen
     /// <summary>The colour-blind aid's row: the four shapes it adds, its name, and ON or OFF.</summary>
     static void BuildMarksRow(ObjectListenerHs hs, GameObject panel, int order)
     {
-        var row = Picture("ColourMarksBtn", panel, "UI/Card", At(0, -1.45f), order, Sized(7.4f, 0.95f));
+        var row = Picture("ColourMarksBtn", panel, Images.Card, At(0, -1.45f), order, Sized(7.4f, 0.95f));
         Press(row, hs.ColourMarksClick);
         row.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xF1F5FB);
         for (var i = 0; i < PerColour.Names.Count; i++)
         {
             var colour = PerColour.Names[i];
-            var mark = Picture("Mark" + colour, row, "Mark/" + colour, At(-3.05f + i * 0.42f, 0.02f), order + 1, Square(0.38f));
+            var mark = Picture("Mark" + colour, row, Images.Mark[colour], At(-3.05f + i * 0.42f, 0.02f), order + 1, Square(0.38f));
             mark.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(ArtTints[i]);
         }
         Text("ColourMarksCaption", row, "Colour-blind aid", At(0.2f, 0.02f), order + 1, Bold(0.36f, Ink), width: 3.4f);
@@ -80,7 +81,7 @@ public static partial class HomeScreen
     static GameObject BuildMoreApps(ObjectListenerHs hs, MoreGames moreGames, PopupStack popups)
     {
         const int o = MoreAppsOrder + 1;
-        var panel = PopupPanel("MoreAppsPopup", "UI/PanelMedium", 0.4f, MoreAppsOrder, o, popups, hs.CloseWindowsOnBack);
+        var panel = PopupPanel("MoreAppsPopup", Images.PanelMedium, 0.4f, MoreAppsOrder, o, popups, hs.CloseWindowsOnBack);
         Ribbon("Ribbon", panel, "MORE GAMES", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("MoreAppsCloseBtn", panel, At(3.75f, 3.55f), o + 3, hs.CloseMoreAppsUI);
 
@@ -88,26 +89,26 @@ public static partial class HomeScreen
         grid.GridContent = Node("GridContent", panel, At(0, 0.25f));
         for (var i = 0; i < OurGames.Length; i++)
         {
-            var (name, url, iconPath, tint) = OurGames[i];
-            var tile = Picture("GameTile_" + (i + 1), grid.GridContent, "UI/Card", At(i % 2 == 0 ? -1.95f : 1.95f, i < 2 ? 1.25f : -1.2f), o + 1, TileSize);
+            var (name, url, iconImage, tint) = OurGames[i];
+            var tile = Picture("GameTile_" + (i + 1), grid.GridContent, Images.Card, At(i % 2 == 0 ? -1.95f : 1.95f, i < 2 ? 1.25f : -1.2f), o + 1, TileSize);
             tile.AddComponent<Button>();
             tile.AddComponent<GridItem>().GameURL = url;
-            var icon = Picture("Icon", tile, iconPath, At(0, 0.42f), o + 2, Square(1.05f));
+            var icon = Picture("Icon", tile, iconImage, At(0, 0.42f), o + 2, Square(1.05f));
             icon.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(tint);
-            if (iconPath == "NoOfPlayer/yellow")
+            if (iconImage == Images.NoOfPlayerYellow)
             {
                 // A red disc dropped beside the yellow one.
                 icon.Transform.LocalPosition = new Vector3(0.28f, 0.42f, 0);
                 icon.GetComponent<SpriteRenderer>()!.Size = Square(0.9f);
-                var red = Picture("Disc", tile, "UI/RoundButton", At(-0.32f, 0.42f), o + 3, Square(0.9f));
+                var red = Picture("Disc", tile, Images.RoundButton, At(-0.32f, 0.42f), o + 3, Square(0.9f));
                 red.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xF0463C);
             }
             Text("GameName", tile, name, At(0, -0.5f), o + 2, Bold(0.36f, Ink), width: 3.2f);
             for (var k = 0; k < 5; k++)
-                Picture("Star" + (k + 1), tile, "UI/Star", At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
+                Picture("Star" + (k + 1), tile, Images.Star, At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
         }
 
-        FocusFirst(Pill("MoreAppsLaterBtn", panel, "UI/ButtonGrey", "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI));
+        FocusFirst(Pill("MoreAppsLaterBtn", panel, Images.ButtonGrey, "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI));
         panel.SetActive(false);
         return panel;
     }
@@ -115,12 +116,12 @@ public static partial class HomeScreen
     static void BuildQuitPopup(ObjectListenerHs hs, PopupStack popups)
     {
         const int o = QuitOrder + 1;
-        var panel = PopupPanel("QuitPopup", "UI/PanelSmall", 0, QuitOrder, o, popups, hs.CloseWindowsOnBack, Sized(8f, 4.6f));
+        var panel = PopupPanel("QuitPopup", Images.PanelSmall, 0, QuitOrder, o, popups, hs.CloseWindowsOnBack, Sized(8f, 4.6f));
         hs.quitPopup = panel;
         Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "QuitTitle");
         Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
-        Pill("QuitYes", panel, "UI/ButtonRed", "YES", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(true));
-        FocusFirst(Pill("QuitNo", panel, "UI/ButtonGreen", "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false)));
+        Pill("QuitYes", panel, Images.ButtonRed, "YES", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(true));
+        FocusFirst(Pill("QuitNo", panel, Images.ButtonGreen, "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false)));
         panel.SetActive(false);
     }
 }

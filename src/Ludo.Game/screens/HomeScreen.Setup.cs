@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Widgets;
@@ -19,7 +20,7 @@ public static partial class HomeScreen
     static TextLabel BuildSetupPanel(PlayerInfo info, PopupStack popups)
     {
         const int o = SetupOrder + 5;
-        var panel = PopupPanel("GameSelectionPopUp_panel", "UI/PanelLarge", 0.2f, SetupOrder, o, popups);
+        var panel = PopupPanel("GameSelectionPopUp_panel", Images.PanelLarge, 0.2f, SetupOrder, o, popups);
         info.GameSelectionPopUp_panel = panel;
         var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SetupCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.CloseGameSelectionPopUp);
@@ -27,9 +28,9 @@ public static partial class HomeScreen
         Text("CountCaption", panel, "Number of players", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
         for (var count = 2; count <= 4; count++)
         {
-            var button = Picture("NoOfPlayer_" + count, panel, "NoOfPlayer/blue", At(-1.7f + (count - 2) * 1.7f, 3.8f), o + 1, Square(1.35f));
+            var button = Picture("NoOfPlayer_" + count, panel, Images.NoOfPlayerBlue, At(-1.7f + (count - 2) * 1.7f, 3.8f), o + 1, Square(1.35f));
             Press(button, info.NoOfPlayer);
-            Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.5f)).SetActive(false);
+            Picture("Marker", button, Images.Selected, At(0, 0), o + 2, Square(1.5f)).SetActive(false);
             Text("Digit", button, count.ToString(CultureInfo.InvariantCulture), At(0, 0.03f), o + 3, Bold(0.68f, Paper), width: 1.1f);
             info.NoOfPlyaersPanel.Add(button);
         }
@@ -38,9 +39,9 @@ public static partial class HomeScreen
         Text("ColorCaption", panel, "Choose your colour", At(0, 2.6f), o + 1, Bold(0.45f, Ink), width: 7f);
         for (var i = 0; i < ColorNames.Length; i++)
         {
-            var button = Picture("Color_" + ColorNames[i], panel, "PlayerColor/" + ColorNames[i], At(-2.55f + i * 1.7f, 1.6f), o + 1, Square(1.15f));
+            var button = Picture("Color_" + ColorNames[i], panel, Images.PlayerColor[PerColour.Names[i]], At(-2.55f + i * 1.7f, 1.6f), o + 1, Square(1.15f));
             Press(button, info.SelectedColors);
-            Picture("Marker", button, "UI/Selected", At(0, 0), o + 2, Square(1.4f)).SetActive(false);
+            Picture("Marker", button, Images.Selected, At(0, 0), o + 2, Square(1.4f)).SetActive(false);
             ColourMarkOn(button, null, PerColour.Names[i], At(0.38f, -0.38f), o + 3, 0.42f);
             info.AllColors.Add(button);
         }
@@ -53,7 +54,7 @@ public static partial class HomeScreen
             layout.cards.Add(card);
         }
 
-        FocusFirst(Pill("SetupPlayBtn", panel, "UI/ButtonGreen", "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
+        FocusFirst(Pill("SetupPlayBtn", panel, Images.ButtonGreen, "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
         panel.SetActive(false);
         return title;
     }
@@ -70,28 +71,28 @@ public static partial class HomeScreen
     static GameObject PlayerCard(GameObject panel, PlayerInfo info, int index, int order)
     {
         var at = SeatCardLayout.Slot(index, 4);
-        var card = Picture("Card" + (index + 1), panel, "UI/Card", at, order);
+        var card = Picture("Card" + (index + 1), panel, Images.Card, at, order);
         Press(card, info.EditInfoPlayer);
 
         // Children in this order: photo, colour, name plate (its child 0 holds the name).
-        var photo = Picture("Photo", card, info.DefaultPlayerPhoto[index], At(-1.0f, 0.1f), order + 1, Square(1.3f));
-        Picture("Frame", photo, "UI/PhotoFrame", At(0, 0), order + 2, Square(1.45f));
+        var photo = Picture("Photo", card, ImageByPath(info.DefaultPlayerPhoto[index]), At(-1.0f, 0.1f), order + 1, Square(1.3f));
+        Picture("Frame", photo, Images.PhotoFrame, At(0, 0), order + 2, Square(1.45f));
         // The colour rides on the photo's corner, like a badge.
-        var colourBadge = Picture("Color", card, info.DefaultPlayerColor[index], At(-0.45f, -0.48f), order + 3, Square(0.62f));
+        var colourBadge = Picture("Color", card, ImageByPath(info.DefaultPlayerColor[index]), At(-0.45f, -0.48f), order + 3, Square(0.62f));
         ColourMarkOn(colourBadge, colourBadge.GetComponent<SpriteRenderer>(), "", At(0.22f, -0.2f), order + 4, 0.3f);
         // Clear of the card's rim: a long name shrinks to a size still read at a glance, then ends in "…".
         var plate = Node("NamePlate", card, At(0.72f, 0.22f));
         Text("Name", plate, index == 0 ? "You" : "Player " + (index + 1), At(0, 0), order + 2, Bold(0.4f, Ink), width: 1.8f).MinFontSize = NameMinSize;
 
         var edit = Node("EditRow", card, At(0.78f, -0.45f));
-        Picture("Edit", edit, "UI/Edit", At(-0.42f, 0), order + 2, Square(0.4f));
+        Picture("Edit", edit, Images.Edit, At(-0.42f, 0), order + 2, Square(0.4f));
         Text("EditText", edit, "Edit", At(0.2f, 0), order + 2, Bold(0.3f, Muted), width: 0.9f);
         if (index > 0)
         {
             // Shown on the cards the computer plays; it covers the edit hint, as they cannot be edited.
-            var badge = Picture("Lock", card, "UI/Card", At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
+            var badge = Picture("Lock", card, Images.Card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
-            Picture("LockIcon", badge, "UI/Lock", At(-0.55f, 0.02f), order + 4, Square(0.42f));
+            Picture("LockIcon", badge, Images.Lock, At(-0.55f, 0.02f), order + 4, Square(0.42f));
             Text("LockText", badge, "CPU", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 0.9f);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
@@ -99,21 +100,30 @@ public static partial class HomeScreen
         return card;
     }
 
+    static readonly Rgba LimitInk = Rgba.FromHex(0xC0392B);
+
     static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
-        var panel = PopupPanel("PhotoSelectionPopUpPanel", "UI/PanelLarge", 0.2f, EditorOrder, o, popups);
+        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups);
         info.PhotoSelectionPopUpPanel = panel;
         Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);
 
         Text("NameCaption", panel, "Name", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
-        var fieldObject = Picture("NameField", panel, "UI/Field", At(0, 3.95f), o + 1, Sized(6f, 1.1f));
+        var fieldObject = Picture("NameField", panel, Images.Field, At(0, 3.95f), o + 1, Sized(6f, 1.1f));
         var field = fieldObject.AddComponent<TextField>();
-        field.MaxLength = 12;
+        field.MaxLength = PlayerName.MaxLetters;
+        field.MaxChars = PlayerName.MaxChars;
         field.Size = new Vector2(6f, 1.1f);
         field.Label = Text("NameText", fieldObject, "", At(0, 0), o + 2, Plain(0.5f, Ink), width: 5.6f);
         info.userNameField = field;
+        // Typing past the limit says so, under the field.
+        var limit = Text("NameLimit", panel, $"A name has at most {PlayerName.MaxLetters} characters", At(0, 3.2f), o + 1, Bold(0.28f, LimitInk), width: 6f);
+        limit.GameObject.SetActive(false);
+        var limitHint = fieldObject.AddComponent<FieldLimitHint>();
+        limitHint.field = field;
+        limitHint.line = limit.GameObject;
         var caret = fieldObject.AddComponent<FieldCaret>();
         caret.field = field;
         caret.hint = "Type a name";
@@ -122,18 +132,18 @@ public static partial class HomeScreen
         Text("PhotoCaption", panel, "Choose a photo", At(0, 2.75f), o + 1, Bold(0.45f, Ink), width: 7f);
         const int columns = 6;
         const float step = 1.3f;
-        for (var n = 1; n <= 22; n++)
+        for (var n = 1; n <= Images.AvatarCount; n++)
         {
             var row = (n - 1) / columns;
             var column = (n - 1) % columns;
-            var inRow = Math.Min(columns, 22 - row * columns);
+            var inRow = Math.Min(columns, Images.AvatarCount - row * columns);
             var x = (column - (inRow - 1) / 2f) * step;
-            var photo = Picture("Avatar_" + n, panel, "Avatar/Avatar_" + n, At(x, 1.7f - row * 1.32f), o + 1, Square(1.12f));
+            var photo = Picture("Avatar_" + n, panel, Images.Avatar(n), At(x, 1.7f - row * 1.32f), o + 1, Square(1.12f));
             Press(photo, info.SetPlayerPhoto);
-            Picture("Marker", photo, "UI/Selected", At(0, 0), o + 2, Square(1.3f)).SetActive(false);
+            Picture("Marker", photo, Images.Selected, At(0, 0), o + 2, Square(1.3f)).SetActive(false);
         }
 
-        FocusFirst(Pill("SaveBtn", panel, "UI/ButtonGreen", "SAVE", At(0, -4.85f), o + 1, Sized(3.8f, 1.25f), info.SavePlayerInfo));
+        FocusFirst(Pill("SaveBtn", panel, Images.ButtonGreen, "SAVE", At(0, -4.85f), o + 1, Sized(3.8f, 1.25f), info.SavePlayerInfo));
         panel.SetActive(false);
     }
 }

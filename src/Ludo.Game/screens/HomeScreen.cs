@@ -29,7 +29,7 @@ public static partial class HomeScreen
     {
         ServiceObjects.Build();
 
-        var background = Picture("Background", null, "UI/Background", At(0, 0), -100, Sized(ArtCatalog.ScreenWidth, ArtCatalog.ScreenHeight));
+        var background = Picture("Background", null, Images.Background, At(0, 0), -100, Sized(ArtCatalog.ScreenWidth, ArtCatalog.ScreenHeight));
         background.GetComponent<SpriteRenderer>()!.Static = true; // drawn once into the host's backdrop layer
         var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
         var lens = camera.AddComponent<Camera>();
@@ -37,7 +37,7 @@ public static partial class HomeScreen
         lens.Background = Rgba.FromHex(0x16203A);
         var fit = camera.AddComponent<CameraScript>();
         fit.background = background.GetComponent<SpriteRenderer>();
-        Backdrop.Build("UI/Background");
+        Backdrop.Build(Images.Background);
 
         var controller = new GameObject("HomeController");
         var popups = controller.AddComponent<PopupStack>();
@@ -54,7 +54,7 @@ public static partial class HomeScreen
         mode.popup = BuildModePopup(slide, mode, playerInfo, popups);
 
         var title = BuildMain(hs, mode, controller);
-        BuildResumeOffer(controller, title);
+        BuildResumeOffer(controller, title, mode);
         var setupTitle = BuildSetupPanel(playerInfo, popups);
         mode.coveredBy = playerInfo.GameSelectionPopUp_panel;
         // The setup panel's ribbon names the mode it was opened for.
@@ -66,40 +66,45 @@ public static partial class HomeScreen
         BuildQuitPopup(hs, popups);
         // Above the more-apps popup, below the quit popup.
         KeyGuideBuilder.Build(controller, popups, At(4.55f, 8.65f), 4, KeyGuideOrder);
+        var statistics = BuildStatistics(controller, popups);
+        Find(scene, "StatsBtn").GetComponent<Button>()!.AddListener(statistics.Open);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        BuildLandscape(scene, controller, fit, playerInfo);
+        BuildLandscape(scene, controller, fit, playerInfo, statistics.popup.GameObject);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
     {
         // The emblem on top, the word mark under it: the two never share space.
-        var title = Picture("Title", null, "UI/Title", At(0, 6.75f), 1);
+        var title = Picture("Title", null, Images.Title, At(0, 6.75f), 1);
         Shadowed("TitleText", title, "LUDO", At(0, -2.3f), 3, size: 1.75f, width: 6.0f);
         Text("Tagline", title, "ROLL  \u2022  RACE  \u2022  WIN", At(0, -3.35f), 3, Bold(0.36f, Rgba.FromHex(0xCFE0FF)), width: 6.0f);
 
-        FocusFirst(Pill("StartBtn", null, "UI/ButtonGreen", "PLAY", At(0, 1.75f), 4, Sized(6.0f, 2.0f), mode.Open));
-        Pill("QuickPlayBtn", null, "UI/ButtonBlue", "QUICK PLAY", At(0, -0.55f), 6, Sized(4.8f, 1.5f), hs.PlayBtnClick);
+        FocusFirst(Pill("StartBtn", null, Images.ButtonGreen, "PLAY", At(0, 1.75f), 4, Sized(6.0f, 2.0f), mode.Open));
+        Pill("QuickPlayBtn", null, Images.ButtonBlue, "QUICK PLAY", At(0, -0.55f), 6, Sized(4.8f, 1.5f), hs.PlayBtnClick);
 
         // The stored choice for quick play: mode and number of players, the button as its header.
-        var options = Picture("QuickPlayOptions", null, "UI/PanelSmall", At(0, -3.3f), 1, Sized(7.8f, 3.6f));
+        var options = Picture("QuickPlayOptions", null, Images.PanelSmall, At(0, -3.3f), 1, Sized(7.8f, 3.6f));
         var marks = controller.AddComponent<StoredChoiceMarks>();
-        OptionRow(options, hs, marks, "UI/Robot", "Vs Computer", "Comp_", "isComp_", 0.8f);
-        Picture("Divider", options, "UI/White", At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
-        OptionRow(options, hs, marks, "UI/People", "Local", "local_", "Local_", -0.78f);
+        OptionRow(options, hs, marks, Images.Robot, "Vs Computer", "Comp_", "isComp_", 0.8f);
+        Picture("Divider", options, Images.White, At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
+        OptionRow(options, hs, marks, Images.People, "Local", "local_", "Local_", -0.78f);
 
-        IconButton("MoreAppsBtn", null, "UI/Apps", At(-2.6f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
-        IconButton("SettingsBtn", null, "UI/Settings", At(0, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
-        IconButton("RateBtn", null, "UI/Rate", At(2.6f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
+        IconButton("MoreAppsBtn", null, Images.Apps, At(-3.15f, -6.15f), 4, Square(1.3f), hs.ShowMoreAppsUI);
+        IconButton("SettingsBtn", null, Images.Settings, At(-1.05f, -6.15f), 4, Square(1.3f), hs.SettingsClicked);
+        // Opens the statistics, which are built later: the screen wires its click.
+        IconButton("StatsBtn", null, Images.Stats, At(1.05f, -6.15f), 4, Square(1.3f), () => { });
+        IconButton("RateBtn", null, Images.Rate, At(3.15f, -6.15f), 4, Square(1.3f), hs.RateUsClick);
         var captions = Node("IconCaptions", null, At(0, -7.2f));
-        Text("MoreAppsCaption", captions, "More games", At(-2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("SettingsCaption", captions, "Settings", At(0, 0), 4, Bold(0.3f, Paper), width: 2.2f);
-        Text("RateCaption", captions, "Rate us", At(2.6f, 0), 4, Bold(0.3f, Paper), width: 2.2f);
+        Text("MoreAppsCaption", captions, "More games", At(-3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("SettingsCaption", captions, "Settings", At(-1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("StatsCaption", captions, "Statistics", At(1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         return title;
     }
 
-    static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, string icon, string caption, string namePrefix, string storedPrefix, float y)
+    static void OptionRow(GameObject panel, ObjectListenerHs hs, StoredChoiceMarks marks, ImageEntry icon, string caption, string namePrefix, string storedPrefix, float y)
     {
         Picture(namePrefix + "Icon", panel, icon, At(-3.2f, y), 2, Square(0.8f));
         var label = Text(namePrefix + "Label", panel, caption, At(-2.65f, y), 3, Bold(0.42f, Ink), width: 2.5f);
@@ -107,9 +112,9 @@ public static partial class HomeScreen
         for (var count = 2; count <= 4; count++)
         {
             var name = namePrefix + count;
-            var chip = Picture(name, panel, "NoOfPlayer/blue", At(0.75f + (count - 2) * 1.15f, y), 2, Square(1.0f));
+            var chip = Picture(name, panel, Images.NoOfPlayerBlue, At(0.75f + (count - 2) * 1.15f, y), 2, Square(1.0f));
             Press(chip, () => hs.OptionsClick(name));
-            Picture("Marker", chip, "UI/Selected", At(0, 0), 3, Square(1.15f)).SetActive(false);
+            Picture("Marker", chip, Images.Selected, At(0, 0), 3, Square(1.15f)).SetActive(false);
             Text("Count", chip, count.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.03f), 4, Bold(0.52f, Paper), width: 0.85f);
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
@@ -122,12 +127,12 @@ public static partial class HomeScreen
         // Back passes the mode popup by: with nothing over it, Back offers to quit as it would without it.
         popups.Add(popup, back: null);
         VeilUnder(popup, ModeOrder);
-        var panel = Picture("ModePanel", popup, "UI/PanelMedium", At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
+        var panel = Picture("ModePanel", popup, Images.PanelMedium, At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
         Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
         CloseButton("ModeCloseBtn", panel, At(3.95f, 3.25f), ModeOrder + 4, mode.Close);
 
-        slide.VsComp = FocusFirst(ModeButton(popup, "VsComputer", "UI/ButtonBlue", "UI/Robot", "VS COMPUTER", "Play against the computer", 1.5f, playerInfo));
-        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", "UI/ButtonRed", "UI/People", "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
+        slide.VsComp = FocusFirst(ModeButton(popup, "VsComputer", Images.ButtonBlue, Images.Robot, "VS COMPUTER", "Play against the computer", 1.5f, playerInfo));
+        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", Images.ButtonRed, Images.People, "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
         // Off-screen anchors the buttons slide in from and out to.
         slide.VsCompPOS = Node("VsCompPOS", popup, At(-11f, 1.5f));
         slide.VsLocalPOS = Node("VsLocalPOS", popup, At(11f, -1.4f));
@@ -137,7 +142,7 @@ public static partial class HomeScreen
     }
 
     /// <summary>A popup of the screen: a panel image over its veil. Back over it runs <paramref name="back"/>, or closes it.</summary>
-    static GameObject PopupPanel(string name, string panel, float y, int veilOrder, int panelOrder, PopupStack popups, Action? back = null, Vector2? size = null)
+    static GameObject PopupPanel(string name, ImageEntry panel, float y, int veilOrder, int panelOrder, PopupStack popups, Action? back = null, Vector2? size = null)
     {
         var go = Picture(name, null, panel, At(0, y), panelOrder, size);
         VeilUnder(go, veilOrder);
@@ -150,7 +155,7 @@ public static partial class HomeScreen
     static void VeilUnder(GameObject popup, int order) =>
         Veil("Veil", popup, At(0, -popup.Transform.LocalPosition.Y), order, Square(40));
 
-    static GameObject ModeButton(GameObject popup, string name, string plate, string icon, string caption, string hint, float y, PlayerInfo playerInfo)
+    static GameObject ModeButton(GameObject popup, string name, ImageEntry plate, ImageEntry icon, string caption, string hint, float y, PlayerInfo playerInfo)
     {
         var button = Picture(name, popup, plate, At(0, y), ModeOrder + 2, Sized(7.0f, 2.3f));
         Press(button, playerInfo.SelectCat);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Services;
@@ -22,6 +23,7 @@ internal static class KeyGuideBuilder
         ("Enter  Space", "Press the button, move the token"),
         ("Esc", "Back: close a popup, leave"),
         ("F11  Alt+Enter", "Full screen on and off"),
+        ("S", "Statistics (on the home screen)"),
         ("F1", "This guide"),
     };
 
@@ -32,13 +34,13 @@ internal static class KeyGuideBuilder
     public static GameObject Build(GameObject controller, PopupStack popups, Vector2 buttonAt, int buttonOrder, int order)
     {
         var guide = controller.AddComponent<KeyGuide>();
-        var button = Picture("KeyGuideBtn", null, "UI/RoundButton", buttonAt, buttonOrder, Square(1.1f));
+        var button = Picture("KeyGuideBtn", null, Images.RoundButton, buttonAt, buttonOrder, Square(1.1f));
         Press(button, guide.Open);
         Text("Mark", button, "?", At(0, 0.02f), buttonOrder + 1, Bold(0.66f, Paper), width: 0.8f);
         guide.button = button;
 
         var o = order + 1;
-        var panel = Picture("KeyGuidePopup", null, "UI/PanelMedium", At(0, 0.4f), o);
+        var panel = Picture("KeyGuidePopup", null, Images.PanelMedium, At(0, 0.4f), o);
         // The veil on the screen's centre whatever the panel's height: it takes every click that misses the guide.
         Veil("Veil", panel, At(0, -0.4f), order, Square(64));
         var popup = AsPopup(panel, popups);
@@ -51,7 +53,7 @@ internal static class KeyGuideBuilder
             var does = Text("Does" + (i + 1), panel, KeyRows[i].Does, At(-0.55f, y), o + 1, Plain(0.36f, Muted), width: 4.5f);
             does.Align = TextAlign.Left;
         }
-        FocusFirst(Pill("KeyGuideOkBtn", panel, "UI/ButtonGreen", "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
+        FocusFirst(Pill("KeyGuideOkBtn", panel, Images.ButtonGreen, "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
         guide.popup = popup;
         return button;
     }

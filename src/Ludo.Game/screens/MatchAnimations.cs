@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Widgets;
@@ -23,10 +24,10 @@ public static class MatchAnimations
     public static AnimatorController Dice(ImageLibrary images)
     {
         var faces = new Sprite?[7];
-        faces[0] = images.Load("Dice/Roll1");
-        for (var i = 1; i <= 6; i++) faces[i] = images.Load("Dice/" + i);
-        var rolling = new[] { images.Load("Dice/Roll1"), images.Load("Dice/Roll2"), images.Load("Dice/Roll3") };
-        var ready = images.Load("Dice/Ready");
+        faces[0] = images.Load(Images.DiceRoll1);
+        for (var i = 1; i <= 6; i++) faces[i] = images.Load(Images.Dice(i));
+        var rolling = new[] { images.Load(Images.DiceRoll1), images.Load(Images.DiceRoll2), images.Load(Images.DiceRoll3) };
+        var ready = images.Load(Images.DiceReady);
 
         var rest = new AnimState("Rest")
         {

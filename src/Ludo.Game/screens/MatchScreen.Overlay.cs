@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.MatchUI;
@@ -10,11 +11,11 @@ namespace Ludo.Screens;
 // The overlay and what it shows: the results, the quit question and the rating popup.
 public static partial class MatchScreen
 {
-    static readonly string[] rankSlotNames = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
-    static readonly string[] rankCaptions = { "1st", "2nd", "3rd" };
+    static readonly string[] RankSlotNames = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
+    static readonly string[] RankCaptions = { "1st", "2nd", "3rd" };
 
     /// <summary>Heights of the rows of the results layouts for 2, 3 and 4 players, the last one for the player left on the board.</summary>
-    static readonly float[][] rankRows = { new[] { 0.5f, -1.1f }, new[] { 1.3f, -0.3f, -1.9f }, new[] { 2.1f, 0.62f, -0.86f, -2.34f } };
+    static readonly float[][] RankRows = { new[] { 0.5f, -1.1f }, new[] { 1.3f, -0.3f, -1.9f }, new[] { 2.1f, 0.62f, -0.86f, -2.34f } };
 
     /// <summary>
     /// The overlay is authored shown, with the results panel shown in it, so that match setup
@@ -34,11 +35,11 @@ public static partial class MatchScreen
     /// <summary>Builds the results panel; returns its "Rate us" button.</summary>
     static Button BuildResults(GameVariables variables, ObjectListenerGp controls, GameObject overlay, (SpriteRenderer Photo, TextLabel Name)[] panels, PopupStack popups)
     {
-        var victory = Picture("victory", overlay, "UI/PanelLarge", At(0, 0), 110, Sized(9, 13));
+        var victory = Picture("victory", overlay, Images.PanelLarge, At(0, 0), 110, Sized(9, 13));
         AsPopup(victory, popups, controls.LeaveResultsOnBack);
         variables.victory = victory;
         var ribbon = Ribbon("VictoryRibbon", victory, "RESULTS", At(0, 5.9f), 111, PopupRibbon, titleName: "VictoryRibbonText");
-        var crown = Picture("VictoryCrown", victory, "Crown/1", At(0, 4.45f), 111, Sized(1.35f, 1.13f));
+        var crown = Picture("VictoryCrown", victory, Images.Crown1, At(0, 4.45f), 111, Sized(1.35f, 1.13f));
         var headline = Text("VictorySubtitle", victory, "Final standings", At(0, 3.3f), 111, Bold(0.6f, Ink), width: 7.5f);
         headline.MinFontSize = 0.4f;
 
@@ -56,8 +57,8 @@ public static partial class MatchScreen
         {
             var layout = Node("player" + n, victory, At(0, 0));
             layout.SetActive(false);
-            var rows = rankRows[n - 2];
-            for (var rank = 0; rank < rows.Length - 1; rank++) RankSlot(layout, rankSlotNames[rank], rank, rows[rank], true);
+            var rows = RankRows[n - 2];
+            for (var rank = 0; rank < rows.Length - 1; rank++) RankSlot(layout, RankSlotNames[rank], rank, rows[rank], true);
             summary.lastRows.Add(RankSlot(layout, "LastPlayer", n - 1, rows[^1], false));
             layouts[n - 2] = layout;
         }
@@ -67,9 +68,9 @@ public static partial class MatchScreen
         foreach (var layout in layouts)
             summary.winnerLabels.Add(layout.Transform.GetChild(0).GetChild(1).GameObject.GetComponent<TextLabel>()!);
 
-        var replay = IconPill("ReplayBtn", victory, "UI/ButtonGreen", "UI/Replay", "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
-        var menu = IconPill("MenuBtn", victory, "UI/ButtonBlue", "UI/Home", "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
-        var rate = IconPill("RateUsBtn", victory, "UI/ButtonYellow", "UI/Rate", "RATE US", At(0, -5.45f), 112, null);
+        var replay = IconPill("ReplayBtn", victory, Images.ButtonGreen, Images.Replay, "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
+        var menu = IconPill("MenuBtn", victory, Images.ButtonBlue, Images.Home, "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
+        var rate = IconPill("RateUsBtn", victory, Images.ButtonYellow, Images.Rate, "RATE US", At(0, -5.45f), 112, null);
         var fit = victory.AddComponent<ResultsFit>();
         fit.panel = victory.GetComponent<SpriteRenderer>()!;
         fit.ribbon = ribbon.GameObject.Transform.Parent!.GameObject;
@@ -88,27 +89,27 @@ public static partial class MatchScreen
     /// </summary>
     static GameObject RankSlot(GameObject layout, string name, int rank, float y, bool ranked)
     {
-        var slot = Picture(name, layout, "UI/RankPlate", At(0, y), 112, Sized(7f, 1.36f));
+        var slot = Picture(name, layout, Images.RankPlate, At(0, y), 112, Sized(7f, 1.36f));
         Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
         Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f).MinFontSize = 0.34f;
         if (ranked)
         {
-            Picture("Badge", slot, "Crown/" + (rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
-            Text("Rank", slot, rankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
+            Picture("Badge", slot, Images.Crown(rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
+            Text("Rank", slot, RankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
         }
-        Picture("Frame", slot, "UI/PhotoFrame", At(-1.85f, 0), 114, Square(1.25f));
+        Picture("Frame", slot, Images.PhotoFrame, At(-1.85f, 0), 114, Square(1.25f));
         return slot;
     }
 
     static void BuildQuitPopup(GameVariables variables, ObjectListenerGp controls, GameObject overlay, PopupStack popups)
     {
-        var popup = Picture("quitPopup", overlay, "UI/PanelSmall", At(0, 0), 110, Sized(8f, 4.6f));
+        var popup = Picture("quitPopup", overlay, Images.PanelSmall, At(0, 0), 110, Sized(8f, 4.6f));
         AsPopup(popup, popups, controls.CloseQuitPopupOnBack);
         variables.quitPopup = popup;
         Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), 111, SmallRibbon, titleName: "QuitTitle");
         Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), 111, Plain(0.42f, Ink), width: 7f);
-        IconPill("YesBtn", popup, "UI/ButtonRed", null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
-        FocusFirst(IconPill("NoBtn", popup, "UI/ButtonGreen", null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick));
+        IconPill("YesBtn", popup, Images.ButtonRed, null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
+        FocusFirst(IconPill("NoBtn", popup, Images.ButtonGreen, null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick));
     }
 
     /// <summary>The rating popup lies over the results with a veil of its own; its star row is <c>starAnim</c>.</summary>
@@ -118,17 +119,17 @@ public static partial class MatchScreen
         popup.SetActive(false);
         variables.rateUs = popup;
         Veil("RateVeil", popup, At(0, 0), 118, VeilSize);
-        var card = Picture("RateCard", popup, "UI/PanelMedium", At(0, 0), 120);
+        var card = Picture("RateCard", popup, Images.PanelMedium, At(0, 0), 120);
         Ribbon("RateRibbon", card, "RATE US", At(0, 3.55f), 121, PopupRibbon, titleName: "RateRibbonText");
         Text("RateText", card, "Enjoying the game?", At(0, 1.95f), 122, Bold(0.55f, Ink), width: 7.6f);
 
-        var full = Image("UI/Star");
-        var empty = Image("UI/StarEmpty");
+        var full = Image(Images.Star);
+        var empty = Image(Images.StarEmpty);
         var row = Node("Stars", card, At(0, 0.45f));
         for (var i = 1; i <= 5; i++)
         {
             var value = i;
-            var star = Picture("Star" + i, row, "UI/StarEmpty", At((i - 3) * 1.25f, 0), 122);
+            var star = Picture("Star" + i, row, Images.StarEmpty, At((i - 3) * 1.25f, 0), 122);
             Press(star, () => controls.OnStarClick(value));
         }
         var stars = row.AddComponent<Animator>();
@@ -139,8 +140,8 @@ public static partial class MatchScreen
         hints.stars = stars;
         hints.label = hint;
 
-        FocusFirst(IconPill("NotNowBtn", card, "UI/ButtonGrey", null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false)));
-        IconPill("RateNowBtn", card, "UI/ButtonGreen", "UI/Rate", "RATE", At(1.95f, -2.3f), 122, () => controls.RateUOrNot(true));
+        FocusFirst(IconPill("NotNowBtn", card, Images.ButtonGrey, null, "NOT NOW", At(-1.95f, -2.3f), 122, () => controls.RateUOrNot(false)));
+        IconPill("RateNowBtn", card, Images.ButtonGreen, Images.Rate, "RATE", At(1.95f, -2.3f), 122, () => controls.RateUOrNot(true));
         return AsPopup(popup, popups);
     }
 }

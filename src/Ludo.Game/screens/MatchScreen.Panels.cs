@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
@@ -31,7 +32,7 @@ public static partial class MatchScreen
     static void BuildTurnPrompt(string colour, GameObject tray, TextLabel name, float sideY)
     {
         // The pointer of the bubble (drawn under it) points at the dice: flipped for the top panels.
-        var bubble = Picture(colour + "TurnPrompt", tray, "UI/Bubble", At(0, -sideY * 1.17f), 16, Sized(2.8f, 0.84f * -sideY));
+        var bubble = Picture(colour + "TurnPrompt", tray, Images.Bubble, At(0, -sideY * 1.17f), 16, Sized(2.8f, 0.84f * -sideY));
         bubble.GetComponent<SpriteRenderer>()!.Color = BubbleInk;
         var label = Text("Text", bubble, "", At(0, -sideY * 0.1f), 17, Bold(0.34f, Paper), width: 2.45f);
         label.MinFontSize = 0.26f;
@@ -54,33 +55,33 @@ public static partial class MatchScreen
         var tint = Tint(colour);
         float OnSide(float x) => side.X * x;
 
-        var tray = Picture(colour + "DicePanel", null, "UI/DicePanel", At(OnSide(TrayX), side.Y * PanelY), 12);
+        var tray = Picture(colour + "DicePanel", null, Images.DicePanel, At(OnSide(TrayX), side.Y * PanelY), 12);
         tray.Tag = "DicePanel";
         // Children sit relative to the tray.
         float Rel(float x) => OnSide(x) - OnSide(TrayX);
 
-        Picture(colour + "PlayerPanel", tray, "UI/PlayerPanel", At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
+        Picture(colour + "PlayerPanel", tray, Images.PlayerPanel, At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
 
         // The colour's last roll, while the dice is with another colour.
         LastRollView.Build(tray, colour, 14);
 
         var diceGlow = Node(colour + "DicePanelIndicator", tray, At(0, 0));
         diceGlow.Tag = "DiceIndicators";
-        var glow = Picture(colour + "DiceGlow", diceGlow, "UI/DiceGlow", At(0, 0), 11);
+        var glow = Picture(colour + "DiceGlow", diceGlow, Images.DiceGlow, At(0, 0), 11);
         glow.GetComponent<SpriteRenderer>()!.Color = tint.WithAlpha(0);
         glow.AddComponent<Animator>().Controller = MatchAnimations.Glow("DiceGlow", 0);
 
-        var turn = Picture(colour + "TurnIndicator", tray, "UI/Glow", At(Rel(PhotoX), 0), 11);
+        var turn = Picture(colour + "TurnIndicator", tray, Images.Glow, At(Rel(PhotoX), 0), 11);
         turn.Tag = "TurnIndicators";
         turn.GetComponent<SpriteRenderer>()!.Color = tint.WithAlpha(0.2f);
         turn.AddComponent<Animator>().Controller = MatchAnimations.Glow("TurnGlow", 0.2f);
 
-        var frame = Picture(colour + "PhotoFrame", tray, "UI/PhotoFrame", At(Rel(PhotoX), 0), 13);
+        var frame = Picture(colour + "PhotoFrame", tray, Images.PhotoFrame, At(Rel(PhotoX), 0), 13);
         frame.GetComponent<SpriteRenderer>()!.Color = tint;
         // The photo's image is set when the match is seated.
         var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
         // The colour-blind aid rides on the photo frame's corner, like the badge of the setup cards.
-        if (marks) Picture(colour + "PanelMark", frame, "Mark/" + colour, At(0.5f, -0.5f), 14, Square(0.46f)).GetComponent<SpriteRenderer>()!.Color = tint;
+        if (marks) Picture(colour + "PanelMark", frame, Images.Mark[colour], At(0.5f, -0.5f), 14, Square(0.46f)).GetComponent<SpriteRenderer>()!.Color = tint;
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.
         var name = Text(colour + "Player_name", tray, colour, At(Rel(NameX), side.Y * (NameY - PanelY)), 14, Bold(0.42f, Paper), width: NameWidth);

@@ -57,8 +57,13 @@ public static partial class MatchScreen
         manager.AddComponent<MatchKeys>().popups = popups;
         // After the match state, so that it keeps the match once it has been seated.
         var keeper = manager.AddComponent<MatchKeeper>();
+        var recorder = manager.AddComponent<MatchRecorder>();
         controller.settled = keeper.Keep;
-        controller.resultsShown = keeper.Discard;
+        controller.resultsShown = () =>
+        {
+            recorder.Record();
+            keeper.Discard();
+        };
         controls.matchLeft = keeper.Discard;
 
         // The colour-blind aid is set on the home screen; a match shows it as it was set then.
@@ -78,7 +83,7 @@ public static partial class MatchScreen
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.
-        foreach (var photo in GameVariables.PlayerPhotoList) App.Current.Images.Want(Image(photo));
+        foreach (var photo in GameVariables.PlayerPhotoList) App.Current.Images.Want(ImageByPath(photo));
 
         variables.redPathArr = paths.Red;
         variables.greenPathArr = paths.Green;
@@ -94,16 +99,16 @@ public static partial class MatchScreen
         lens.Background = Rgba.FromHex(0x16203A);
         var fit = camera.AddComponent<CameraScript>();
         camera.AddComponent<CameraShake>();
-        var background = Picture("Background", null, "UI/Background", At(0, 0), -100);
+        var background = Picture("Background", null, Images.Background, At(0, 0), -100);
         fit.background = background.GetComponent<SpriteRenderer>();
         fit.background!.Static = true; // drawn once into the host's backdrop layer
-        Backdrop.Build("UI/Background");
+        Backdrop.Build(Images.Background);
         return fit;
     }
 
     static PerColour<List<GameObject>> BuildBoard(bool marks)
     {
-        var board = Picture("Board", null, "Board/Board", At(0, 0), 0);
+        var board = Picture("Board", null, Images.Board, At(0, 0), 0);
         board.GetComponent<SpriteRenderer>()!.Static = true;
         // The rules only walk the paths, so a host may lay out squares of its own (the tests' short board).
         PerColour<List<GameObject>> paths;
@@ -120,7 +125,7 @@ public static partial class MatchScreen
         // Crowns wait hidden until a colour finishes; the rules place them on its crown position.
         for (var rank = 1; rank <= 3; rank++)
         {
-            var crown = Picture("Crown" + rank, board, "Crown/" + rank, At(0, 0), 8);
+            var crown = Picture("Crown" + rank, board, Images.Crown(rank), At(0, 0), 8);
             crown.Tag = "Crown";
         }
         return paths;
@@ -143,7 +148,7 @@ public static partial class MatchScreen
 
     static SpriteRenderer StaticMark(string name, GameObject parent, string colour, System.Numerics.Vector2 at, float size)
     {
-        var mark = Picture(colour + name, parent, "Mark/" + colour, at, 1, Square(size)).GetComponent<SpriteRenderer>()!;
+        var mark = Picture(colour + name, parent, Images.Mark[colour], at, 1, Square(size)).GetComponent<SpriteRenderer>()!;
         mark.Static = true;
         return mark;
     }
@@ -168,13 +173,13 @@ public static partial class MatchScreen
                 area.Size = TokenHitSize;
                 area.OnClick = () => controls.OnPlayerClick(token);
 
-                var visual = Picture("Pin", token, "Token/" + colour, At(0, PinLift), 5);
+                var visual = Picture("Pin", token, Images.Token[colour], At(0, PinLift), 5);
                 visual.AddComponent<Animator>().Controller = pin;
                 // On the pin's head, so it hops and shrinks with it.
-                if (marks) Picture("Mark", visual, "Mark/" + colour, At(0, 0.16f), 5, Square(0.24f));
-                Picture("Shadow", token, "Token/Shadow", At(0, -0.12f), MarkerOrder - 1, Sized(0.5f, 0.25f));
+                if (marks) Picture("Mark", visual, Images.Mark[colour], At(0, 0.16f), 5, Square(0.24f));
+                Picture("Shadow", token, Images.TokenShadow, At(0, -0.12f), MarkerOrder - 1, Sized(0.5f, 0.25f));
                 // How many tokens share the square: shown on the token in front of them.
-                var badge = Picture("Count", token, "UI/Badge", At(0.3f, 0.62f), CountOrder, Square(0.4f));
+                var badge = Picture("Count", token, Images.Badge, At(0.3f, 0.62f), CountOrder, Square(0.4f));
                 Text("Number", badge, "2", At(0, 0.01f), CountOrder + 1, Bold(0.27f, Paper), width: 0.32f);
                 badge.AddComponent<AboveFocusRing>();
                 badge.SetActive(false);
@@ -186,7 +191,7 @@ public static partial class MatchScreen
     /// <summary>The token's number on a small plate at the pin's left shoulder (the count of a shared square is on the right), shown while its player chooses.</summary>
     static void NumberBadge(GameObject token, Clickable area, int number)
     {
-        var badge = Picture("KeyNumber", token, "UI/RoundButton", At(-0.3f, PinLift + 0.36f), CountOrder, Square(0.36f));
+        var badge = Picture("KeyNumber", token, Images.RoundButton, At(-0.3f, PinLift + 0.36f), CountOrder, Square(0.36f));
         badge.AddComponent<AboveFocusRing>();
         Text("Digit", badge, number.ToString(System.Globalization.CultureInfo.InvariantCulture), At(0, 0.01f), CountOrder + 1, Bold(0.26f, Paper), width: 0.3f);
         var shown = token.AddComponent<TokenNumber>();
@@ -201,10 +206,10 @@ public static partial class MatchScreen
         // A halo hugging the pin and a ring round its foot: each marker sits on its own token alone,
         // under the other tokens, so it neither points at a neighbour nor hides one, an opponent or
         // the board's arrows. Gold shows on the white yards as well as on the coloured squares.
-        var halo = Picture("Halo", marker, "Token/Halo", At(0, PinLift), MarkerOrder + 1);
+        var halo = Picture("Halo", marker, Images.TokenHalo, At(0, PinLift), MarkerOrder + 1);
         halo.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
         halo.AddComponent<Animator>().Controller = MatchAnimations.Marker();
-        var foot = Picture("Foot", marker, "UI/MarkerBase", At(0, -0.04f), MarkerOrder);
+        var foot = Picture("Foot", marker, Images.MarkerBase, At(0, -0.04f), MarkerOrder);
         foot.GetComponent<SpriteRenderer>()!.Color = MarkerGold;
         foot.AddComponent<Animator>().Controller = MatchAnimations.Marker();
         // Shrunk with a token that shares its square.
@@ -215,7 +220,7 @@ public static partial class MatchScreen
     static GameObject BuildDice()
     {
         // Starts on Red's tray; the dice moves itself onto the first colour's panel when it starts.
-        var dice = Picture("Dice", null, "Dice/Ready", At(-TrayX, -PanelY), 15);
+        var dice = Picture("Dice", null, Images.DiceReady, At(-TrayX, -PanelY), 15);
         dice.Tag = "Dice";
         var listener = dice.AddComponent<DiceListener>();
         var anim = dice.AddComponent<Animator>();
@@ -228,15 +233,15 @@ public static partial class MatchScreen
 
     static void BuildControls(GameVariables variables, ObjectListenerGp controls)
     {
-        var back = Picture("backBtn", null, "UI/Back", At(-4.6f, 8.7f), 14);
+        var back = Picture("backBtn", null, Images.Back, At(-4.6f, 8.7f), 14);
         Press(back, controls.BackBtnClick);
         variables.backBtn = back;
 
         // Between Red's and Blue's panels, next to the human's seat in a match against the computer.
-        var reward = Picture("RewardAdsBtn", null, "UI/RoundButton", At(0, -PanelY + 0.15f), 13);
+        var reward = Picture("RewardAdsBtn", null, Images.RoundButton, At(0, -PanelY + 0.15f), 13);
         Press(reward, variables.onClickRewardAds);
         reward.AddComponent<ButtonShade>();
-        Picture("RewardAdsIcon", reward, "UI/Video", At(0, 0.02f), 14, Square(0.7f));
+        Picture("RewardAdsIcon", reward, Images.Video, At(0, 0.02f), 14, Square(0.7f));
         Text("RewardAdsText", reward, "FREE 6", At(0, -0.82f), 14, Bold(0.34f, Paper), width: 1.4f);
         variables.RewardAdsBtn = reward;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -35,7 +36,10 @@ internal static class ScreenKit
 
     public static TextStyle Plain(float size, Rgba colour) => new(size, colour, false);
 
-    public static Sprite? Image(string path) => App.Current.Images.Load(path);
+    public static Sprite? Image(ImageEntry image) => App.Current.Images.Load(image);
+
+    /// <summary>An image whose path the rules hold as text (a player's photo or colour).</summary>
+    public static Sprite? ImageByPath(string path) => App.Current.Images.Load(path);
 
     public static GameObject Node(string name, GameObject? parent, Vector2 at)
     {
@@ -45,10 +49,14 @@ internal static class ScreenKit
     }
 
     /// <summary>An image; without a size it is drawn at the image's own size.</summary>
-    public static GameObject Picture(string name, GameObject? parent, string path, Vector2 at, int order, Vector2? size = null)
+    public static GameObject Picture(string name, GameObject? parent, ImageEntry image, Vector2 at, int order, Vector2? size = null) =>
+        Picture(name, parent, Image(image), at, order, size);
+
+    /// <summary>An image already loaded (see <see cref="ImageByPath"/>).</summary>
+    public static GameObject Picture(string name, GameObject? parent, Sprite? image, Vector2 at, int order, Vector2? size = null)
     {
         var go = Blank(name, parent, at, order, size);
-        go.GetComponent<SpriteRenderer>()!.Sprite = Image(path);
+        go.GetComponent<SpriteRenderer>()!.Sprite = image;
         return go;
     }
 
@@ -83,7 +91,7 @@ internal static class ScreenKit
     /// <summary>A dark veil that takes every click that lands on it; it is sized past the window's edges.</summary>
     public static GameObject Veil(string name, GameObject? parent, Vector2 at, int order, Vector2 size)
     {
-        var go = Picture(name, parent, "UI/Overlay", at, order, size);
+        var go = Picture(name, parent, Images.Overlay, at, order, size);
         go.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
         return go;
     }
@@ -102,12 +110,12 @@ internal static class ScreenKit
     /// <summary>A title ribbon across a panel with its caption; returns the caption.</summary>
     public static TextLabel Ribbon(string name, GameObject parent, string caption, Vector2 at, int order, RibbonLook look, string titleName)
     {
-        var ribbon = Picture(name, parent, "UI/Ribbon", at, order, look.Size);
+        var ribbon = Picture(name, parent, Images.Ribbon, at, order, look.Size);
         return Text(titleName, ribbon, caption, At(0, look.TitleY), order + 1, Bold(look.TitleSize, Paper), look.TitleWidth);
     }
 
     /// <summary>A pill button of any size with its caption (child "Caption") across it.</summary>
-    public static GameObject Pill(string name, GameObject? parent, string plate, string caption, Vector2 at, int order, Vector2 size, Action onClick)
+    public static GameObject Pill(string name, GameObject? parent, ImageEntry plate, string caption, Vector2 at, int order, Vector2 size, Action onClick)
     {
         var go = Picture(name, parent, plate, at, order, size);
         Press(go, onClick);
@@ -117,7 +125,7 @@ internal static class ScreenKit
 
     /// <summary>A pill button at the plate's own size (3.6 x 1.2), with an optional icon on its left and a
     /// white caption; its parts are named after it.</summary>
-    public static GameObject IconPill(string name, GameObject parent, string plate, string? icon, string caption, Vector2 at, int order, Action? onClick)
+    public static GameObject IconPill(string name, GameObject parent, ImageEntry plate, ImageEntry? icon, string caption, Vector2 at, int order, Action? onClick)
     {
         var go = Picture(name, parent, plate, at, order);
         Press(go, onClick);
@@ -134,9 +142,9 @@ internal static class ScreenKit
     }
 
     /// <summary>A round plate with an icon on it.</summary>
-    public static GameObject IconButton(string name, GameObject? parent, string icon, Vector2 at, int order, Vector2 size, Action onClick)
+    public static GameObject IconButton(string name, GameObject? parent, ImageEntry icon, Vector2 at, int order, Vector2 size, Action onClick)
     {
-        var go = Picture(name, parent, "UI/RoundButton", at, order, size);
+        var go = Picture(name, parent, Images.RoundButton, at, order, size);
         Press(go, onClick);
         Picture("Icon", go, icon, At(0, 0), order + 1, size * 0.62f);
         return go;
@@ -151,7 +159,7 @@ internal static class ScreenKit
 
     public static GameObject CloseButton(string name, GameObject parent, Vector2 at, int order, Action onClick)
     {
-        var go = Picture(name, parent, "UI/Close", at, order, Square(0.9f));
+        var go = Picture(name, parent, Images.Close, at, order, Square(0.9f));
         Press(go, onClick);
         return go;
     }

@@ -29,13 +29,17 @@ public sealed class AudioManager : Component
         }
         var prefs = App.Prefs;
         if (!prefs.HasKey(PrefKeys.Music)) prefs.SetInt(PrefKeys.Music, 1);
-        if (prefs.GetInt(PrefKeys.Music) == 1) Play("Theme");
+        if (prefs.GetInt(PrefKeys.Music) == 1) Play(SoundName.Theme);
     }
 
     /// <summary>Starts the first sound of this name from its beginning; an unknown name does nothing.</summary>
     public void Play(string name) => Find(name)?.source?.Play();
 
     public void Stop(string name) => Find(name)?.source?.Stop();
+
+    public void Play(SoundName sound) => Play(sound.Text);
+
+    public void Stop(SoundName sound) => Stop(sound.Text);
 
     Sound? Find(string name)
     {
@@ -47,9 +51,9 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Plays an effect when the "Sfx" preference reads exactly 1 at this moment.</summary>
-    public static void PlayEffect(string name)
+    public static void PlayEffect(SoundName sound)
     {
         if (!App.HasCurrent || App.Current.Prefs.GetInt(PrefKeys.Sfx) != 1) return;
-        instance?.Play(name);
+        instance?.Play(sound.Text);
     }
 }

@@ -20,7 +20,7 @@ public sealed class Popup : Component
     public void Open()
     {
         if (GameObject.ActiveSelf) return;
-        AudioManager.PlayEffect("PopUpSound");
+        AudioManager.PlayEffect(SoundName.PopUpSound);
         GameObject.SetActive(true);
         PunchIn(GameObject);
     }

@@ -24,11 +24,11 @@ public sealed class Backdrop : Component, IUpdatable
     int fittedWidth = -1, fittedHeight = -1;
     float fittedSize = -1;
 
-    public static Backdrop Build(string path)
+    public static Backdrop Build(ImageEntry image)
     {
         var go = new GameObject("Backdrop");
         var backdrop = go.AddComponent<Backdrop>();
-        backdrop.picture = App.Current.Images.Load(path);
+        backdrop.picture = App.Current.Images.Load(image);
         return backdrop;
     }
 

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -41,7 +42,7 @@ public sealed class ColourMark : Component, IUpdatable
         shownOn = on;
         shownPath = path;
         var c = follows != null ? ColourOf(path) : colour;
-        mark.Sprite = c != null ? App.Images.Load("Mark/" + c) : null;
+        mark.Sprite = c != null && Images.Mark.TryGet(c, out var shape) ? App.Images.Load(shape) : null;
         mark.Enabled = on == 1 && c != null;
     }
 }

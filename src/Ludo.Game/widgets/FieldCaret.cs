@@ -37,10 +37,17 @@ public sealed class FieldCaret : Component, IUpdatable
         label.Text = state switch
         {
             0 => hint,
-            2 => text + "|",
-            3 => text + " ",
+            2 => WithCaret(text, '|'),
+            3 => WithCaret(text, ' '),
             _ => text,
         };
+    }
+
+    // The caret where the next letter will show: after the text, or before the right-to-left run it ends in.
+    static string WithCaret(string text, char caret)
+    {
+        var at = TextDirection.CaretIndex(text);
+        return at == text.Length ? text + caret : text.Insert(at, caret.ToString());
     }
 
     // The field writes its own text to the label when typed into; then it needs the caret again.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 
 namespace Ludo.Widgets;
@@ -24,8 +25,8 @@ public sealed class FocusRingView : Component
         var view = go.AddComponent<FocusRingView>();
         for (var i = 0; i < 4; i++)
         {
-            view.corners[i] = Piece(go, "FocusCorner", "UI/FocusCorner");
-            view.edges[i] = Piece(go, "FocusEdge", "UI/FocusEdge");
+            view.corners[i] = Piece(go, "FocusCorner", Images.FocusCorner);
+            view.edges[i] = Piece(go, "FocusEdge", Images.FocusEdge);
         }
         // Left and right edges are the top one turned.
         view.edges[2].Transform.LocalRotation = 90;
@@ -34,10 +35,10 @@ public sealed class FocusRingView : Component
         return view;
     }
 
-    static SpriteRenderer Piece(GameObject parent, string name, string path)
+    static SpriteRenderer Piece(GameObject parent, string name, ImageEntry image)
     {
         var r = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        r.Sprite = App.Current.Images.Load(path);
+        r.Sprite = App.Current.Images.Load(image);
         return r;
     }
 

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -28,7 +29,7 @@ public sealed class LastRollView : Component, IUpdatable
         if (wanted == shown) return;
         shown = wanted;
         face.Enabled = wanted > 0;
-        if (wanted > 0) face.Sprite = App.Images.Load("Dice/" + wanted);
+        if (wanted > 0) face.Sprite = App.Images.Load(Images.Dice(wanted));
     }
 
     /// <summary>The dimmed face, drawn where the dice sits on the tray.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Services;
 
@@ -39,12 +40,12 @@ public sealed class TransitionCurtain : Component
         animator.Controller = CreateController();
         var child = new GameObject("TransitionCurtain", owner);
         var renderer = child.AddComponent<SpriteRenderer>();
-        var sprite = App.Current.Images.Load("UI/Transition");
+        var sprite = App.Current.Images.Load(Images.Transition);
         var tint = Rgba.White;
         if (sprite == null)
         {
             // Without its own art the curtain is a plain dark veil.
-            sprite = App.Current.Images.Load("UI/White");
+            sprite = App.Current.Images.Load(Images.White);
             tint = Rgba.FromHex(0x1B2340);
         }
         renderer.Sprite = sprite;

@@ -5,7 +5,7 @@ namespace Ludo.Tests.Art;
 
 public class ArtCatalogTests
 {
-    static readonly ImageLibrary Images = Registered();
+    static readonly ImageLibrary Library = Registered();
 
     static ImageLibrary Registered()
     {
@@ -14,15 +14,15 @@ public class ArtCatalogTests
         return images;
     }
 
-    static byte[] Pixels(string path) => Images.Load(path)!.Generate()!;
+    static byte[] Pixels(string path) => Library.Load(path)!.Generate()!;
 
-    public static IEnumerable<object[]> Paths() => ArtCatalog.Catalog.Select(e => new object[] { e.Path });
+    public static IEnumerable<object[]> Paths() => Images.All.Select(e => new object[] { e.Path });
 
     [Theory]
     [MemberData(nameof(Paths))]
     public void Every_image_has_its_full_size_and_something_on_it(string path)
     {
-        var sprite = Images.Load(path)!;
+        var sprite = Library.Load(path)!;
         Assert.NotNull(sprite.Paint);
         var rgba = sprite.Generate()!;
         Assert.Equal(sprite.Width * sprite.Height * 4, rgba.Length);
@@ -63,7 +63,7 @@ public class ArtCatalogTests
     /// <summary>The board image's tone at a world point (the board spans -5..5 on both axes).</summary>
     static Tone At(float x, float y)
     {
-        var sprite = Images.Load("Board/Board")!;
+        var sprite = Library.Load("Board/Board")!;
         var px = (int)((x + 5f) * sprite.PixelsPerUnit);
         var py = (int)((5f - y) * sprite.PixelsPerUnit);
         var i = (py * sprite.Width + px) * 4;

@@ -62,6 +62,45 @@ public class InputTests
         Assert.Equal("AñΩ", submitted);
     }
 
+    [Fact]
+    public void A_full_text_field_says_so_when_typing_goes_past_it_and_marks_cannot_pile_up_without_end()
+    {
+        TextField? field = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            var go = EngineFixture.Box("field", 0, 0, 2, 1);
+            field = go.AddComponent<TextField>();
+            field.MaxLength = 3;
+            field.MaxChars = 10;
+        });
+        var full = 0;
+        field!.OnFull = () => full++;
+        host.Click("field");
+        host.Type("ab");
+        host.Type("c");
+        Assert.Equal(0, full);
+        host.Type("de");
+        Assert.Equal(("abc", 1), (field.Text, full));
+        // A mark on the last letter is still three characters, until the code units run out.
+        host.Backspace();
+        host.Type("b" + new string('\u0301', 20));
+        Assert.Equal("ab" + "b" + new string('\u0301', 7), field.Text);
+        Assert.Equal(2, full);
+    }
+
+    // Text cut as a field of 3 characters and 8 code units would hold it.
+    [Theory]
+    [InlineData("abc", "abc")]
+    [InlineData("abcd", "abc")]
+    [InlineData("e\u0301\u0301bc", "e\u0301\u0301bc")]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467x", "\U0001F468\u200D\U0001F469\u200D\U0001F467")] // a family of 8 code units fills it
+    [InlineData("ab\U0001F468\u200D\U0001F469\u200D\U0001F467", "ab")]                     // and is not split to fit after two letters
+    [InlineData("a\U0001F1EE\U0001F1F1\U0001F1EE\U0001F1F1", "a\U0001F1EE\U0001F1F1")]     // flags are not split
+    public void Text_is_cut_to_whole_characters_within_both_limits(string text, string cut)
+    {
+        Assert.Equal(cut, TextField.Cut(text, 3, 8));
+    }
+
     /// <summary>Names in every script, and characters no font may have: each is kept as typed, counted
     /// and rubbed out as the reader sees it.</summary>
     [Theory]

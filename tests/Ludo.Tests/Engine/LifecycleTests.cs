@@ -59,10 +59,10 @@ public class LifecycleTests
 
     sealed class Hider : Component
     {
-        public GameObject target = null!;
-        public bool inStart;
-        protected override void Awake() { if (!inStart) target.SetActive(false); }
-        protected override void Start() { if (inStart) target.SetActive(false); }
+        public GameObject Target = null!;
+        public bool InStart;
+        protected override void Awake() { if (!InStart) Target.SetActive(false); }
+        protected override void Start() { if (InStart) Target.SetActive(false); }
     }
 
     // The object is hidden by another component after its own creation step: in that one's
@@ -80,8 +80,8 @@ public class LifecycleTests
             probed = new GameObject("h");
             probed.AddComponent<Probe>();
             var hider = (hiddenInStart ? first : new GameObject("late hider")).AddComponent<Hider>();
-            hider.target = probed;
-            hider.inStart = hiddenInStart;
+            hider.Target = probed;
+            hider.InStart = hiddenInStart;
         });
         host.Step(3);
         Assert.Equal(new[] { "awake h" }, Probe.Log);
@@ -170,9 +170,9 @@ public class LifecycleTests
 
     sealed class Holder : Component
     {
-        public GameObject? inner;
-        public Transform? innerTransform;
-        public GameObject? outside;
+        public GameObject? Inner;
+        public Transform? InnerTransform;
+        public GameObject? Outside;
     }
 
     [Fact]
@@ -186,16 +186,16 @@ public class LifecycleTests
             template.Tag = "Mark";
             var inner = new GameObject("inner", template);
             var h = template.AddComponent<Holder>();
-            h.inner = inner;
-            h.innerTransform = inner.Transform;
-            h.outside = outside;
+            h.Inner = inner;
+            h.InnerTransform = inner.Transform;
+            h.Outside = outside;
         });
         Assert.Empty(host.FindAll("Mark"));
         var copy = host.App.Instantiate(template!, new System.Numerics.Vector3(2, 3, 0), 0);
         var holder = copy.GetComponent<Holder>()!;
-        Assert.Same(copy.Transform.GetChild(0).GameObject, holder.inner);
-        Assert.Same(holder.inner!.Transform, holder.innerTransform);
-        Assert.Same(outside, holder.outside);
+        Assert.Same(copy.Transform.GetChild(0).GameObject, holder.Inner);
+        Assert.Same(holder.Inner!.Transform, holder.InnerTransform);
+        Assert.Same(outside, holder.Outside);
         Assert.Equal(new[] { copy }, host.FindAll("Mark"));
         Assert.Equal(2, copy.Transform.Position.X);
     }

@@ -58,6 +58,20 @@ public class BadKeptMatchTests
             d["dice"]!["initStage"] = (table[0] == '1' ? "2" : "1") + table[1..];
         }),
         ["a forced-six countdown missing"] = () => Edit(d => d["dice"]!["countdowns"]!.AsArray().RemoveAt(3)),
+        ["a board of another size"] = () => Edit(d =>
+        {
+            // A longer board than this one, and whole in itself: the path's end is further on.
+            d["pathLength"] = 58;
+            foreach (var (_, tokens) in d["tokens"]!.AsObject())
+            {
+                var list = tokens!.AsArray();
+                for (var i = 0; i < list.Count; i++)
+                    if (list[i]!.GetValue<int>() == 57) list[i] = 58;
+            }
+        }),
+        ["a seat's counts missing"] = () => Edit(d => d["tally"]!["rolls"]!.AsArray().RemoveAt(1)),
+        ["more sixes than rolls"] = () => Edit(d => d["tally"]!["sixes"]![0] = d["tally"]!["rolls"]![0]!.GetValue<int>() + 1),
+        ["a start that is no time"] = () => Edit(d => d["tally"]!["started"] = -5),
     };
 
     [Theory]
@@ -77,6 +91,10 @@ public class BadKeptMatchTests
     [InlineData("a token home that never arrived", "home with no arrival")]
     [InlineData("dice tables that are not the game's", "has dice tables that are not the game's")]
     [InlineData("a forced-six countdown missing", "has 3 forced-six countdowns")]
+    [InlineData("a board of another size", "has paths of 58 squares, and this board's have 57")]
+    [InlineData("a seat's counts missing", "counts 3 seats' rolls or captures for 4 seats")]
+    [InlineData("more sixes than rolls", "counts more sixes than rolls for Red")]
+    [InlineData("a start that is no time", "has a \"tally\" start that is no time")]
     public void A_kept_match_that_cannot_be_played_is_set_aside_with_one_line_and_not_offered(string what, string problem)
     {
         var bad = Encoding.UTF8.GetBytes(Bad[what]());
@@ -106,24 +124,36 @@ public class BadKeptMatchTests
     }
 
     [Fact]
-    public void A_kept_match_for_another_board_starts_a_new_match_with_its_players()
+    public void A_match_kept_before_the_record_counted_its_rolls_is_offered_and_counted_from_its_resumption()
     {
         var runs = new KeptRuns();
-        // A longer board than this one: the path's end is further on.
-        runs.Slot.Write(Encoding.UTF8.GetBytes(Edit(d =>
-        {
-            d["pathLength"] = 60;
-            foreach (var (_, tokens) in d["tokens"]!.AsObject())
-            {
-                var list = tokens!.AsArray();
-                for (var i = 0; i < list.Count; i++)
-                    if (list[i]!.GetValue<int>() == 57) list[i] = 60;
-            }
-        })));
+        runs.Slot.Write(Encoding.UTF8.GetBytes(Edit(d => d.Remove("tally"))));
         var host = runs.Home();
         KeptRuns.Resume(host);
-        Assert.Contains(host.LogLines, l => l.StartsWith("Match: the kept match's paths are 60 squares long and this board's 57", StringComparison.Ordinal));
-        Assert.All(GameVariables.instance!.playerArr, t => Assert.Equal(0, t.Index));
-        Assert.Equal(new[] { "Red", "Green", "Yellow", "Blue" }, Ludo.Frontend.ObjectListenerHs.instance!.color);
+
+        var tally = GameVariables.instance!.tally;
+        Assert.Equal(32, tally.Key.Length);
+        Assert.All(tally.Rolls, n => Assert.Equal(0, n));
+        Assert.True(MatchDriver.Steady(host).PlayRolls(3));
+        Assert.Equal(3, tally.Rolls.Sum());
+    }
+
+    [Fact]
+    public void A_kept_match_whose_random_numbers_are_too_far_on_is_offered_and_its_dice_goes_on_from_a_new_place()
+    {
+        var runs = new KeptRuns();
+        runs.Slot.Write(Encoding.UTF8.GetBytes(Edit(d => d["dice"]!["random"]!["taken"] = long.MaxValue)));
+        var host = runs.Home(seed: 4);
+        Assert.True(host.Shown("ResumeCard"));
+        var line = Assert.Single(host.LogLines, l => l.StartsWith("Match: the kept match's random numbers", StringComparison.Ordinal));
+        Assert.Contains("9223372036854775807 draws along", line);
+
+        KeptRuns.Resume(host);
+        // This run's own sequence goes on: its seed, and no step taken toward the kept place.
+        Assert.True(host.App.Random.State is { Seed: 4, Taken: < 10_000 }, $"the random source stands at {host.App.Random.State}");
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("cannot be put back", StringComparison.Ordinal));
+        var play = MatchDriver.Steady(host);
+        Assert.True(play.PlayRolls(10));
+        Assert.Empty(play.Violations);
     }
 }

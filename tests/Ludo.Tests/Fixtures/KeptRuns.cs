@@ -3,6 +3,7 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Record;
 using Ludo.Services;
 using Ludo.Widgets;
 
@@ -17,13 +18,16 @@ sealed class KeptRuns
 {
     public MemorySaveSlot Slot { get; } = new();
 
+    /// <summary>The record of matches every run writes to, when there is one.</summary>
+    public IMatchHistory? History { get; init; }
+
     /// <summary>What the slot holds, as text; none when it is empty.</summary>
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
     /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>), its first frame run.</summary>
-    public HeadlessHost Seated(string[] players, string human, int seed = 1)
+    public HeadlessHost Seated(string[] players, string human, int seed = 1, string[]? names = null)
     {
-        var options = new GameOptions { Players = players, Human = human, NoAds = true };
+        var options = new GameOptions { Players = players, Human = human, NoAds = true, Names = names };
         var host = new HeadlessHost(app => Install(app, options), seed);
         host.Start(options.StartScene);
         return host;
@@ -40,6 +44,7 @@ sealed class KeptRuns
     void Install(App app, GameOptions options)
     {
         app.SetService<ISaveSlot>(Slot);
+        if (History != null) app.SetService(History);
         LudoGame.Install(app, options);
     }
 

@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.Platform;
 using Ludo.Testing;
 
 namespace Ludo.Tests.Fixtures;
@@ -91,6 +92,23 @@ public sealed class MatchDriver
     {
         host.Step();
         AfterFrame();
+    }
+
+    /// <summary>
+    /// As a player: opens the quit popup and thinks better of it, then plays until the rewarded six
+    /// is on offer and watches its video to the end.
+    /// </summary>
+    public void DeclineQuitAndWatchTheRewardVideo()
+    {
+        host.PressBack();
+        host.Click("NoBtn");
+        var reward = Vars.RewardAdsBtn;
+        Assert.True(PlayUntil(() => reward.GetComponent<Button>()!.Interactable, 60), "the rewarded six was never on offer");
+        host.Click(reward);
+        host.Click("WatchBtn");
+        Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2), "the video did not show");
+        host.RunFor(HouseAdNetwork.Of(host.App)!.RewardCountdown + 0.5);
+        host.Click("AdClose");
     }
 
     /// <summary>Plays until <paramref name="n"/> more rolls have been decided; false if they were not within the bound.</summary>

@@ -8,6 +8,14 @@ static class SceneWalk
 {
     public const float HalfWidth = 5.4f, HalfHeight = 9.6f;
 
+    /// <summary>Turns the window to this size: the camera fits in one frame and the arrangement follows in the next.</summary>
+    public static void Resize(HeadlessHost host, int width, int height)
+    {
+        host.App.ScreenWidth = width;
+        host.App.ScreenHeight = height;
+        host.Step(2);
+    }
+
     /// <summary>Every object of the loaded screen, shown or hidden, in hierarchy order.</summary>
     public static IEnumerable<GameObject> Everything(App app)
     {

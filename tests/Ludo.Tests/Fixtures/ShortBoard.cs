@@ -17,9 +17,9 @@ namespace Ludo.Tests.Fixtures;
 public sealed class ShortBoard
 {
     public const int PathLength = 8;
-    static readonly PerColour<int> entryOnRing = new(0, 3, 6, 9);
-    static readonly int[] safeRing = { 0, 2, 3, 6, 9 };
-    static readonly PerColour<(Vector2 Home, Vector2 Finish)> homes =
+    static readonly PerColour<int> EntryOnRing = new(0, 3, 6, 9);
+    static readonly int[] SafeRing = { 0, 2, 3, 6, 9 };
+    static readonly PerColour<(Vector2 Home, Vector2 Finish)> Homes =
         new((new(-0.5f, -3), new(0.5f, -3)), (new(-3, -0.5f), new(-3, 0.5f)), (new(0.5f, 3), new(-0.5f, 3)), (new(3, 0.5f), new(3, -0.5f)));
 
     public sealed record Roll(string Colour, int Face, bool OneMoreChance, int SixCount, double Time);
@@ -41,7 +41,7 @@ public sealed class ShortBoard
         float? rollSeconds = null)
     {
         var board = new ShortBoard { rollSeconds = rollSeconds };
-        var options = new GameOptions { Players = players, Human = human, Local = !isComp, NoAds = true, Board = board.Squares };
+        var options = new GameOptions { Players = players, Human = human, Local = !isComp, NoAds = true, Board = board.Squares, BoardPathLength = PathLength };
         board.Host = new HeadlessHost(app => LudoGame.Install(app, options), seed, random: r => board.Dice = new DiceScript(r));
         board.Host.App.ActiveSceneChanged += (_, scene) =>
         {
@@ -143,13 +143,13 @@ public sealed class ShortBoard
     PerColour<List<GameObject>> Squares(GameObject board)
     {
         for (var i = 0; i < Ring.Length; i++)
-            Ring[i] = Square(board, "Ring" + i + (safeRing.Contains(i) ? "_safe_" : ""), RingPosition(i));
+            Ring[i] = Square(board, "Ring" + i + (SafeRing.Contains(i) ? "_safe_" : ""), RingPosition(i));
         List<GameObject> Path(string colour)
         {
             var path = new List<GameObject>();
-            for (var k = 0; k < 6; k++) path.Add(Ring[(entryOnRing[colour] + k) % Ring.Length]);
-            path.Add(Square(board, colour + "Home", homes[colour].Home));
-            path.Add(Square(board, colour + "Finish", homes[colour].Finish));
+            for (var k = 0; k < 6; k++) path.Add(Ring[(EntryOnRing[colour] + k) % Ring.Length]);
+            path.Add(Square(board, colour + "Home", Homes[colour].Home));
+            path.Add(Square(board, colour + "Finish", Homes[colour].Finish));
             return path;
         }
         return new(Path("Red"), Path("Green"), Path("Yellow"), Path("Blue"));

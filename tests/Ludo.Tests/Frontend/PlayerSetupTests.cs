@@ -202,6 +202,55 @@ public class PlayerSetupTests
     }
 
     [Fact]
+    public void Typing_past_a_names_limit_says_the_limit_under_the_field_until_the_name_is_shorter()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 2);
+        var field = PlayerInfo.instance!.userNameField;
+        host.Click("Card2");
+        for (var i = 0; i < 8; i++) host.Backspace();
+
+        host.Type("Alexandra th");
+        host.Step();
+        Assert.False(host.Shown("NameLimit"), "a name just at the limit is no fault");
+        host.Type("e");
+        host.Step();
+        Assert.Equal("Alexandra th", field.Text);
+        Assert.True(host.Shown("NameLimit"));
+        Assert.Equal($"A name has at most {PlayerName.MaxLetters} characters", host.Find("NameLimit")!.GetComponent<TextLabel>()!.Text);
+        host.Backspace();
+        host.Step();
+        Assert.False(host.Shown("NameLimit"));
+
+        // Shown again by the next key past it, for a few seconds.
+        host.Type("hx");
+        host.Step();
+        Assert.True(host.Shown("NameLimit"));
+        host.RunFor(Ludo.Widgets.FieldLimitHint.ShowSeconds + 0.1);
+        Assert.False(host.Shown("NameLimit"));
+    }
+
+    [Theory]
+    [InlineData("Dana", "Dana|", "Dana ")]
+    [InlineData("דנה", "|דנה", " דנה")]   // a right-to-left name grows at its left end
+    public void The_editors_caret_blinks_where_the_next_letter_will_show(string typed, string on, string off)
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 2);
+        host.Click("Card2");
+        for (var i = 0; i < 8; i++) host.Backspace();
+        host.Type(typed);
+        var label = host.Find("NameText")!.GetComponent<TextLabel>()!;
+        var seen = new HashSet<string>();
+        for (var t = 0; t < 90; t++)
+        {
+            host.Step();
+            seen.Add(label.Text);
+        }
+        Assert.Equal(new[] { off, on }.Order(), seen.Order());
+    }
+
+    [Fact]
     public void The_panel_asks_the_host_for_120_frames_per_second()
     {
         var host = HomeFixture.Start();

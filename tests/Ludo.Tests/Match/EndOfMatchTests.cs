@@ -81,4 +81,22 @@ public class EndOfMatchTests
         board.Dice.Face = 3;
         Assert.Equal(next, board.TapDice().Colour);
     }
+
+    [Fact]
+    public void The_end_of_a_match_is_logged_with_who_won_and_the_order_behind_them()
+    {
+        var board = ShortBoard.Start(new[] { "Red", "Green", "Yellow" }, isComp: false);
+        LastTokenToGo(board, "Green");
+        board.Vars.currTurn = "Green";
+        board.TapDice();
+        Assert.True(board.Host.RunUntil(() => board.Controller.winColorList.Count == 1, 1));
+        Assert.DoesNotContain(board.Host.LogLines, l => l.StartsWith("Match: over", StringComparison.Ordinal));
+        LastTokenToGo(board, "Yellow");
+        board.TapDice();
+        Assert.True(board.Host.RunUntil(() => board.Vars.gameOver.ActiveSelf, 3));
+
+        string Named(string colour) => $"{colour} ({GameVariables.PlayerNameList[GameVariables.PlayerTempColorList.IndexOf(colour)]})";
+        var line = Assert.Single(board.Host.LogLines, l => l.StartsWith("Match: over", StringComparison.Ordinal));
+        Assert.Equal($"Match: over; {Named("Green")} wins; then {Named("Yellow")}; {Named("Red")} is last", line);
+    }
 }

@@ -60,6 +60,36 @@ public class KeptMatchTests
     }
 
     [Fact]
+    public void A_name_past_the_limit_is_seated_cut_to_it_so_the_match_kept_is_taken_back_by_the_next_run()
+    {
+        var runs = new KeptRuns();
+        var first = runs.Seated(new[] { "Red", "Green" }, "Red", names: new[] { new string('x', 100_000), "Zoë 😀" });
+        Assert.Equal(new[] { new string('x', PlayerName.MaxLetters), "Zoë 😀" }, GameVariables.PlayerNameList);
+        Assert.True(MatchDriver.Steady(first).PlayRolls(4));
+        var players = KeptRuns.Players(first);
+
+        var second = runs.Home();
+        Assert.True(second.Shown("ResumeCard"));
+        KeptRuns.Resume(second);
+        Assert.Equal(players, KeptRuns.Players(second));
+    }
+
+    [Fact]
+    public void A_long_name_kept_by_an_earlier_version_is_cut_to_the_limit_and_its_match_goes_on()
+    {
+        var runs = new KeptRuns();
+        runs.Seated(new[] { "Red", "Green" }, "Red");
+        var document = System.Text.Json.Nodes.JsonNode.Parse(runs.Document!)!;
+        document["names"]![1] = "Bartholomew Alexander the Third";
+        runs.Slot.Write(Encoding.UTF8.GetBytes(document.ToJsonString()));
+
+        var next = runs.Home();
+        KeptRuns.Resume(next);
+        Assert.Equal("Bartholomew ", GameVariables.PlayerNameList[1]);
+        Assert.DoesNotContain(next.LogLines, l => l.Contains("moved it to", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_match_kept_as_its_last_rank_was_given_shows_its_results_in_the_next_run()
     {
         var runs = new KeptRuns();

@@ -5,7 +5,7 @@ namespace Ludo.Tests.Match;
 /// <summary>What a move sounds like, through the real sound manager, on the short board.</summary>
 public class MatchSoundTests
 {
-    static readonly string[] effects = { "DiceSound", "PlayerMove", "OnSix", "PlayerBack", "WinSound", "PlayerOnStar" };
+    static readonly string[] Effects = { "DiceSound", "PlayerMove", "OnSix", "PlayerBack", "WinSound", "PlayerOnStar" };
 
     // Red's first token from progress redAt with a roll of face; Blue's first token, when placed, at blueAt.
     // Heard: the plays of each effect above, in that order.
@@ -35,8 +35,8 @@ public class MatchSoundTests
             var roll = board.TapDice();
             board.RunUntilDiceReady();
 
-            var plays = effects.Select(board.Host.Audio.Plays).ToArray();
-            Assert.True((sfx == 1 ? heard : new int[effects.Length]).SequenceEqual(plays), $"{move}, Sfx {sfx}: heard {string.Join(" ", plays)}");
+            var plays = Effects.Select(board.Host.Audio.Plays).ToArray();
+            Assert.True((sfx == 1 ? heard : new int[Effects.Length]).SequenceEqual(plays), $"{move}, Sfx {sfx}: heard {string.Join(" ", plays)}");
             if (sfx != 1) continue;
 
             // One step sound as each step starts, a fifth of a second apart, the first with the roll's end.

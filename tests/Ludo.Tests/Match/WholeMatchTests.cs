@@ -8,7 +8,7 @@ namespace Ludo.Tests.Match;
 
 public class WholeMatchTests
 {
-    static readonly string[] slots = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
+    static readonly string[] Slots = { "1stPlayer", "2ndPlayer", "3rdPlayer" };
 
     static ShortBoard Seat(int players, bool isComp, int seed) =>
         ShortBoard.Start(PerColour.Names.Take(players).ToArray(), "Red", isComp, seed, quietCountdowns: false);
@@ -39,7 +39,7 @@ public class WholeMatchTests
             Assert.Equal(4, controller.winPlayerList.Count(p => p.Color == colour));
             Assert.Equal(EndOfMatchTests.CrownAt[colour], ShortBoard.At(host.Find("Crown" + rank)!));
             var seat = GameVariables.PlayerTempColorList.IndexOf(colour);
-            var slot = host.Find(slots[rank - 1])!.Transform;
+            var slot = host.Find(Slots[rank - 1])!.Transform;
             Assert.Same(layout.Transform, slot.Parent);
             Assert.Equal(GameVariables.PlayerPhotoList[seat], slot.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite?.Path);
             Assert.Equal(GameVariables.PlayerNameList[seat], slot.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text);

@@ -81,16 +81,7 @@ public class ImagesAheadTests
         Assert.True(loads.RunUntil(1));
         var match = new MatchDriver(host, 4);
         Assert.True(match.PlayUntil(() => host.Time > loads.Loads[0].Time + 20));
-        // The quit popup, thought better of; the rewarded six's panel and its video.
-        host.PressBack();
-        host.Click("NoBtn");
-        var reward = Ludo.Match.GameVariables.instance!.RewardAdsBtn;
-        Assert.True(match.PlayUntil(() => reward.GetComponent<Button>()!.Interactable, 60));
-        host.Click(reward);
-        host.Click("WatchBtn");
-        Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
-        host.RunFor(HouseAdNetwork.Of(host.App)!.RewardCountdown + 0.5);
-        host.Click("AdClose");
+        match.DeclineQuitAndWatchTheRewardVideo();
         host.RunFor(1);
         // To the end: results, crowns, the rating popup, the review toast.
         Assert.True(match.Play(), "the match did not end");

@@ -12,14 +12,6 @@ public class LandscapeLayoutTests
 {
     static readonly string[] Four = { "Red", "Green", "Yellow", "Blue" };
 
-    static void Resize(HeadlessHost host, int width, int height)
-    {
-        host.App.ScreenWidth = width;
-        host.App.ScreenHeight = height;
-        // The camera fits in one frame and the arrangement follows in the next.
-        host.Step(2);
-    }
-
     static (Vector2 Min, Vector2 Max) View(App app)
     {
         var cam = app.MainCamera!;
@@ -105,7 +97,7 @@ public class LandscapeLayoutTests
         Assert.InRange(reward.Y, bottom, top);
         AssertAllInView(host);
 
-        Resize(host, 540, 960);
+        SceneWalk.Resize(host, 540, 960);
         Assert.Equal(new Vector2(0, -MatchScreen.PanelY + 0.15f), new Vector2(host.Find("RewardAdsBtn")!.Transform.Position.X, host.Find("RewardAdsBtn")!.Transform.Position.Y));
     }
 
@@ -162,7 +154,7 @@ public class LandscapeLayoutTests
     public void The_home_screen_in_landscape_is_two_columns_in_view_and_its_tall_panels_shrink_to_the_view(int width, int height)
     {
         var host = HomeFixture.Start();
-        Resize(host, width, height);
+        SceneWalk.Resize(host, width, height);
         AssertAllInView(host);
         var title = host.Find("Title")!.Transform.Position;
         var play = host.Find("StartBtn")!.Transform.Position;
@@ -181,7 +173,7 @@ public class LandscapeLayoutTests
         Assert.InRange(scale, 0.75f, 0.95f);
 
         // Back to portrait, the panels keep their own size and the columns their places.
-        Resize(host, 540, 960);
+        SceneWalk.Resize(host, 540, 960);
         host.Step();
         Assert.Equal(1f, host.Find("PhotoSelectionPopUpPanel")!.Transform.LocalScale.X);
         Assert.Equal(new Vector3(0, 1.75f, 0), host.Find("StartBtn")!.Transform.Position);
@@ -208,7 +200,7 @@ public class LandscapeLayoutTests
         host.OpenSetup("VsComputer", 4);
         host.RunFor(0.5);
         Assert.Equal("Computer 2", Fitted(host));
-        Resize(host, width, height);
+        SceneWalk.Resize(host, width, height);
         host.RunFor(0.5);
         Assert.True(host.Find("GameSelectionPopUp_panel")!.Transform.LocalScale.X < 0.95f);
         Assert.Equal("Computer 2", Fitted(host));
@@ -223,16 +215,16 @@ public class LandscapeLayoutTests
         Assert.True(MatchDriver.Steady(runs.Seated(new[] { "Red", "Blue" }, "Red", seed: 3)).PlayRolls(8));
         var host = runs.Home(seed: 3);
         var portrait = host.Find("ResumeCard")!.Transform.Position;
-        Resize(host, width, height);
+        SceneWalk.Resize(host, width, height);
         AssertAllInView(host);
         var card = BoundsOf(host.Find("ResumeCard")!);
         foreach (var button in new[] { "StartBtn", "QuickPlayBtn", "QuickPlayOptions", "KeyGuideBtn" })
             Assert.False(Overlap(card, BoundsOf(host.Find(button)!)), $"the offer covers {button}");
 
-        Resize(host, 540, 960);
+        SceneWalk.Resize(host, 540, 960);
         Assert.Equal(portrait, host.Find("ResumeCard")!.Transform.Position);
         Assert.Equal(1f, host.Find("ResumeCard")!.Transform.LocalScale.X);
-        Resize(host, width, height);
+        SceneWalk.Resize(host, width, height);
         KeptRuns.Resume(host);
     }
 
@@ -241,7 +233,7 @@ public class LandscapeLayoutTests
     {
         var match = RealMatch.Start();
         var host = match.Host;
-        Resize(host, 1280, 720);
+        SceneWalk.Resize(host, 1280, 720);
         match.ShowResults();
         host.RunFor(0.5);
         AssertAllInView(host);
@@ -252,7 +244,7 @@ public class LandscapeLayoutTests
         host.RunFor(0.2);
         AssertAllInView(host);
 
-        Resize(host, 540, 960);
+        SceneWalk.Resize(host, 540, 960);
         Assert.Equal(1f, match.Network.OnScreen!.View!.Transform.LocalScale.X);
     }
 }

@@ -91,7 +91,7 @@ public class SoundManagerTests
         foreach (var sfx in new int?[] { null, 1, 0, 2, 1, -1, 1 })
         {
             if (sfx is { } v) host.Prefs.SetInt("Sfx", v);
-            AudioManager.PlayEffect("DiceSound");
+            AudioManager.PlayEffect(SoundName.DiceSound);
             if (sfx == 1) expected++;
             Assert.Equal(expected, host.Audio.Plays("DiceSound"));
         }
@@ -122,7 +122,7 @@ public class SoundManagerTests
         Assert.True(first.sounds[0].source!.IsPlaying);
 
         // Effects go to the first manager, whichever one a lookup in the scene would find.
-        AudioManager.PlayEffect("ClickSound");
+        AudioManager.PlayEffect(SoundName.ClickSound);
         Assert.Equal(1, host.Audio.Plays("ClickSound"));
 
         Assert.Same(transitions, Assert.Single(host.App.FindObjectsOfType<TransitionManager>()));
@@ -136,6 +136,8 @@ public class SoundManagerTests
         Assert.Equal(
             new[] { "Theme", "ClickSound", "PopUpSound", "DiceSound", "PlayerMove", "OnSix", "WinSound", "PlayerBack", "PlayerOnStar" },
             sounds.Select(s => s.name));
+        // Every name the game can ask for has its sound, and the list holds nothing else.
+        Assert.Equal(SoundName.All.Select(n => n.Text), sounds.Select(s => s.name));
         foreach (var s in sounds)
         {
             var samples = s.clip!.Generate!();

@@ -29,15 +29,17 @@ public sealed class SaveSlotTests : TempFolderTest
         Assert.Null(slot.Read(out var problem));
         Assert.Null(problem);
         for (var i = 0; i < 200; i++) slot.Write(Doc("{\"turn\": " + i + "}"));
-        slot.Flush();
+        slot.Dispose(); // the run ends
 
-        Assert.Equal("{\"turn\": 199}", Text(Slot()));
+        slot = Slot();
+        Assert.Equal("{\"turn\": 199}", Text(slot));
         Assert.Equal("{\"turn\": 199}", File.ReadAllText(PathOf("match.json")));
-        Assert.Equal(new[] { "match.json" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        // no temp file left, only the lock the slot takes
+        Assert.Equal(new[] { "match.json", "match.json.lock" }, Directory.GetFiles(dir).Select(Path.GetFileName).Order());
 
         slot.Write(Doc("{\"turn\": 200}"));
         slot.Clear();
-        slot.Flush();
+        slot.Dispose();
         Assert.False(File.Exists(PathOf("match.json")));
         Assert.Null(Slot().Read(out _));
         Assert.Empty(log);
@@ -61,13 +63,64 @@ public sealed class SaveSlotTests : TempFolderTest
     }
 
     [Fact]
+    public void A_second_copy_finds_the_file_held_reads_nothing_and_keeps_its_own_in_memory_until_the_first_lets_go()
+    {
+        var first = Slot();
+        Assert.Null(first.Read(out _));
+        first.Write(Doc("the first copy's match"));
+        first.Flush();
+
+        var second = Slot();
+        Assert.Null(second.Read(out var problem));
+        Assert.Null(problem);
+        Assert.True(second.KeptElsewhere);
+        var line = Assert.Single(log);
+        Assert.Equal($"Match: {PathOf("match.json")} is open in another window of the game; it is left to that window, and this one keeps its own only while it is open", line);
+        // Its own match comes and goes in memory; the first copy's file is never touched.
+        second.Write(Doc("the second copy's match"));
+        second.Flush();
+        Assert.Equal("the second copy's match", Text(second));
+        second.Clear();
+        Assert.Null(second.SetAside(out _));
+        Assert.Equal("the first copy's match", File.ReadAllText(PathOf("match.json")));
+        Assert.Equal("the first copy's match", Text(first));
+
+        // The first copy closes: the next read finds its match, and the file is the second's now.
+        first.Dispose();
+        Assert.Equal("the first copy's match", Text(second));
+        Assert.False(second.KeptElsewhere);
+        second.Write(Doc("the second copy's own"));
+        second.Dispose();
+        Assert.Equal("the second copy's own", File.ReadAllText(PathOf("match.json")));
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void A_copy_that_first_writes_while_another_holds_the_file_keeps_its_match_in_memory()
+    {
+        var first = Slot();
+        Assert.Null(first.Read(out _));
+        var second = Slot();
+        second.Write(Doc("seated at once")); // a match seated from the command line
+        second.Clear();
+        second.Flush();
+        Assert.False(File.Exists(PathOf("match.json")));
+        Assert.Single(log);
+        // Nothing kept there: the second copy has nothing to be told of.
+        Assert.Null(second.Read(out _));
+        Assert.False(second.KeptElsewhere);
+        first.Dispose();
+        second.Dispose();
+    }
+
+    [Fact]
     public void Through_a_symbolic_link_the_file_it_leads_to_is_kept_and_the_link_stays()
     {
         Directory.CreateDirectory(PathOf("real"));
         File.CreateSymbolicLink(PathOf("match.json"), Path.Combine("real", "match.json"));
         var slot = Slot();
         slot.Write(Doc("through the link"));
-        slot.Flush();
+        slot.Dispose();
         Assert.NotNull(new FileInfo(PathOf("match.json")).LinkTarget);
         Assert.Equal("through the link", File.ReadAllText(PathOf(Path.Combine("real", "match.json"))));
         Assert.Equal("through the link", Text(Slot()));
@@ -169,5 +222,21 @@ public class SystemRandomTests
         Assert.True(((IRandomSource)other).Restore(state));
         Assert.Equal(after, Draw(other, 500));
         Assert.Equal(((IRandomSource)first).State, ((IRandomSource)other).State);
+    }
+
+    [Theory]
+    [InlineData(-1L)]
+    [InlineData(RandomState.MaxTaken + 1)]
+    [InlineData(long.MaxValue)]
+    public void A_state_before_the_start_or_too_far_on_to_step_to_is_not_gone_back_to(long taken)
+    {
+        var source = new SystemRandom(seed: 3);
+        Draw(source, 12);
+        var where = ((IRandomSource)source).State;
+        var next = Draw(new SystemRandom(seed: 3), 24).Skip(12).ToList();
+
+        Assert.False(((IRandomSource)source).Restore(new RandomState(99, taken)));
+        Assert.Equal(where, ((IRandomSource)source).State);
+        Assert.Equal(next, Draw(source, 12));
     }
 }

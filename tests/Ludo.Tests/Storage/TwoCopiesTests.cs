@@ -51,11 +51,11 @@ public sealed class TwoCopiesTests : TempFolderTest
     [Fact]
     public void Copies_saving_at_the_same_time_lose_nothing()
     {
-        const int Saves = 40;
+        const int saves = 40;
         void Copy(string key)
         {
             var prefs = Open();
-            for (var i = 1; i <= Saves; i++)
+            for (var i = 1; i <= saves; i++)
             {
                 prefs.SetInt(key, i);
                 prefs.Save();
@@ -65,9 +65,9 @@ public sealed class TwoCopiesTests : TempFolderTest
         Parallel.Invoke(() => Copy("A"), () => Copy("B"), () => Copy("C"));
 
         var after = Open();
-        Assert.Equal(Saves, after.GetInt("A"));
-        Assert.Equal(Saves, after.GetInt("B"));
-        Assert.Equal(Saves, after.GetInt("C"));
+        Assert.Equal(saves, after.GetInt("A"));
+        Assert.Equal(saves, after.GetInt("B"));
+        Assert.Equal(saves, after.GetInt("C"));
         Assert.Empty(log);
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }

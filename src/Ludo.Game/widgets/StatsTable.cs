@@ -1,0 +1,74 @@
+using System.Globalization;
+using Ludo.Art;
+using Ludo.Engine;
+using Ludo.Record;
+
+namespace Ludo.Widgets;
+
+/// <summary>
+/// The statistics' table of players: a row a name (the own name first), its photo, its figures,
+/// and the colour the charts draw it in for the first few. Rows past the names are hidden; a name
+/// of the computer reads "Computer", with its strength where there is one. While the figures are
+/// on their way, or when no match passes the filter, a line says so in the table's place.
+/// </summary>
+public sealed class StatsTable : Component
+{
+    /// <summary>The charts' colours, for the first rows in order.</summary>
+    public static readonly Rgba[] SeriesColours = { Rgba.FromHex(0x1E88E5), Rgba.FromHex(0xE53935), Rgba.FromHex(0x43A047), Rgba.FromHex(0xFB8C00) };
+
+    public sealed class Row
+    {
+        public GameObject root = null!;
+        public SpriteRenderer swatch = null!;
+        public SpriteRenderer photo = null!;
+        public TextLabel name = null!;
+        /// <summary>Played, wins, average place, best streak, captures, sixes.</summary>
+        public TextLabel[] figures = Array.Empty<TextLabel>();
+    }
+
+    public List<Row> rows = new();
+    public GameObject header = null!;
+    public TextLabel message = null!;
+    /// <summary>Says how many names there are beyond the rows.</summary>
+    public TextLabel more = null!;
+
+    /// <summary>The text a name is shown with.</summary>
+    public static string Label(NameFigures n) => n.Person ? n.Name : n.Strength is { } s ? $"Computer ({s})" : "Computer";
+
+    public void Show(HistoryStats? stats)
+    {
+        var names = stats?.Names ?? Array.Empty<NameFigures>();
+        message.Text = stats == null ? "Looking at the record…"
+            : stats.Problem is { } problem ? problem
+            : stats.AllMatches == 0 ? "No matches yet: finish one and it shows here"
+            : stats.Matches == 0 ? "No matches of this kind yet"
+            : "";
+        message.GameObject.SetActive(message.Text.Length > 0);
+        header.SetActive(names.Count > 0);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            row.root.SetActive(i < names.Count);
+            if (i >= names.Count) continue;
+            var n = names[i];
+            row.swatch.Enabled = i < SeriesColours.Length;
+            if (i < SeriesColours.Length) row.swatch.Color = SeriesColours[i];
+            row.photo.Sprite = n.Person && n.Photo.Length > 0 ? App.Images.Load(n.Photo) : App.Images.Load(Images.Robot);
+            row.name.Text = Label(n);
+            row.name.Bold = n.Person && n.Name == stats!.OwnName;
+            Figure(row, 0, n.Played.ToString(CultureInfo.InvariantCulture));
+            Figure(row, 1, n.Wins.ToString(CultureInfo.InvariantCulture));
+            Figure(row, 2, n.AveragePlace.ToString("0.0", CultureInfo.InvariantCulture));
+            Figure(row, 3, n.BestStreak.ToString(CultureInfo.InvariantCulture));
+            Figure(row, 4, n.Captures.ToString(CultureInfo.InvariantCulture));
+            Figure(row, 5, n.Sixes.ToString(CultureInfo.InvariantCulture));
+        }
+        var beyond = names.Count - rows.Count;
+        more.Text = beyond > 0 ? $"and {beyond} more in the CSV" : "";
+    }
+
+    static void Figure(Row row, int i, string text)
+    {
+        if (i < row.figures.Length) row.figures[i].Text = text;
+    }
+}
