@@ -28,7 +28,16 @@ public sealed partial class ObjectListenerHs
         App.Prefs.SetString(PrefKeys.SelectedCat, cat == "Local" ? "Local_" + pos : "isComp_" + pos);
     }
 
+    /// <summary>The offer of a kept match, which a new match gives up only after asking.</summary>
+    internal ResumeOffer? resume;
+
     public void PlayBtnClick()
+    {
+        if (resume != null) resume.ConfirmNewMatch(QuickPlay);
+        else QuickPlay();
+    }
+
+    void QuickPlay()
     {
         var s = App.Prefs.GetString(PrefKeys.SelectedCat);
         if (s == "isComp_2")

@@ -71,9 +71,18 @@ public sealed partial class PlayerInfo
         if (App.Find("Avatar_" + number) is { } chosen && Marker(chosen) is { } mark) mark.SetActive(true);
     }
 
+    /// <summary>The offer of a kept match, which a new match gives up only after asking.</summary>
+    internal ResumeOffer? resume;
+
     public void PlayBtnClick()
     {
         ClickSound();
+        if (resume != null) resume.ConfirmNewMatch(StartMatch);
+        else StartMatch();
+    }
+
+    void StartMatch()
+    {
         var record = ObjectListenerHs.instance;
         if (record == null) return;
         if (!int.TryParse(SelectedNoOfPlayer, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
