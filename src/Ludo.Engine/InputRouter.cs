@@ -56,10 +56,10 @@ internal sealed class InputRouter
                     app.Focus.PointerUsed(target);
                     break;
                 case InputState.EventKind.Text:
-                    if (input.FocusedField is { IsAlive: true } f) f.Type(e.Text!);
+                    if (TypingField(input) is { } f) f.Type(e.Text!);
                     break;
                 case InputState.EventKind.Backspace:
-                    if (input.FocusedField is { IsAlive: true } fb) fb.Backspace();
+                    if (TypingField(input) is { } fb) fb.Backspace();
                     break;
                 case InputState.EventKind.Key:
                     OnKey(e.Key);
@@ -104,7 +104,7 @@ internal sealed class InputRouter
     void OnKey(KeyPress k)
     {
         var input = app.Input;
-        if (input.FocusedField is { IsAlive: true } field && field.GameObject.ActiveInHierarchy)
+        if (TypingField(input) is { } field)
         {
             if (k.Key == Key.Enter)
             {
@@ -116,6 +116,15 @@ internal sealed class InputRouter
         }
         if (app.Focus.Handle(k)) return;
         input.keys.Add(k);
+    }
+
+    // The focused field, while typing can reach it: shown, and nothing drawn over it that takes
+    // clicks (a question asked over the panel it is on has the keys, not the field under it).
+    TextField? TypingField(InputState input)
+    {
+        if (input.FocusedField is not { IsAlive: true } field || !field.GameObject.ActiveInHierarchy) return null;
+        if (TryTarget(field.GameObject, out var box, out var order) && CoveredAt(box.Center, order)) return null;
+        return field;
     }
 
     public GameObject? Click(Vector2 world)

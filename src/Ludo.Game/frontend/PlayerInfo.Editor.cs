@@ -46,11 +46,28 @@ public sealed partial class PlayerInfo
         SetValues();
     }
 
+    /// <summary>Asked before the editor closes on a name typed and not saved.</summary>
+    internal Question? discardQuestion;
+
     public void EditInfoPlayerClose()
     {
         ClickSound();
-        CloseEditor();
+        CloseOrAsk();
     }
+
+    /// <summary>Back over the editor: as its close button.</summary>
+    internal void EditorBack() => CloseOrAsk();
+
+    // A typed name is never thrown away unasked; a photo picked and not saved is let go, as before.
+    void CloseOrAsk()
+    {
+        if (NameChanged && discardQuestion != null) discardQuestion.Ask(CloseEditor);
+        else CloseEditor();
+    }
+
+    // An empty field keeps the card's name when saved, so it changes nothing.
+    bool NameChanged =>
+        userNameField.Text.Length > 0 && !string.Equals(userNameField.Text, PlayerInfoGetterSetter.Find(TempEditObject)?.Name ?? "", StringComparison.Ordinal);
 
     void CloseEditor()
     {

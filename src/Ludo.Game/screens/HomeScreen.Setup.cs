@@ -105,7 +105,7 @@ public static partial class HomeScreen
     static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
-        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups);
+        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups, info.EditorBack);
         info.PhotoSelectionPopUpPanel = panel;
         Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);

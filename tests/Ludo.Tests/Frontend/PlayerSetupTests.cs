@@ -188,10 +188,19 @@ public class PlayerSetupTests
         Assert.Equal("Alexandra J", NameOfCard(host, 1));
         Assert.Equal("Avatar/Avatar_22", PhotoOfCard(host, 1));
 
-        // Enter after Back closed the editor saves nothing.
+        // Back with a name typed asks first; under the question the field takes no keys, and
+        // once the typing is thrown away, Enter saves nothing.
         host.Click("Card3");
         host.Type("X");
         host.PressBack();
+        Assert.True(host.Shown("DiscardPopup"));
+        host.Type("Y");
+        host.Backspace();
+        host.Enter();
+        Assert.Equal("Player 3X", field.Text);
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+        host.Click("DiscardYes");
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
         host.Enter();
         Assert.Equal("Player 3", NameOfCard(host, 2));
         Assert.True(host.Shown("GameSelectionPopUp_panel"));
