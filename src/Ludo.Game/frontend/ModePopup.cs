@@ -47,6 +47,10 @@ public sealed class ModePopup : Component, IUpdatable
     public void Open()
     {
         if (popup.ActiveSelf) return;
+        // The focus ring starts on the mode of the home screen's choice.
+        var local = App.Prefs.GetString(PrefKeys.SelectedCat).StartsWith("Local", StringComparison.Ordinal);
+        if (slide.VsComp.GetComponent<Button>() is { } comp) comp.DefaultFocus = !local;
+        if (slide.VsLocal.GetComponent<Button>() is { } loc) loc.DefaultFocus = local;
         AudioManager.PlayEffect(SoundName.PopUpSound);
         popup.SetActive(true);
         slide.Cat_SetPosition(true);

@@ -82,15 +82,20 @@ public sealed partial class ObjectListenerHs
         return isComp && !prefix.Contains("Local", StringComparison.Ordinal);
     }
 
-    // Nobody picked photos or names for a quick start: every seat gets its default, one per colour.
+    // A quick start seats every player as the setup cards last had them (the person on card 0,
+    // the players of a local match card by card), and the rest with their defaults.
     void SeatDefaultPlayers()
     {
+        var memory = SeatMemory.Load(App);
         GameVariables.PlayerPhotoList.Clear();
         GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < color.Length; i++)
         {
-            GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
-            GameVariables.PlayerNameList.Add(DefaultSeats.Name(i, color[i], playerColor, isComp));
+            var card = !isComp ? i : color[i] == playerColor ? 0 : -1;
+            var photo = memory.Photo(card);
+            var name = memory.Name(card);
+            GameVariables.PlayerPhotoList.Add(photo.Length > 0 ? photo : DefaultSeats.Photo(i));
+            GameVariables.PlayerNameList.Add(name.Length > 0 ? name : DefaultSeats.Name(i, color[i], playerColor, isComp));
         }
     }
 }

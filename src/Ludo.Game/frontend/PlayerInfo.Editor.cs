@@ -7,7 +7,10 @@ namespace Ludo.Frontend;
 // The player editor (a card's name and photo) and the setup panel's Play.
 public sealed partial class PlayerInfo
 {
-    const int PhotoCount = 22;
+    internal const int PhotoCount = 22;
+
+    /// <summary>The image path of photo <paramref name="n"/>, as the cards hold it.</summary>
+    internal static string PhotoPath(int n) => "Avatar/Avatar_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void EditInfoPlayer()
     {
@@ -44,6 +47,7 @@ public sealed partial class PlayerInfo
         TempPhoto = "";
         CloseEditor();
         SetValues();
+        RememberCards();
     }
 
     /// <summary>Asked before the editor closes on a name typed and not saved.</summary>
@@ -102,6 +106,7 @@ public sealed partial class PlayerInfo
     {
         var record = ObjectListenerHs.instance;
         if (record == null) return;
+        RememberCards();
         if (!int.TryParse(SelectedNoOfPlayer, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
             n = 2;
         n = Math.Clamp(n, 0, PlayerInfoList.Count);
