@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Ludo;
 using Ludo.Audio;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Services;
@@ -35,7 +36,7 @@ public static class PerfCommand
                 case ChildFlag when i + 1 < args.Length: child = args[++i]; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--help" or "-h":
-                    Console.WriteLine("usage: perf [--matches N] [--frames N] [--runs N] [--only sim|idle|busy|keep|startup|art]");
+                    Console.WriteLine("usage: perf [--matches N] [--frames N] [--runs N] [--only sim|idle|busy|keep|decision|startup|art]");
                     Console.WriteLine("  --matches  whole matches timed for sim_speed (default 7)");
                     Console.WriteLine("  --frames   frames timed in each match-screen state (default 20000)");
                     Console.WriteLine("  --runs     fresh processes for the start-up and art figures (default 7)");
@@ -84,6 +85,18 @@ public static class PerfCommand
             Print("keep_alloc_bytes", keep.AllocPerKeep, "bytes", "F2");
             Print("keep_document_bytes", keep.Bytes, "bytes", "F0");
             Print("keep_disk_ms", keep.DiskMs, "ms", "F2");
+        }
+        if (Wants("decision"))
+        {
+            var decisions = DecisionProbe.Measure(rounds: 20);
+            foreach (var (strength, f) in decisions)
+            {
+                var name = "decision_ns_" + Strengths.Name(strength).ToLowerInvariant();
+                Print(name, f.MeanNs, "ns", "F0");
+                Print(name + "_p99", f.P99Ns, "ns", "F0");
+                Print(name + "_worst", f.WorstNs, "ns", "F0");
+            }
+            Print("decision_alloc_bytes_hard", decisions[Strength.Hard].AllocBytes, "bytes", "F2");
         }
         if (Wants("startup")) Print("startup_ms_headless", ChildRuns("startup", runs)["ms"], "ms", "F1");
         if (Wants("art"))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Frontend;
 using Ludo.Storage;
 
@@ -44,6 +45,8 @@ public sealed record DesktopOptions
           --local              a seated match of people passing the device around
           --demo               a seated match that the computer plays alone
           --names N,N,...      in a seated match, the players' names in turn order (at most 12 characters each)
+          --strengths S,S,...  in a seated match, the computer's strength at each seat in turn
+                               order: easy, normal or hard
           --seed N             seed the random numbers (the dice), for a repeatable run
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
@@ -95,6 +98,7 @@ public sealed record DesktopOptions
         string[]? players = null;
         string? human = null;
         string[]? names = null;
+        Strength[]? strengths = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -165,6 +169,7 @@ public sealed record DesktopOptions
                         break;
                     }
                     case "--names": names = Names(Value()); break;
+                    case "--strengths": strengths = StrengthList(Value()); break;
                     case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
@@ -184,9 +189,17 @@ public sealed record DesktopOptions
             return (null, "--names needs a seated match (--players, --human, --local or --demo)");
         if (names != null && names.Length != (players ?? AllColours).Length)
             return (null, $"--names gives {names.Length} names for {(players ?? AllColours).Length} players");
-        game = game with { Players = players, Human = human, Names = names };
+        if (strengths != null && (players ?? (game.Demo ? AllColours : null)) == null)
+            return (null, "--strengths needs a seated match (--players, --human, --local or --demo)");
+        if (strengths != null && strengths.Length != (players ?? AllColours).Length)
+            return (null, $"--strengths gives {strengths.Length} strengths for {(players ?? AllColours).Length} players");
+        game = game with { Players = players, Human = human, Names = names, Strengths = strengths };
         return (o with { Game = game }, null);
     }
+
+    static Strength[] StrengthList(string text) => text.Split(',').Select(name =>
+        Strengths.TryParse(name.Trim(), out var s) && Strengths.IsOffered(s)
+            ? s : throw new OptionError($"--strengths: \"{name}\" is not easy, normal or hard")).ToArray();
 
     sealed class OptionError(string message) : Exception(message);
 

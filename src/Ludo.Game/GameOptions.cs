@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Match;
 
 namespace Ludo;
@@ -19,6 +20,9 @@ public sealed record GameOptions
 
     /// <summary>The players' names in a directly seated match, in turn order; none: the default names.</summary>
     public string[]? Names { get; init; }
+
+    /// <summary>How well the computer plays each seat of a directly seated match, in turn order; none: Normal.</summary>
+    public Strength[]? Strengths { get; init; }
 
     public bool NoAds { get; init; }
     public bool Offline { get; init; }

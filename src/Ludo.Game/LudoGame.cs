@@ -33,9 +33,9 @@ public static class LudoGame
         app.RegisterScene(new SceneDefinition(MatchScene, MatchSceneName, MatchScreen.Build));
 
         if (options.Demo)
-            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names);
+            ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names, options.Strengths);
         else if (options.Players != null)
-            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names);
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names, options.Strengths);
     }
 
     /// <summary>The standard start: install, then open the first screen on the next frame.</summary>

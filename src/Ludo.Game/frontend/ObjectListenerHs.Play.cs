@@ -83,10 +83,15 @@ public sealed partial class ObjectListenerHs
     }
 
     // A quick start seats every player as the setup cards last had them (the person on card 0,
-    // the players of a local match card by card), and the rest with their defaults.
+    // the players of a local match card by card), the rest with their defaults, and the computer
+    // plays at the strength picked for quick play.
     void SeatDefaultPlayers()
     {
         var memory = SeatMemory.Load(App);
+        var strength = ChosenStrengths.Get(App.Prefs, ChosenStrengths.QuickPlay);
+        SeatStrengths(color, null);
+        foreach (var c in color)
+            if (c != playerColor) SetStrength(c, strength);
         GameVariables.PlayerPhotoList.Clear();
         GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < color.Length; i++)

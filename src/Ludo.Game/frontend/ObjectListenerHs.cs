@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 
 namespace Ludo.Frontend;
@@ -17,6 +18,35 @@ public sealed partial class ObjectListenerHs : Component
     public string[] resetColor = { "Blue", "Red", "Green", "Yellow" };
     public string playerColor = "";
 
+    /// <summary>How well the computer plays each colour's seat, by colour (in <see cref="PerColour.Names"/> order).</summary>
+    public readonly Strength[] strengths = new Strength[4];
+
+    /// <summary>The strength of the computer at a colour's seat; Normal for a text that is no colour.</summary>
+    public Strength StrengthOf(string colour)
+    {
+        var i = PerColour.IndexOf(colour);
+        return i >= 0 ? strengths[i] : Strength.Normal;
+    }
+
+    /// <summary>Sets the strength of the computer at a colour's seat.</summary>
+    public void SetStrength(string colour, Strength strength)
+    {
+        var i = PerColour.IndexOf(colour);
+        if (i >= 0) strengths[i] = strength;
+    }
+
+    /// <summary>Sets every seat's strength: entry i of <paramref name="bySeat"/> for colour i of <paramref name="colours"/>, Normal for the rest.</summary>
+    public void SeatStrengths(IReadOnlyList<string> colours, IReadOnlyList<Strength>? bySeat)
+    {
+        Array.Fill(strengths, Strength.Normal);
+        if (bySeat == null) return;
+        for (var i = 0; i < colours.Count && i < bySeat.Count; i++)
+        {
+            var c = PerColour.IndexOf(colours[i]);
+            if (c >= 0) strengths[c] = bySeat[i];
+        }
+    }
+
     internal static void ResetStatics()
     {
         instance = null;
@@ -34,7 +64,7 @@ public sealed partial class ObjectListenerHs : Component
     /// Seats a match without the home screen (the desktop's direct options, tests, the bench): a
     /// record that belongs to no screen, as one left behind by a home screen that has gone.
     /// </summary>
-    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null)
+    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, Strength[]? strengths = null)
     {
         var record = new ObjectListenerHs
         {
@@ -43,6 +73,7 @@ public sealed partial class ObjectListenerHs : Component
             playerColor = human,
         };
         ObjectListenerHs.isComp = isComp;
+        record.SeatStrengths(colors, strengths);
         instance = record;
         Match.GameVariables.PlayerPhotoList.Clear();
         Match.GameVariables.PlayerNameList.Clear();

@@ -144,8 +144,15 @@ public sealed partial class PlayerInfo
 
         record.resetColor = (string[])color.Clone();
         record.playerColor = human;
+        // Each computer card's colour plays at the strength picked on that card.
+        record.SeatStrengths(color, null);
+        for (var i = 1; i < n && ObjectListenerHs.isComp; i++)
+            if (PlayerInfoGetterSetter.Find(PlayerInfoList[i]) is { } info)
+                record.SetStrength(Capitalised(ColorOf(info.Color)), ChosenStrengths.Get(App.Prefs, i));
         MatchLauncher.LoadMatch();
     }
+
+    static string Capitalised(string colour) => colour.Length == 0 ? colour : char.ToUpperInvariant(colour[0]) + colour[1..];
 
     static string ColorOf(string colorPath)
     {

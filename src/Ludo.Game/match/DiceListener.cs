@@ -128,36 +128,12 @@ public sealed class DiceListener : Component
         }
         else
         {
-            oneMoreChance = false;
-            diceNo = RandomDiceNo.GetRandom(true);
-            if (AnyOutOfYard(gv.GetCurrPlayerArr(gv.currTurn), gv.currTurn))
-            {
-                diceNo = RandomDiceNo.GetRandom(false);
-            }
-            else
-            {
-                var seat = Array.IndexOf(ObjectListenerHs.instance!.color, gv.currTurn);
-                if (seat >= 0 && seat < gv.DiceCount.Count)
-                {
-                    gv.DiceCount[seat]--;
-                    if (gv.DiceCount[seat] == 1 || diceNo == 6)
-                    {
-                        diceNo = 6;
-                        gv.DiceCount[seat] = RandomDiceNo.GetRandom(false);
-                    }
-                }
-            }
-
-            if (diceNo == 6)
-            {
-                oneMoreChance = true;
-                sixCount++;
-            }
-            if (sixCount >= 3)
-            {
-                oneMoreChance = false;
-                diceNo = App.Random.Range(1, 5);
-            }
+            gv.ReadState(ref state, this);
+            var chance = new LiveDice(App.Random);
+            diceNo = MatchRules.DecideRoll(ref state, ref chance);
+            oneMoreChance = state.Extra;
+            sixCount = state.SixCount;
+            for (var i = 0; i < state.CountdownCount; i++) gv.DiceCount[i] = state.Countdowns[i];
         }
 
         diceAnim.SetInteger("DiceNo", diceNo);
@@ -169,55 +145,50 @@ public sealed class DiceListener : Component
         GameController.instance?.AddPlayerListener();
     }
 
-    static bool AnyOutOfYard(List<PlayerData> tokens, string colour)
-    {
-        foreach (var p in tokens)
-            if (p.Index != 0 && p.Color == colour) return true;
-        return false;
-    }
-
-    /// <summary>Replaces a value that would land a token of the current colour on a square held by two or more opponent tokens.</summary>
+    /// <summary>
+    /// Replaces a value that would land a token of the current colour on a square held by two or
+    /// more opponent tokens; <paramref name="arr"/> holds the values already turned down in this roll
+    /// and gains those turned down now.
+    /// </summary>
     public void ChangeStepstoMoveValue(int steps, List<int> arr)
     {
         var gv = GameVariables.instance;
-        if (gv == null || !IsBlocked(gv, steps)) return;
-
-        // The replacement comes from 1 to 4 and avoids the value under test and every value
-        // already rejected in this roll. When those cover 1 to 4 there is no replacement: the
-        // last value tried stands (it is 1 to 4, and the extra roll was lost with the first
-        // replacement), so move selection still gets a usable value and the roll never hangs.
-        if (!HasReplacement(steps, arr)) return;
-        do
-        {
-            diceNo = App.Random.Range(1, 5);
-            oneMoreChance = false;
-        } while (diceNo == steps || arr.Contains(diceNo));
-        arr.Add(steps);
-        ChangeStepstoMoveValue(diceNo, arr);
+        if (gv == null) return;
+        gv.ReadState(ref state, this);
+        var before = 0;
+        foreach (var v in arr)
+            if (v is > 0 and < 31) before |= 1 << v;
+        var after = before;
+        var chance = new LiveDice(App.Random);
+        var value = MatchRules.ReRollBlocked(ref state, gv.Board, steps, ref chance, ref after);
+        if (after == before) return;
+        diceNo = value;
+        oneMoreChance = state.Extra;
+        for (var v = 1; v < 31; v++)
+            if ((after & ~before & (1 << v)) != 0) arr.Add(v);
     }
 
-    static bool HasReplacement(int steps, List<int> arr)
-    {
-        for (var v = 1; v <= 4; v++)
-            if (v != steps && !arr.Contains(v)) return true;
-        return false;
-    }
+    // The match read for the rules; one for every roll.
+    MatchState state;
 
-    static bool IsBlocked(GameVariables gv, int steps)
+    /// <summary>The roll's chance as the match draws it: the weighted tables and the app's random numbers.</summary>
+    readonly struct LiveDice(IRandomSource random) : IRollChance
     {
-        var turn = gv.currTurn;
-        foreach (var p in gv.playerArr)
+        public int Face(bool initStage) => RandomDiceNo.GetRandom(initStage);
+
+        public void Discard(bool initStage) => RandomDiceNo.GetRandom(initStage);
+
+        public int Countdown() => RandomDiceNo.GetRandom(false);
+
+        public int Low() => random.Range(1, 5);
+
+        public int Replacement(int steps, int rejected)
         {
-            if (p.Color != turn) continue;
-            var at = p.Index + steps - 1;
-            if (at >= gv.endPosition || at < 0 || at >= p.Blocks.Count) continue;
-            var square = p.Blocks[at];
-            var count = 0;
-            foreach (var q in gv.playerArr)
-                if (q.Color != turn && q.Index != 0 && q.CurrBlock == square) count++;
-            if (count >= 2) return true;
+            int v;
+            do v = random.Range(1, 5);
+            while (!MatchRules.MayReplace(v, steps, rejected));
+            return v;
         }
-        return false;
     }
 
     Clickable? DiceArea() => (App.FindWithTag("Dice") ?? GameObject).GetComponent<Clickable>();

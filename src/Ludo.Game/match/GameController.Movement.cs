@@ -27,7 +27,7 @@ public sealed partial class GameController
         {
             // Leaving the yard spends the whole six on the entry square.
             AudioManager.PlayEffect(SoundName.OnSix);
-            p.Index = 1;
+            p.Index = MatchRules.Destination(0, dice.diceNo);
             dice.diceNo = 0;
             App.Tweens.MoveXY(p.GameObj, XY(p.Blocks[0]), StepSeconds, stepDone);
             return;
@@ -79,18 +79,17 @@ public sealed partial class GameController
     /// <summary>Captures the first opponent token on the square where <paramref name="player"/>'s move ended, unless it is safe.</summary>
     public bool KillOpponent(PlayerData player)
     {
-        var square = player.Blocks[player.Index - 1];
-        if (IsSafe(square)) return false;
-        foreach (var t in Vars.playerArr)
-        {
-            if (t.CurrBlock != square || t.Color == player.Color) continue;
-            t.CurrBlock = null;
-            killPlayer = t;
-            Vars.tally.Captured(player.Color, t.Color);
-            Dice.oneMoreChance = true;
-            return true;
-        }
-        return false;
+        var gv = Vars;
+        gv.ReadState(ref state);
+        var board = gv.Board;
+        var victim = MatchRules.Victim(in state, board, board.Id(player.Blocks[player.Index - 1]), PerColour.IndexOf(player.Color));
+        if (victim < 0) return false;
+        var t = gv.Seated[victim];
+        t.CurrBlock = null;
+        killPlayer = t;
+        gv.tally.Captured(player.Color, t.Color);
+        Dice.oneMoreChance = true;
+        return true;
     }
 
     /// <summary>One step of the captured token's walk back to its yard.</summary>

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 
 namespace Ludo.Match;
@@ -20,31 +21,30 @@ public sealed partial class GameController
         var roll = Dice.diceNo;
         var tokens = gv.GetCurrPlayerArr(gv.currTurn);
         movable.Clear();
-        GameObject? square = null;
         foreach (var t in tokens)
         {
             SetClickable(t, false);
-            if (!IsMovable(t, roll)) continue;
+            if (!MatchRules.CanMove(t.Index, roll, gv.endPosition)) continue;
             gv.SetPos(t.GameObj);
             SetClickable(t, true);
             movable.Add(t);
-            square = t.CurrBlock;
         }
 
         if (movable.Count == 0)
         {
             PassingWithoutMove = true;
-            Dice.oneMoreChance = false;
+            MatchRules.NothingToMove(ref Dice.oneMoreChance);
             DelayManager.Instance!.AddDelay(NoMovePassSeconds, switchPlayer);
             return;
         }
 
-        var allOnOneSquare = true;
-        foreach (var t in movable)
-            if (t.CurrBlock != square) { allOnOneSquare = false; break; }
-        if (allOnOneSquare)
+        gv.ReadState(ref state);
+        Span<byte> slots = stackalloc byte[movable.Count];
+        for (var i = 0; i < movable.Count; i++) slots[i] = (byte)gv.SlotOf(movable[i]);
+        var only = MatchRules.WithoutChoice(in state, slots);
+        if (only >= 0)
         {
-            currPlayer = movable[0];
+            currPlayer = gv.Seated[only];
             AddTweenLite();
             return;
         }
@@ -54,43 +54,36 @@ public sealed partial class GameController
         AddTweenLite();
     }
 
+    /// <summary>The computer's choice of a token, at each strength; one for the match.</summary>
+    public ComputerPlayer Computer { get; } = new();
+
+    /// <summary>
+    /// The computer's pick among the movable tokens (on more than one square), at the strength of
+    /// the seat whose turn it is; a person's seat has one too (Normal unless set), for the computer
+    /// that plays a turn in a person's place.
+    /// </summary>
     PlayerData ComputerChoice(int roll)
     {
-        var end = Vars.endPosition;
-        foreach (var t in movable)
-            if (t.Index + roll == end) return t;
-        foreach (var t in movable)
-            if (CheckIfPlayerKills(t)) return t;
-        foreach (var t in movable)
-            if (IsSafe(LandingSquare(t, roll))) return t;
-        if (roll == 6)
-            foreach (var t in movable)
-                if (t.Index == 0) return t;
-        foreach (var t in movable)
-            if (!IsSafe(LandingSquare(t, roll)) && CheckBestPeiceToMove(t) != null) return t;
-        return movable[0];
+        var gv = Vars;
+        gv.ReadState(ref state);
+        Span<byte> slots = stackalloc byte[movable.Count];
+        for (var i = 0; i < movable.Count; i++) slots[i] = (byte)gv.SlotOf(movable[i]);
+        return gv.Seated[Computer.Choose(Seating.StrengthOf(gv.currTurn), in state, gv.Board, roll, slots, App.Random)];
     }
 
     /// <summary>Whether a move of <paramref name="player"/> with the current roll would capture.</summary>
     public bool CheckIfPlayerKills(PlayerData player)
     {
-        var landing = LandingSquare(player, Dice.diceNo);
-        if (landing == null) return false;
-        foreach (var t in Vars.playerArr)
-            if (t.CurrBlock != null && t.CurrBlock == landing && !IsSafe(t.CurrBlock) && t.Color != player.Color) return true;
-        return false;
+        var gv = Vars;
+        gv.ReadState(ref state);
+        return MatchRules.Kills(in state, gv.Board, gv.SlotOf(player), Dice.diceNo);
     }
 
     /// <summary><paramref name="player"/> when no opponent token stands from its square through its landing square; none otherwise.</summary>
     public PlayerData? CheckBestPeiceToMove(PlayerData player)
     {
-        var last = Math.Min(player.Index + Dice.diceNo - 1, player.Blocks.Count - 1);
-        for (var i = Math.Max(player.Index - 1, 0); i <= last; i++)
-        {
-            var square = player.Blocks[i];
-            foreach (var t in Vars.playerArr)
-                if (t.Color != player.Color && t.CurrBlock == square) return null;
-        }
-        return player;
+        var gv = Vars;
+        gv.ReadState(ref state);
+        return MatchRules.ClearWay(in state, gv.Board, gv.SlotOf(player), Dice.diceNo) ? player : null;
     }
 }

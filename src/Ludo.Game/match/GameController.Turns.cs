@@ -21,10 +21,8 @@ public sealed partial class GameController
         var dice = Dice;
         var seating = Seating;
         PassingWithoutMove = false;
-        if (!dice.oneMoreChance)
+        if (MatchRules.PassTurn<string>(seating.color, ref gv.currTurn, ref dice.sixCount, dice.oneMoreChance))
         {
-            dice.sixCount = 0;
-            gv.currTurn = NextColour(seating.color, gv.currTurn);
             if (DiceListener.FirstNamed(gv.turnIndicatorList, gv.currTurn) is { } turnHighlight)
             {
                 gv.SetRewardButton(GameVariables.IsPersonsTurn(gv.currTurn));
@@ -57,36 +55,23 @@ public sealed partial class GameController
 
     string[] RestArray(int length) => length < restArrays.Length && length > 0 ? restArrays[length] : new string[length];
 
-    static string NextColour(string[] order, string colour)
-    {
-        var i = Array.IndexOf(order, colour);
-        return order[(i + 1) % order.Length];
-    }
-
     /// <summary>After a token has finished: an extra roll while the colour has tokens left, otherwise its rank and crown.</summary>
     public void CheckGameOver()
     {
         var gv = Vars;
         var dice = Dice;
         var seating = Seating;
-        dice.oneMoreChance = false;
-        if (gv.GetCurrPlayerArr(gv.currTurn).Count > 0)
-        {
-            dice.oneMoreChance = true;
-            return;
-        }
+        gv.ReadState(ref state);
+        var last = MatchRules.Arrived(ref state);
+        dice.oneMoreChance = state.Extra;
+        if (!last) return;
 
-        // The coming turn pass must not pass the turn a second time.
-        dice.oneMoreChance = true;
         winColorList.Add(gv.currTurn);
-        var order = seating.color;
-        var i = Array.IndexOf(order, gv.currTurn);
-        gv.currTurn = NextColour(order, gv.currTurn);
-        if (i >= 0)
+        gv.currTurn = PerColour.Names[state.Turn];
+        if (state.OrderCount < seating.color.Length)
         {
-            var rest = RestArray(order.Length - 1);
-            for (int from = 0, to = 0; from < order.Length; from++)
-                if (from != i) rest[to++] = order[from];
+            var rest = RestArray(state.OrderCount);
+            for (var i = 0; i < rest.Length; i++) rest[i] = PerColour.Names[state.Order[i]];
             seating.color = rest;
         }
 

@@ -61,12 +61,6 @@ public sealed partial class GameController : Component
         return new Vector2(p.X, p.Y);
     }
 
-    bool IsMovable(PlayerData t, int roll) =>
-        t.Index + roll <= Vars.endPosition && (roll == 6 || t.Index != 0);
-
-    static GameObject? LandingSquare(PlayerData t, int roll)
-    {
-        var at = t.Index + roll - 1;
-        return at >= 0 && at < t.Blocks.Count ? t.Blocks[at] : null;
-    }
+    // The match read for the rules, at each decision; one for the whole match.
+    MatchState state;
 }

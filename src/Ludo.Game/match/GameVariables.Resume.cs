@@ -21,6 +21,7 @@ public sealed partial class GameVariables
         seats.resetColor = (string[])kept.LineUp.Clone();
         seats.playerColor = kept.Human;
         ObjectListenerHs.isComp = kept.VsComputer;
+        seats.SeatStrengths(kept.LineUp, kept.Strengths);
         PlayerPhotoList.Clear();
         PlayerPhotoList.AddRange(kept.Photos);
         PlayerNameList.Clear();

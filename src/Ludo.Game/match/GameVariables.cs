@@ -118,7 +118,7 @@ public sealed partial class GameVariables : Component
             token.SetActive(false);
             var colour = token.Name.Split('P')[0];
             if (!TurnOrder.Contains(colour)) continue;
-            var player = new PlayerData(token);
+            var player = new PlayerData(token) { Slot = seated.Count };
             token.SetActive(true);
             playerArr.Add(player);
             seated.Add(player);

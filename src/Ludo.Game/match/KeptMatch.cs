@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Field = Ludo.Match.KeptMatchFields;
@@ -30,6 +31,8 @@ public sealed class KeptMatch
     /// <summary>The players' photos and names, entry i for line-up entry i.</summary>
     public string[] Photos { get; init; } = Array.Empty<string>();
     public string[] Names { get; init; } = Array.Empty<string>();
+    /// <summary>How well the computer plays each seat, entry i for line-up entry i; a match kept before strengths were kept has none (Normal).</summary>
+    public Strength[] Strengths { get; init; } = Array.Empty<Strength>();
     public int PathLength { get; init; }
     /// <summary>For each line-up entry, its four tokens' progress, in the order the match seated them.</summary>
     public int[][] Progress { get; init; } = Array.Empty<int[]>();
@@ -202,6 +205,7 @@ public sealed class KeptMatch
             Photos = Texts(root, Field.Photos),
             // As the game would have seated them: a name past the limit (kept by an earlier version) is cut to it.
             Names = Texts(root, Field.Names).Select(PlayerName.Limit).ToArray(),
+            Strengths = SeatStrengths(root, lineUp.Length),
             PathLength = Int(root, Field.PathLength),
             Progress = progress,
             Arrivals = arrivals,
@@ -216,6 +220,18 @@ public sealed class KeptMatch
             FinalStage = Text(dice, Field.FinalStage),
             Random = random,
         };
+    }
+
+    // Optional: a match kept before the computer had strengths is played at Normal.
+    static Strength[] SeatStrengths(JsonElement root, int seats)
+    {
+        if (!root.TryGetProperty(Field.Strengths.EncodedUtf8Bytes, out _)) return Array.Empty<Strength>();
+        var names = Texts(root, Field.Strengths);
+        if (names.Length != seats) throw new Bad($"has {names.Length} strengths for {seats} seats");
+        var strengths = new Strength[seats];
+        for (var i = 0; i < seats; i++)
+            if (!Ludo.Computer.Strengths.TryParse(names[i], out strengths[i])) throw new Bad($"has a strength \"{names[i]}\" the game does not know");
+        return strengths;
     }
 
     static JsonElement Member(JsonElement o, JsonEncodedText name, JsonValueKind kind)

@@ -10,6 +10,7 @@ internal static class KeptMatchFields
 {
     public static readonly JsonEncodedText Version = Name("version"), Mode = Name("mode"), Human = Name("human"),
         LineUp = Name("lineUp"), TurnOrder = Name("turnOrder"), Turn = Name("turn"), Photos = Name("photos"), Names = Name("names"),
+        Strengths = Name("strengths"),
         PathLength = Name("pathLength"), Tokens = Name("tokens"), Arrivals = Name("arrivals"), Colour = Name("colour"), Token = Name("token"),
         Ranks = Name("ranks"), Dice = Name("dice"), Face = Name("face"), Value = Name("value"), Sixes = Name("sixes"),
         ExtraRoll = Name("extraRoll"), RewardedSix = Name("rewardedSix"), Countdowns = Name("countdowns"), InitStage = Name("initStage"),

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Field = Ludo.Match.KeptMatchFields;
@@ -39,6 +40,9 @@ public sealed class KeptMatchWriter
         w.WriteString(Field.Turn, gv.currTurn);
         Strings(Field.Photos, GameVariables.PlayerPhotoList);
         Strings(Field.Names, GameVariables.PlayerNameList);
+        w.WriteStartArray(Field.Strengths);
+        foreach (var colour in seats.resetColor) w.WriteStringValue(Strengths.Name(seats.StrengthOf(colour)));
+        w.WriteEndArray();
         w.WriteNumber(Field.PathLength, gv.endPosition);
 
         w.WriteStartObject(Field.Tokens);

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Record;
@@ -54,6 +55,7 @@ public sealed class MatchRecorder : Component
                 Photo = i < GameVariables.PlayerPhotoList.Count ? GameVariables.PlayerPhotoList[i] : "",
                 Person = person,
                 Own = colour == seats.playerColor,
+                Strength = person ? null : Strengths.Name(seats.StrengthOf(colour)),
                 // The colour no rank was given to is the one left last.
                 Place = rank >= 0 ? rank + 1 : lineUp.Length,
                 TokensHome = home,

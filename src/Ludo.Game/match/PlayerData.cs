@@ -55,5 +55,8 @@ public sealed class PlayerData
     public Vector3 Scale { get; }
     public List<GameObject> Blocks { get; set; } = null!;
 
+    /// <summary>Where match setup seated this token among all of them (its place in a <see cref="MatchState"/>); -1 before.</summary>
+    public int Slot { get; internal set; } = -1;
+
     public override string ToString() => $"{GameObj.Name}@{Index}";
 }

@@ -8,6 +8,10 @@ namespace Ludo.Match;
 /// </summary>
 public static class RandomDiceNo
 {
+    // How many entries of each face, 1 to 6, the tables hold (first, as the tables are made from
+    // them). Fourteen fives, not fifteen: the six-poor table is 77 long.
+    static readonly int[] InitCounts = { 3, 5, 5, 5, 5, 15 }, FinalCounts = { 10, 15, 15, 15, 14, 8 };
+
     public static string[] initStage = NewInitStage();
     public static string[] finalStage = NewFinalStage();
 
@@ -18,18 +22,25 @@ public static class RandomDiceNo
     /// </summary>
     public static DiceDraw? Drawing { get; private set; }
 
-    static string[] NewInitStage() => Table((1, 3), (2, 5), (3, 5), (4, 5), (5, 5), (6, 15));
+    static string[] NewInitStage() => Table(InitCounts);
 
-    // Fourteen fives, not fifteen: the table is 77 long.
-    static string[] NewFinalStage() => Table((1, 10), (2, 15), (3, 15), (4, 15), (5, 14), (6, 8));
+    static string[] NewFinalStage() => Table(FinalCounts);
 
-    static string[] Table(params (int face, int count)[] faces)
+    static string[] Table(int[] counts)
     {
         var list = new List<string>();
-        foreach (var (face, count) in faces)
-            for (var i = 0; i < count; i++) list.Add(face.ToString());
+        for (var face = 1; face <= 6; face++)
+            for (var i = 0; i < counts[face - 1]; i++) list.Add(face.ToString());
         return list.ToArray();
     }
+
+    /// <summary>How many entries of <paramref name="face"/> (1 to 6) a table holds, whatever its order.</summary>
+    public static int FaceCount(bool initStage, int face) => (initStage ? InitCounts : FinalCounts)[face - 1];
+
+    /// <summary>How many entries a table holds.</summary>
+    public static int TableLength(bool initStage) => initStage ? InitLength : FinalLength;
+
+    static readonly int InitLength = InitCounts.Sum(), FinalLength = FinalCounts.Sum();
 
     internal static void ResetStatics()
     {

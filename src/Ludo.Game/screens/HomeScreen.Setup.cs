@@ -91,11 +91,15 @@ public static partial class HomeScreen
         Text("EditText", edit, "Edit", At(0.2f, 0), order + 2, Bold(0.3f, Muted), width: 0.9f);
         if (index > 0)
         {
-            // Shown on the cards the computer plays; it covers the edit hint, as they cannot be edited.
+            // Shown on the cards the computer plays, over the edit hint (they cannot be edited): the
+            // computer's strength at that seat, the next one at each press.
             var badge = Picture("Lock", card, Images.Card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
-            Picture("LockIcon", badge, Images.Lock, At(-0.55f, 0.02f), order + 4, Square(0.42f));
-            Text("LockText", badge, "CPU", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 0.9f);
+            Picture("LockIcon", badge, Images.Robot, At(-0.6f, 0.02f), order + 4, Square(0.44f));
+            var chip = badge.AddComponent<StrengthChip>();
+            chip.which = index;
+            chip.label = Text("LockText", badge, "Normal", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 1.2f);
+            Press(badge, chip.Next);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
         }

@@ -93,6 +93,7 @@ public static partial class HomeScreen
         var options = Picture("QuickPlayOptions", null, Images.PanelSmall, At(0, -3.3f), 1, Sized(7.8f, 3.6f));
         var marks = controller.AddComponent<StoredChoiceMarks>();
         OptionRow(options, hs, marks, Images.Robot, "Vs Computer", "Comp_", "isComp_", 0.8f);
+        QuickPlayStrength(options, 0.8f);
         Picture("Divider", options, Images.White, At(0, 0.02f), 2, Sized(6.8f, 0.04f)).GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC9D2E3);
         OptionRow(options, hs, marks, Images.People, "Local", "local_", "Local_", -0.78f);
 
@@ -124,6 +125,19 @@ public static partial class HomeScreen
             marks.options.Add(chip);
             marks.values.Add(storedPrefix + count);
         }
+    }
+
+    /// <summary>The computer's strength for quick play, under the "Vs Computer" caption: the next one at each press.</summary>
+    static void QuickPlayStrength(GameObject panel, float y)
+    {
+        var caption = panel.Transform.Find("Comp_Label")!;
+        caption.LocalPosition = caption.LocalPosition with { Y = y + 0.2f };
+        var chip = Picture("QuickPlayStrength", panel, Images.Card, At(-1.9f, y - 0.33f), 3, Sized(1.5f, 0.44f));
+        chip.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
+        var strength = chip.AddComponent<StrengthChip>();
+        strength.which = ChosenStrengths.QuickPlay;
+        strength.label = Text("Strength", chip, "Normal", At(0, 0), 4, Bold(0.27f, Muted), width: 1.3f);
+        Press(chip, strength.Next);
     }
 
     static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo, PopupStack popups)

@@ -45,6 +45,18 @@ public static partial class MatchScreen
         prompt.towardsDice = sideY;
     }
 
+    /// <summary>The computer's strength on a pill under the photo.</summary>
+    static void BuildStrengthBadge(string colour, GameObject frame)
+    {
+        var pill = Picture(colour + "StrengthBadge", frame, Images.Card, At(0, -0.76f), 15, Sized(1.45f, 0.44f));
+        pill.GetComponent<SpriteRenderer>()!.Color = BubbleInk;
+        var badge = frame.AddComponent<StrengthBadge>();
+        badge.colour = colour;
+        badge.badge = pill;
+        badge.label = Text("Text", pill, "", At(0, 0.01f), 16, Bold(0.26f, Paper), width: 1.25f);
+        pill.SetActive(false);
+    }
+
     /// <summary>
     /// One player's panel. The dice panel (the tray the dice sits on) carries the whole panel, so
     /// that a colour that does not play has nothing of its panel shown.
@@ -81,6 +93,7 @@ public static partial class MatchScreen
         // The photo's image is set when the match is seated.
         var photo = Blank(colour + "_PlayerPhoto", frame, At(0, 0), 12, Square(1.3f));
         // The colour-blind aid rides on the photo frame's corner, like the badge of the setup cards.
+        BuildStrengthBadge(colour, frame);
         if (marks) Picture(colour + "PanelMark", frame, Images.Mark[colour], At(0.5f, -0.5f), 14, Square(0.46f)).GetComponent<SpriteRenderer>()!.Color = tint;
 
         // The name sits on the panel's outer side: above the top panels, below the bottom ones.

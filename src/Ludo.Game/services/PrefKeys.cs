@@ -15,6 +15,13 @@ public static class PrefKeys
     /// <summary>Text: "true" once the player has agreed to rate the game.</summary>
     public const string IsRate = "isRate";
 
+    /// <summary>
+    /// Text: the computer's strengths the player picked, "Easy", "Normal" or "Hard" split by commas:
+    /// quick play's, then the setup panel's cards 2, 3 and 4 ("Normal,Hard,Normal,Easy"). A missing
+    /// or unknown entry is Normal.
+    /// </summary>
+    public const string ComputerStrengths = "ComputerStrengths";
+
     /// <summary>Integer: 1 = the colour-blind aid is on (each colour also marked by a shape); anything else = off.</summary>
     public const string ColourMarks = "ColourMarks";
 

@@ -72,6 +72,8 @@ public class BadKeptMatchTests
         ["a seat's counts missing"] = () => Edit(d => d["tally"]!["rolls"]!.AsArray().RemoveAt(1)),
         ["more sixes than rolls"] = () => Edit(d => d["tally"]!["sixes"]![0] = d["tally"]!["rolls"]![0]!.GetValue<int>() + 1),
         ["a start that is no time"] = () => Edit(d => d["tally"]!["started"] = -5),
+        ["a strength the game does not know"] = () => Edit(d => d["strengths"]![1] = "Fiendish"),
+        ["a strength missing"] = () => Edit(d => d["strengths"]!.AsArray().RemoveAt(3)),
     };
 
     [Theory]
@@ -95,6 +97,8 @@ public class BadKeptMatchTests
     [InlineData("a seat's counts missing", "counts 3 seats' rolls or captures for 4 seats")]
     [InlineData("more sixes than rolls", "counts more sixes than rolls for Red")]
     [InlineData("a start that is no time", "has a \"tally\" start that is no time")]
+    [InlineData("a strength the game does not know", "has a strength \"Fiendish\" the game does not know")]
+    [InlineData("a strength missing", "has 3 strengths for 4 seats")]
     public void A_kept_match_that_cannot_be_played_is_set_aside_with_one_line_and_not_offered(string what, string problem)
     {
         var bad = Encoding.UTF8.GetBytes(Bad[what]());

@@ -1,5 +1,6 @@
 using System.Text;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -24,10 +25,10 @@ sealed class KeptRuns
     /// <summary>What the slot holds, as text; none when it is empty.</summary>
     public string? Document => Slot.Read(out _) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
-    /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>), its first frame run.</summary>
-    public HeadlessHost Seated(string[] players, string human, int seed = 1, string[]? names = null)
+    /// <summary>A run with a match seated directly (the person plays <paramref name="human"/>, the computer each other seat at its strength), its first frame run.</summary>
+    public HeadlessHost Seated(string[] players, string human, int seed = 1, string[]? names = null, Strength[]? strengths = null)
     {
-        var options = new GameOptions { Players = players, Human = human, NoAds = true, Names = names };
+        var options = new GameOptions { Players = players, Human = human, NoAds = true, Names = names, Strengths = strengths };
         var host = new HeadlessHost(app => Install(app, options), seed);
         host.Start(options.StartScene);
         return host;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Ludo;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -27,7 +28,9 @@ public class KeptMatchTests
     public void A_match_ended_with_its_run_goes_on_in_the_next_run_exactly_as_it_would_have()
     {
         var runs = new KeptRuns();
-        var first = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 5);
+        // Easy's random choices too go on as they would have.
+        var strengths = new[] { Strength.Normal, Strength.Easy, Strength.Hard, Strength.Easy };
+        var first = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 5, strengths: strengths);
         var play = MatchDriver.Steady(first);
         // Well into the match: a colour has finished, and three play on.
         var document = KeepAt(runs, play, () => GameController.instance!.winColorList.Count >= 1);
@@ -36,9 +39,15 @@ public class KeptMatchTests
         var ranked = GameController.instance!.winColorList[0];
         var crown = first.Find("Crown1")!.Transform.Position;
         var before = play.Faces.Count;
-        // The uninterrupted match goes on.
-        Assert.True(play.PlayRolls(40));
+        // The uninterrupted match goes on, 40 rolls or to its end.
+        static bool GoOn(MatchDriver driver)
+        {
+            var until = driver.Faces.Count + 40;
+            return driver.PlayUntil(() => driver.Faces.Count >= until || GameVariables.instance!.gameOver.ActiveSelf);
+        }
+        Assert.True(GoOn(play));
         var uninterrupted = play.Faces.Skip(before).ToList();
+        var uninterruptedBoard = KeptRuns.Board();
         Assert.Empty(play.Violations);
 
         // The next run of the app finds the match kept at that moment, and another seed of its own.
@@ -48,15 +57,39 @@ public class KeptMatchTests
         KeptRuns.Resume(second);
         Assert.Equal(board, KeptRuns.Board());
         Assert.Equal(players, KeptRuns.Players(second));
+        Assert.Equal(strengths, PerColour.Names.Select(ObjectListenerHs.instance!.StrengthOf));
         Assert.Equal(ranked, GameController.instance!.winColorList.Single());
         Assert.True(second.Find("Crown1") is { } shown && Vector3.Distance(shown.Transform.Position, crown) < 1e-4f, "the winner's crown is not where it was");
         // What the resumed match keeps at its start is what was kept: nothing was lost or changed.
         Assert.Equal(Encoding.UTF8.GetString(document), next.Document);
 
         var resumed = MatchDriver.Steady(second);
-        Assert.True(resumed.PlayRolls(40));
+        Assert.True(GoOn(resumed));
         Assert.Equal(uninterrupted, resumed.Faces);
+        Assert.Equal(uninterruptedBoard, KeptRuns.Board());
         Assert.Empty(resumed.Violations);
+    }
+
+    [Theory]
+    [InlineData(null, "Normal,Normal,Normal")]                       // kept before the computer had strengths
+    [InlineData("Normal,Hard,Easy", "Normal,Hard,Easy")]
+    public void A_kept_match_seats_the_computer_at_the_strengths_it_was_kept_with(string? kept, string seated)
+    {
+        var runs = new KeptRuns();
+        var host = runs.Seated(Three, "Red", seed: 4);
+        Assert.True(MatchDriver.Steady(host).PlayRolls(6));
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(runs.Document!)!.AsObject();
+        Assert.Equal("[\"Normal\",\"Normal\",\"Normal\"]", doc["strengths"]!.ToJsonString());
+        if (kept == null) doc.Remove("strengths");
+        else doc["strengths"] = new System.Text.Json.Nodes.JsonArray(kept.Split(',').Select(k => (System.Text.Json.Nodes.JsonNode)k).ToArray());
+
+        var next = new KeptRuns();
+        next.Slot.Write(Encoding.UTF8.GetBytes(doc.ToJsonString()));
+        var second = next.Home(seed: 2);
+        KeptRuns.Resume(second);
+        var seats = ObjectListenerHs.instance!;
+        Assert.Equal(seated, string.Join(",", Three.Select(c => Strengths.Name(seats.StrengthOf(c)))));
+        Assert.Contains($"\"strengths\": [", next.Document);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ludo;
+using Ludo.Computer;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Record;
@@ -19,6 +20,8 @@ public sealed class MatchRecordTests : HistoryFixture
     public void A_match_that_reaches_its_results_is_recorded_seat_by_seat_as_it_was_played(int players, bool isComp)
     {
         var board = ShortBoard.Start(PerColour.Names.Take(players).ToArray(), "Red", isComp, seed: 11 + players, quietCountdowns: false);
+        board.Seating.SetStrength("Green", Strength.Hard);
+        board.Seating.SetStrength("Yellow", Strength.Easy);
         var history = Open();
         board.Host.App.SetService<IMatchHistory>(history);
         var driver = new MatchDriver(board.Host);
@@ -44,6 +47,7 @@ public sealed class MatchRecordTests : HistoryFixture
             Assert.Equal(GameVariables.PlayerPhotoList[i], seat.Photo);
             Assert.Equal(!isComp || colour == "Red", seat.Person);
             Assert.Equal(colour == "Red", seat.Own);
+            Assert.Equal(seat.Person ? null : Strengths.Name(board.Seating.StrengthOf(colour)), seat.Strength);
             Assert.Equal(place, seat.Place);
             Assert.Equal(board.AllTokens.Count(t => t.Color == colour && t.Index == ShortBoard.PathLength), seat.TokensHome);
             Assert.Equal(place < players ? 4 : seat.TokensHome, seat.TokensHome);
