@@ -233,4 +233,59 @@ public class ModePopupAndMoreGamesTests
             Assert.Equal(1f, seen[^1], 3);
         }
     }
+
+    // The player moves the mouse about, clicks where nothing is and presses keys that do nothing,
+    // from before the popup is due until seven seconds in: it waits a moment after the last.
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("clicks")]
+    [InlineData("keys")]
+    public void More_games_waits_until_the_player_has_left_mouse_and_keys_alone_for_a_moment(string busy)
+    {
+        var host = HomeFixture.Start();
+        host.RunFor(4);
+        while (host.Time < 7 - 1e-9)
+        {
+            switch (busy)
+            {
+                case "pointer": host.App.Input.QueuePointerMoved(); break;
+                case "clicks": host.App.Input.QueueClick(host.App.WorldToScreen(new Vector2(-4.5f, 4.5f))); break;
+                default: host.App.Input.QueueKey(Key.D7); break;
+            }
+            host.RunFor(0.25);
+            Assert.False(host.Shown("MoreAppsPopup"));
+        }
+        var last = host.Time - 0.25;
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
+        Assert.InRange(host.Time - last, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.04);
+    }
+
+    // Settings clicked (or Enter pressed with the ring on it) just as the popup appeared, before
+    // it could have been seen: Settings opens, the popup steps back, and comes once it is quiet again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_or_key_made_before_the_popup_was_drawn_goes_to_what_was_under_it(bool keys)
+    {
+        var host = HomeFixture.Start();
+        if (keys) host.RingTo("SettingsBtn");
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 7));
+        if (keys) host.App.Input.QueueKey(Key.Enter);
+        else host.App.Input.QueueClick(host.App.WorldToScreen(At(host, "SettingsBtn")));
+        host.Step();
+        Assert.True(host.Shown("SettingPanel"));
+        Assert.False(host.Shown("MoreAppsPopup"));
+        host.RunFor(3);
+        Assert.False(host.Shown("MoreAppsPopup"));
+        host.Click("SettingsCloseBtn");
+        var closed = host.Time;
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
+        Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.04);
+
+        // Once it has been drawn, a click is its own.
+        host.Step();
+        host.Click("MoreAppsLaterBtn");
+        Assert.False(host.Shown("MoreAppsPopup"));
+        Assert.False(host.Shown("SettingPanel"));
+    }
 }
