@@ -131,7 +131,7 @@ public static partial class MatchScreen
         return paths;
     }
 
-    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column.</summary>
+    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column and its triangle of the centre.</summary>
     static void MarkYardsAndHomes(GameObject board, BoardLayout layout)
     {
         foreach (var colour in BoardLayout.Colours)
@@ -143,6 +143,8 @@ public static partial class MatchScreen
                 var at = square.Transform.Position;
                 StaticMark("HomeMark", board, colour, At(at.X, at.Y), 0.34f);
             }
+            var finish = BoardLayout.FinishCentre(colour);
+            StaticMark("TriangleMark", board, colour, At(finish.X, finish.Y), 0.42f);
         }
     }
 
