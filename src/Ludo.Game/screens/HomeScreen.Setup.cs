@@ -56,7 +56,7 @@ public static partial class HomeScreen
 
         FocusFirst(Pill("SetupPlayBtn", panel, Images.ButtonGreen, "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
         // Every card's name and photo, and the person's colour, back to the defaults.
-        Pill("SetupResetBtn", panel, Images.ButtonGrey, "RESET", At(-3.2f, -5.3f), o + 1, Sized(2.0f, 0.95f), info.ResetCards);
+        Pill("SetupResetBtn", panel, Images.ButtonGrey, "RESET", At(-3.05f, -5.3f), o + 1, Sized(1.8f, 0.9f), info.ResetCards);
         panel.SetActive(false);
         return title;
     }

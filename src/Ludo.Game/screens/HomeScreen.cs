@@ -68,7 +68,7 @@ public static partial class HomeScreen
         offer.newMatchQuestion = BuildQuestion("NewMatch", "NEW MATCH?", "You have a match in progress:\nstart a new one?", "NEW MATCH", "KEEP IT", popups);
         hs.resume = offer;
         playerInfo.resume = offer;
-        playerInfo.discardQuestion = BuildQuestion("Discard", "DISCARD CHANGES?", "The name you typed\nwill not be kept.", "DISCARD", "KEEP EDITING", popups);
+        playerInfo.discardQuestion = BuildQuestion("Discard", "DISCARD NAME?", "The name you typed\nwill not be kept.", "DISCARD", "KEEP EDITING", popups);
         // Above the more-apps popup, below the quit popup.
         KeyGuideBuilder.Build(controller, popups, At(4.55f, 8.65f), 4, KeyGuideOrder);
         var statistics = BuildStatistics(controller, popups);

@@ -101,13 +101,13 @@ public sealed class ColourMarksTests
         var a = gv.GetCurrPlayerArr(first)[0];
         var b = gv.GetCurrPlayerArr(second)[0];
 
-        // A square of the first colour's track, past its start, where the path runs across (or up).
+        // A safe square (where two colours may share) of the first colour's track, where the path runs across (or up).
         var index = Enumerable.Range(3, 40).First(i =>
         {
             var here = a.Blocks[i - 1].Transform.Position;
             var next = a.Blocks[i].Transform.Position;
             var runsAcross = MathF.Abs(next.Y - here.Y) < 1e-3f;
-            return runsAcross == across && !a.Blocks[i - 1].Name.Contains("_safe_") && b.Blocks.Contains(a.Blocks[i - 1]);
+            return runsAcross == across && a.Blocks[i - 1].Name.Contains("_safe_") && b.Blocks.Contains(a.Blocks[i - 1]);
         });
         Arrange.Place(a, index);
         Arrange.Place(b, b.Blocks.IndexOf(a.Blocks[index - 1]) + 1);
