@@ -5,6 +5,7 @@ public static class Program
     const string Usage = """
         usage: Ludo.Bench COMMAND [options]
           sim --matches N --players 2|3|4 --seed S   play whole demo matches headless
+                [--parallel T]                       on T threads at once (same lines, and matches a second)
               [--strengths A,B,...]                  the computer's strength per seat, turned round each match
           art [--out DIR]                            generate every image (PNGs and a contact sheet)
           sounds [--out DIR]                         generate every sound (WAV files)

@@ -13,7 +13,10 @@ namespace Ludo.Bench;
 /// (every colour the computer's) on the real match screen, in fixed frames of 1/60 s as fast as the
 /// CPU allows, and prints one line per match and a summary. With strengths, one per seat in turn
 /// order, the seats turn round by one every match, so that each strength plays every seat as
-/// often, and the summary says each strength's share of the first places.
+/// often, and the summary says each strength's share of the first places. With --parallel, T
+/// threads play the matches at once, each match an app of its own; the lines and the summary are
+/// the same as one thread's, in match order, and a last line says how many matches a second were
+/// played.
 /// </summary>
 public static class SimCommand
 {
@@ -23,7 +26,7 @@ public static class SimCommand
 
     public static int Run(string[] args)
     {
-        int matches = 10, players = 4, seed = 1;
+        int matches = 10, players = 4, seed = 1, parallel = 0;
         Strength[]? strengths = null;
         string[] strengthNames = Array.Empty<string>();
         for (var i = 0; i < args.Length; i++)
@@ -34,6 +37,7 @@ public static class SimCommand
                 case "--matches": matches = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--players": players = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--parallel": parallel = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--strengths":
                     strengthNames = Next().Split(',', StringSplitOptions.TrimEntries);
                     strengths = new Strength[strengthNames.Length];
@@ -50,9 +54,9 @@ public static class SimCommand
                     return 2;
             }
         }
-        if (players is < 2 or > 4 || matches < 1)
+        if (players is < 2 or > 4 || matches < 1 || args.Contains("--parallel") && parallel < 1)
         {
-            Console.Error.WriteLine("sim: --players must be 2, 3 or 4 and --matches at least 1");
+            Console.Error.WriteLine("sim: --players must be 2, 3 or 4, --matches and --parallel at least 1");
             return 2;
         }
         if (strengths != null && strengths.Length != players)
@@ -66,10 +70,14 @@ public static class SimCommand
         var firsts = new int[players];
         var wall = Stopwatch.StartNew();
         var colours = PerColour.Names.Take(players).ToArray();
+        Result Match(int m) => PlayOne(seed + m, colours, strengths == null ? null : Seats(strengths, m));
+        var results = parallel > 0 ? OnThreads(matches, parallel, Match) : null;
         for (var m = 0; m < matches; m++)
         {
             var seats = strengths == null ? null : Seats(strengths, m);
-            var result = PlayOne(seed + m, colours, seats, total);
+            // Each match's line as soon as it and those before it are done.
+            var result = results?[m].GetAwaiter().GetResult() ?? Match(m);
+            total.Add(result.Tally);
             if (result.Finished) finished++;
             if (result.Finished && seats != null) firsts[(Array.IndexOf(colours, result.Order[0]) + m) % players]++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -83,10 +91,43 @@ public static class SimCommand
         Console.WriteLine($"rolls {total.Rolls}, extra rolls {total.ExtraRolls}, captures {total.Captures}");
         if (strengths != null) Console.WriteLine("wins by strength: " + WinShares(strengthNames, firsts, finished));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall time {wall.Elapsed.TotalSeconds:F2}s ({total.Frames} frames)"));
+        if (parallel > 0)
+        {
+            var threads = Math.Min(parallel, matches);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches_per_second: {matches / wall.Elapsed.TotalSeconds:F1} ({threads} {(threads == 1 ? "thread" : "threads")})"));
+        }
         return finished == matches ? 0 : 1;
     }
 
-    const string Usage = "usage: sim --matches N --players 2|3|4 --seed S [--strengths A,B,...]";
+    const string Usage = "usage: sim --matches N --players 2|3|4 --seed S [--strengths A,B,...] [--parallel T]";
+
+    /// <summary>
+    /// Plays the matches on <paramref name="threads"/> threads of their own, each taking the next
+    /// match not yet begun; a match's task ends when it has been played.
+    /// </summary>
+    static Task<Result>[] OnThreads(int matches, int threads, Func<int, Result> play)
+    {
+        var done = Enumerable.Range(0, matches).Select(_ => new TaskCompletionSource<Result>(TaskCreationOptions.RunContinuationsAsynchronously)).ToArray();
+        var next = -1;
+        for (var t = 0; t < Math.Min(threads, matches); t++)
+        {
+            new Thread(() =>
+            {
+                for (int m; (m = Interlocked.Increment(ref next)) < matches;)
+                {
+                    try
+                    {
+                        done[m].SetResult(play(m));
+                    }
+                    catch (Exception e)
+                    {
+                        done[m].SetException(e);
+                    }
+                }
+            }) { IsBackground = true, Name = "sim " + t }.Start();
+        }
+        return done.Select(d => d.Task).ToArray();
+    }
 
     /// <summary>The strengths of the seats in match <paramref name="m"/>: seat s plays the strength named (s + m)-th, round again.</summary>
     static Strength[] Seats(Strength[] strengths, int m)
@@ -137,21 +178,41 @@ public static class SimCommand
             string.Create(CultureInfo.InvariantCulture, $"{f}:{counts[f]} ({(sum == 0 ? 0 : 100.0 * counts[f] / sum):F1}%)")));
     }
 
+    /// <summary>What was counted over some matches: one match's, or every match's added up.</summary>
     public sealed class Tally
     {
         public readonly long[] InitFaces = new long[7], FinalFaces = new long[7];
         public long Rolls, ExtraRolls, Captures, Frames;
+
+        public void Add(Tally other)
+        {
+            for (var f = 0; f < InitFaces.Length; f++)
+            {
+                InitFaces[f] += other.InitFaces[f];
+                FinalFaces[f] += other.FinalFaces[f];
+            }
+            Rolls += other.Rolls;
+            ExtraRolls += other.ExtraRolls;
+            Captures += other.Captures;
+            Frames += other.Frames;
+        }
     }
 
-    public sealed record Result(bool Finished, string Why, List<string> Order, int Rolls, double GameSeconds);
-
-    static Result PlayOne(int seed, string[] players, Strength[]? strengths, Tally tally)
+    public sealed record Result(bool Finished, string Why, List<string> Order, int Rolls, double GameSeconds)
     {
+        /// <summary>What was counted in this match.</summary>
+        public Tally Tally { get; init; } = new();
+    }
+
+    /// <summary>One match in an app of its own, counted apart from every other.</summary>
+    static Result PlayOne(int seed, string[] players, Strength[]? strengths)
+    {
+        var tally = new Tally();
         var options = new GameOptions { Demo = true, Players = players, Strengths = strengths };
         var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds,
             random: r => new FaceCounter(r, tally));
         host.Start(options.StartScene);
-        return Play(host, players.Length, tally);
+        return Play(host, players.Length, tally) with { Tally = tally };
     }
 
     /// <summary>Runs a started match to its results (or the time bound), counting rolls, extra rolls and captures.</summary>
@@ -163,14 +224,18 @@ public static class SimCommand
         string? lastRoller = null;
         var wasRolling = false;
         var tokens = new List<PlayerData>();
-        var lastIndex = new Dictionary<PlayerData, int>();
+        var lastIndex = new List<int>(); // each token's square a frame ago, by its place in tokens
+        // The match screen's parts, found once it is up: a frame of the match costs little more
+        // than the looking, so they are not looked up again every frame.
+        GameVariables? gv = null;
+        GameController? controller = null;
+        DiceListener? dice = null;
 
         while (true)
         {
             var elapsed = host.Time - start;
-            var gv = GameVariables.instance;
-            var controller = GameController.instance;
-            var dice = DiceListener.instance;
+            if (gv == null || controller == null || dice == null || !gv.IsAlive)
+                (gv, controller, dice) = (GameVariables.instance, GameController.instance, DiceListener.instance);
             if (gv == null || controller == null || dice == null || !gv.IsAlive)
             {
                 if (elapsed > SetupGraceSeconds) return new Result(false, "no match screen", new(), rolls, elapsed);
@@ -178,7 +243,7 @@ public static class SimCommand
             else
             {
                 if (tokens.Count == 0 && gv.playerArr.Count > 0)
-                    foreach (var p in gv.playerArr) { tokens.Add(p); lastIndex[p] = p.Index; }
+                    foreach (var p in gv.playerArr) { tokens.Add(p); lastIndex.Add(p.Index); }
 
                 if (dice.RollUnderWay && !wasRolling)
                 {
@@ -189,10 +254,11 @@ public static class SimCommand
                 }
                 wasRolling = dice.RollUnderWay;
 
-                foreach (var p in tokens)
+                for (var i = 0; i < tokens.Count; i++)
                 {
-                    if (p.Index == 0 && lastIndex[p] > 0) tally.Captures++;
-                    lastIndex[p] = p.Index;
+                    var index = tokens[i].Index;
+                    if (index == 0 && lastIndex[i] > 0) tally.Captures++;
+                    lastIndex[i] = index;
                 }
 
                 if (gv.gameOver.ActiveSelf && controller.winColorList.Count == players - 1)

@@ -9,6 +9,11 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class App
 {
+    // The one static of the engine and the game that ever changes: which app this thread runs.
+    // Every entry that runs the game's code sets it (the constructor, a frame, a click or press, a
+    // copy, the draw list, the background), so the game's static accessors read this app's state
+    // however many apps a process holds and whichever thread steps them. Work handed to another
+    // thread (a pool thread writing a file) is given what it needs and never reads it.
     [ThreadStatic] static App? current;
 
     readonly ObjectLookup lookup;
@@ -38,9 +43,24 @@ public sealed class App
         Audio = audio?.Invoke(this) ?? new SilentAudio(() => Time);
     }
 
-    /// <summary>The app running on this thread.</summary>
-    public static App Current => current ?? throw new InvalidOperationException("No app is running on this thread.");
+    /// <summary>The app running on this thread: the one last made, stepped or handed input here.</summary>
+    public static App Current => current ?? NoApp();
     public static bool HasCurrent => current != null;
+
+    /// <summary>
+    /// Makes this the app running on this thread, for a host that reads the game's state between
+    /// frames on a thread that may have run another app since (a server's pool thread).
+    /// </summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>What the game keeps for this app beside its scene objects; the engine never looks inside.</summary>
+    public object? State { get; set; }
+
+    /// <summary>The <see cref="State"/> of the app running on this thread: the game's accessors read it on every frame, so it is one look.</summary>
+    public static object? CurrentState => (current ?? NoApp()).State;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static App NoApp() => throw new InvalidOperationException("No app is running on this thread.");
 
     internal SceneLoader Scenes { get; }
     internal Lifecycle Lifecycle { get; }
@@ -108,6 +128,7 @@ public sealed class App
     /// </summary>
     public void Suspend()
     {
+        current = this;
         if (loop.Suspended) return;
         loop.Suspend();
         Audio.PauseAll();
@@ -116,6 +137,7 @@ public sealed class App
     /// <summary>Back from the background: the next frame takes up game time where it stopped, and the sounds go on.</summary>
     public void Resume()
     {
+        current = this;
         if (!loop.Suspended) return;
         loop.Resume();
         Audio.ResumeAll();
@@ -174,8 +196,11 @@ public sealed class App
     public List<T> FindObjectsOfType<T>() where T : class => lookup.FindObjectsOfType<T>();
 
     /// <summary>A live copy of <paramref name="original"/> (a template or a scene object) at the root of the current scene.</summary>
-    public GameObject Instantiate(GameObject original, Vector3 position, float rotation) =>
-        copier.Instantiate(original, position, rotation);
+    public GameObject Instantiate(GameObject original, Vector3 position, float rotation)
+    {
+        current = this;
+        return copier.Instantiate(original, position, rotation);
+    }
 
     // ---- the frame, input and drawing ----
 
@@ -187,13 +212,21 @@ public sealed class App
     }
 
     /// <summary>Delivers a click at a world point to the topmost active, enabled target under it.</summary>
-    public GameObject? Click(Vector2 world) => router.Click(world);
+    public GameObject? Click(Vector2 world)
+    {
+        current = this;
+        return router.Click(world);
+    }
 
     /// <summary>
     /// Presses the object as a click on it would, when a click could reach it now (shown, taking
     /// clicks, nothing above it taking them there); false when not. Keys press controls this way.
     /// </summary>
-    public bool Press(GameObject target) => router.Press(target);
+    public bool Press(GameObject target)
+    {
+        current = this;
+        return router.Press(target);
+    }
 
     /// <summary>Whether something in a higher sorting order than <paramref name="order"/> takes clicks at this world point.</summary>
     public bool CoveredAt(Vector2 world, int order) => router.CoveredAt(world, order);
@@ -205,7 +238,11 @@ public sealed class App
     /// Fills <paramref name="into"/> with what is visible, back to front: by sorting order, and in
     /// hierarchy order within one sorting order. Allocates nothing once its lists have grown.
     /// </summary>
-    public void BuildDrawList(List<DrawItem> into) => drawList.Build(into);
+    public void BuildDrawList(List<DrawItem> into)
+    {
+        current = this;
+        drawList.Build(into);
+    }
 
     public float PixelsPerWorldUnit => MainCamera is { } cam && cam.OrthographicSize > 0 ? ScreenHeight / (2f * cam.OrthographicSize) : 1;
 

@@ -19,7 +19,8 @@ internal sealed class TemplateCopier
     readonly List<(Component from, GameObject to)> copyPairs = new();
     readonly List<Component> copyClones = new();
 
-    static readonly Dictionary<Type, FieldInfo[]> RefFields = new();
+    // Each component type's fields that may point into the copied hierarchy, found once per app.
+    readonly Dictionary<Type, FieldInfo[]> refFields = new();
 
     internal TemplateCopier(App app, Lifecycle lifecycle)
     {
@@ -98,10 +99,10 @@ internal sealed class TemplateCopier
 
     // Fields that hold an object, a transform or a component of the copied hierarchy are pointed
     // at the copies; references to anything outside it are kept.
-    static void Remap(Component c, Dictionary<object, object> map)
+    void Remap(Component c, Dictionary<object, object> map)
     {
         var type = c.GetType();
-        if (!RefFields.TryGetValue(type, out var fields))
+        if (!refFields.TryGetValue(type, out var fields))
         {
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -109,7 +110,7 @@ internal sealed class TemplateCopier
                     if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
                         list.Add(f);
             fields = list.ToArray();
-            RefFields[type] = fields;
+            refFields[type] = fields;
         }
         foreach (var f in fields)
             if (f.GetValue(c) is { } v && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);

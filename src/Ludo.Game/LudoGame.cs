@@ -6,7 +6,7 @@ using Ludo.Screens;
 
 namespace Ludo;
 
-/// <summary>Puts the game into an app: fresh static state, the art, the two screens, the platform stand-ins.</summary>
+/// <summary>Puts the game into an app: a fresh game's state, the art, the two screens, the platform stand-ins.</summary>
 public static class LudoGame
 {
     public const int HomeScene = 0;
@@ -17,7 +17,7 @@ public static class LudoGame
     {
         options ??= new GameOptions();
         if (options.Board == null) options = options with { BoardPathLength = BoardLayout.PathLength };
-        GameStatics.ResetAll();
+        AppState.Begin(app);
         app.SetService(options);
         // Stand-ins a host may replace after installing (the desktop opens real addresses).
         if (app.TryService<IUrlOpener>() == null) app.SetService<IUrlOpener>(new RecordingUrlOpener(app));

@@ -34,6 +34,8 @@ public sealed class MatchInvariants
     /// <summary>Watches the match on the screen that is up; <paramref name="fail"/> hears every broken rule.</summary>
     public MatchInvariants(App app, Action<string> fail)
     {
+        // Read between frames, perhaps on a thread that has stepped other apps since.
+        app.MakeCurrent();
         this.app = app;
         this.fail = fail;
         Vars = GameVariables.instance ?? throw new InvalidOperationException("no match is up");
@@ -120,6 +122,7 @@ public sealed class MatchInvariants
     public void AfterFrame()
     {
         if (Gone) return;
+        app.MakeCurrent();
         var gv = Vars;
         if (!gv.IsAlive) { Gone = true; return; }
         if (ObjectListenerHs.instance is not { } seats) { fail("the seating record is gone during a match"); return; }

@@ -10,9 +10,10 @@ namespace Ludo.Frontend;
 /// </summary>
 public sealed partial class ObjectListenerHs : Component
 {
-    public static ObjectListenerHs? instance;
-    public static bool isComp = true;
-    public static bool isMoreAppPopupVisible;
+    // This app's, through AppState.
+    public static ObjectListenerHs? instance { get => AppState.Current.objectListenerHs; set => AppState.Current.objectListenerHs = value; }
+    public static bool isComp { get => AppState.Current.isComp; set => AppState.Current.isComp = value; }
+    public static bool isMoreAppPopupVisible { get => AppState.Current.isMoreAppPopupVisible; set => AppState.Current.isMoreAppPopupVisible = value; }
 
     public string[] color = { "Blue", "Red", "Green", "Yellow" };
     public string[] resetColor = { "Blue", "Red", "Green", "Yellow" };
@@ -45,13 +46,6 @@ public sealed partial class ObjectListenerHs : Component
             var c = PerColour.IndexOf(colours[i]);
             if (c >= 0) strengths[c] = bySeat[i];
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        isComp = true;
-        isMoreAppPopupVisible = false;
     }
 
     /// <summary>A person plays the seated match: not a match the computer plays alone.</summary>

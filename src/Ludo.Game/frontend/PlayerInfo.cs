@@ -8,7 +8,7 @@ namespace Ludo.Frontend;
 /// It opens with the mode chosen and the number of players the home screen's choice holds, and
 /// each card starts from the name and photo last used on it, and the person's colour as last
 /// picked (<see cref="SeatMemory"/>, kept in the settings); a reset brings the defaults back.
-/// Play turns the cards in play into the seating record and the match's photo and name lists.
+/// Its other choices live for the whole run of the app (in its <see cref="AppState"/>). Play turns the cards in play into the seating record and the match's photo and name lists.
 /// </summary>
 public sealed partial class PlayerInfo : Component
 {
@@ -27,20 +27,12 @@ public sealed partial class PlayerInfo : Component
     GameObject? TempEditObject;
     string TempPhoto = "";
 
-    public static List<PlayerInfoGetterSetter> PlayerInfoGetterSetterList = new();
-    public static string SelectedCategory = "";
-    public static string SelectedNoOfPlayer = "2";
-    public static string SelectedColor = "Red";
-    public static PlayerInfo? instance;
-
-    internal static void ResetStatics()
-    {
-        PlayerInfoGetterSetterList = new List<PlayerInfoGetterSetter>();
-        SelectedCategory = "";
-        SelectedNoOfPlayer = "2";
-        SelectedColor = "Red";
-        instance = null;
-    }
+    // This app's, through AppState.
+    public static List<PlayerInfoGetterSetter> PlayerInfoGetterSetterList => AppState.Current.playerInfoGetterSetterList;
+    public static string SelectedCategory { get => AppState.Current.selectedCategory; set => AppState.Current.selectedCategory = value; }
+    public static string SelectedNoOfPlayer { get => AppState.Current.selectedNoOfPlayer; set => AppState.Current.selectedNoOfPlayer = value; }
+    public static string SelectedColor { get => AppState.Current.selectedColor; set => AppState.Current.selectedColor = value; }
+    public static PlayerInfo? instance { get => AppState.Current.playerInfo; set => AppState.Current.playerInfo = value; }
 
     /// <summary>The frame rate the panel asks the host for.</summary>
     public const int TargetFrameRate = 120;

@@ -10,11 +10,10 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DelayManager : Component
 {
-    public static DelayManager? Instance { get; set; }
+    public static DelayManager? Instance { get => AppState.Current.delayManager; set => AppState.Current.delayManager = value; }
     public DelegateManager.DelayDelegate? DelayCallback;
     Action? runSlot;
 
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

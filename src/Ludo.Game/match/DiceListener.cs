@@ -12,7 +12,7 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DiceListener : Component
 {
-    public static DiceListener? instance;
+    public static DiceListener? instance { get => AppState.Current.diceListener; set => AppState.Current.diceListener = value; }
 
     public Animator diceAnim = null!;
     public int diceNo;
@@ -48,7 +48,6 @@ public sealed class DiceListener : Component
     /// <summary>The colour's last roll in this match, 1 to 6, or 0 before it has rolled.</summary>
     public int LastRollOf(string colour) => PerColour.IndexOf(colour) is var i and >= 0 ? lastRolls[i] : 0;
 
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

@@ -7,7 +7,7 @@ namespace Ludo.Match;
 /// <summary>The match controller: move selection, movement, capture, stacking, turn passing and the end of the match.</summary>
 public sealed partial class GameController : Component
 {
-    public static GameController? instance;
+    public static GameController? instance { get => AppState.Current.gameController; set => AppState.Current.gameController = value; }
 
     public PlayerData? currPlayer;
     public PlayerData? killPlayer;
@@ -26,7 +26,6 @@ public sealed partial class GameController : Component
     Action stepDone = null!, backDone = null!;
     DelegateManager.DelayDelegate switchPlayer = null!, gameOverDelay = null!;
 
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

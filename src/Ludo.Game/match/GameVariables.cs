@@ -36,20 +36,12 @@ public sealed partial class GameVariables : Component
     /// <summary>What each seat has done in this match, for the record.</summary>
     public readonly MatchTally tally = new();
 
-    public static GameVariables? instance;
-    public static List<string> PlayerPhotoList = new();
-    public static List<string> PlayerNameList = new();
-    public static List<string> PlayerTempColorList = new();
-    public static bool GetSixBool;
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        PlayerPhotoList = new List<string>();
-        PlayerNameList = new List<string>();
-        PlayerTempColorList = new List<string>();
-        GetSixBool = false;
-    }
+    // This app's, through AppState.
+    public static GameVariables? instance { get => AppState.Current.gameVariables; set => AppState.Current.gameVariables = value; }
+    public static List<string> PlayerPhotoList => AppState.Current.playerPhotoList;
+    public static List<string> PlayerNameList => AppState.Current.playerNameList;
+    public static List<string> PlayerTempColorList => AppState.Current.playerTempColorList;
+    public static bool GetSixBool { get => AppState.Current.getSixBool; set => AppState.Current.getSixBool = value; }
 
     static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
 

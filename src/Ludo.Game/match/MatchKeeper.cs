@@ -13,27 +13,21 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class MatchKeeper : Component
 {
-    public static MatchKeeper? instance;
-    static KeptMatch? resuming;
+    public static MatchKeeper? instance { get => AppState.Current.matchKeeper; set => AppState.Current.matchKeeper = value; }
 
     ISaveSlot? slot;
     KeptMatchWriter? writer;
     bool keeping;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        resuming = null;
-    }
-
     /// <summary>Hands a kept match to the next match screen, which seats it in place of a fresh match.</summary>
-    public static void Resume(KeptMatch kept) => resuming = kept;
+    public static void Resume(KeptMatch kept) => AppState.Current.resuming = kept;
 
     /// <summary>The kept match handed to this match screen, if one was; it is handed over once.</summary>
     internal static KeptMatch? TakeResuming()
     {
-        var kept = resuming;
-        resuming = null;
+        var state = AppState.Current;
+        var kept = state.resuming;
+        state.resuming = null;
         return kept;
     }
 

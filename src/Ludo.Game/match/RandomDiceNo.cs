@@ -12,19 +12,20 @@ public static class RandomDiceNo
     // them). Fourteen fives, not fifteen: the six-poor table is 77 long.
     static readonly int[] InitCounts = { 3, 5, 5, 5, 5, 15 }, FinalCounts = { 10, 15, 15, 15, 14, 8 };
 
-    public static string[] initStage = NewInitStage();
-    public static string[] finalStage = NewFinalStage();
+    // This app's tables, through AppState: each app draws from its own.
+    public static string[] initStage => AppState.Current.initStage;
+    public static string[] finalStage => AppState.Current.finalStage;
 
     /// <summary>
     /// While <see cref="GetRandom"/> draws the position in a freshly shuffled table: that table;
     /// none during every other draw. A random source that counts or steers the faces asks this
     /// rather than guessing the table from the range of the draw.
     /// </summary>
-    public static DiceDraw? Drawing { get; private set; }
+    public static DiceDraw? Drawing => AppState.Current.drawing;
 
-    static string[] NewInitStage() => Table(InitCounts);
+    internal static string[] NewInitStage() => Table(InitCounts);
 
-    static string[] NewFinalStage() => Table(FinalCounts);
+    internal static string[] NewFinalStage() => Table(FinalCounts);
 
     static string[] Table(int[] counts)
     {
@@ -42,28 +43,23 @@ public static class RandomDiceNo
 
     static readonly int InitLength = InitCounts.Sum(), FinalLength = FinalCounts.Sum();
 
-    internal static void ResetStatics()
-    {
-        initStage = NewInitStage();
-        finalStage = NewFinalStage();
-        Drawing = null;
-    }
-
     /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>.</summary>
     public static int GetRandom(bool isTrue)
     {
-        ShuffleArray(initStage);
-        ShuffleArray(finalStage);
-        var table = isTrue ? initStage : finalStage;
-        Drawing = new DiceDraw(isTrue, table);
+        var app = App.Current;
+        var state = AppState.Of(app);
+        ShuffleArray(state.initStage, app.Random);
+        ShuffleArray(state.finalStage, app.Random);
+        var table = isTrue ? state.initStage : state.finalStage;
+        state.drawing = new DiceDraw(isTrue, table);
         int at;
         try
         {
-            at = App.Current.Random.Range(0, table.Length);
+            at = app.Random.Range(0, table.Length);
         }
         finally
         {
-            Drawing = null;
+            state.drawing = null;
         }
         return int.Parse(table[at]);
     }
@@ -92,13 +88,15 @@ public static class RandomDiceNo
     /// <summary>Puts both tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
     internal static void Restore(ReadOnlySpan<char> init, ReadOnlySpan<char> final)
     {
-        for (var i = 0; i < initStage.Length; i++) initStage[i] = FaceTexts[init[i] - '0'];
-        for (var i = 0; i < finalStage.Length; i++) finalStage[i] = FaceTexts[final[i] - '0'];
+        var state = AppState.Current;
+        for (var i = 0; i < state.initStage.Length; i++) state.initStage[i] = FaceTexts[init[i] - '0'];
+        for (var i = 0; i < state.finalStage.Length; i++) state.finalStage[i] = FaceTexts[final[i] - '0'];
     }
 
-    public static void ShuffleArray(string[] ts)
+    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, App.Current.Random);
+
+    static void ShuffleArray(string[] ts, IRandomSource random)
     {
-        var random = App.Current.Random;
         for (var i = 0; i < ts.Length - 1; i++)
         {
             var j = random.Range(i, ts.Length);

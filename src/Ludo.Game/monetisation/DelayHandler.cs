@@ -7,16 +7,10 @@ namespace Ludo.Monetisation;
 public static class DelayHandler
 {
     /// <summary>Seconds since the app started when the last interstitial was shown; 0: none yet.</summary>
-    public static float lastAdShownTime;
+    public static float lastAdShownTime { get => AppState.Current.lastAdShownTime; set => AppState.Current.lastAdShownTime = value; }
 
     /// <summary>Seconds since the app started at the last cap test.</summary>
-    public static float timeNow;
-
-    internal static void ResetStatics()
-    {
-        lastAdShownTime = 0;
-        timeNow = 0;
-    }
+    public static float timeNow { get => AppState.Current.timeNow; set => AppState.Current.timeNow = value; }
 
     public static void SaveAdShownTimeStamp() => lastAdShownTime = (float)App.Current.Time;
 

@@ -17,14 +17,12 @@ public sealed class FbAdHandler : Component
     /// <summary>Stands for a missing placement identifier: its slot never loads.</summary>
     public const string PlaceholderId = "YOUR_PLACEMENT_ID";
 
-    public static FbAdHandler? Instance;
+    public static FbAdHandler? Instance { get => AppState.Current.fbAdHandler; set => AppState.Current.fbAdHandler = value; }
 
     public BannerAdHandler? bannerAdHandler;
     public InterstitialAdHandler? interstitialAdHandler;
     public RewardAdHandler? rewardAdHandler;
     IAdSdk? sdk;
-
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

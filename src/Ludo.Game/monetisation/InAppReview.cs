@@ -7,9 +7,7 @@ namespace Ludo.Monetisation;
 /// <summary>Asks the platform's review service to offer its review dialog.</summary>
 public sealed class InAppReview : Component
 {
-    public static InAppReview? instance;
-
-    internal static void ResetStatics() => instance = null;
+    public static InAppReview? instance { get => AppState.Current.inAppReview; set => AppState.Current.inAppReview = value; }
 
     protected override void Awake()
     {

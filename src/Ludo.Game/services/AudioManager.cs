@@ -5,10 +5,8 @@ namespace Ludo.Services;
 /// <summary>Owns every sound of the game, addressed by name; survives scene changes.</summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => AppState.Current.audioManager; set => AppState.Current.audioManager = value; }
     public Sound[] sounds = Array.Empty<Sound>();
-
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

@@ -7,9 +7,7 @@ namespace Ludo.Services;
 /// <summary>A short random shake of the object it sits on.</summary>
 public sealed class CameraShake : Component
 {
-    public static CameraShake? Instance { get; set; }
-
-    internal static void ResetStatics() => Instance = null;
+    public static CameraShake? Instance { get => AppState.Current.cameraShake; set => AppState.Current.cameraShake = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -8,15 +8,13 @@ public sealed class TransitionManager : Component
     public const string CloseTrigger = "Transition_Close";
     public const string OpenTrigger = "Transition_Open";
 
-    public static TransitionManager? instance;
+    public static TransitionManager? instance { get => AppState.Current.transitionManager; set => AppState.Current.transitionManager = value; }
     public Animator? animator;
     public int levelIndex;
     public bool showTransition;
     public bool transitionActive;
 
     bool subscribed;
-
-    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

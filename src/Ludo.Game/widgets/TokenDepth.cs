@@ -34,6 +34,7 @@ public sealed class TokenDepth : Component, IUpdatable
     bool changed = true, allChanged = true;
     // behind[i * n + j]: token j stands close behind token i, so i is drawn in front of it.
     bool[] behind = Array.Empty<bool>();
+    AppState state = null!;
     readonly Action<PlayerData> heardMove;
 
     public TokenDepth()
@@ -64,6 +65,7 @@ public sealed class TokenDepth : Component, IUpdatable
 
     protected override void Start()
     {
+        state = AppState.Of(App);
         var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -97,7 +99,8 @@ public sealed class TokenDepth : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        var board = GameVariables.instance?.playerArr;
+        // GameVariables.instance, from this app's state in hand: asked every frame.
+        var board = state.gameVariables?.playerArr;
         var activity = App.ActivityVersion;
         if (!ReferenceEquals(board, lastBoardList) || (board?.Count ?? 0) != lastBoardCount) Seat(board);
         else if (activity != activitySeen) changed = true;

@@ -33,9 +33,12 @@ public sealed class TurnPrompt : Component, IUpdatable
     string? wordsFor;
     (string Turn, string Choose) words;
     Func<string, bool, string> say = null!;
+    // Asked four times a frame: this app's state itself, not found again through the thread.
+    AppState state = null!;
 
     protected override void Start()
     {
+        state = AppState.Of(App);
         rest = bubble.Transform.LocalPosition;
         // The name's words are made when the name changes, not every frame the bubble shows.
         say = (playerName, choosing) =>
@@ -47,19 +50,23 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     /// <summary>What the bubble says now, or none when it is not shown.</summary>
     public static string? TextFor(string colour, string playerName) =>
-        TextFor(colour, playerName, static (n, choosing) => choosing ? ChooseFor(n) : TurnOf(n));
+        TextFor(AppState.Current, colour, playerName, static (n, choosing) => choosing ? ChooseFor(n) : TurnOf(n));
 
-    static string? TextFor(string colour, string playerName, Func<string, bool, string> say)
+    // What GameVariables.instance, GameController.instance, DiceListener.instance and
+    // ObjectListenerHs.isComp read, from the app's state in hand.
+    static string? TextFor(AppState state, string colour, string playerName, Func<string, bool, string> say)
     {
-        var gv = GameVariables.instance;
-        var gc = GameController.instance;
-        var dice = DiceListener.instance;
-        if (gv == null || gc == null || dice == null || gv.gameOver.ActiveSelf || gv.currTurn != colour) return null;
+        // Every colour's bubble asks each frame: the others' turns are told apart before anything else is read.
+        var gv = state.gameVariables;
+        if (gv == null || gv.currTurn != colour || gv.gameOver.ActiveSelf) return null;
+        var gc = state.gameController;
+        var dice = state.diceListener;
+        if (gc == null || dice == null) return null;
         if (gc.PassingWithoutMove) return NoMove;
-        if (!IsPerson(colour)) return null;
+        if (!IsPerson(state, colour)) return null;
         var choosing = AnyWaitingForTap(gv.GetCurrPlayerArr(colour));
         if (dice.RollUnderWay && !choosing) return null;
-        if (ObjectListenerHs.isComp) return choosing ? ChooseToken : "Your turn";
+        if (state.isComp) return choosing ? ChooseToken : "Your turn";
         return say(playerName, choosing);
     }
 
@@ -81,8 +88,8 @@ public sealed class TurnPrompt : Component, IUpdatable
     // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
     const int NameInPrompt = 10;
 
-    static bool IsPerson(string colour) =>
-        !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);
+    static bool IsPerson(AppState state, string colour) =>
+        !state.isComp || (state.objectListenerHs is { } seats && seats.playerColor == colour);
 
     static bool AnyWaitingForTap(List<PlayerData> tokens)
     {
@@ -93,7 +100,7 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        var text = TextFor(colour, name.Text, say);
+        var text = TextFor(state, colour, name.Text, say);
         if (!string.Equals(text, shown, StringComparison.Ordinal))
         {
             shown = text;
@@ -104,7 +111,7 @@ public sealed class TurnPrompt : Component, IUpdatable
         if (text == null) return;
         // A nod towards the dice once the person has left it alone for a while.
         var idle = App.Time - since - NudgeAfterSeconds;
-        var nod = idle > 0 && text != NoMove && DiceListener.instance is { RollUnderWay: false }
+        var nod = idle > 0 && text != NoMove && state.diceListener is { RollUnderWay: false }
             ? 0.12f * MathF.Max(0, MathF.Sin((float)idle * 2 * MathF.PI * 1.4f)) : 0;
         bubble.Transform.LocalPosition = rest + new Vector3(0, nod * towardsDice, 0);
     }

@@ -78,6 +78,8 @@ public sealed class MatchDriver
     /// <summary>Plays until <paramref name="done"/> holds; false if it did not within the bound.</summary>
     public bool PlayUntil(Func<bool> done, double maxSeconds = 3000)
     {
+        // The game's state is read between frames: this host's, whatever this thread stepped before.
+        host.App.MakeCurrent();
         var stop = host.Time + maxSeconds;
         while (!done())
         {

@@ -74,17 +74,19 @@ public class WholeMatchTests
     [Fact]
     public void Across_many_seeds_on_the_short_board_no_turn_rolls_twice_no_token_goes_astray_and_every_match_ends()
     {
-        var failures = new List<string>();
-        for (var seed = 1; seed <= 200; seed++)
+        // Each seed's match is an app of its own: they are played side by side.
+        var failures = new List<string>[201];
+        Parallel.For(1, 201, seed =>
         {
             var players = 2 + seed % 3;
             var isComp = seed % 2 == 0;
             var board = Seat(players, isComp, seed);
             var driver = new MatchDriver(board.Host, seed);
-            if (!driver.Play()) failures.Add($"seed {seed}: no end");
-            failures.AddRange(driver.Violations.Take(3).Select(v => $"seed {seed}: {v}"));
-        }
-        Assert.Empty(failures);
+            failures[seed] = new List<string>();
+            if (!driver.Play()) failures[seed].Add($"seed {seed}: no end");
+            failures[seed].AddRange(driver.Violations.Take(3).Select(v => $"seed {seed}: {v}"));
+        });
+        Assert.Empty(failures.Skip(1).SelectMany(f => f));
     }
 
     // Line-ups in turn order, with the person's colour for a match against the computer: it is
