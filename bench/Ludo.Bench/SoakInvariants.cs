@@ -253,7 +253,9 @@ sealed class SoakInvariants
             Fail($"the match has not moved for {StuckSeconds} s of game time: {rules.Describe()}");
 
         // What the person has to click must take the click.
-        if (awaiting && !paused && !gv.RewardPanel.ActiveSelf && App.ScreenWidth > 0 && App.ScreenHeight > 0)
+        // A popup of the match's own (the reward panel, the key guide) lies over the board until it is closed.
+        var popupOver = gv.GameObject.GetComponent<PopupStack>() is { AnyOpen: true };
+        if (awaiting && !paused && !popupOver && App.ScreenWidth > 0 && App.ScreenHeight > 0)
         {
             var before = w.Awaiting;
             w.Awaiting += dt;

@@ -78,7 +78,8 @@ internal sealed class FrameLoop
         input.ProcessInput();
         lifecycle.RunStarts();
         lifecycle.RunUpdates();
-        if (!held)
+        // Held since the frame began, or by something this frame's input or steps showed.
+        if (!held && !Held)
         {
             app.Tasks.Tick(now, FrameCount);
             app.Tweens.Tick(now);

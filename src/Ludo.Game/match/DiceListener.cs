@@ -40,6 +40,8 @@ public sealed class DiceListener : Component
     // in which the scheduled click runs.
     const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
+    // The player has left the match (its quit popup's Yes): nothing of it rolls any more.
+    bool abandoned;
     // The values a roll's blockade check turned down; one list for every roll.
     readonly List<int> rejected = new(4);
     // Each colour's last roll of this match, by its place in PerColour.Names; 0: not rolled yet.
@@ -73,10 +75,21 @@ public sealed class DiceListener : Component
         if (computerRollsIn) computerRollDue = App.Time + delay - DueTolerance;
     }
 
+    /// <summary>
+    /// The player leaves the match: a computer's roll waiting for the quit popup to close, or one
+    /// scheduled before, never comes, as the screen waits to go (under an ad, behind the curtain).
+    /// </summary>
+    internal void Abandon()
+    {
+        abandoned = true;
+        StopAllCoroutines();
+        waitingForOverlay = false;
+    }
+
     public void OnDiceClick()
     {
         var gv = GameVariables.instance;
-        if (gv == null) return;
+        if (gv == null || abandoned) return;
         if (IsComputerTurn(gv.currTurn) && App.Time < computerRollDue) return;
         if (gv.gameOver.ActiveSelf)
         {
@@ -100,7 +113,7 @@ public sealed class DiceListener : Component
     public void PlayDiceAnim()
     {
         var gv = GameVariables.instance;
-        if (gv == null || RollUnderWay) return;
+        if (gv == null || RollUnderWay || abandoned) return;
         RollUnderWay = true;
         RollsStarted++;
 

@@ -73,6 +73,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
         matchLeft?.Invoke();
+        DiceListener.instance?.Abandon();
         v.ResetVariables();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();

@@ -96,7 +96,9 @@ public class MatchTransitionTests
         var asked = host.Time;
         match.Click("ReplayBtn");
         Assert.Empty(loads.Loads);
-        Assert.Equal(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
+        // The interstitial on the way covers the game: the curtain waits under it to close.
+        Assert.NotNull(match.Network.OnScreen);
+        Assert.NotEqual(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
         host.Step();
         Assert.Equal(new[] { LudoGame.MatchScene }, loads.Scenes);
         Assert.Equal(LudoGame.MatchSceneName, host.App.ActiveScene.Name);
@@ -111,6 +113,8 @@ public class MatchTransitionTests
         host.RunFor(3);
         Assert.Equal(0, match.DiceListener.RollsStarted);
         CloseTheAd(host);
+        host.Step();
+        Assert.Equal(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
         Assert.True(loads.RunUntil(2));
         Assert.Equal(new[] { LudoGame.MatchScene, LudoGame.MatchScene }, loads.Scenes);
         Assert.True(loads.Loads[1].Time - asked >= TransitionCurtain.CloseSeconds);
