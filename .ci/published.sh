@@ -206,5 +206,25 @@ if [ "$left" != "./.config/Ludo/prefs.json ./.local/share/Ludo/history.sqlite3 .
 elif ! grep -qF "  $home5/.config/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/state/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/share/Ludo" "$out/uninstall5.log" || ! grep -q "settings and the log stay" "$out/uninstall5.log"; then fail players-files "it did not say where the settings and the log stay: $(cat "$out/uninstall5.log")"
 else ok "uninstall says where the settings and the log stay, and takes only the game's idle lock files"; fi
 
+# The dedicated server's archive: unpacked elsewhere, started on a free port, /health answers.
+server_archive=$(ls out/dist/ludo-server-*-linux-x64.tar.gz 2>/dev/null | head -1)
+if [ -z "$server_archive" ]; then fail server-archive "no ludo-server archive in out/dist"
+else
+  mkdir -p "$out/server"; tar -C "$out/server" -xzf "$server_archive"
+  srv=$(ls -d "$out"/server/ludo-server-*-linux-x64 | head -1)
+  echo "size: $(basename "$server_archive") $(stat -c %s "$server_archive") bytes; unpacked $(du -sb "$srv" | cut -f1) bytes"
+  port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+  (cd / && exec timeout 60 "$srv/ludo-server" --urls "http://127.0.0.1:$port" --discovery-port 0) >"$out/server.log" 2>&1 &
+  server_pid=$!
+  health=""
+  for _ in $(seq 100); do
+    health=$(python3 -c "import urllib.request,sys; print(urllib.request.urlopen('http://127.0.0.1:$port/health', timeout=2).read().decode())" 2>/dev/null) && break
+    sleep 0.2
+  done
+  kill $server_pid 2>/dev/null; wait $server_pid 2>/dev/null
+  case $health in *'"status":"ok"'*) ok "ludo-server from its archive answers /health: $health" ;; *) fail server "no answer at /health"; tail -10 "$out/server.log" ;; esac
+  grep -q "^--- Ludo server $version " "$out/server.log" && ok "its log opens with its version" || fail server-log "$(head -1 "$out/server.log")"
+fi
+
 [ $failures = 0 ] || { echo "published: $failures failed"; exit 1; }
 echo "published: all passed"

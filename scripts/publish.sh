@@ -5,6 +5,8 @@
 #   ludo-VERSION-win-x64.zip        the program folder, Ludo.exe carrying the icon
 #   ludo-VERSION-osx-arm64.tar.gz   Ludo.app (Apple silicon)
 #   ludo-VERSION-osx-x64.tar.gz     Ludo.app (Intel)
+#   ludo-server-VERSION-RID.tar.gz  the dedicated room server for each system (.zip on Windows):
+#                                   a folder with the program ludo-server (ludo-server.exe)
 #
 # Usage: scripts/publish.sh [RID ...]   (no RID: all four). Each build carries its own runtime, is
 # precompiled for its system and has the runtime's unused parts trimmed away (see
@@ -78,4 +80,17 @@ for rid in "${rids[@]}"; do
     osx-*)   mac_layout "$stage/app" "$stage/Ludo.app"; pack_tar "$dist/$name.tar.gz" "$stage/Ludo.app"; archive=$dist/$name.tar.gz ;;
   esac
   echo "publish: $(basename "$archive"): $(du -k "$archive" | cut -f1) KB ($(du -sk "$stage" | cut -f1) KB unpacked)"
+
+  # The dedicated room server: the same rooms as the game hosts, alone, for playing over the internet.
+  server=ludo-server-$version-$rid
+  if ! dotnet publish src/Ludo.Server -c Release -r "$rid" -o "$stage/$server" >"$work/$rid-server.log" 2>&1; then
+    echo "publish: $rid server failed"; tail -30 "$work/$rid-server.log"; exit 1
+  fi
+  exe=""; case $rid in win-*) exe=.exe ;; esac
+  mv "$stage/$server/Ludo.Server$exe" "$stage/$server/ludo-server$exe"
+  case $rid in
+    win-*) pack_zip "$dist/$server.zip" "$stage/$server"; archive=$dist/$server.zip ;;
+    *)     pack_tar "$dist/$server.tar.gz" "$stage/$server"; archive=$dist/$server.tar.gz ;;
+  esac
+  echo "publish: $(basename "$archive"): $(du -k "$archive" | cut -f1) KB ($(du -sk "$stage/$server" | cut -f1) KB unpacked)"
 done

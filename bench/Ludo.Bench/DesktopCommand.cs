@@ -195,7 +195,7 @@ public static class DesktopCommand
         foreach (var (name, v) in found) into.Add(name, v);
     }
 
-    static string? RepoRoot()
+    internal static string? RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Ludo.sln"))) return dir.FullName;

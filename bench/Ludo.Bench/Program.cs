@@ -14,6 +14,7 @@ public static class Program
                 [--replay SEED]                      replay one session
           perf                                       measure speed, allocation, start-up and art figures
           desktop                                    measure the desktop app against a bare window
+          online --rooms N --seconds S               rooms of four self-playing clients on a real server
         """;
 
     public static int Main(string[] args)
@@ -29,6 +30,7 @@ public static class Program
             case "perf": return PerfCommand.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "desktop": return DesktopCommand.Run(rest);
+            case "online": return OnlineCommand.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return command is "" or "--help" or "-h" ? 0 : 2;

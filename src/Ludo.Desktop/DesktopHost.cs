@@ -111,6 +111,9 @@ public sealed class DesktopHost
                 renderer?.Dispose();
                 first.Textures.Dispose();
                 CloseWindow();
+                // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
+                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
             }
         }
         finally
@@ -258,6 +261,7 @@ public sealed class DesktopHost
         }
         input.Poll(app.Input);
         app.Frame();
+        CatchUp(started);
         if (app.TargetFrameRate > 0 && app.TargetFrameRate != targetFps) SetTargetFPS(targetFps = app.TargetFrameRate);
         if (timings != null) timings.TargetFps = targetFps;
         if (options.Gallery && app.Input.BackPressed) app.Quit();
@@ -272,6 +276,15 @@ public sealed class DesktopHost
         EndDrawing();
         timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
+    }
+
+    // An online match behind its server (back from the background, or rejoining) plays what it
+    // missed in frames run ahead, a few milliseconds' worth between two drawn frames.
+    void CatchUp(long frameStart)
+    {
+        while (app.TryService<Ludo.Online.OnlineMatch>() is { Behind: true }
+               && Stopwatch.GetElapsedTime(frameStart) < TimeSpan.FromMilliseconds(4))
+            app.FrameAhead(1.0 / 60);
     }
 
     // Images the game asked for ahead (a screen on its way) are made in the background and

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
     public string? HistoryCsv { get; init; }
     /// <summary>Game seconds per frame instead of the real frame time: a run that a script can repeat frame for frame.</summary>
     public double? Step { get; init; }
+    /// <summary>Where the online panel looks for rooms instead of the network's broadcast address.</summary>
+    public System.Net.IPEndPoint? Discovery { get; init; }
 
     /// <summary>The help text: the version, the player's options, those for checks and recordings, and where the files are.</summary>
     public string HelpText => $"Ludo {ProgramVersion.Text}\n\n{Usage}\n{Files}";
@@ -50,6 +52,11 @@ public sealed record DesktopOptions
           --seed N             seed the random numbers (the dice), for a repeatable run
           --no-ads             run as a platform without ads
           --offline            run as if there were no network
+          --host               open hosting an online room on this computer (its code is shown and logged)
+          --seats N            the hosted room's seats, 2 to 4 (default 4)
+          --join CODE          open joining the online room with this code ...
+          --server URL         ... on the server at this address (like http://192.168.1.20:47480);
+                               with --host, host the room on that server instead of this computer
           --prefs PATH         keep the settings in this file (and the record of matches beside it)
           --history            print the last matches of the record and exit
           --history-csv FILE   write every match of the record to FILE as CSV and exit
@@ -64,6 +71,8 @@ public sealed record DesktopOptions
           --step SECONDS       advance the game this much every frame, whatever the real time
                                (with --seed and --frames, the same run every time)
           --gallery            show every image of the game in a grid (Escape quits)
+          --discovery HOST     look for rooms at this address instead of this network's
+                               broadcast address (a test on one machine)
         """;
 
     // Where this user's files are, as this run would find them.
@@ -98,6 +107,9 @@ public sealed record DesktopOptions
         string[]? players = null;
         string? human = null;
         string[]? names = null;
+        bool host = false;
+        string? join = null, server = null;
+        int? seats = null;
         Strength[]? strengths = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -170,6 +182,21 @@ public sealed record DesktopOptions
                     }
                     case "--names": names = Names(Value()); break;
                     case "--strengths": strengths = StrengthList(Value()); break;
+                    case "--host": Flag(); host = true; break;
+                    case "--seats": seats = Int(arg, Value(), 2, 4); break;
+                    case "--join":
+                        var typed = Value();
+                        if (!Ludo.Online.RoomCode.TryParse(typed, out var code)) throw new OptionError($"--join: '{typed}' is not a room code (six letters and digits, like K7P-2QD)");
+                        join = code;
+                        break;
+                    case "--server": server = Value().Trim(); break;
+                    case "--discovery":
+                        var where = Value().Trim();
+                        if (!System.Net.IPEndPoint.TryParse(where, out var at) || at.Address.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork)
+                            throw new OptionError($"--discovery wants an IPv4 address, like 127.0.0.1 or 127.0.0.1:{Ludo.Online.OnlineProtocol.DiscoveryPort}, not '{where}'");
+                        if (at.Port == 0) at.Port = Ludo.Online.OnlineProtocol.DiscoveryPort;
+                        o = o with { Discovery = at };
+                        break;
                     case "--step": o = o with { Step = Seconds(arg, Value()) }; break;
                     default: throw new OptionError(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
                 }
@@ -194,6 +221,14 @@ public sealed record DesktopOptions
         if (strengths != null && strengths.Length != (players ?? AllColours).Length)
             return (null, $"--strengths gives {strengths.Length} strengths for {(players ?? AllColours).Length} players");
         game = game with { Players = players, Human = human, Names = names, Strengths = strengths };
+        if (host && join != null) return (null, "choose one of --host and --join");
+        if ((host || join != null) && (players != null || game.Demo)) return (null, "--host and --join open the home screen: leave out the seated match's options");
+        if (join != null && string.IsNullOrEmpty(server)) return (null, "--join needs --server URL, the address of the room's server");
+        if (server != null && join == null && !host) return (null, "--server goes with --join CODE or --host");
+        if (seats != null && !host) return (null, "--seats goes with --host");
+        if (game.Offline && (host || join != null)) return (null, "--offline plays no online room");
+        if (host) game = game with { Online = new Ludo.Online.OnlineStart(Host: true, Server: server ?? "", Seats: seats ?? 4) };
+        if (join != null) game = game with { Online = new Ludo.Online.OnlineStart(Host: false, Code: join, Server: server!) };
         return (o with { Game = game }, null);
     }
 

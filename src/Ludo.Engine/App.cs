@@ -211,6 +211,17 @@ public sealed class App
         loop.Run(); // suspended: nothing
     }
 
+    /// <summary>
+    /// Runs one more frame <paramref name="seconds"/> of game time after the last one, now, whatever
+    /// the clock says: a host catching up on what the game has to play (a match behind its server)
+    /// runs several between two drawn frames. Game time stays ahead of the clock by as much after it.
+    /// </summary>
+    public void FrameAhead(double seconds)
+    {
+        current = this;
+        loop.RunAhead(seconds);
+    }
+
     /// <summary>Delivers a click at a world point to the topmost active, enabled target under it.</summary>
     public GameObject? Click(Vector2 world)
     {

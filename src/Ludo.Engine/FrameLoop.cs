@@ -18,6 +18,7 @@ internal sealed class FrameLoop
     double lastTime, lastReal;
     double away;               // clock seconds spent suspended, left out of game time
     double heldFor;            // real seconds game time was held, left out of game time too
+    double ahead;              // game seconds run ahead of the clock (a host catching up)
     double suspendedAt = -1;   // the clock when the app was suspended
     bool resumed;
 
@@ -53,6 +54,15 @@ internal sealed class FrameLoop
         if (suspendedAt >= 0) resumed = true;
     }
 
+    /// <summary>One more frame <paramref name="seconds"/> of game time after the last, whatever the clock says; game time stays that far ahead of the clock from then on.</summary>
+    public void RunAhead(double seconds)
+    {
+        if (Suspended || seconds <= 0) return;
+        // Held, the game waits whatever it has to catch up with.
+        if (!Held) ahead += Math.Max(0, lastTime + seconds - (clock.Now - away - heldFor + ahead));
+        Run();
+    }
+
     public void Run()
     {
         if (Suspended) return;
@@ -68,7 +78,7 @@ internal sealed class FrameLoop
         if (held) heldFor += real - lastReal;
         lastReal = real;
         RealTime = real;
-        var now = real - heldFor;
+        var now = real - heldFor + ahead;
         DeltaTime = (float)(now - lastTime);
         lastTime = now;
         Time = now;

@@ -24,6 +24,15 @@ public sealed record GameOptions
     /// <summary>How well the computer plays each seat of a directly seated match, in turn order; none: Normal.</summary>
     public Strength[]? Strengths { get; init; }
 
+    /// <summary>The players' photos in a directly seated match, in turn order; none: the default photos.</summary>
+    public string[]? Photos { get; init; }
+
+    /// <summary>Who plays each colour of a directly seated match, in turn order (an online room's match); none: <see cref="Human"/>, <see cref="Local"/> and <see cref="Demo"/> tell.</summary>
+    public SeatSource[]? Sources { get; init; }
+
+    /// <summary>Opens the home screen hosting a room, or joining one; none: as ever.</summary>
+    public Ludo.Online.OnlineStart? Online { get; init; }
+
     public bool NoAds { get; init; }
     public bool Offline { get; init; }
 

@@ -35,7 +35,8 @@ public static class LudoGame
         if (options.Demo)
             ObjectListenerHs.SeatDirect(options.Players ?? new[] { "Red", "Green", "Yellow", "Blue" }, "", isComp: true, options.Names, options.Strengths);
         else if (options.Players != null)
-            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names, options.Strengths);
+            ObjectListenerHs.SeatDirect(options.Players, options.Local ? options.Players[0] : options.Human ?? options.Players[0], isComp: !options.Local, options.Names,
+                options.Strengths, options.Photos, options.Sources);
     }
 
     /// <summary>The standard start: install, then open the first screen on the next frame.</summary>

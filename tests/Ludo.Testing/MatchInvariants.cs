@@ -230,7 +230,7 @@ public sealed class MatchInvariants
         var turn = Turn;
         if (t.Color != turn) fail($"{t} can be tapped on {turn}'s turn");
         if (!Dice.RollUnderWay || Rolling) fail($"{t} can be tapped with no rolled value to use");
-        if (ObjectListenerHs.isComp && Seats.playerColor != turn) fail($"{t} of the computer waits for a tap");
+        if (!Seats.PlaysByHand(turn)) fail($"{t} of a seat nobody here plays can be tapped");
         var roll = Dice.diceNo;
         if (t.Index + roll > Vars.endPosition || (roll != 6 && t.Index == 0)) fail($"{t} can be tapped but cannot use a {roll}");
         if (!Marked(t)) fail($"{t} can be tapped but has no move marker");

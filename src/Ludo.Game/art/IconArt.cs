@@ -34,6 +34,7 @@ internal static class IconArt
         "UI/Star" => Star(w, h, filled: true),
         "UI/StarEmpty" => Star(w, h, filled: false),
         "UI/NoWifi" => NoWifi(w, h),
+        "UI/Online" => Plated(w, h, Palette.Orange, Waves),
         "UI/SixBadge" => SixBadge(w, h),
         _ => throw new ArgumentException(path),
     };
@@ -220,6 +221,13 @@ internal static class IconArt
             cv.Fill(star.Grown(-1.5f).Stroke(3f).Move(0, 1.5f), Palette.Shadow(0.12f), 1.5f);
         }
         return cv;
+    }
+
+    /// <summary>A network's waves rising from a dot: play over the network.</summary>
+    static void Waves(Canvas cv, Vector4 c)
+    {
+        const float oy = 76, a0 = -MathF.PI * 0.75f, sweep = MathF.PI * 0.5f;
+        cv.Fill(new Arc(Cx, oy, 14, a0, sweep, 8).Or(new Arc(Cx, oy, 27, a0, sweep, 8)).Or(new Arc(Cx, oy, 40, a0, sweep, 8)).Or(new Circle(Cx, oy, 5.5f)), c);
     }
 
     static Canvas NoWifi(int w, int h)

@@ -72,7 +72,8 @@ public static class Images
     public static readonly ImageEntry Home = new("UI/Home", 110, 110, 100), Replay = new("UI/Replay", 110, 110, 100), Video = new("UI/Video", 110, 110, 100);
     public static readonly ImageEntry Star = new("UI/Star", 100, 100, 100), StarEmpty = new("UI/StarEmpty", 100, 100, 100), Edit = new("UI/Edit", 60, 60, 100);
     public static readonly ImageEntry Check = new("UI/Check", 60, 60, 100), Robot = new("UI/Robot", 120, 120, 100), People = new("UI/People", 120, 120, 100);
-    public static readonly ImageEntry Rate = new("UI/Rate", 110, 110, 100), Apps = new("UI/Apps", 110, 110, 100), NoWifi = new("UI/NoWifi", 120, 120, 100);
+    public static readonly ImageEntry Rate = new("UI/Rate", 110, 110, 100), Apps = new("UI/Apps", 110, 110, 100), NoWifi = new("UI/NoWifi", 120, 120, 100),
+        Online = new("UI/Online", 120, 120, 100);                                   // the mode popup's online choice
     public static readonly ImageEntry Stats = new("UI/Stats", 110, 110, 100);           // the home screen's statistics button
     public static readonly ImageEntry SixBadge = new("UI/SixBadge", 120, 120, 100);
     public static readonly ImageEntry FocusCorner = new("UI/FocusCorner", 48, 48, 160), FocusEdge = new("UI/FocusEdge", 8, 48, 160); // 0.3: the keyboard's focus ring, in pieces
@@ -123,7 +124,7 @@ public static class Images
         Dice5, Dice6, DiceRoll1, DiceRoll2, DiceRoll3, DiceReady, ButtonGreen, ButtonRed,
         ButtonBlue, ButtonYellow, ButtonGrey, RoundButton, Back, Close, Settings, Home,
         Replay, Video, Star, StarEmpty, Edit, Check, Robot, People,
-        Rate, Apps, Stats, NoWifi, SixBadge, FocusCorner, FocusEdge, MusicOn, MusicOff,
+        Rate, Apps, Stats, NoWifi, Online, SixBadge, FocusCorner, FocusEdge, MusicOn, MusicOff,
         SfxOn, SfxOff, PanelLarge, PanelMedium, PanelSmall, PanelWide, Card, Field,
         Ribbon, RankPlate, Selected, PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue, NoOfPlayerBlue,
         NoOfPlayerYellow, Lock, AdCard, AdBanner,

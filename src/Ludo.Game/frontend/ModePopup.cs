@@ -19,13 +19,14 @@ public sealed class ModePopup : Component, IUpdatable
     bool hiddenUnder;
 
     const float SlideSeconds = 0.5f;
-    Vector3 compRest, localRest;
+    Vector3 compRest, localRest, onlineRest;
     bool closing;
 
     protected override void Awake()
     {
         compRest = slide.VsComp.Transform.Position;
         localRest = slide.VsLocal.Transform.Position;
+        if (slide.VsOnline != null) onlineRest = slide.VsOnline.Transform.Position;
     }
 
     void IUpdatable.Update()
@@ -73,6 +74,11 @@ public sealed class ModePopup : Component, IUpdatable
         App.Tweens.KillAll(slide.VsLocal);
         slide.VsComp.Transform.Position = compRest;
         slide.VsLocal.Transform.Position = localRest;
+        if (slide.VsOnline != null)
+        {
+            App.Tweens.KillAll(slide.VsOnline);
+            slide.VsOnline.Transform.Position = onlineRest;
+        }
         closing = false;
     }
 }

@@ -1,5 +1,6 @@
 using Ludo.Computer;
 using Ludo.Engine;
+using Ludo.Match;
 
 namespace Ludo.Frontend;
 
@@ -18,6 +19,34 @@ public sealed partial class ObjectListenerHs : Component
     public string[] color = { "Blue", "Red", "Green", "Yellow" };
     public string[] resetColor = { "Blue", "Red", "Green", "Yellow" };
     public string playerColor = "";
+
+    /// <summary>
+    /// Who plays each colour, by its place in <see cref="PerColour.Names"/>, when the match says so
+    /// (an online match); none: <see cref="isComp"/> and <see cref="playerColor"/> tell, as ever.
+    /// </summary>
+    public SeatSource[]? sources;
+
+    /// <summary>Who plays this colour's turns.</summary>
+    public SeatSource SourceOf(string colour)
+    {
+        if (sources != null)
+        {
+            var at = PerColour.IndexOf(colour);
+            return at >= 0 && at < sources.Length ? sources[at] : SeatSource.Person;
+        }
+        return isComp && playerColor != colour ? SeatSource.Computer : SeatSource.Person;
+    }
+
+    /// <summary>Whether the person at this computer plays this colour with the mouse and keys: a person's seat, or their own seat in an online match.</summary>
+    public bool PlaysByHand(string colour) => SourceOf(colour) switch
+    {
+        SeatSource.Person => true,
+        SeatSource.Remote => colour == playerColor,
+        _ => false,
+    };
+
+    /// <summary>Whether some seat is decided elsewhere: an online match.</summary>
+    public bool Online => sources != null && Array.IndexOf(sources, SeatSource.Remote) >= 0;
 
     /// <summary>How well the computer plays each colour's seat, by colour (in <see cref="PerColour.Names"/> order).</summary>
     public readonly Strength[] strengths = new Strength[4];
@@ -58,7 +87,8 @@ public sealed partial class ObjectListenerHs : Component
     /// Seats a match without the home screen (the desktop's direct options, tests, the bench): a
     /// record that belongs to no screen, as one left behind by a home screen that has gone.
     /// </summary>
-    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, Strength[]? strengths = null)
+    public static ObjectListenerHs SeatDirect(string[] colors, string human, bool isComp, string[]? names = null, Strength[]? strengths = null,
+        string[]? photos = null, SeatSource[]? sources = null)
     {
         var record = new ObjectListenerHs
         {
@@ -66,6 +96,13 @@ public sealed partial class ObjectListenerHs : Component
             resetColor = (string[])colors.Clone(),
             playerColor = human,
         };
+        if (sources != null)
+        {
+            // By turn order given, kept by colour; a colour not seated is nobody's.
+            record.sources = new SeatSource[PerColour.Names.Count];
+            for (var i = 0; i < colors.Length && i < sources.Length; i++)
+                if (PerColour.IndexOf(colors[i]) is var at and >= 0) record.sources[at] = sources[i];
+        }
         ObjectListenerHs.isComp = isComp;
         record.SeatStrengths(colors, strengths);
         instance = record;
@@ -73,7 +110,7 @@ public sealed partial class ObjectListenerHs : Component
         Match.GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < colors.Length; i++)
         {
-            Match.GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
+            Match.GameVariables.PlayerPhotoList.Add(photos != null && i < photos.Length ? photos[i] : DefaultSeats.Photo(i));
             Match.GameVariables.PlayerNameList.Add(names != null && i < names.Length ? PlayerName.Limit(names[i]) : DefaultSeats.Name(i, colors[i], human, isComp));
         }
         return record;

@@ -7,10 +7,7 @@ namespace Ludo.Frontend;
 // The player editor (a card's name and photo) and the setup panel's Play.
 public sealed partial class PlayerInfo
 {
-    internal const int PhotoCount = 22;
-
-    /// <summary>The image path of photo <paramref name="n"/>, as the cards hold it.</summary>
-    internal static string PhotoPath(int n) => "Avatar/Avatar_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    const int PhotoCount = PlayerName.PhotoCount;
 
     public void EditInfoPlayer()
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Ludo.Engine;
 
 namespace Ludo.Frontend;
@@ -17,4 +19,40 @@ public static class PlayerName
 
     /// <summary>Whether the name is within the limit, whole.</summary>
     public static bool Fits(string name) => Limit(name).Length == name.Length;
+
+    /// <summary>Photos there are to choose from: "Avatar/Avatar_1" to this.</summary>
+    public const int PhotoCount = 22;
+
+    /// <summary>
+    /// A name as a player could have typed it in the editor, whatever sent it (a room's server takes
+    /// names so from its clients): no control characters, no spaces at its ends, within the limit;
+    /// an empty one is <paramref name="fallback"/>.
+    /// </summary>
+    public static string Clean(string? name, string fallback)
+    {
+        if (string.IsNullOrEmpty(name)) return fallback;
+        // Far more than a name: looked at no further than a name's worth.
+        if (name.Length > MaxChars * 2) name = name[..(MaxChars * 2)];
+        var sb = new StringBuilder(name.Length);
+        foreach (var rune in name.EnumerateRunes())
+        {
+            var kind = Rune.GetUnicodeCategory(rune);
+            if (Rune.IsControl(rune) || rune == Rune.ReplacementChar || kind is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) continue;
+            sb.Append(rune.ToString());
+        }
+        var text = Limit(sb.ToString().Trim()).TrimEnd();
+        return text.Length == 0 ? fallback : text;
+    }
+
+    /// <summary>The photo if it is one of the game's ("Avatar/Avatar_N"); <paramref name="fallback"/> otherwise.</summary>
+    public static string CleanPhoto(string? photo, string fallback)
+    {
+        const string prefix = "Avatar/Avatar_";
+        if (photo == null || !photo.StartsWith(prefix, StringComparison.Ordinal)) return fallback;
+        var digits = photo.AsSpan(prefix.Length);
+        if (digits.Length is < 1 or > 2 || digits[0] == '0') return fallback;
+        foreach (var c in digits) if (c is < '0' or > '9') return fallback;
+        var n = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        return n is >= 1 and <= PhotoCount ? photo : fallback;
+    }
 }

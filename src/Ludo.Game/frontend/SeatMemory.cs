@@ -110,12 +110,7 @@ public sealed class SeatMemory
     // A name is kept only as the game takes it in.
     static string Taken(string name) => PlayerName.Fits(name) ? name : "";
 
-    static bool IsPhoto(string path)
-    {
-        for (var n = 1; n <= PlayerInfo.PhotoCount; n++)
-            if (path == PlayerInfo.PhotoPath(n)) return true;
-        return false;
-    }
+    static bool IsPhoto(string path) => path.Length > 0 && PlayerName.CleanPhoto(path, "") == path;
 
     static bool IsColour(string colour) => colour is "red" or "green" or "yellow" or "blue";
 }

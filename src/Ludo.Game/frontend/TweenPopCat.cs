@@ -2,13 +2,14 @@ using Ludo.Engine;
 
 namespace Ludo.Frontend;
 
-/// <summary>Slides the two mode buttons in from, and out to, their anchors.</summary>
+/// <summary>Slides the mode buttons in from, and out to, their anchors.</summary>
 public sealed class TweenPopCat : Component
 {
     public GameObject VsComp = null!;
     public GameObject VsCompPOS = null!;
     public GameObject VsLocal = null!;
     public GameObject VsLocalPOS = null!;
+    public GameObject? VsOnline, VsOnlinePOS;
 
     const float SlideSeconds = 0.5f;
 
@@ -23,11 +24,18 @@ public sealed class TweenPopCat : Component
             VsLocal.Transform.Position = VsLocalPOS.Transform.Position;
             App.Tweens.MoveWorld(VsComp, compTarget, SlideSeconds);
             App.Tweens.MoveWorld(VsLocal, localTarget, SlideSeconds);
+            if (VsOnline != null && VsOnlinePOS != null)
+            {
+                var onlineTarget = VsOnline.Transform.Position;
+                VsOnline.Transform.Position = VsOnlinePOS.Transform.Position;
+                App.Tweens.MoveWorld(VsOnline, onlineTarget, SlideSeconds);
+            }
         }
         else
         {
             App.Tweens.MoveWorld(VsComp, VsCompPOS.Transform.Position, SlideSeconds);
             App.Tweens.MoveWorld(VsLocal, VsLocalPOS.Transform.Position, SlideSeconds);
+            if (VsOnline != null && VsOnlinePOS != null) App.Tweens.MoveWorld(VsOnline, VsOnlinePOS.Transform.Position, SlideSeconds);
         }
     }
 }

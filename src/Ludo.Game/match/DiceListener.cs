@@ -64,8 +64,18 @@ public sealed class DiceListener : Component
         computerRollDue = App.Time + 1 - DueTolerance;
     }
 
-    static bool IsComputerTurn(string colour) =>
-        ObjectListenerHs.isComp && ObjectListenerHs.instance != null && ObjectListenerHs.instance.playerColor != colour;
+    static bool IsComputerTurn(string colour) => ObjectListenerHs.instance?.SourceOf(colour) == SeatSource.Computer;
+
+    static bool IsRemoteTurn(string colour) => ObjectListenerHs.instance?.SourceOf(colour) == SeatSource.Remote;
+
+    /// <summary>Told when a roll starts, with the colour rolling.</summary>
+    public Action<string>? rollStarted;
+
+    /// <summary>Told when a roll's value has been decided: the colour, the value, and whether it earns another roll.</summary>
+    public Action<string, int, bool>? rollDecided;
+
+    /// <summary>A remote seat's roll has played and waits for its value from the referee; <see cref="SetDiceNo"/> goes on once it has come.</summary>
+    public bool AwaitingValue { get; private set; }
 
     /// <summary>Turn passing makes the dice clickable: a new roll may start.</summary>
     internal void ArmForNextRoll(bool computerRollsIn, float delay)
@@ -91,6 +101,12 @@ public sealed class DiceListener : Component
         var gv = GameVariables.instance;
         if (gv == null || abandoned) return;
         if (IsComputerTurn(gv.currTurn) && App.Time < computerRollDue) return;
+        if (IsRemoteTurn(gv.currTurn))
+        {
+            // Decided elsewhere: the press asks for the roll, which starts when the referee says so.
+            if (!RollUnderWay && !gv.gameOver.ActiveSelf) App.TryService<IMatchReferee>()?.AskRoll(gv.currTurn);
+            return;
+        }
         if (gv.gameOver.ActiveSelf)
         {
             // The computer's roll fell due under the quit popup: it waits for the popup to close
@@ -116,6 +132,7 @@ public sealed class DiceListener : Component
         if (gv == null || RollUnderWay || abandoned) return;
         RollUnderWay = true;
         RollsStarted++;
+        rollStarted?.Invoke(gv.currTurn);
 
         AudioManager.PlayEffect(SoundName.DiceSound);
         gv.SetRewardButton(false);
@@ -132,6 +149,25 @@ public sealed class DiceListener : Component
     {
         var gv = GameVariables.instance;
         if (gv == null) return;
+
+        if (IsRemoteTurn(gv.currTurn))
+        {
+            // The value was decided by the referee with these same rules; only its outcome is taken.
+            if (App.TryService<IMatchReferee>() is not { } referee || !referee.TryTakeRoll(gv.currTurn, out var face, out var extra))
+            {
+                AwaitingValue = true;
+                return;
+            }
+            AwaitingValue = false;
+            diceNo = face;
+            oneMoreChance = extra;
+            if (face == 6) sixCount++;
+            diceAnim.SetInteger("DiceNo", diceNo);
+            gv.tally.Rolled(gv.currTurn, diceNo);
+            rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
+            GameController.instance?.AddPlayerListener();
+            return;
+        }
 
         if (GameVariables.GetSixBool)
         {
@@ -154,6 +190,7 @@ public sealed class DiceListener : Component
         if (PerColour.IndexOf(gv.currTurn) is var colour and >= 0) lastRolls[colour] = diceNo;
         diceAnim.SetInteger("DiceNo", diceNo);
         gv.tally.Rolled(gv.currTurn, diceNo);
+        rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
         GameController.instance?.AddPlayerListener();
     }
 

@@ -11,6 +11,9 @@ public sealed partial class GameController
     /// <summary>A roll found no token to move, and the turn passes when the pause is over.</summary>
     public bool PassingWithoutMove { get; private set; }
 
+    /// <summary>A roll is waiting for the choice of the token that uses it.</summary>
+    public bool ChoiceOpen { get; private set; }
+
     // Reused so that a selection allocates nothing.
     readonly List<PlayerData> movable = new(4);
 
@@ -38,20 +41,84 @@ public sealed partial class GameController
             return;
         }
 
+        var source = Seating.SourceOf(gv.currTurn);
+        ChoiceOpen = true;
+        if (source == SeatSource.Remote)
+        {
+            // Even a choice of one is the referee's to make: the move comes from it.
+            foreach (var t in movable) SetClickable(t, Seating.PlaysByHand(gv.currTurn));
+            choiceOpened?.Invoke(gv.currTurn, movable);
+            return;
+        }
+
         gv.ReadState(ref state);
         Span<byte> slots = stackalloc byte[movable.Count];
         for (var i = 0; i < movable.Count; i++) slots[i] = (byte)gv.SlotOf(movable[i]);
         var only = MatchRules.WithoutChoice(in state, slots);
         if (only >= 0)
         {
-            currPlayer = gv.Seated[only];
-            AddTweenLite();
+            Move(gv.Seated[only]);
             return;
         }
 
-        if (!IsComputerTurn(gv.currTurn)) return;
-        currPlayer = ComputerChoice(roll);
+        if (source != SeatSource.Computer)
+        {
+            choiceOpened?.Invoke(gv.currTurn, movable);
+            return;
+        }
+        Move(ComputerChoice(roll));
+    }
+
+    /// <summary>
+    /// The token that uses the roll: it starts moving. Only a token that may move is offered (the
+    /// taps reach only those); <see cref="MayMove"/> tells which.
+    /// </summary>
+    public void Move(PlayerData token)
+    {
+        ChoiceOpen = false;
+        currPlayer = token;
+        moveChosen?.Invoke(token);
         AddTweenLite();
+    }
+
+    /// <summary>
+    /// A tap on a token while a choice is open: on a remote seat a request to the referee, which
+    /// moves it when it agrees; otherwise the move.
+    /// </summary>
+    public void Choose(PlayerData token)
+    {
+        var gv = Vars;
+        if (Seating.SourceOf(gv.currTurn) == SeatSource.Remote)
+        {
+            if (ChoiceOpen && token.Color == gv.currTurn) App.TryService<IMatchReferee>()?.AskMove(token.Color, PlayerData.NumberOf(token.GameObj));
+            return;
+        }
+        Move(token);
+    }
+
+    /// <summary>Whether a choice is open and this token may use the roll.</summary>
+    public bool MayMove(PlayerData token)
+    {
+        var gv = Vars;
+        return ChoiceOpen && token.Color == gv.currTurn && MatchRules.CanMove(token.Index, Dice.diceNo, gv.endPosition) && gv.GetCurrPlayerArr(gv.currTurn).Contains(token);
+    }
+
+    /// <summary>
+    /// The computer acts now on the current turn, whoever holds the seat (a person whose time ran
+    /// out, say): it rolls when a roll is due, or chooses when a choice is open.
+    /// </summary>
+    public void ComputerActs()
+    {
+        var dice = Dice;
+        if (ChoiceOpen)
+        {
+            movable.Clear();
+            foreach (var t in Vars.GetCurrPlayerArr(Vars.currTurn))
+                if (MatchRules.CanMove(t.Index, dice.diceNo, Vars.endPosition)) movable.Add(t);
+            if (movable.Count > 0) Move(ComputerChoice(dice.diceNo));
+            return;
+        }
+        if (!dice.RollUnderWay && !PassingWithoutMove) dice.PlayDiceAnim();
     }
 
     /// <summary>The computer's choice of a token, at each strength; one for the match.</summary>

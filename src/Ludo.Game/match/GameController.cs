@@ -19,6 +19,12 @@ public sealed partial class GameController : Component
     /// <summary>Told at every moment the match is settled: a turn starts (a roll may begin), or the last rank has been given.</summary>
     public Action? settled;
 
+    /// <summary>Told when a token has been chosen to use the roll (by a tap, by the computer, or as the only choice).</summary>
+    public Action<PlayerData>? moveChosen;
+
+    /// <summary>Told when a roll leaves a choice to be made by a person or by a remote seat: the colour and its tokens that may move.</summary>
+    public Action<string, List<PlayerData>>? choiceOpened;
+
     /// <summary>Told when the results are shown: the match is over.</summary>
     public Action? resultsShown;
 
@@ -45,7 +51,7 @@ public sealed partial class GameController : Component
     static DiceListener Dice => DiceListener.instance!;
     static ObjectListenerHs Seating => ObjectListenerHs.instance!;
 
-    static bool IsComputerTurn(string colour) => ObjectListenerHs.isComp && Seating.playerColor != colour;
+    static bool IsComputerTurn(string colour) => Seating.SourceOf(colour) == SeatSource.Computer;
 
     static void SetClickable(PlayerData p, bool on)
     {

@@ -124,7 +124,8 @@ public sealed partial class GameVariables : Component
         // A kept match whose results were due gets them, and no roll.
         if (kept is not { Decided: true }) Invoke(PlayDiceAnim1ForFirstComp, 1f);
         // Only a person can watch for a six: a match the computer plays alone has no button.
-        RewardAdsBtn.SetActive(ObjectListenerHs.isComp && TurnOrder.Contains(ObjectListenerHs.instance!.playerColor));
+        // Nor does an online match: a six from a video would be no fair roll among friends.
+        RewardAdsBtn.SetActive(ObjectListenerHs.isComp && !ObjectListenerHs.instance!.Online && TurnOrder.Contains(ObjectListenerHs.instance!.playerColor));
         // Off from the first frame when the computer moves first: its six must not be the computer's.
         SetRewardButton(IsPersonsTurn(currTurn));
         rewardAd = false;
@@ -179,7 +180,7 @@ public sealed partial class GameVariables : Component
     void PlayDiceAnim1ForFirstComp()
     {
         var dice = DiceListener.instance;
-        if (ObjectListenerHs.isComp && ObjectListenerHs.instance!.playerColor != currTurn)
+        if (ObjectListenerHs.instance!.SourceOf(currTurn) == SeatSource.Computer)
         {
             dice?.PlayDiceAnim();
             SetRewardButton(false);

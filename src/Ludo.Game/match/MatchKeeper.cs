@@ -49,7 +49,8 @@ public sealed class MatchKeeper : Component
     protected override void Start()
     {
         var seats = ObjectListenerHs.instance;
-        keeping = slot != null && seats != null && seats.PersonPlays;
+        // An online match is the room's: it is rejoined, not resumed alone.
+        keeping = slot != null && seats != null && !seats.Online && seats.PersonPlays;
         // The match's first moment: seated, the first turn about to begin.
         Keep();
     }

@@ -58,5 +58,13 @@ public sealed class PlayerData
     /// <summary>Where match setup seated this token among all of them (its place in a <see cref="MatchState"/>); -1 before.</summary>
     public int Slot { get; internal set; } = -1;
 
+    /// <summary>The number a token is known by, 1 to 4, from its name ("RedP3" is 3); 0 for none.</summary>
+    public static int NumberOf(GameObject token)
+    {
+        var name = token.Name;
+        var at = name.LastIndexOf('P');
+        return at >= 0 && int.TryParse(name.AsSpan(at + 1), out var n) ? n : 0;
+    }
+
     public override string ToString() => $"{GameObj.Name}@{Index}";
 }

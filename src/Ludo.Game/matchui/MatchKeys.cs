@@ -34,15 +34,9 @@ public sealed class MatchKeys : Component, IUpdatable
     }
 
     /// <summary>The number a token is known by, 1 to 4, from its name ("RedP3" is 3); 0 for none.</summary>
-    public static int NumberOf(GameObject token)
-    {
-        var name = token.Name;
-        var at = name.LastIndexOf('P');
-        return at >= 0 && int.TryParse(name.AsSpan(at + 1), out var n) ? n : 0;
-    }
+    public static int NumberOf(GameObject token) => PlayerData.NumberOf(token);
 
-    static bool PlaysByHand(string colour) =>
-        !ObjectListenerHs.isComp || (ObjectListenerHs.instance is { } seats && seats.playerColor == colour);
+    static bool PlaysByHand(string colour) => ObjectListenerHs.instance is { } seats && seats.PlaysByHand(colour);
 
     void IUpdatable.Update()
     {

@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.Monetisation;
+using Ludo.Online;
 using Ludo.Platform;
 using Ludo.Services;
 
@@ -19,6 +20,17 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     internal PopupStack popups = null!;
 
     static GameVariables Vars => GameVariables.instance!;
+
+    // The online room this match is played in; none in a match of this computer's own.
+    OnlineSession? Online => ObjectListenerHs.instance is { Online: true } ? OnlineSession.Of(App) : null;
+
+    // Leaving the results of an online match: no to the rematch, and out of the room.
+    void NoRematch()
+    {
+        if (Online is not { } room) return;
+        room.Rematch(false);
+        room.Leave();
+    }
 
     void IUpdatable.Update()
     {
@@ -44,6 +56,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
     /// <summary>Back over the results: to the home screen, asking for an interstitial on the way.</summary>
     internal void LeaveResultsOnBack()
     {
+        NoRematch();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
     }
@@ -74,6 +87,8 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.gameOver.SetActive(false);
         matchLeft?.Invoke();
         DiceListener.instance?.Abandon();
+        // Out of an online room too: the others play on (or, in a room hosted here, it ends).
+        if (Online is { } left) left.Leave();
         v.ResetVariables();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
@@ -99,8 +114,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
             if (tokens[i].GameObj != gameObj) continue;
             var controller = GameController.instance;
             if (controller == null) return;
-            controller.currPlayer = tokens[i];
-            controller.AddTweenLite();
+            controller.Choose(tokens[i]);
             return;
         }
     }
@@ -126,6 +140,12 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
         AudioManager.PlayEffect(SoundName.ClickSound);
+        if (Online is { } room)
+        {
+            // Online, Replay asks everyone in the room; the new match comes when the room starts it.
+            room.Rematch(true);
+            return;
+        }
         v.backBtn.SetActive(true);
 
         // The same line-up plays again: the first colour moves first, and everyone keeps their
@@ -145,6 +165,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         var v = Vars;
         if (v.rateUs.ActiveSelf) return;
         AudioManager.PlayEffect(SoundName.ClickSound);
+        NoRematch();
         TransitionManager.instance?.LoadNextScene(LudoGame.HomeScene);
         ShowInterstitial();
     }

@@ -51,7 +51,8 @@ public static partial class HomeScreen
 
         var mode = controller.AddComponent<ModePopup>();
         mode.slide = slide;
-        mode.popup = BuildModePopup(slide, mode, playerInfo, popups);
+        var online = BuildOnlinePanel(controller, popups);
+        mode.popup = BuildModePopup(slide, mode, playerInfo, popups, online);
 
         var title = BuildMain(hs, mode, controller);
         var offer = BuildResumeOffer(controller, title, mode);
@@ -140,21 +141,27 @@ public static partial class HomeScreen
         Press(chip, strength.Next);
     }
 
-    static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo, PopupStack popups)
+    static GameObject BuildModePopup(TweenPopCat slide, ModePopup mode, PlayerInfo playerInfo, PopupStack popups, OnlinePanel online)
     {
         var popup = Node("ModePopup", null, At(0, 0));
         // Back passes the mode popup by: with nothing over it, Back offers to quit as it would without it.
         popups.Add(popup, back: null);
         VeilUnder(popup, ModeOrder);
-        var panel = Picture("ModePanel", popup, Images.PanelMedium, At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 7.2f));
-        Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 3.3f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
-        CloseButton("ModeCloseBtn", panel, At(3.95f, 3.25f), ModeOrder + 4, mode.Close);
+        var panel = Picture("ModePanel", popup, Images.PanelMedium, At(0, 0.3f), ModeOrder + 1, Sized(8.6f, 9.9f));
+        Ribbon("ModeRibbon", panel, "CHOOSE A MODE", At(0, 4.45f), ModeOrder + 2, ModeRibbon, titleName: "ModeTitle");
+        CloseButton("ModeCloseBtn", panel, At(3.95f, 4.4f), ModeOrder + 4, mode.Close);
 
-        slide.VsComp = FocusFirst(ModeButton(popup, "VsComputer", Images.ButtonBlue, Images.Robot, "VS COMPUTER", "Play against the computer", 1.5f, playerInfo));
-        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", Images.ButtonRed, Images.People, "LOCAL MULTIPLAYER", "Friends on one device", -1.4f, playerInfo);
+        slide.VsComp = FocusFirst(ModeButton(popup, "VsComputer", Images.ButtonBlue, Images.Robot, "VS COMPUTER", "Play against the computer", 2.55f, playerInfo.SelectCat));
+        slide.VsLocal = ModeButton(popup, "VsLocalMultiPlayer", Images.ButtonRed, Images.People, "LOCAL MULTIPLAYER", "Friends on one device", 0.05f, playerInfo.SelectCat);
+        slide.VsOnline = ModeButton(popup, "VsOnline", Images.ButtonGreen, Images.Online, "ONLINE", "Friends on their own computers", -2.45f, () =>
+        {
+            mode.Close();
+            online.Open();
+        });
         // Off-screen anchors the buttons slide in from and out to.
-        slide.VsCompPOS = Node("VsCompPOS", popup, At(-11f, 1.5f));
-        slide.VsLocalPOS = Node("VsLocalPOS", popup, At(11f, -1.4f));
+        slide.VsCompPOS = Node("VsCompPOS", popup, At(-11f, 2.55f));
+        slide.VsLocalPOS = Node("VsLocalPOS", popup, At(11f, 0.05f));
+        slide.VsOnlinePOS = Node("VsOnlinePOS", popup, At(-11f, -2.45f));
 
         popup.SetActive(false);
         return popup;
@@ -174,10 +181,10 @@ public static partial class HomeScreen
     static void VeilUnder(GameObject popup, int order) =>
         Veil("Veil", popup, At(0, -popup.Transform.LocalPosition.Y), order, Square(40));
 
-    static GameObject ModeButton(GameObject popup, string name, ImageEntry plate, ImageEntry icon, string caption, string hint, float y, PlayerInfo playerInfo)
+    static GameObject ModeButton(GameObject popup, string name, ImageEntry plate, ImageEntry icon, string caption, string hint, float y, Action pressed)
     {
         var button = Picture(name, popup, plate, At(0, y), ModeOrder + 2, Sized(7.0f, 2.3f));
-        Press(button, playerInfo.SelectCat);
+        Press(button, pressed);
         Picture("Icon", button, icon, At(-2.4f, 0.05f), ModeOrder + 3, Square(1.45f));
         Text("Caption", button, caption, At(0.6f, 0.3f), ModeOrder + 3, Bold(0.54f, Paper), width: 4.3f);
         Text("Hint", button, hint, At(0.6f, -0.38f), ModeOrder + 3, Plain(0.34f, Paper), width: 4.3f);

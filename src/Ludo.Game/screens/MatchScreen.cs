@@ -79,6 +79,7 @@ public static partial class MatchScreen
         var guide = KeyGuideBuilder.Build(manager, popups, At(4.6f, 8.7f), 14, KeyGuideOrder);
         BuildOverlay(variables, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        BuildOnline();
         BuildLandscape(manager, fit, variables, panels, dice, guide);
 
         // The seated players' photos are put up when the match starts: asked for now, they are

@@ -27,4 +27,16 @@ public static class PrefKeys
 
     /// <summary>Text: the setup cards' last names and photos and the person's colour (<see cref="Frontend.SeatMemory"/>); empty: every card its default.</summary>
     public const string SetupCards = "SetupCards";
+
+    /// <summary>Text: the name the player goes by online.</summary>
+    public const string OnlineName = "OnlineName";
+
+    /// <summary>Text: the photo the player shows online ("Avatar/Avatar_N").</summary>
+    public const string OnlinePhoto = "OnlinePhoto";
+
+    /// <summary>Text: the last server address typed to join a room.</summary>
+    public const string OnlineServer = "OnlineServer";
+
+    /// <summary>Text: the online seat to come back to, "server code colour token"; empty: none.</summary>
+    public const string OnlineSeat = "OnlineSeat";
 }

@@ -88,8 +88,7 @@ public sealed class TurnPrompt : Component, IUpdatable
     // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
     const int NameInPrompt = 10;
 
-    static bool IsPerson(AppState state, string colour) =>
-        !state.isComp || (state.objectListenerHs is { } seats && seats.playerColor == colour);
+    static bool IsPerson(AppState state, string colour) => state.objectListenerHs is { } seats && seats.PlaysByHand(colour);
 
     static bool AnyWaitingForTap(List<PlayerData> tokens)
     {

@@ -140,14 +140,17 @@ public sealed class ShortBoard
     // ---- the board ----
 
     // The squares in place of the real board's, under its object.
-    PerColour<List<GameObject>> Squares(GameObject board)
+    PerColour<List<GameObject>> Squares(GameObject board) => Lay(board, Ring);
+
+    /// <summary>The small board's squares under the board's object (a server's room lays them so too); the ring's squares go into <paramref name="ring"/>.</summary>
+    public static PerColour<List<GameObject>> Lay(GameObject board, GameObject[] ring)
     {
-        for (var i = 0; i < Ring.Length; i++)
-            Ring[i] = Square(board, "Ring" + i + (SafeRing.Contains(i) ? "_safe_" : ""), RingPosition(i));
+        for (var i = 0; i < ring.Length; i++)
+            ring[i] = Square(board, "Ring" + i + (SafeRing.Contains(i) ? "_safe_" : ""), RingPosition(i));
         List<GameObject> Path(string colour)
         {
             var path = new List<GameObject>();
-            for (var k = 0; k < 6; k++) path.Add(Ring[(EntryOnRing[colour] + k) % Ring.Length]);
+            for (var k = 0; k < 6; k++) path.Add(ring[(EntryOnRing[colour] + k) % ring.Length]);
             path.Add(Square(board, colour + "Home", Homes[colour].Home));
             path.Add(Square(board, colour + "Finish", Homes[colour].Finish));
             return path;

@@ -24,10 +24,12 @@ public class ModePopupAndMoreGamesTests
         var host = HomeFixture.Start();
         var slide = HomeFixture.Record.GameObject.GetComponent<TweenPopCat>()!;
         host.Click("StartBtn");
-        var compRest = new Vector2(0, 1.5f);
-        var localRest = new Vector2(0, -1.4f);
+        var compRest = new Vector2(0, 2.55f);
+        var localRest = new Vector2(0, 0.05f);
+        var onlineRest = new Vector2(0, -2.45f);
         Near(At(host, "VsCompPOS"), At(host, "VsComputer"));
         Near(At(host, "VsLocalPOS"), At(host, "VsLocalMultiPlayer"));
+        Near(At(host, "VsOnlinePOS"), At(host, "VsOnline"));
 
         host.RunFor(0.25);
         var halfway = At(host, "VsComputer").X;
@@ -35,11 +37,13 @@ public class ModePopupAndMoreGamesTests
         host.RunFor(0.26);
         Near(compRest, At(host, "VsComputer"));
         Near(localRest, At(host, "VsLocalMultiPlayer"));
+        Near(onlineRest, At(host, "VsOnline"));
 
         slide.Cat_SetPosition(false);
         host.RunFor(0.51);
         Near(At(host, "VsCompPOS"), At(host, "VsComputer"));
         Near(At(host, "VsLocalPOS"), At(host, "VsLocalMultiPlayer"));
+        Near(At(host, "VsOnlinePOS"), At(host, "VsOnline"));
     }
 
     [Fact]
@@ -55,7 +59,7 @@ public class ModePopupAndMoreGamesTests
 
         host.Click("StartBtn");
         host.RunFor(0.51);
-        Near(new Vector2(0, 1.5f), At(host, "VsComputer"));
+        Near(new Vector2(0, 2.55f), At(host, "VsComputer"));
         host.Click("VsComputer");
         Assert.True(host.Shown("GameSelectionPopUp_panel"));
         Assert.Equal("VsComputer", PlayerInfo.SelectedCategory);

@@ -1,0 +1,249 @@
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using Ludo.Online;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Ludo.Client;
+
+/// <summary>
+/// The connection to a room's server (SignalR over WebSockets). The game uses it as its
+/// <see cref="IOnlineLink"/>: calls return at once, answers and events wait in its inbox. The bench
+/// and tests may use the awaitable calls themselves. A dropped connection is tried again for a
+/// while (<see cref="NoteKind.Lost"/>, then <see cref="NoteKind.Reconnected"/> or
+/// <see cref="NoteKind.Failed"/>); every wait has a time limit.
+/// </summary>
+public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
+{
+    static readonly TimeSpan ConnectWithin = TimeSpan.FromSeconds(8);
+    static readonly TimeSpan AnswerWithin = TimeSpan.FromSeconds(10);
+
+    readonly ConcurrentQueue<OnlineNote> inbox = new();
+    readonly Action<HttpConnectionOptions>? connection;
+    readonly LanProbe? lan;
+    HubConnection? hub;
+    string server = "";
+    bool closing;
+
+    /// <param name="connection">Adjusts the HTTP connection (a test's in-process server, a pinned certificate).</param>
+    /// <param name="lan">Where <see cref="Browse"/> looks; none: the network's broadcast address.</param>
+    public OnlineClient(Action<HttpConnectionOptions>? connection = null, LanProbe? lan = null)
+    {
+        this.connection = connection;
+        this.lan = lan;
+    }
+
+    /// <summary>Room events as they arrive, on the connection's thread (the bench listens here; the game takes notes).</summary>
+    public event Action<RoomEvent[]>? EventsArrived;
+
+    /// <summary>Told when the connection drops (it is then tried again) or is gone for good.</summary>
+    public event Action<string>? Dropped;
+
+    /// <summary>Whether events also wait in the inbox as notes (the game); the bench only listens.</summary>
+    public bool KeepNotes { get; init; } = true;
+
+    /// <summary>The protocol version said in hello (only a test says another).</summary>
+    internal int Version { get; init; } = OnlineProtocol.Version;
+
+    /// <summary>
+    /// A server certificate trusted by its SHA-256 fingerprint even when the system does not trust
+    /// it (a dedicated server with a certificate of its own making); none: the system decides.
+    /// </summary>
+    public string? TrustedCertificate { get; init; }
+
+    public bool Connected => hub?.State == HubConnectionState.Connected;
+
+    public bool TryTake(out OnlineNote note) => inbox.TryDequeue(out note!);
+
+    void Note(OnlineNote note)
+    {
+        if (!closing) inbox.Enqueue(note);
+    }
+
+    // ---- awaitable ----
+
+    /// <summary>Connects and says hello; the reason as a player is told when it fails.</summary>
+    public async Task<string?> ConnectAsync(string address)
+    {
+        if (!Uri.TryCreate(address.Contains("://") ? address : "http://" + address, UriKind.Absolute, out var uri)
+            || uri.Scheme is not ("http" or "https"))
+            return $"\"{address}\" is not a server's address (like http://192.168.1.20:{OnlineProtocol.DefaultPort}).";
+        if (uri.IsDefaultPort && !address.Contains(":" + uri.Port)) uri = new UriBuilder(uri) { Port = OnlineProtocol.DefaultPort }.Uri;
+        server = uri.GetLeftPart(UriPartial.Authority);
+        if (hub != null) await hub.DisposeAsync();
+        hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(uri, OnlineProtocol.HubPath), HttpTransportType.WebSockets, o =>
+            {
+                o.SkipNegotiation = true;
+                if (TrustedCertificate is { } pin)
+                    o.WebSocketConfiguration = ws => ws.RemoteCertificateValidationCallback = (_, cert, _, errors) =>
+                        errors == System.Net.Security.SslPolicyErrors.None
+                        || (cert != null && string.Equals(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(cert.GetRawCertData())), pin.Replace(":", ""),
+                            StringComparison.OrdinalIgnoreCase));
+                connection?.Invoke(o);
+            })
+            .AddJsonProtocol(j => j.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJson.Default))
+            .WithAutomaticReconnect(new Retry())
+            .Build();
+        hub.ServerTimeout = TimeSpan.FromSeconds(20);
+        hub.On<RoomEvent[]>(OnlineProtocol.EventsMessage, batch =>
+        {
+            EventsArrived?.Invoke(batch);
+            if (KeepNotes) Note(new OnlineNote(NoteKind.Events, Events: batch));
+        });
+        hub.Reconnecting += _ =>
+        {
+            Dropped?.Invoke("lost");
+            Note(new OnlineNote(NoteKind.Lost, "The connection was lost: trying again..."));
+            return Task.CompletedTask;
+        };
+        hub.Reconnected += async _ =>
+        {
+            var again = await Greet();
+            Note(again == null ? new OnlineNote(NoteKind.Reconnected) : new OnlineNote(NoteKind.Failed, again));
+        };
+        var mine = hub;
+        hub.Closed += _ =>
+        {
+            if (closing || hub != mine) return Task.CompletedTask;
+            Dropped?.Invoke("closed");
+            Note(new OnlineNote(NoteKind.Failed, "The connection to the server is gone."));
+            return Task.CompletedTask;
+        };
+        using (var within = new CancellationTokenSource(ConnectWithin))
+        {
+            try
+            {
+                await hub.StartAsync(within.Token);
+            }
+            catch (Exception e) when (e is HttpRequestException or WebSocketException or OperationCanceledException or TimeoutException
+                                          or IOException or InvalidOperationException or System.Security.Authentication.AuthenticationException)
+            {
+                return e.GetBaseException() is System.Security.Authentication.AuthenticationException
+                    ? $"The server at {server} has a certificate this computer does not trust."
+                    : $"No server answers at {server}.";
+            }
+        }
+        return await Greet();
+    }
+
+    async Task<string?> Greet()
+    {
+        var welcome = await Call<Welcome>("Hello", new Hello(Version, "Ludo"));
+        if (welcome == null) return "The server did not answer.";
+        if (welcome.Ok) return null;
+        // Ended here, for the reason given: its closing says nothing more.
+        var h = hub!;
+        hub = null;
+        await h.DisposeAsync();
+        return welcome.Reason;
+    }
+
+    public async Task<Joined> HostAsync(HostRequest request) => await Call<Joined>("Host", request) ?? Joined.No("The server did not answer.");
+    public async Task<Joined> JoinAsync(string code, SeatRequest request) => await Call<Joined>("Join", code, request) ?? Joined.No("The server did not answer.");
+
+    public async Task<Joined> RejoinAsync(string code, string token, long after) =>
+        await Call<Joined>("Rejoin", code, token, after) ?? Joined.No("The server did not answer.");
+
+    public async Task<Reply> AskAsync(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false)
+    {
+        var reply = ask switch
+        {
+            OnlineAsks.Choose => await Call<Reply>(ask, key, number),
+            OnlineAsks.Seat => await Call<Reply>(ask, key, colour, (SeatKind)number),
+            OnlineAsks.Rematch => await Call<Reply>(ask, key, yes),
+            _ => await Call<Reply>(ask, key),
+        };
+        return reply ?? Reply.No("The server did not answer.");
+    }
+
+    public async Task<RoomEvent[]> EventsAfterAsync(SeatKey key, long after) => await Call<RoomEvent[]>("EventsAfter", key, after) ?? Array.Empty<RoomEvent>();
+
+    public async Task<RoomSummary[]> RoomsAsync() => await Call<RoomSummary[]>("Rooms") ?? Array.Empty<RoomSummary>();
+
+    async Task<T?> Call<T>(string method, params object?[] args) where T : class
+    {
+        var h = hub;
+        if (h == null || h.State != HubConnectionState.Connected) return null;
+        using var within = new CancellationTokenSource(AnswerWithin);
+        try
+        {
+            return await h.InvokeCoreAsync<T>(method, args, within.Token);
+        }
+        catch (HubException e)
+        {
+            // The server's refusal (too many messages): its words, without the framework's.
+            var text = e.Message;
+            var cut = text.IndexOf("HubException: ", StringComparison.Ordinal);
+            return typeof(T) == typeof(Reply) ? (T)(object)Reply.No(cut < 0 ? text : text[(cut + 14)..])
+                : typeof(T) == typeof(Joined) ? (T)(object)Joined.No(cut < 0 ? text : text[(cut + 14)..]) : null;
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or IOException or WebSocketException)
+        {
+            return null;
+        }
+    }
+
+    // ---- as the game uses it ----
+
+    void Later(Func<Task<OnlineNote?>> work) =>
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                if (await work() is { } note) Note(note);
+            }
+            catch (Exception e)
+            {
+                Note(new OnlineNote(NoteKind.Failed, "Online play failed: " + e.Message));
+            }
+        });
+
+    public void Connect(string address) =>
+        Later(async () => await ConnectAsync(address) is { } why ? new OnlineNote(NoteKind.Failed, why) : new OnlineNote(NoteKind.Connected, server));
+
+    public void Host(HostRequest request) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await HostAsync(request)));
+    public void Join(string code, SeatRequest request) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await JoinAsync(code, request)));
+    public void Rejoin(string code, string token, long after) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await RejoinAsync(code, token, after)));
+
+    public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false) =>
+        Later(async () => new OnlineNote(NoteKind.Replied, Reply: await AskAsync(ask, key, colour, number, yes), Ask: ask));
+
+    public void CatchUp(SeatKey key, long after) => Later(async () => new OnlineNote(NoteKind.Events, Events: await EventsAfterAsync(key, after)));
+
+    public void Browse() =>
+        Later(async () => new OnlineNote(NoteKind.Rooms, Rooms: await (lan ?? LanProbe.Broadcast()).FindAsync(TimeSpan.FromSeconds(1))));
+
+    /// <summary>The server's address as connected to ("http://host:port").</summary>
+    public string Server => server;
+
+    public void Close()
+    {
+        closing = true;
+        var h = hub;
+        hub = null;
+        if (h != null) _ = Task.Run(async () => await h.DisposeAsync());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        closing = true;
+        if (hub != null) await hub.DisposeAsync();
+        hub = null;
+    }
+
+    // Tried again at once, then after 1, 2, 5 and 10 s, then every 10 s for a minute in all.
+    sealed class Retry : IRetryPolicy
+    {
+        static readonly TimeSpan[] Waits = { TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5) };
+
+        public TimeSpan? NextRetryDelay(RetryContext context)
+        {
+            if (context.ElapsedTime > TimeSpan.FromMinutes(1)) return null;
+            return context.PreviousRetryCount < Waits.Length ? Waits[context.PreviousRetryCount] : TimeSpan.FromSeconds(10);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Security.Cryptography.X509Certificates;
+using Ludo.Online;
+using Ludo.Server.Rooms;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// Builds the server: the hub at <see cref="OnlineProtocol.HubPath"/>, "/health", the rooms and
+/// their loop, LAN discovery, TLS when given a certificate. The dedicated server, the desktop
+/// (hosting on the player's computer), the tests and the bench all start it here.
+/// </summary>
+public static class LudoServer
+{
+    /// <summary>
+    /// The server's web app, not yet started. ASP.NET Core's own options (<c>--urls</c> and the rest)
+    /// come in <paramref name="args"/>; without <c>--urls</c> it listens on every address at
+    /// <see cref="OnlineProtocol.DefaultPort"/> (HTTPS when there is a certificate).
+    /// </summary>
+    public static WebApplication Build(string[] args, ServerOptions options, ServerLog log, Action<WebApplicationBuilder>? adjust = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(log);
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+
+        X509Certificate2? certificate = null;
+        if (options.Certificate != null)
+        {
+            certificate = LoadCertificate(options);
+            builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate));
+        }
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+            builder.WebHost.UseUrls($"{(certificate != null ? "https" : "http")}://0.0.0.0:{OnlineProtocol.DefaultPort}");
+        // Nothing but the game's own messages come in: no larger than a message of the game needs.
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 64 * 1024);
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(log);
+        services.AddSingleton<Limits>();
+        services.AddSingleton<IRoomOutbox, HubOutbox>();
+        services.AddSingleton<LocalRooms>();
+        services.AddSingleton<IRoomDirectory>(p => p.GetRequiredService<LocalRooms>());
+        services.AddHostedService(p => p.GetRequiredService<LocalRooms>());
+        if (options.DiscoveryPort > 0) services.AddHostedService<LanBeacon>();
+        services.AddSignalR(o =>
+            {
+                o.MaximumReceiveMessageSize = options.MaxMessageBytes;
+                o.MaximumParallelInvocationsPerClient = 1;
+                o.AddFilter<Limits>();
+            })
+            .AddJsonProtocol(j => j.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJson.Default));
+        adjust?.Invoke(builder);
+
+        var app = builder.Build();
+        app.MapHub<LudoHub>(OnlineProtocol.HubPath);
+        var directory = app.Services.GetRequiredService<IRoomDirectory>();
+        app.MapGet("/health", context =>
+        {
+            context.Response.ContentType = "application/json";
+            return context.Response.WriteAsync($"{{\"status\":\"ok\",\"version\":{OnlineProtocol.Version},\"rooms\":{directory.Count}}}");
+        });
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            foreach (var address in Addresses(app)) log.Say($"Server: listening on {address}");
+        });
+        // Everyone in a room is told before the connections close.
+        app.Lifetime.ApplicationStopping.Register(() => app.Services.GetRequiredService<LocalRooms>().ShutAll());
+        return app;
+    }
+
+    /// <summary>Where the started server listens, as clients would write it.</summary>
+    public static IReadOnlyList<string> Addresses(WebApplication app) =>
+        app.Services.GetService<IServer>()?.Features.Get<IServerAddressesFeature>()?.Addresses.ToArray() ?? Array.Empty<string>();
+
+    static X509Certificate2 LoadCertificate(ServerOptions options)
+    {
+        var path = options.Certificate!;
+        if (options.CertificateKey != null) return X509Certificate2.CreateFromPemFile(path, options.CertificateKey);
+        return X509CertificateLoader.LoadPkcs12FromFile(path, options.CertificatePassword);
+    }
+
+    sealed class HubOutbox(IHubContext<LudoHub> hub, ServerLog log) : IRoomOutbox
+    {
+        public void Send(string code, RoomEvent[] batch)
+        {
+            var sent = hub.Clients.Group(code).SendAsync(OnlineProtocol.EventsMessage, batch);
+            if (!sent.IsCompletedSuccessfully)
+                sent.ContinueWith(t => log.Say($"Room {code}: events not sent ({t.Exception?.GetBaseException().Message})"), TaskContinuationOptions.OnlyOnFaulted);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Ludo.Match;
+
+namespace Ludo.Server.Rooms;
+
+/// <summary>How a server's rooms play: the turn timer, how game time runs, what ends a room.</summary>
+public sealed record RoomSettings
+{
+    /// <summary>Game seconds a person has to roll or to choose before the computer plays that turn.</summary>
+    public double TurnSeconds { get; init; } = 30;
+
+    /// <summary>Game seconds per real second (1: real time; a test runs faster).</summary>
+    public double TimeScale { get; init; } = 1;
+
+    /// <summary>The length of one frame of a room's match, in game seconds.</summary>
+    public double FrameSeconds { get; init; } = 1.0 / 30;
+
+    /// <summary>The host leaving ends the room for everyone (a room hosted on a player's computer); otherwise it goes on.</summary>
+    public bool EndsWithHost { get; init; }
+
+    /// <summary>Game seconds after the results in which players answer the rematch; a rematch starts sooner once everyone has.</summary>
+    public double RematchSeconds { get; init; } = 60;
+
+    /// <summary>Real time a room with no person connected is kept before it is closed.</summary>
+    public TimeSpan IdleClose { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>The seed of each match's dice, asked once a match (the room's own stream of dice); none: from the system's cryptographic random numbers.</summary>
+    public Func<int>? DiceSeeds { get; init; }
+
+    /// <summary>Lays out a match's squares instead of the real board (a test's small board); none: the real one.</summary>
+    public BoardSquares? Board { get; init; }
+}

@@ -1,0 +1,146 @@
+using Ludo.Engine;
+using Ludo.Frontend;
+using Ludo.Match;
+using Ludo.Online;
+using Ludo.Server.Rooms;
+using Ludo.Services;
+using Ludo.Testing;
+using Ludo.Tests.Fixtures;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>
+/// Whole online matches with the game on both ends: the server decides, each game plays what it
+/// decided with its own rules, and every board stays the server's (to the end, through a dropped
+/// connection, a turn the computer takes over and a rematch).
+/// </summary>
+public sealed class OnlineMatchTests
+{
+    static readonly TimeSpan Patience = OnlineServer.Patience;
+
+    static MemoryPreferences Named(string name) => HomeFixture.Prefs((PrefKeys.OnlineName, name));
+
+    // Each game plays its own turns by keys, as its person would: Space rolls, a token's number moves it.
+    static void PlayOwnTurn(OnlineGame game)
+    {
+        var seats = ObjectListenerHs.instance;
+        if (game.Host.App.TryService<OnlineMatch>() == null || GameVariables.instance is not { } gv || seats == null || !seats.PlaysByHand(gv.currTurn)) return;
+        var open = gv.GetCurrPlayerArr(gv.currTurn).FirstOrDefault(t => t.GameObj.GetComponent<Clickable>() is { ClickEnabled: true });
+        if (open != null) game.Host.PressKey(KeyPress.OfDigit(PlayerData.NumberOf(open.GameObj)));
+        else if (DiceListener.instance is { RollUnderWay: false }) game.Host.PressKey(Key.Space);
+    }
+
+    static void Play(IReadOnlyList<OnlineGame> games, Func<bool> until, string what, double seconds = 40, bool byKeys = true)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!until())
+        {
+            if (DateTime.UtcNow > end) Assert.Fail($"{what}: not within {seconds} s; " + string.Join("; ", games.Select(Where)));
+            // Each game faster than the server's match, so that it always waits for the server.
+            foreach (var g in games)
+                for (var f = 0; f < 20; f++)
+                {
+                    g.Host.Step();
+                    if (byKeys) PlayOwnTurn(g);
+                }
+            Thread.Sleep(1);
+        }
+    }
+
+    // Where a game stands, for a failure's message.
+    static string Where(OnlineGame g)
+    {
+        g.Host.Step();
+        var s = g.Session;
+        var head = s?.ForMatch.Count > 0 ? RoomPlayer.Describe(s.ForMatch.Peek()) : "none";
+        var gv = GameVariables.instance;
+        var dice = DiceListener.instance;
+        var gc = GameController.instance;
+        return $"{s?.Colour} {s?.Phase} scene {g.Host.App.ActiveScene.BuildIndex}, {s?.ForMatch.Count} waiting (next {head}), turn {gv?.currTurn} rolling {dice?.RollUnderWay} awaiting {dice?.AwaitingValue} choice {gc?.ChoiceOpen} passing {gc?.PassingWithoutMove}, played {g.Host.App.TryService<OnlineMatch>()?.Played}";
+    }
+
+    [Fact]
+    public async Task Two_games_play_a_match_by_keys_to_the_results_and_each_board_is_the_servers_at_every_turn()
+    {
+        await using var server = await OnlineServer.Start(timeScale: 25);
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 2), Named("Ann"));
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: ann.Session!.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        ann.Until(() => ann.LabelIn("Seat_1", "Name") == "Bob", "Bob's seat on Ann's panel");
+        ann.Host.Click("StartMatchBtn");
+
+        var games = new[] { ann, bob };
+        Play(games, () => games.All(g => g.Host.App.ActiveScene.BuildIndex == LudoGame.MatchScene), "both on the match screen", 10, byKeys: false);
+        Assert.Equal(("Ann", "Bob"), (ann.Host.Find("RedPlayer_name")!.GetComponent<TextLabel>()!.Text, ann.Host.Find("YellowPlayer_name")!.GetComponent<TextLabel>()!.Text));
+        Play(games, () => games.All(g => g.Session!.Phase == OnlinePhase.Results && g.Session.ForMatch.Count == 0 && g.Host.Find("VictoryRibbon") != null), "the results on both");
+
+        var room = server.Room(ann.Session.Code);
+        var lastTurn = room.Events.Last(e => e.Kind == RoomEvents.Turn);
+        foreach (var g in games)
+        {
+            var match = g.Host.App.TryService<OnlineMatch>()!;
+            Assert.Equal(0, match.Mismatches);
+            Assert.True(match.Played > 20);
+            Assert.Contains(g.Host.LogLines, l => l.StartsWith("Online: match 1 is over:", StringComparison.Ordinal) && l.EndsWith("; 0 turns here differed from the server's", StringComparison.Ordinal));
+        }
+        Assert.Equal(room.Events.Last(e => e.Kind == RoomEvents.Results).Colours, ann.Session.Ranking);
+        Assert.NotEmpty(lastTurn.Text);
+    }
+
+    [Fact]
+    public async Task A_game_whose_connection_drops_mid_match_comes_back_to_its_seat_and_ends_with_the_servers_board()
+    {
+        await using var server = await OnlineServer.Start(timeScale: 25);
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        host.Plays = true;
+        var prefs = Named("Ann");
+        var ann = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), prefs);
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann in the room");
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Start, host.Key)).Ok);
+        Play(new[] { ann }, () => ann.Session!.Story.Count(e => e.Kind == RoomEvents.Move && e.Colour == "Yellow") >= 2, "two of Ann's moves");
+
+        // The window closes; the computer plays Ann's turns meanwhile.
+        await ann.Client.DisposeAsync();
+        var away = await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Flag, Patience);
+        await host.Until(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Yellow", Patience, away.Seq);
+
+        // Reopened, the game goes back to the kept seat and plays every event of the match from its start.
+        var again = new OnlineGame(server, prefs: prefs);
+        Play(new[] { again }, () => again.Session?.Phase is OnlinePhase.Playing or OnlinePhase.Results && again.Host.App.TryService<OnlineMatch>() != null, "back in the match");
+        Assert.Equal("Yellow", again.Session!.Colour);
+        await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && !e.Flag, Patience, away.Seq);
+        Play(new[] { again }, () => again.Session!.Phase == OnlinePhase.Results && again.Session.ForMatch.Count == 0 && again.Host.Find("VictoryRibbon") != null, "the results");
+        Assert.Equal(0, again.Host.App.TryService<OnlineMatch>()!.Mismatches);
+        Assert.Equal(server.Room(host.Code).Events.Last(e => e.Kind == RoomEvents.Results).Colours, again.Session.Ranking);
+    }
+
+    [Fact]
+    public async Task The_turn_timer_shows_by_the_dice_of_whoever_must_act_and_when_it_runs_out_the_computer_plays_that_turn()
+    {
+        await using var server = await OnlineServer.Start(timeScale: 10, turnSeconds: 3);
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 2), Named("Ann"));
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        ann.Until(() => ann.Host.Find("Seat_1")?.Transform.Find("SeatBtn")?.GameObject.ActiveInHierarchy == true, "the seat's button");
+        ann.Host.Click(ann.Host.Find("Seat_1")!.Transform.Find("SeatBtn")!.GameObject);
+        ann.Until(() => ann.LabelIn("Seat_1", "Name") == "Computer 2", "the computer's seat");
+        ann.Host.Click("StartMatchBtn");
+        ann.Until(() => ann.Host.Find("OnlineTimer") != null, "the timer shown");
+        var timer = ann.Host.Find("OnlineTimer")!;
+        var panel = ann.Host.Find("RedDicePanel")!;
+        Assert.True(System.Numerics.Vector3.Distance(panel.Transform.Position, timer.Transform.Position) < 1.5f);
+        Assert.Equal("3", ann.LabelIn("OnlineTimer", "Seconds"));
+        var match = ann.Host.App.TryService<OnlineMatch>()!;
+        Assert.Equal(0, match.Mismatches);
+        ann.Host.Step();
+        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow"), 3);
+
+        // Nobody presses: the computer rolls Red's turn, and the turn passes on.
+        ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
+        ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow"), "Yellow's turn");
+        Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
+        // The board here was made to stray from the server's: the next turn found it, and said so.
+        Assert.True(match.Mismatches > 0);
+        Assert.Contains(ann.Host.LogLines, l => l.StartsWith("Online: the board here differs from the server's at event ", StringComparison.Ordinal));
+    }
+}

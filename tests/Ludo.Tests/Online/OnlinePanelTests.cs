@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Sockets;
+using Ludo.Client;
+using Ludo.Engine;
+using Ludo.Online;
+using Ludo.Server.Rooms;
+using Ludo.Services;
+using Ludo.Testing;
+using Ludo.Tests.Fixtures;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>The online panel as a player uses it: hosting a room, the seats filling, joining by code, what goes wrong told on its status line.</summary>
+public sealed class OnlinePanelTests
+{
+    static readonly TimeSpan Patience = OnlineServer.Patience;
+
+    static MemoryPreferences Named(string name) => HomeFixture.Prefs((PrefKeys.OnlineName, name), (PrefKeys.OnlinePhoto, "Avatar/Avatar_5"));
+
+    [Fact]
+    public async Task A_room_hosted_from_the_panel_shows_its_code_the_address_to_give_and_its_seats_as_friends_take_them()
+    {
+        await using var server = await OnlineServer.Start();
+        var prefs = Named("Ann");
+        var game = new OnlineGame(server, prefs: prefs);
+        game.OpenOnline();
+        game.Host.Click("OnlineSeats_3");
+        game.Host.Click("HostBtn");
+        game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "the room opened");
+
+        var code = game.Session!.Code;
+        game.Until(() => game.Label("RoomCode") == code, "the code shown");
+        Assert.NotNull(server.Rooms.Find(code));
+        Assert.Contains("http://192.0.2.7:47480", game.Label("RoomAddress"));
+        Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
+        Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
+        Assert.Null(game.Host.Find("Seat_3"));
+        // The seat is kept, to come back to from another run.
+        Assert.Equal($"{OnlineServer.Address} {code} Red {game.Session.Key.Token}", prefs.GetString(PrefKeys.OnlineSeat));
+
+        var bob = await RoomPlayer.Join(await server.Connected(), code, "Bob");
+        game.Until(() => game.LabelIn("Seat_1", "Name") == "Bob", "Bob's seat");
+        game.Host.Click("StartMatchBtn");
+        game.Until(() => game.Label("OnlineStatus") == Refusals.SeatsOpen, "the refusal shown");
+
+        // The host gives the open seat to the computer, then closes it, then opens it again.
+        var seatButton = game.Host.Find("Seat_2")!.Transform.Find("SeatBtn")!.GameObject;
+        game.Host.Click(seatButton);
+        game.Until(() => game.LabelIn("Seat_2", "Name") == "Computer 3", "the computer's seat");
+        game.Host.Click(seatButton);
+        game.Until(() => game.LabelIn("Seat_2", "Name") == "Closed", "the closed seat");
+        Assert.Contains(bob.Seen, e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed);
+
+        // Back leaves the room; before its match, the room goes with its host.
+        game.Host.PressBack();
+        game.Until(() => game.Session!.Code.Length == 0 && game.Host.Find("HostBtn") != null, "back at the panel's start");
+        await bob.Until(e => e.Kind == RoomEvents.Closed, Patience);
+        Assert.Equal("", prefs.GetString(PrefKeys.OnlineSeat));
+    }
+
+    [Fact]
+    public async Task Reopening_the_game_goes_back_to_the_kept_seat()
+    {
+        await using var server = await OnlineServer.Start();
+        var prefs = Named("Ann");
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var first = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), prefs);
+        first.Until(() => first.Session?.Phase == OnlinePhase.Lobby, "joined");
+        var colour = first.Session!.Colour;
+        await first.Client.DisposeAsync(); // the window closed
+        await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && e.Flag, Patience);
+
+        var again = new OnlineGame(server, prefs: prefs);
+        again.Until(() => again.Session?.Phase == OnlinePhase.Lobby, "back in the room");
+        Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
+        await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
+        again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+    }
+
+    public static TheoryData<string, string, string> Joins_that_go_wrong => new()
+    {
+        { "K0P-2QD", "", "A room code has six letters and digits, like K7P-2QD." },
+        { "ABC-DEF", "", "No room ABC-DEF on this network: type the server's address too." },
+        { "abc def", OnlineServer.Address, Refusals.NoSuchRoom },
+        { "ABC-DEF", "not there", "No server answers at http://127.0.0.1:{free}." },
+        { "ABC-DEF", "newer", $"This server plays online version {OnlineProtocol.Version} and this game version {OnlineProtocol.Version + 1}: the server needs updating." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Joins_that_go_wrong))]
+    public async Task A_join_that_goes_wrong_says_why_on_the_panel_and_the_player_can_try_again(string code, string address, string why)
+    {
+        await using var server = await OnlineServer.Start();
+        OnlineClient? client = null;
+        if (address == "not there")
+        {
+            var free = FreePort();
+            address = $"http://127.0.0.1:{free}";
+            why = why.Replace("{free}", free.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            client = new OnlineClient();
+        }
+        else if (address == "newer")
+        {
+            address = OnlineServer.Address;
+            client = server.NewClient(version: OnlineProtocol.Version + 1);
+        }
+        var game = new OnlineGame(server, client: client);
+        game.OpenOnline();
+        game.TypeInto("OnlineCode", code);
+        if (address.Length > 0) game.TypeInto("OnlineAddress", address);
+        game.Host.Click("JoinBtn");
+        game.Until(() => game.Label("OnlineStatus") == why, "the reason shown");
+        Assert.NotNull(game.Host.Find("JoinBtn"));
+        Assert.NotEqual(OnlinePhase.Lobby, game.Session?.Phase);
+        if (client != null) await client.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_room_on_this_network_is_listed_and_joined_with_a_click()
+    {
+        int port;
+        using (var u = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0))) port = ((IPEndPoint)u.Client.LocalEndPoint!).Port;
+        await using var server = await OnlineServer.Start(adjust: o => o.DiscoveryPort = port);
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        // Loopback stands for the network here.
+        var client = server.NewClient(lan: new LanProbe(new[] { new IPEndPoint(IPAddress.Loopback, port) }));
+        var game = new OnlineGame(server, prefs: Named("Ann"), client: client);
+        game.OpenOnline();
+        game.Until(() => game.LabelIn("FoundRoom_0", "Label").StartsWith(host.Code, StringComparison.Ordinal), "the room listed");
+        Assert.Equal($"{host.Code}   Cy   1 of 2 seats open", game.LabelIn("FoundRoom_0", "Label"));
+        game.Host.Click("FoundRoom_0");
+        game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined");
+        Assert.Equal(host.Code, game.Session!.Code);
+        await host.Until(e => e.Kind == RoomEvents.Seat && e.Text == "Ann", Patience);
+    }
+
+    static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+}
