@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public string? PrefsPath { get; init; }
     public bool Gallery { get; init; }
+    /// <summary>Where to write the window's icon file, painted, instead of running (the build's step).</summary>
+    public string? WriteIcon { get; init; }
     public bool Timings { get; init; }
     public ScriptedInput.Step[]? Script { get; init; }
     public bool Help { get; init; }
@@ -71,6 +73,7 @@ public sealed record DesktopOptions
           --step SECONDS       advance the game this much every frame, whatever the real time
                                (with --seed and --frames, the same run every time)
           --gallery            show every image of the game in a grid (Escape quits)
+          --write-icon DIR     paint the window's icon into DIR and exit (the build does it)
           --discovery HOST     look for rooms at this address instead of this network's
                                broadcast address (a test on one machine)
         """;
@@ -172,6 +175,7 @@ public sealed record DesktopOptions
                     case "--local": Flag(); game = game with { Local = true }; break;
                     case "--demo": Flag(); game = game with { Demo = true }; break;
                     case "--gallery": Flag(); o = o with { Gallery = true }; break;
+                    case "--write-icon": o = o with { WriteIcon = FullPath(arg, Value()) }; break;
                     case "--timings": Flag(); o = o with { Timings = true }; break;
                     case "--script":
                     {

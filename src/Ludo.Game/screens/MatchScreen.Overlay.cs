@@ -22,14 +22,26 @@ public static partial class MatchScreen
     /// finds the rank slots of the layout it shows before it hides the overlay.
     /// </summary>
     /// <remarks>Each of the three is a popup of its own: it is open while it shows with the overlay.</remarks>
-    static void BuildOverlay(GameVariables variables, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels, PopupStack popups)
+    static void BuildOverlay(GameVariables variables, GameController controller, ObjectListenerGp controls, (SpriteRenderer Photo, TextLabel Name)[] panels, PopupStack popups)
     {
         var overlay = Veil("gameOver", null, At(0, 0), 100, VeilSize);
         variables.gameOver = overlay;
-        var rate = BuildResults(variables, controls, overlay, panels, popups);
+        // The results (and the rating popup over them) show a moment after the last rank: their
+        // images are made then, not with the screen's. The quit popup opens at once on Back.
+        var images = App.Current.Images;
+        Button rate;
+        using (images.Later()) rate = BuildResults(variables, controls, overlay, panels, popups);
         BuildQuitPopup(variables, controls, overlay, popups);
+        Popup rating;
+        using (images.Later()) rating = BuildRatePopup(variables, controls, overlay, popups);
         // No rule opens the rating popup: the results' button does.
-        rate.AddListener(BuildRatePopup(variables, controls, overlay, popups).Open);
+        rate.AddListener(rating.Open);
+        var results = variables.victory;
+        controller.resultsDue = () =>
+        {
+            images.WantAll(results);
+            images.WantAll(rating.GameObject);
+        };
     }
 
     /// <summary>Builds the results panel; returns its "Rate us" button.</summary>

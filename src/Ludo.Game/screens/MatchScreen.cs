@@ -77,7 +77,7 @@ public static partial class MatchScreen
         BuildControls(variables, controls);
         // The key guide over everything of the match but the ads; its "?" mirrors the back button.
         var guide = KeyGuideBuilder.Build(manager, popups, At(4.6f, 8.7f), 14, KeyGuideOrder);
-        BuildOverlay(variables, controls, panels, popups);
+        BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
         BuildOnline();
         BuildLandscape(manager, fit, variables, panels, dice, guide);
