@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.MatchUI;
 using Ludo.Services;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
@@ -18,9 +19,10 @@ public static partial class MatchScreen
     /// <summary>Where a colour's tray (the panel's root) stands in a landscape window: beside its corner of the board.</summary>
     public const float SideTrayX = 6.35f, SideTrayY = 3.0f;
 
-    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f);
+    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f), SideHistory = new(7.7f, 0.15f);
 
-    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice, GameObject guide)
+    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice,
+        DiceHistoryPanel history, GameObject guide)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -33,11 +35,15 @@ public static partial class MatchScreen
         }
         layout.Move(variables.backBtn, SideBack);
         layout.Move(guide, SideBack with { X = -SideBack.X });
-        // The free six goes with the person's panel, on whichever side it stands.
-        layout.Move(variables.RewardAdsBtn, () => SideReward with { X = PanelSide(ObjectListenerHs.instance?.playerColor ?? "Red").X * -SideReward.X });
+        // The free six goes with the person's panel, on whichever side it stands, the dice history to the other.
+        // With no one person (a local match), as with Red.
+        float PersonsSide() => ObjectListenerHs.isComp && ObjectListenerHs.instance is { playerColor.Length: > 0 } seats ? PanelSide(seats.playerColor).X : -1;
+        layout.Move(variables.RewardAdsBtn, () => SideReward with { X = PersonsSide() * -SideReward.X });
+        layout.Move(history.button, () => SideHistory with { X = -PersonsSide() * SideHistory.X });
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));
         layout.Fit(variables.quitPopup, Sized(4.1f, 3.0f));
+        layout.Fit(history.popup.GameObject.Transform.GetChild(1).GameObject, Sized(4.55f, 6.7f));
     }
 }

@@ -63,6 +63,7 @@ public static partial class MatchScreen
         {
             recorder.Record();
             keeper.Discard();
+            if (App.Current.TryService<IDiceRecords>() is { } records && variables.DiceRecordNow() is { } record) records.MatchEnded(record);
         };
         controls.matchLeft = keeper.Discard;
 
@@ -79,8 +80,9 @@ public static partial class MatchScreen
         var guide = KeyGuideBuilder.Build(manager, popups, At(4.6f, 8.7f), 14, KeyGuideOrder);
         BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        var history = BuildDiceHistory(manager, variables, popups);
         BuildOnline();
-        BuildLandscape(manager, fit, variables, panels, dice, guide);
+        BuildLandscape(manager, fit, variables, panels, dice, history, guide);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.

@@ -78,7 +78,8 @@ public class LandscapeLayoutTests
     }
 
     // The free six stands by the person's panel: on the left with Red or Green, on the right with
-    // Yellow or Blue, between that side's two panels; in portrait where it always was.
+    // Yellow or Blue, between that side's two panels, the dice history on the other side; in portrait
+    // where it always was.
     [Theory]
     [InlineData("Red", -1)]
     [InlineData("Green", -1)]
@@ -95,6 +96,9 @@ public class LandscapeLayoutTests
         var top = host.Find((side < 0 ? "Green" : "Yellow") + "DicePanel")!.Transform.Position.Y;
         var bottom = host.Find((side < 0 ? "Red" : "Blue") + "DicePanel")!.Transform.Position.Y;
         Assert.InRange(reward.Y, bottom, top);
+        // The dice history makes way for it, to the other side.
+        var history = host.Find("DiceHistoryBtn")!.Transform.Position;
+        Assert.True(side < 0 ? history.X > board.Max.X : history.X < board.Min.X, $"the dice history at x {history.X} is on the {human} side");
         AssertAllInView(host);
 
         SceneWalk.Resize(host, 540, 960);
