@@ -66,6 +66,9 @@ public sealed class MatchDice
     /// </summary>
     public bool Remote { get; internal set; }
 
+    /// <summary>What a remote match's server committed its dice to before the first roll (the SHA-256 of its secret seed, hex); none before it has.</summary>
+    public string? Commitment { get; internal set; }
+
     /// <summary>What the check of a remote match's dice found, in a player's words; none before it is done.</summary>
     public string? Verdict { get; private set; }
 

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Ludo.Engine;
 using Ludo.Match;
 
 namespace Ludo.Online;
@@ -24,13 +23,12 @@ public static class OnlineDice
     /// <summary>What the server shows before the first roll: the SHA-256 of its secret's bytes, as hex.</summary>
     public static string Commitment(string secret) => Convert.ToHexStringLower(SHA256.HashData(Bytes(secret)));
 
-    /// <summary>A client's own value: 16 bytes of the app's random numbers, as hex.</summary>
-    public static string Salt(IRandomSource random)
-    {
-        Span<byte> bytes = stackalloc byte[16];
-        for (var i = 0; i < bytes.Length; i++) bytes[i] = (byte)random.Range(0, 256);
-        return Convert.ToHexStringLower(bytes);
-    }
+    /// <summary>
+    /// A client's own value: 16 bytes of the system's cryptographic random numbers, as hex. Not the
+    /// app's: a server that had seen one match's values could work those out and, before it committed
+    /// to the next match's dice, pick a secret to go with the values to come.
+    /// </summary>
+    public static string NewSalt() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     /// <summary>Whether <paramref name="text"/> may be a client's value: 1 to 64 hexadecimal digits.</summary>
     public static bool IsSalt(string? text) => text is { Length: > 0 and <= 64 } && text.All(Uri.IsHexDigit);

@@ -122,6 +122,10 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
                 TimedColour = "";
                 dice.PlayDiceAnim();
                 break;
+            case RoomEvents.Commit:
+                if (gv.dice != null) gv.dice.Commitment = e.Text;
+                App.Log($"Online: the server committed to the dice of match {matchNo}: SHA-256 {e.Text}");
+                break;
             case RoomEvents.Results:
                 App.Log($"Online: match {matchNo} is over: {string.Join(", ", e.Colours ?? Array.Empty<string>())}; {Mismatches} turns here differed from the server's");
                 break;

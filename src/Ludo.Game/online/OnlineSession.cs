@@ -337,7 +337,7 @@ public sealed class OnlineSession : Component, IUpdatable
         {
             // After the server's commitment, and before the seed is made of it and the others'.
             saltDue = false;
-            Ask(OnlineAsks.Salt, text: OnlineDice.Salt(App.Random));
+            Ask(OnlineAsks.Salt, text: App.TryService<GameOptions>()?.DiceSalts?.Invoke() ?? OnlineDice.NewSalt());
         }
         if (any) changed?.Invoke();
     }

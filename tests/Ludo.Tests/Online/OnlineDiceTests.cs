@@ -71,6 +71,11 @@ public sealed class OnlineDiceTests
         ann.Until(() => ann.Host.Find("DiceTab") != null && GameVariables.instance!.dice!.Verdict != null, "the results");
         ann.Host.Click("DiceTab");
         Assert.Equal("Dice verified: " + code, ann.Label("DiceSubtitle"));
+        // The commitment was there to see from before the first roll: in the history's note and the log.
+        var commitment = story[At(RoomEvents.Commit)].Text;
+        Assert.Equal(commitment, GameVariables.instance!.dice!.Commitment);
+        Assert.Contains(commitment[..8].ToUpperInvariant(), Ludo.MatchUI.DiceHistoryPanel.Note(GameVariables.instance.dice));
+        Assert.Contains($"Online: the server committed to the dice of match 1: SHA-256 {commitment}", ann.Host.LogLines);
         var history = GameVariables.instance!.dice!.History.Rolls;
         Assert.Equal(rolls, history.Count);
         Assert.DoesNotContain(history, r => r.Rule == RollRule.Remote);

@@ -18,7 +18,8 @@ sealed class OnlineGame
         Func<IOnlineLink, IOnlineLink>? link = null)
     {
         Client = client ?? server.NewClient();
-        var options = new GameOptions { NoAds = true, Online = start, Board = board => ShortBoard.Lay(board, new GameObject[12]) };
+        // A fixed value for the dice's seed: the test server's rooms seed theirs, and so each match is the same every time.
+        var options = new GameOptions { NoAds = true, Online = start, Board = board => ShortBoard.Lay(board, new GameObject[12]), DiceSalts = () => "a11ce" };
         Host = new HeadlessHost(app =>
         {
             app.SetService(link?.Invoke(Client) ?? Client);
