@@ -92,9 +92,10 @@ public sealed class OnlinePanelTests
     {
         await using var server = await OnlineServer.Start();
         OnlineClient? client = null;
+        Socket? none = null;
         if (address == "not there")
         {
-            var free = FreePort();
+            none = OnlineServer.NoServer(out var free);
             address = $"http://127.0.0.1:{free}";
             why = why.Replace("{free}", free.ToString(System.Globalization.CultureInfo.InvariantCulture));
             client = new OnlineClient();
@@ -113,6 +114,7 @@ public sealed class OnlinePanelTests
         Assert.NotNull(game.Host.Find("JoinBtn"));
         Assert.NotEqual(OnlinePhase.Lobby, game.Session?.Phase);
         if (client != null) await client.DisposeAsync();
+        none?.Dispose();
     }
 
     [Fact]
@@ -132,12 +134,5 @@ public sealed class OnlinePanelTests
         game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined");
         Assert.Equal(host.Code, game.Session!.Code);
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Text == "Ann", Patience);
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 }
