@@ -277,24 +277,79 @@ public sealed partial class Room : IRoom
 
     // ---- the match ----
 
+    // A match being seeded: the server's secret, committed to before the first roll; the seats
+    // whose people's values the seed waits for (until the deadline); the values given, in order.
+    sealed class Seeding(string secret, int appSeed, Seat[] playing, HashSet<Seat> waiting)
+    {
+        public readonly string Secret = secret;
+        public readonly int AppSeed = appSeed;
+        public readonly Seat[] Playing = playing;
+        public readonly HashSet<Seat> Waiting = waiting;
+        public readonly List<(string Colour, string Salt)> Salts = new();
+        public double Deadline = double.NaN;
+    }
+
+    Seeding? seeding;
+
+    // The match starts with its dice's commitment; it is played once each person's client has added
+    // its value to the seed (or the time for that is up).
     void StartMatch()
     {
         matchNo++;
         foreach (var s in seats) s.Rematch = null;
-        var seed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var appSeed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        // A test's rooms, whose dice are seeded, have a secret made from that seed.
+        var secret = settings.DiceSeeds != null ? OnlineDice.SecretOf(appSeed) : OnlineDice.NewSecret();
         var playing = seats.Where(s => s.Plays).ToArray();
         foreach (var s in playing) s.TakenOver = false;
         phase = RoomPhase.Playing;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
-        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}), dice seed {seed}");
-        run = new MatchRun(this, playing, seed);
+        Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
+        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
     }
+
+    /// <summary>A person's client adds its own value to the seed of the match's dice, once, before the seed is made.</summary>
+    public Reply Salt(string token, string value)
+    {
+        lock (gate)
+        {
+            var seat = SeatOf(token);
+            if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            if (seeding == null) return Reply.No(Refusals.NoSeeding);
+            if (!seeding.Playing.Contains(seat) || seat.Kind != SeatKind.Person) return Reply.No(Refusals.NotYourSeat);
+            if (seeding.Salts.Any(v => v.Colour == seat.Colour)) return Reply.No(Refusals.SaltGiven);
+            if (!OnlineDice.IsSalt(value)) return Reply.No(Refusals.NotASalt);
+            seeding.Salts.Add((seat.Colour, value));
+            seeding.Waiting.Remove(seat);
+            Emit(new RoomEvent { Kind = RoomEvents.Salt, Colour = seat.Colour, Text = value });
+            return Reply.Done;
+        }
+    }
+
+    // Every person's value is in, or the time for them is up: the seed is made, and the match begins.
+    void Seed(double wallSeconds)
+    {
+        var s = seeding!;
+        if (double.IsNaN(s.Deadline)) s.Deadline = wallSeconds + settings.SaltWait.TotalSeconds;
+        if (s.Waiting.Count > 0 && wallSeconds < s.Deadline) return;
+        seeding = null;
+        secretOfMatch = s.Secret;
+        Emit(new RoomEvent { Kind = RoomEvents.Seeded });
+        var seed = OnlineDice.Seed(s.Secret, s.Salts);
+        say($"Room {Code}: match {matchNo} seeded with {s.Salts.Count} of its players' values");
+        run = new MatchRun(this, s.Playing, s.AppSeed, seed);
+    }
+
+    // The secret of the match under way, revealed with its results.
+    string? secretOfMatch;
 
     /// <summary>Runs the room's match up to <paramref name="wallSeconds"/> (a steady clock's seconds), at most a moment's worth of frames.</summary>
     public void Tick(double wallSeconds)
     {
         lock (gate)
         {
+            if (seeding != null && phase == RoomPhase.Playing) Seed(wallSeconds);
             if (run != null)
             {
                 run.RunTo(wallSeconds);
@@ -324,6 +379,7 @@ public sealed partial class Room : IRoom
         {
             var seat = SeatOf(token);
             if (seat == null) return Task.FromResult(Reply.No(Refusals.NotYourSeat));
+            if (seeding != null) return Task.FromResult(Reply.No(Refusals.Seeding));
             if (phase != RoomPhase.Playing || run == null) return Task.FromResult(Reply.No(phase == RoomPhase.Closed ? Refusals.RoomClosed : Refusals.NoMatch));
             var intent = new Intent(kind, seat, number);
             intents.Enqueue(intent);
@@ -350,6 +406,9 @@ public sealed partial class Room : IRoom
     {
         phase = RoomPhase.Results;
         Emit(new RoomEvent { Kind = RoomEvents.Results, Colours = ranking });
+        // Now every client may check every roll.
+        if (secretOfMatch != null) Emit(new RoomEvent { Kind = RoomEvents.Reveal, Text = secretOfMatch });
+        secretOfMatch = null;
         say($"Room {Code}: match {matchNo} is over: {string.Join(", ", ranking)}");
     }
 
@@ -378,6 +437,7 @@ public sealed partial class Room : IRoom
     Task<Reply> IRoom.SetSeat(string token, string colour, SeatKind kind) => Task.FromResult(SetSeat(token, colour, kind));
     Task<Reply> IRoom.Start(string token) => Task.FromResult(Start(token));
     Task<Reply> IRoom.Rematch(string token, bool yes) => Task.FromResult(Rematch(token, yes));
+    Task<Reply> IRoom.Salt(string token, string value) => Task.FromResult(Salt(token, value));
     Task<Reply> IRoom.Leave(string token) => Task.FromResult(Leave(token));
     Task<RoomEvent[]?> IRoom.EventsAfter(string token, long after) => Task.FromResult(EventsAfter(token, after));
     Task IRoom.Disconnected(string connection)
