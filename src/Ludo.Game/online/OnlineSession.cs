@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -158,6 +159,9 @@ public sealed class OnlineSession : Component, IUpdatable
     }
 
     public void SetSeat(string colour, SeatKind kind) => Ask(OnlineAsks.Seat, colour, (int)kind);
+
+    /// <summary>The host: how well the computer plays one of the room's computer seats.</summary>
+    public void SetStrength(string colour, Strength strength) => Ask(OnlineAsks.Strength, colour, (int)strength);
     public void StartMatch() => Ask(OnlineAsks.Start);
 
     /// <summary>Replay in the results: yes to the rematch.</summary>
@@ -356,6 +360,7 @@ public sealed class OnlineSession : Component, IUpdatable
                 seat.Name = e.Text;
                 seat.Photo = e.Photo;
                 seat.Away = e.Flag;
+                seat.Strength = Strengths.TryParse(e.Strength, out var strength) && Strengths.IsOffered(strength) ? strength : Strength.Normal;
                 if (Phase == OnlinePhase.Playing && seat.Away != wasAway && e.Colour != Colour)
                     Say(seat.Away ? $"{seat.Name} is away: the computer plays for them." : $"{seat.Name} is back.");
                 if (Phase == OnlinePhase.Playing) forMatch.Enqueue(e);
@@ -425,7 +430,9 @@ public sealed class OnlineSession : Component, IUpdatable
             photos[i] = PlayerName.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
             sources[i] = SeatSource.Remote;
         }
-        ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        var seated = ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        foreach (var seat in Seats)
+            if (seat.Kind == SeatKind.Computer) seated.SeatRoomComputer(seat.Colour, seat.Strength);
         App.Log($"Online: match {MatchNo} of room {Code}: {string.Join(", ", LineUp)}; this computer plays {Colour}");
         MatchLauncher.Load();
     }
@@ -475,5 +482,7 @@ public sealed class SeatView(string colour)
     public string Name { get; set; } = "";
     public string Photo { get; set; } = "";
     public bool Away { get; set; }
+    /// <summary>How well the computer plays the seat, when it is the computer's.</summary>
+    public Strength Strength { get; set; }
     public bool? Rematch { get; set; }
 }

@@ -121,7 +121,7 @@ public sealed class PopupFitTests : HistoryFixture
         go.GetComponent<SpriteRenderer>() is { Enabled: true, Sprite: not null } r && !(r.BlocksClicks && r.Bounds.Size.X >= 20) ? r : null;
 
     /// <summary>What the popup shows (its pictures and texts, not its veil) lies in the view, above the banner's strip.</summary>
-    static void AssertWhole(HeadlessHost host, string name)
+    internal static void AssertWhole(HeadlessHost host, string name)
     {
         var popup = host.Find(name);
         Assert.True(popup != null, $"{name} did not open");
