@@ -106,6 +106,8 @@ public sealed class OnlineSession : Component, IUpdatable
     public void Host(string server, string name, string photo, int seats)
     {
         Reset();
+        // A room on this computer's own server ends with this game: there is no seat to come back to.
+        hostedHere = server.Length == 0;
         if (server.Length == 0)
         {
             if (App.TryService<IRoomServerHost>() is not { } host)
@@ -203,8 +205,12 @@ public sealed class OnlineSession : Component, IUpdatable
         Link.Connect(server);
     }
 
+    // The room is on the server this game started: it goes when the game does.
+    bool hostedHere;
+
     void Reset()
     {
+        hostedHere = false;
         DiceVerdict = null;
         saltDue = false;
         story.Clear();
@@ -223,8 +229,21 @@ public sealed class OnlineSession : Component, IUpdatable
     {
         App.Log("Online: " + why);
         Status = why;
-        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle) Phase = OnlinePhase.Idle;
+        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle)
+        {
+            // In no room after all: the panel goes back to hosting and joining, the reason on it
+            // (a kept seat stays kept, to try again at the next start).
+            Phase = OnlinePhase.Idle;
+            NotInARoom();
+        }
         changed?.Invoke();
+    }
+
+    void NotInARoom()
+    {
+        Code = Colour = "";
+        Key = new SeatKey("", "");
+        Seats.Clear();
     }
 
     void Say(string what)
@@ -233,7 +252,11 @@ public sealed class OnlineSession : Component, IUpdatable
         changed?.Invoke();
     }
 
-    void Keep() => App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    void Keep()
+    {
+        if (hostedHere) Forget();
+        else App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    }
 
     void Forget()
     {
@@ -309,7 +332,7 @@ public sealed class OnlineSession : Component, IUpdatable
             if (Phase == OnlinePhase.Connecting && Key.Token.Length > 0) Forget();
             Fail(joined.Reason);
             Phase = OnlinePhase.Idle;
-            Key = new SeatKey("", "");
+            NotInARoom();
             return;
         }
         var first = Key.Token.Length == 0 || Code != joined.Code;

@@ -35,8 +35,8 @@ public sealed class OnlinePanelTests
         Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
         Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
         Assert.Null(game.Host.Find("Seat_3"));
-        // The seat is kept, to come back to from another run.
-        Assert.Equal($"{OnlineServer.Address} {code} Red {game.Session.Key.Token}", prefs.GetString(PrefKeys.OnlineSeat));
+        // A room on this computer's own server ends with the game: nothing of it is kept for another run.
+        Assert.Equal("", prefs.GetString(PrefKeys.OnlineSeat));
 
         var bob = await RoomPlayer.Join(await server.Connected(), code, "Bob");
         game.Until(() => game.LabelIn("Seat_1", "Name") == "Bob", "Bob's seat");
@@ -123,6 +123,26 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+    }
+
+    [Theory]
+    [InlineData("no server", true)]
+    [InlineData("no room", false)]
+    public async Task A_kept_seat_that_cannot_be_gone_back_to_leaves_the_panel_ready_to_host_or_join_with_why(string what, bool keptForNextTime)
+    {
+        await using var server = await OnlineServer.Start();
+        var address = what == "no server" ? $"http://127.0.0.1:{FreePort()}" : OnlineServer.Address;
+        var seat = $"{address} K7P-2QD Yellow made-up-token-made-up-tok";
+        var prefs = HomeFixture.Prefs((PrefKeys.OnlineName, "Ann"), (PrefKeys.OnlineSeat, seat));
+        var game = new OnlineGame(server, prefs: prefs, client: what == "no server" ? new OnlineClient() : null);
+        var why = what == "no server" ? $"No server answers at {address}." : Refusals.NoSuchRoom;
+        game.Until(() => game.Label("OnlineStatus") == why, "the reason shown");
+        game.Host.Step();
+        Assert.NotNull(game.Host.Find("HostBtn"));
+        Assert.Null(game.Host.Find("OnlineRoom"));
+        Assert.Equal(OnlinePhase.Idle, game.Session!.Phase);
+        Assert.Equal(keptForNextTime ? seat : "", prefs.GetString(PrefKeys.OnlineSeat));
+        await game.Client.DisposeAsync();
     }
 
     public static TheoryData<string, string, string> Joins_that_go_wrong => new()
