@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -182,6 +183,33 @@ public sealed partial class Room : IRoom
         }
     }
 
+    /// <summary>The host picks how well the computer plays one of the room's computer seats.</summary>
+    public Reply SetStrength(string token, string colour, Strength strength)
+    {
+        lock (gate)
+        {
+            var by = SeatOf(token);
+            if (by == null) return Reply.No(Refusals.NotYourSeat);
+            if (by != Host) return Reply.No(Refusals.HostOnly);
+            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            var seat = seats.FirstOrDefault(s => s.Colour == colour);
+            if (seat == null) return Reply.No(Refusals.NoSuchSeat);
+            if (seat.Kind != SeatKind.Computer) return Reply.No(Refusals.NotAComputer);
+            if (!Strengths.IsOffered(strength)) return Reply.No(Refusals.NoSuchStrength);
+            if (seat.Strength == strength) return Reply.Done;
+            seat.Strength = strength;
+            Emit(seat.Event());
+            say($"Room {Code}: {seat.Name} plays {Strengths.Name(strength)}");
+            return Reply.Done;
+        }
+    }
+
+    /// <summary>The strength the match under way plays a colour's seat at; none before its match is seated.</summary>
+    internal Strength? StrengthPlayed(string colour)
+    {
+        lock (gate) return run?.StrengthOf(colour);
+    }
+
     /// <summary>The host starts the match once every seat is filled (a person or the computer) or closed, two at least.</summary>
     public Reply Start(string token)
     {
@@ -234,6 +262,8 @@ public sealed partial class Room : IRoom
             {
                 if (seat.Connection != connection || seat.Kind != SeatKind.Person) continue;
                 seat.Connection = null;
+                // A closed room has nobody to tell.
+                if (phase == RoomPhase.Closed) continue;
                 if (seat == Host && settings.EndsWithHost)
                 {
                     Close(Refusals.HostLeft);
@@ -305,7 +335,7 @@ public sealed partial class Room : IRoom
         phase = RoomPhase.Playing;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
         Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
-        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour + (s.Kind == SeatKind.Computer ? " " + Strengths.Name(s.Strength) : "")))}); its dice committed to {OnlineDice.Commitment(secret)}");
         seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
     }
 
@@ -435,6 +465,7 @@ public sealed partial class Room : IRoom
     Task<Joined> IRoom.Join(SeatRequest request, string connection) => Task.FromResult(Join(request, connection));
     Task<Joined> IRoom.Rejoin(string token, long after, string connection) => Task.FromResult(Rejoin(token, after, connection));
     Task<Reply> IRoom.SetSeat(string token, string colour, SeatKind kind) => Task.FromResult(SetSeat(token, colour, kind));
+    Task<Reply> IRoom.SetStrength(string token, string colour, Strength strength) => Task.FromResult(SetStrength(token, colour, strength));
     Task<Reply> IRoom.Start(string token) => Task.FromResult(Start(token));
     Task<Reply> IRoom.Rematch(string token, bool yes) => Task.FromResult(Rematch(token, yes));
     Task<Reply> IRoom.Salt(string token, string value) => Task.FromResult(Salt(token, value));
