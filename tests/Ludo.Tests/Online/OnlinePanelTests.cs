@@ -131,7 +131,8 @@ public sealed class OnlinePanelTests
     public async Task A_kept_seat_that_cannot_be_gone_back_to_leaves_the_panel_ready_to_host_or_join_with_why(string what, bool keptForNextTime)
     {
         await using var server = await OnlineServer.Start();
-        var address = what == "no server" ? $"http://127.0.0.1:{FreePort()}" : OnlineServer.Address;
+        using var none = OnlineServer.NoServer(out var free);
+        var address = what == "no server" ? $"http://127.0.0.1:{free}" : OnlineServer.Address;
         var seat = $"{address} K7P-2QD Yellow made-up-token-made-up-tok";
         var prefs = HomeFixture.Prefs((PrefKeys.OnlineName, "Ann"), (PrefKeys.OnlineSeat, seat));
         var game = new OnlineGame(server, prefs: prefs, client: what == "no server" ? new OnlineClient() : null);
