@@ -1,4 +1,5 @@
 using Ludo.Server;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Microsoft.Extensions.Configuration;
 
@@ -19,6 +20,12 @@ if (args.Contains("--help") || args.Contains("-h"))
           --discovery-port N      UDP port answering LAN discovery; 0: off (default {Ludo.Online.OnlineProtocol.DiscoveryPort})
           --name TEXT             the server's name in answers
           --log FILE              also write the log to this file
+
+        A cluster (servers that share their rooms through Redis; a room lost with its server goes on on another):
+          --cluster redis://HOST:PORT   join the cluster whose Redis is there (redis://:PASSWORD@HOST:PORT with a password)
+          --silo-port N           the port the servers reach each other at (default {ServerOptions.DefaultSiloPort})
+          --silo-address IP       the address the other servers reach this one at (default: this computer's first)
+          --public-url URL        where clients reach this server, told to them for when another is lost (default: from --urls)
 
         Developer:
           --time-scale N          the rooms' game time runs N times as fast as real time (a check that plays whole matches)
@@ -43,7 +50,13 @@ try
         CertificateKey = config["cert-key"],
         CertificatePassword = config["cert-password"],
         Name = config["name"] ?? Environment.MachineName,
+        SiloPort = (int)Number(config, "silo-port", ServerOptions.DefaultSiloPort, 1, 65535),
+        PublicUrls = config["public-url"]?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
     };
+    if (config["cluster"] is { } cluster)
+        options.Cluster = RedisAddress.TryParse(cluster, out var redis, out var why) ? redis : throw new ArgumentException(why);
+    if (config["silo-address"] is { } silo)
+        options.SiloAddress = System.Net.IPAddress.TryParse(silo, out var ip) ? ip : throw new ArgumentException($"--silo-address takes an IP address, not \"{silo}\"");
 }
 catch (ArgumentException e)
 {

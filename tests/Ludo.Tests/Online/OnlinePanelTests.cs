@@ -30,7 +30,7 @@ public sealed class OnlinePanelTests
 
         var code = game.Session!.Code;
         game.Until(() => game.Label("RoomCode") == code, "the code shown");
-        Assert.NotNull(server.Rooms.Find(code));
+        Assert.Equal(3, server.Room(code).Summary.Seats);
         Assert.Contains("http://192.0.2.7:47480", game.Label("RoomAddress"));
         Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
         Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
