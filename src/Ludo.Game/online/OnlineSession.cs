@@ -17,10 +17,18 @@ public sealed class OnlineSession : Component, IUpdatable
     // A gap in the events' numbers that lasts this long is asked for again.
     const double GapSeconds = 1;
 
+    // In a room and nothing heard for this long: the events are asked for (they may not be getting through).
+    const double QuietSeconds = 3;
+
+    // A room that could not be reached (its server lost, another making it again) is asked again after this.
+    const double RetrySeconds = 1;
+
     readonly SortedDictionary<long, RoomEvent> ahead = new();
     readonly List<RoomEvent> story = new();
     readonly Queue<RoomEvent> forMatch = new();
     double gapSince = -1;
+    double heardAt;
+    double rejoinAt = -1;
     bool seatAndLoad;
     Action? pendingAfterConnect;
 
@@ -188,6 +196,7 @@ public sealed class OnlineSession : Component, IUpdatable
 
     void Reset()
     {
+        rejoinAt = -1;
         story.Clear();
         ahead.Clear();
         forMatch.Clear();
@@ -230,6 +239,16 @@ public sealed class OnlineSession : Component, IUpdatable
             gapSince = App.Time;
             Link.CatchUp(Key, LastSeq);
         }
+        if (Phase is (OnlinePhase.Lobby or OnlinePhase.Playing or OnlinePhase.Results) && Key.Token.Length > 0 && App.Time - heardAt >= QuietSeconds)
+        {
+            heardAt = App.Time;
+            Link.CatchUp(Key, LastSeq);
+        }
+        if (rejoinAt >= 0 && App.Time >= rejoinAt)
+        {
+            rejoinAt = -1;
+            Link.Rejoin(Code, Key.Token, LastSeq);
+        }
         if (seatAndLoad) SeatTheMatch();
     }
 
@@ -239,6 +258,7 @@ public sealed class OnlineSession : Component, IUpdatable
         {
             case NoteKind.Connected:
                 Status = "";
+                Learn(note.Text);
                 var then = pendingAfterConnect;
                 pendingAfterConnect = null;
                 then?.Invoke();
@@ -265,6 +285,7 @@ public sealed class OnlineSession : Component, IUpdatable
             case NoteKind.Reconnected:
                 App.Log("Online: connected again; back to the room");
                 Status = "";
+                Learn(note.Text);
                 if (Key.Token.Length > 0) Link.Rejoin(Code, Key.Token, LastSeq);
                 break;
             case NoteKind.Rooms:
@@ -275,8 +296,23 @@ public sealed class OnlineSession : Component, IUpdatable
         }
     }
 
+    // The servers of the room's cluster, when the server named more than this one: kept with the seat.
+    void Learn(string servers)
+    {
+        if (!servers.Contains(',') || servers == Server) return;
+        Server = servers;
+        if (Key.Token.Length > 0) Keep();
+    }
+
     void Joined(Joined joined)
     {
+        if (!joined.Ok && joined.Reason == OnlineProtocol.Unavailable && Key.Token.Length > 0)
+        {
+            // The room is on its way to another server: the seat is kept, and asked for again.
+            Say(joined.Reason);
+            rejoinAt = App.Time + RetrySeconds;
+            return;
+        }
         if (!joined.Ok)
         {
             // A kept seat whose room is gone is given up.
@@ -302,6 +338,7 @@ public sealed class OnlineSession : Component, IUpdatable
     // Events in whatever order they came: each once, played in its number's order.
     void Arrived(RoomEvent[] batch)
     {
+        heardAt = App.Time;
         foreach (var e in batch)
             if (e.Seq > LastSeq) ahead[e.Seq] = e;
         var any = false;
