@@ -29,6 +29,7 @@ if (args.Contains("--help") || args.Contains("-h"))
 
         Developer:
           --time-scale N          the rooms' game time runs N times as fast as real time (a check that plays whole matches)
+          --dice-seed N           every match's dice seeded with N (a check that compares two rooms' dice)
         """);
     return 0;
 }
@@ -42,6 +43,7 @@ try
         {
             TurnSeconds = Number(config, "turn-seconds", 30, 1, 600),
             TimeScale = Number(config, "time-scale", 1, 0.1, 100),
+            DiceSeeds = config["dice-seed"] == null ? null : Seed((int)Number(config, "dice-seed", 0, 0, int.MaxValue)),
         },
         MaxRooms = (int)Number(config, "max-rooms", 5000, 1, 1_000_000),
         RoomsPerAddress = (int)Number(config, "rooms-per-address", 8, 1, 1_000_000),
@@ -78,6 +80,8 @@ catch (Exception e) when (e is IOException or System.Security.Cryptography.Crypt
 }
 log.Say("Server: stopped");
 return 0;
+
+static Func<int> Seed(int seed) => () => seed;
 
 static double Number(IConfiguration config, string key, double fallback, double min, double max)
 {

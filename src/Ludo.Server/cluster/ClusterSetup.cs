@@ -50,9 +50,14 @@ static class ClusterSetup
                 silo.AddMemoryGrainStorage(RoomGrain.Storage, o => o.GrainStorageSerializer = new RecordSerializer());
                 return;
             }
-            silo.UseRedisClustering(o => o.CreateMultiplexer = async _ => (await redis.Connection, true));
+            silo.UseRedisClustering(o =>
+            {
+                o.ConfigurationOptions = redis.Config;
+                o.CreateMultiplexer = async _ => (await redis.Connection, true);
+            });
             silo.AddRedisGrainStorage(RoomGrain.Storage, o =>
             {
+                o.ConfigurationOptions = redis.Config;
                 o.CreateMultiplexer = async _ => (await redis.Connection, true);
                 o.GrainStorageSerializer = new RecordSerializer();
             });

@@ -16,7 +16,7 @@ public sealed class RedisLink : IAsyncDisposable
     {
         Address = address;
         this.health = health;
-        var config = new ConfigurationOptions
+        Config = new ConfigurationOptions
         {
             EndPoints = { { address.Host, address.Port } },
             Password = address.Password,
@@ -29,10 +29,12 @@ public sealed class RedisLink : IAsyncDisposable
             BacklogPolicy = BacklogPolicy.FailFast,
             ClientName = "ludo-server",
         };
-        Connection = Connect(config);
+        Connection = Connect(Config);
     }
 
     public RedisAddress Address { get; }
+
+    public ConfigurationOptions Config { get; }
 
     public Task<IConnectionMultiplexer> Connection { get; }
 

@@ -38,7 +38,7 @@ sealed class RoomWaker(IClusterMembershipService members, ILocalSiloDetails self
                         log.Say($"Cluster: server {server.Endpoint} joined ({active} servers)");
                     else if (member.Status == SiloStatus.Dead)
                     {
-                        log.Say($"Cluster: server {server.Endpoint} is gone ({active} servers left); its rooms go on from what they kept");
+                        log.Say($"Cluster: server {server.Endpoint} is gone ({active} {(active == 1 ? "server" : "servers")} left); its rooms go on from what they kept");
                         lost = true;
                     }
                 }
