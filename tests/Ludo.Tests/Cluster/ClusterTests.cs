@@ -1,5 +1,8 @@
 using Ludo.Online;
+using Ludo.Services;
 using Ludo.Testing;
+using Ludo.Tests.Fixtures;
+using Ludo.Tests.Online;
 
 namespace Ludo.Tests.Cluster;
 
@@ -13,11 +16,13 @@ public sealed class ClusterTests
 {
     static readonly TimeSpan Patience = TestCluster.Patience;
 
-    // A room of four people, the host on one server and the others on the servers given.
-    static async Task<RoomPlayer[]> Room(TestCluster cluster, params ServerProcess[] on)
+    // A room of people, the host on the first server given and the others on the rest.
+    static Task<RoomPlayer[]> Room(TestCluster cluster, params ServerProcess[] on) => Room(cluster, on.Length, on);
+
+    static async Task<RoomPlayer[]> Room(TestCluster cluster, int seats, params ServerProcess[] on)
     {
         var players = new RoomPlayer[on.Length];
-        players[0] = await RoomPlayer.Host(await cluster.Client(on[0]), "Ann", on.Length);
+        players[0] = await RoomPlayer.Host(await cluster.Client(on[0]), "Ann", seats);
         for (var i = 1; i < on.Length; i++) players[i] = await RoomPlayer.Join(await cluster.Client(on[i]), players[0].Code, "P" + i);
         foreach (var p in players) p.Plays = true;
         return players;
@@ -59,30 +64,51 @@ public sealed class ClusterTests
         Assert.DoesNotContain(s[1].Lines.Concat(s[2].Lines), l => l.StartsWith($"Room {players[0].Code}:", StringComparison.Ordinal));
     }
 
+    // The game itself in the room's last seat, through its own connection to a server.
+    static OnlineGame Game(TestCluster cluster, ServerProcess server, string code, string name)
+    {
+        var game = new OnlineGame(cluster.NewClient(), new OnlineStart(Host: false, Code: code, Server: server.Url), HomeFixture.Prefs((PrefKeys.OnlineName, name)), realBoard: true);
+        game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, name + " in the room", 20);
+        return game;
+    }
+
+    static bool AtResults(OnlineGame g) => g.Session!.Phase == OnlinePhase.Results && g.Session.ForMatch.Count == 0 && g.Host.Find("VictoryRibbon") != null;
+
     [ClusterFact]
     public async Task A_server_killed_mid_match_loses_nothing_its_room_goes_on_elsewhere_and_ends_as_it_would_have_down_to_the_dice()
     {
-        await using var cluster = await TestCluster.Start(servers: 3);
+        await using var cluster = await TestCluster.Start(servers: 3, timeScale: 20);
         var (a, b, c) = (cluster.Servers[0], cluster.Servers[1], cluster.Servers[2]);
-        // Two rooms alike, on one dice seed: one lives on a (its host is there), the other never touches a.
-        var lost = await Room(cluster, a, b, c, b);
-        var kept = await Room(cluster, b, c, b, c);
+        // Two rooms alike on one dice seed, each with the game in its last seat: one lives on a (its
+        // host is there, and so is its game), the other never touches a.
+        var lost = await Room(cluster, 4, a, b, c);
+        var kept = await Room(cluster, 4, b, c, b);
+        var games = new[] { Game(cluster, a, lost[0].Code, "Dee"), Game(cluster, c, kept[0].Code, "Dee") };
         await Start(lost[0]);
         await Start(kept[0]);
-        await lost[1].Until(e => e.Seq >= 60, Patience);
+        OnlineGame.Play(games, () => lost[1].LastSeq >= 60, "sixty events", 60);
 
         a.Kill();
         var seenBefore = lost.Skip(1).Max(p => p.LastSeq);
-        foreach (var p in lost.Concat(kept)) await p.Until(e => e.Kind == RoomEvents.Results, Patience);
+        OnlineGame.Play(games, () => lost.Concat(kept).All(p => p.Seen.Any(e => e.Kind == RoomEvents.Results)) && games.All(AtResults),
+            "the results in both rooms", Patience.TotalSeconds);
 
         var story = SameStory(lost);
         Assert.Equal(Decided(SameStory(kept)), Decided(story));
+        // Every board the game played was the server's, through the loss of its own server too.
+        foreach (var (game, room) in new[] { (games[0], lost), (games[1], kept) })
+        {
+            Assert.Equal(room[0].Seen.Select(RoomPlayer.Describe), game.Session!.Story.Select(RoomPlayer.Describe));
+            Assert.Equal(0, game.Host.App.TryService<OnlineMatch>()!.Mismatches);
+            Assert.Contains(game.Host.LogLines, l => l.EndsWith("; 0 turns here differed from the server's", StringComparison.Ordinal));
+        }
         // Made again on another server from what it had kept: at least everything a client had seen.
         var back = cluster.Servers.Skip(1).SelectMany(s => s.Lines).Single(l => l.StartsWith($"Room {lost[0].Code}: now on this server, from its kept event ", StringComparison.Ordinal));
         var from = long.Parse(System.Text.RegularExpressions.Regex.Match(back, "kept event ([0-9]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(from >= seenBefore, back);
-        // The host, whose server was killed, went on through another and took its seat again.
+        // The host and the game, whose server was killed, went on through another and took their seats again.
         Assert.NotEqual(a.Url, lost[0].Client.Server);
+        Assert.Contains(games[0].Host.LogLines, l => l == "Online: connected again; back to the room");
         Assert.DoesNotContain(story, e => e.Kind is RoomEvents.TakeOver or RoomEvents.Closed);
     }
 }

@@ -20,11 +20,11 @@ sealed class OnlineGame
     {
     }
 
-    /// <summary>The game with its own connection (a real server process's address in <paramref name="start"/>).</summary>
-    public OnlineGame(OnlineClient client, OnlineStart? start, MemoryPreferences? prefs = null, bool canHost = true)
+    /// <summary>The game with its own connection (a real server process's address in <paramref name="start"/>; a real server's rooms are on the real board).</summary>
+    public OnlineGame(OnlineClient client, OnlineStart? start, MemoryPreferences? prefs = null, bool canHost = true, bool realBoard = false)
     {
         Client = client;
-        var options = new GameOptions { NoAds = true, Online = start, Board = board => ShortBoard.Lay(board, new GameObject[12]) };
+        var options = new GameOptions { NoAds = true, Online = start, Board = realBoard ? null : board => ShortBoard.Lay(board, new GameObject[12]) };
         Host = new HeadlessHost(app =>
         {
             app.SetService<IOnlineLink>(Client);
