@@ -15,12 +15,14 @@ public sealed class RedisProcess : IDisposable
     static readonly TimeSpan StartWithin = TimeSpan.FromSeconds(10);
 
     readonly string folder;
+    readonly bool durable;
     Process? process;
 
-    RedisProcess(string folder, int port)
+    RedisProcess(string folder, int port, bool durable)
     {
         this.folder = folder;
         Port = port;
+        this.durable = durable;
     }
 
     /// <summary>The redis-server on this computer's PATH; none when it is not installed.</summary>
@@ -36,10 +38,11 @@ public sealed class RedisProcess : IDisposable
     /// <summary>As a server's --cluster takes it.</summary>
     public string Address => $"redis://127.0.0.1:{Port}";
 
-    public static RedisProcess Start(string folder)
+    /// <param name="durable">Every write kept on disk as it is made (its append-only file), so that one started again has it all.</param>
+    public static RedisProcess Start(string folder, bool durable = false)
     {
         Directory.CreateDirectory(folder);
-        var redis = new RedisProcess(folder, Ports.Free());
+        var redis = new RedisProcess(folder, Ports.Free(), durable);
         redis.Run();
         return redis;
     }
@@ -52,8 +55,8 @@ public sealed class RedisProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--dir", folder,
-                     "--logfile", Path.Combine(folder, "redis.log"), "--daemonize", "no" })
+        foreach (var a in new[] { "--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", durable ? "yes" : "no",
+                     "--appendfsync", "always", "--dir", folder, "--logfile", Path.Combine(folder, "redis.log"), "--daemonize", "no" })
             start.ArgumentList.Add(a);
         process = Process.Start(start) ?? throw new InvalidOperationException("redis-server did not start");
         var until = DateTime.UtcNow + StartWithin;
@@ -104,7 +107,7 @@ public sealed class RedisProcess : IDisposable
         process = null;
     }
 
-    /// <summary>Starts it again on its port, empty (Redis back).</summary>
+    /// <summary>Starts it again on its port (Redis back): with what it held when durable, empty otherwise.</summary>
     public void Restart()
     {
         Stop();

@@ -28,9 +28,11 @@ static class ClusterSetup
     {
         RedisLink? redis = options.Cluster is { } address ? new RedisLink(address, health) : null;
         if (redis != null) builder.Services.AddSingleton(redis);
-        // Orleans says much at warning that an operator of this server need not read; its errors stay.
+        // Orleans says much at warning that an operator of this server need not read; its errors stay,
+        // but for those of the store and the backplane, which are said once here (ClusterHealth), not at every write.
         builder.Logging.AddFilter("Orleans", LogLevel.Error);
-        builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.StackExchangeRedis", LogLevel.Error);
+        builder.Logging.AddFilter("Orleans.Persistence", LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.StackExchangeRedis", LogLevel.None);
 
         builder.UseOrleans(silo =>
         {

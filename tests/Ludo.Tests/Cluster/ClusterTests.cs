@@ -111,4 +111,55 @@ public sealed class ClusterTests
         Assert.Contains(games[0].Host.LogLines, l => l == "Online: connected again; back to the room");
         Assert.DoesNotContain(story, e => e.Kind is RoomEvents.TakeOver or RoomEvents.Closed);
     }
+
+    [ClusterFact]
+    public async Task Redis_lost_mid_match_is_one_line_on_each_server_the_room_plays_on_for_clients_on_both_and_when_it_is_back_all_is_kept_again()
+    {
+        await using var cluster = await TestCluster.Start(servers: 2, timeScale: 80, durableRedis: true);
+        var (a, b) = (cluster.Servers[0], cluster.Servers[1]);
+        var players = await Room(cluster, 4, a, b);
+        foreach (var colour in new[] { "Yellow", "Blue" })
+            Assert.True((await players[0].Client.AskAsync(OnlineAsks.Seat, players[0].Key, colour, (int)SeatKind.Computer)).Ok);
+        await Start(players[0]);
+        await players[1].Until(e => e.Seq >= 30, Patience);
+
+        cluster.Redis.Stop();
+        var at = players.Max(p => p.LastSeq);
+        // Without Redis the room goes on, and its clients on both servers hear of it, all asking answered.
+        foreach (var p in players) await p.Until(e => e.Seq >= at + 12 || e.Kind == RoomEvents.Results, Patience);
+        foreach (var s in cluster.Servers)
+            Assert.Single(await Lines(s, l => l.StartsWith($"Cluster: Redis at 127.0.0.1:{cluster.Redis.Port} cannot be reached (", StringComparison.Ordinal)));
+
+        cluster.Redis.Restart();
+        foreach (var s in cluster.Servers)
+        {
+            await s.Until(l => l == $"Cluster: Redis at 127.0.0.1:{cluster.Redis.Port} is back", Patience);
+            await s.Until(l => l == "Cluster: rooms are kept again" || !s.Lines.Any(x => x.StartsWith("Cluster: rooms cannot be kept", StringComparison.Ordinal)), Patience);
+        }
+        foreach (var p in players) await p.Until(e => e.Kind == RoomEvents.Results, Patience);
+        SameStory(players);
+
+        // All is as before: a new room opened on b is joined from a, its events reach both, and a kill
+        // of the server holding the first room in its rematch brings it back from what it kept since.
+        var again = await Room(cluster, 2, b, a);
+        await Start(again[0]);
+        await again[1].Until(e => e.Kind == RoomEvents.Move, Patience);
+        Assert.True((await players[0].Client.AskAsync(OnlineAsks.Rematch, players[0].Key, yes: true)).Ok);
+        Assert.True((await players[1].Client.AskAsync(OnlineAsks.Rematch, players[1].Key, yes: true)).Ok);
+        var second = await players[1].Until(e => e.Kind == RoomEvents.Start && e.Value == 2, Patience);
+        await players[1].Until(e => e.Seq >= second.Seq + 20, Patience);
+        var seen = players[1].LastSeq;
+        a.Kill();
+        await players[1].Until(e => e.Seq >= seen + 20, Patience);
+        var back = await b.Until(l => l.StartsWith($"Room {players[0].Code}: now on this server, from its kept event ", StringComparison.Ordinal), Patience);
+        Assert.EndsWith("(match 2 under way)", back);
+    }
+
+    // The lines of a server's log that match, once it has had a moment to say them.
+    static async Task<string[]> Lines(ServerProcess server, Func<string, bool> match)
+    {
+        await server.Until(match, Patience);
+        await Task.Delay(500);
+        return server.Lines.Where(match).ToArray();
+    }
 }

@@ -34,13 +34,13 @@ public sealed class TestCluster : IAsyncDisposable
     public List<ServerProcess> Servers { get; } = new();
 
     /// <summary>Redis and <paramref name="servers"/> servers in one cluster; every match's dice on one seed, so that two rooms can be compared.</summary>
-    public static async Task<TestCluster> Start(int servers, double timeScale = 40, int diceSeed = 20240)
+    public static async Task<TestCluster> Start(int servers, double timeScale = 40, int diceSeed = 20240, bool durableRedis = false)
     {
         var cluster = new TestCluster(new[] { "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--turn-seconds", "600",
             "--dice-seed", diceSeed.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         try
         {
-            cluster.Redis = RedisProcess.Start(cluster.folder);
+            cluster.Redis = RedisProcess.Start(cluster.folder, durableRedis);
             await Task.WhenAll(Enumerable.Range(0, servers).Select(_ => cluster.AddServer()));
             return cluster;
         }
