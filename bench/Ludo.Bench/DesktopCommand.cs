@@ -50,14 +50,16 @@ public static class DesktopCommand
     public static int Run(string[] args)
     {
         int frames = 1200, runs = 1;
+        var published = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--runs" when i + 1 < args.Length: runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--published": published = true; break;
                 default:
-                    Console.Error.WriteLine("usage: desktop [--frames N] [--runs N]   (N runs: the medians)");
+                    Console.Error.WriteLine("usage: desktop [--frames N] [--runs N] [--published]   (N runs: the medians; --published: the Linux archive in out/dist, as players run it)");
                     return 2;
             }
         }
@@ -75,6 +77,12 @@ public static class DesktopCommand
                 Console.Error.WriteLine($"desktop: {dll} is missing; run `dotnet build -c Release` first");
                 return 2;
             }
+        var archive = published ? Directory.GetFiles(Path.Combine(root, "out", "dist"), "ludo-*-linux-x64.tar.gz").FirstOrDefault() : null;
+        if (published && archive == null)
+        {
+            Console.Error.WriteLine("desktop: no Linux archive in out/dist; run `scripts/publish.sh linux-x64` first");
+            return 2;
+        }
 
         // The game's user folders (settings, log, the kept match, the record of matches) in a folder
         // of the bench's own: a run never touches the player's, and none finds what an earlier run left.
@@ -82,6 +90,15 @@ public static class DesktopCommand
         Directory.CreateDirectory(home);
         folders = new[] { ("XDG_CONFIG_HOME", Path.Combine(home, "config")), ("XDG_STATE_HOME", Path.Combine(home, "state")), ("XDG_DATA_HOME", Path.Combine(home, "data")) };
         var prefs = Path.Combine(home, "prefs.json");
+        if (archive != null)
+        {
+            // The program people run: unpacked from the archive and started by its own launcher.
+            var unpacked = Path.Combine(home, "published");
+            Directory.CreateDirectory(unpacked);
+            using (var tar = Process.Start("tar", new[] { "-C", unpacked, "-xzf", archive })) tar.WaitForExit();
+            game = Directory.GetDirectories(unpacked, "ludo-*").Select(d => Path.Combine(d, "ludo")).First(File.Exists);
+            Console.WriteLine($"The published build: {Path.GetFileName(archive)}");
+        }
         var count = frames.ToString(CultureInfo.InvariantCulture);
         var (bare, seated, played, hidden) = (new Runs(), new Runs(), new Runs(), new Runs());
         try
@@ -174,7 +191,10 @@ public static class DesktopCommand
             UseShellExecute = false,
         };
         var display = Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
-        foreach (var a in new[] { "-n", display, "-s", "-screen 0 1280x1024x24", "dotnet", dll }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-n", display, "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
+        // a program (the published launcher) runs as it is; an assembly through dotnet
+        if (dll.EndsWith(".dll", StringComparison.Ordinal)) start.ArgumentList.Add("dotnet");
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, path) in folders) start.Environment[name] = path;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");

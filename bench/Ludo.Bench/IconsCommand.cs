@@ -6,7 +6,7 @@ namespace Ludo.Bench;
 /// <summary>
 /// `icons --out DIR`: the program's icon in the files the systems read, painted by the game's own
 /// art at every size they ask for: ludo.ico (Windows), ludo.icns (macOS) and hicolor/SIZE/apps/ludo.png
-/// (the Linux desktop's icon theme folders). The publish script calls it.
+/// (the Linux desktop's icon theme folders), and the window's (WindowIconFile). The publish script calls it.
 /// </summary>
 public static class IconsCommand
 {
@@ -53,6 +53,7 @@ public static class IconsCommand
         }
         File.WriteAllBytes(Path.Combine(outDir, Name + ".ico"), IconFiles.Ico(IconFiles.IcoSizes.Select(s => (s, Pixels(s))).ToList()));
         File.WriteAllBytes(Path.Combine(outDir, Name + ".icns"), IconFiles.Icns(Pixels));
+        WindowIconFile.Write(outDir, Pixels); // the window's own, which a publish puts beside the program
         Console.WriteLine($"icons: {painted.Count} sizes painted, written to {Path.GetFullPath(outDir)}");
         return 0;
     }

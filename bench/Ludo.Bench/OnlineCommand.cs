@@ -47,8 +47,24 @@ static class OnlineCommand
             Console.Error.WriteLine($"online: {dll ?? "the server"} is missing; run `dotnet build -c Release` first");
             return 2;
         }
+        // Thousands of clients in one process collect like a server does: this process runs again
+        // with the server's collector (a client alone, on its own computer, would not notice).
+        if (!System.Runtime.GCSettings.IsServerGC) return AgainWithServerCollector(args);
         ThreadPool.SetMinThreads(Environment.ProcessorCount * 8, Environment.ProcessorCount * 8);
         return new Load(dll, rooms, seconds, parallel).Run().GetAwaiter().GetResult();
+    }
+
+    static int AgainWithServerCollector(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add("online");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DOTNET_gcServer"] = "1";
+        using var child = Process.Start(start);
+        if (child == null) return 1;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     sealed class Load(string dll, int rooms, int seconds, int parallel)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Match;
 using Ludo.Record;
 using Ludo.Widgets;
 using Raylib_cs;
@@ -34,6 +35,12 @@ public sealed class DesktopHost
     bool screenshotTaken;
     QuitSignals? signals;
     int width, height; // the window asked for, once it fits the screen
+    // The back buffer is shown in parts and never swapped (SubBufferPresent): the frames pace
+    // themselves here, as raylib's own end of a frame would.
+    bool partialShow;
+    double frameEnded;
+    const int WholeEvery = 30; // frames: a window uncovered meanwhile is shown whole again soon
+    const int MostParts = 16;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -61,7 +68,7 @@ public sealed class DesktopHost
             // Before the window opens: a window larger than the screen costs its pixels at once.
             if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
                 FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
-            NativeMemoryTuning.ReturnLargeBlocks();
+            SoftwareRasterThreads.Limit();
             SetTraceLogLevel(TraceLevel);
             // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
             var sound = RaylibAudio.OpenDevice(log.Write);
@@ -98,7 +105,8 @@ public sealed class DesktopHost
             try
             {
                 first.Textures.SettleAhead();
-                renderer = new Renderer(log.Write, first.Fonts, first.Textures);
+                partialShow = SubBufferPresent.Available;
+                renderer = new Renderer(log.Write, first.Fonts, first.Textures, partialShow);
                 input = new DesktopInput(app, first.Hook, placement.ToggleFullscreen);
                 textures = first.Textures;
                 background = new BackgroundPause(log.Write);
@@ -112,8 +120,9 @@ public sealed class DesktopHost
                 first.Textures.Dispose();
                 CloseWindow();
                 // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
-                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                // The server first: its players are told before this game's own connection goes.
                 app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
+                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
             }
         }
         finally
@@ -143,6 +152,7 @@ public sealed class DesktopHost
         // and the kept match's file is another window's to take from now on
         (app.TryService<ISaveSlot>() as IDisposable)?.Dispose();
         (app.TryService<IMatchHistory>() as IDisposable)?.Dispose();
+        app.TryService<IDiceRecords>()?.Flush();
         // The last line of a run that ended as it should: a log without it ended in a crash or a kill.
         log.Write("Quit: saved; the game has closed");
         try
@@ -187,6 +197,7 @@ public sealed class DesktopHost
         app.Prefs.Save();
         app.TryService<ISaveSlot>()?.Flush();
         app.TryService<IMatchHistory>()?.Flush();
+        app.TryService<IDiceRecords>()?.Flush();
         log.Dispose();
     }
 
@@ -248,9 +259,13 @@ public sealed class DesktopHost
     {
         if (WindowShouldClose() || app.QuitRequested || signals!.Received != null) return false;
         script?.Run(app);
-        // Minimised or hidden: no frame, nothing drawn; each turn of the wait still counts toward
-        // --frames, so a run told to end does end, hidden or not.
-        if (background.Holds(app, timings)) return !(options.Frames is { } hiddenLimit && ++frames >= hiddenLimit);
+        // Minimised or hidden: no frame, nothing drawn (and the window's pixels may be gone); each
+        // turn of the wait still counts toward --frames, so a run told to end does end, hidden or not.
+        if (background.Holds(app, timings))
+        {
+            renderer.Forget();
+            return !(options.Frames is { } hiddenLimit && ++frames >= hiddenLimit);
+        }
         var started = Stopwatch.GetTimestamp();
         clock.Tick();
         int w = GetRenderWidth(), h = GetRenderHeight();
@@ -273,9 +288,29 @@ public sealed class DesktopHost
         frames++;
         var last = (options.Frames is { } limit && frames >= limit) || app.QuitRequested;
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
-        EndDrawing();
+        if (partialShow) Show(w, h);
+        else EndDrawing();
         timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
+    }
+
+    // The frame's end when the back buffer is shown in parts: what changed is shown (all of it now
+    // and then), then the wait for the frame's slot and the window's events, as raylib's would.
+    void Show(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var changed = renderer.Changed;
+        var whole = renderer.DrewWhole || frames % WholeEvery == 0 || changed.Count > MostParts;
+        Span<(int, int, int, int)> parts = stackalloc (int, int, int, int)[whole ? 1 : changed.Count];
+        if (whole) parts[0] = (0, 0, w, h);
+        else
+            for (var i = 0; i < parts.Length; i++) parts[i] = (changed[i].X, changed[i].Y, changed[i].Width, changed[i].Height);
+        if (!SubBufferPresent.Show(parts, h)) renderer.Forget();
+        var slot = 1.0 / targetFps;
+        var spent = GetTime() - frameEnded;
+        if (spent < slot) WaitTime(slot - spent);
+        frameEnded = GetTime();
+        PollInputEvents();
     }
 
     // An online match behind its server (back from the background, or rejoining) plays what it

@@ -1,3 +1,4 @@
+using Ludo.Art;
 using Ludo.Desktop.Native;
 
 namespace Ludo.Desktop;
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeMemoryTuning.Apply();
         StandardStreams.Check();
         var (options, error) = DesktopOptions.Parse(args);
         if (error != null)
@@ -14,7 +16,12 @@ public static class Program
             DesktopLog.TryWrite(Console.Error, "Try --help for the options.", out _);
             return 2;
         }
-        if (options!.Help || options.Version)
+        if (options!.WriteIcon is { } folder)
+        {
+            WindowIconFile.Write(folder, WindowIconFile.Paint);
+            return 0;
+        }
+        if (options.Help || options.Version)
         {
             var text = options.Help ? options.HelpText : $"Ludo {ProgramVersion.Text}";
             return DesktopLog.TryWrite(Console.Out, text, out _) ? 0 : 1;

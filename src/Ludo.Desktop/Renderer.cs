@@ -25,6 +25,13 @@ sealed class Renderer : IDisposable
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
     readonly bool layered; // where the layer cannot be copied to the window, every item is drawn every frame
+    // Where the back buffer keeps its pixels from one frame to the next (the window shows parts of
+    // it: SubBufferPresent), a frame draws again only where something over the layer changed:
+    // there the layer is copied back and everything over it drawn again, clipped to those parts.
+    readonly bool partial;
+    readonly List<DrawItem> shownOver = new(256); // what the back buffer holds over the layer
+    bool bufferWhole;                            // it holds the last frame drawn, whole
+    readonly List<Rect> damage = new(16);
     // Text the atlas cannot draw (other scripts, right to left) is shaped, made only when first needed.
     readonly Action<string> log;
     readonly string regularPath, boldPath;
@@ -33,13 +40,17 @@ sealed class Renderer : IDisposable
     readonly GlyphTextures glyphs = new();
     readonly LabelFit fit = new();
 
-    /// <summary>Call on the window's thread, once the window is open; the fonts may still be on their way.</summary>
-    public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures)
+    /// <summary>
+    /// Call on the window's thread, once the window is open; the fonts may still be on their way.
+    /// With <paramref name="partial"/>, the back buffer is never swapped, only shown in parts.
+    /// </summary>
+    public Renderer(Action<string> log, Task<FontFaces> fonts, SpriteTextures textures, bool partial = false)
     {
         this.textures = textures;
         this.log = log;
         textShader = TextShader.Create();
         layered = FramebufferBlit.Available;
+        this.partial = partial && layered;
         var faces = fonts.Result;
         regularPath = faces.Regular.Path;
         boldPath = faces.Bold.Path;
@@ -73,8 +84,29 @@ sealed class Renderer : IDisposable
         return font;
     }
 
+    /// <summary>A rectangle of window pixels, y down.</summary>
+    public readonly record struct Rect(int X, int Y, int Width, int Height)
+    {
+        public int Right => X + Width;
+        public int Bottom => Y + Height;
+        public long Area => (long)Width * Height;
+        public bool Touches(in Rect o, int gap) => X - gap <= o.Right && o.X - gap <= Right && Y - gap <= o.Bottom && o.Y - gap <= Bottom;
+        public Rect Union(in Rect o)
+        {
+            int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
+            return new Rect(x, y, Math.Max(Right, o.Right) - x, Math.Max(Bottom, o.Bottom) - y);
+        }
+    }
+
+    /// <summary>Whether the last frame drew the whole window (else only <see cref="Changed"/>).</summary>
+    public bool DrewWhole { get; private set; } = true;
+
+    /// <summary>The parts of the window the last frame drew again, when it did not draw it whole; none when nothing changed.</summary>
+    public IReadOnlyList<Rect> Changed => damage;
+
     public void Draw(App app)
     {
+        DrewWhole = true;
         var background = app.MainCamera is { IsAlive: true } cam ? cam.Background : Rgba.Black;
         app.BuildDrawList(items);
         layers.Split(items);
@@ -85,18 +117,102 @@ sealed class Renderer : IDisposable
         var first = drawn++ == 0;
         if (layers.BackdropChanged) backdropStale = true;
         var useLayer = layers.Backdrop.Count > 0 && !first && layered;
-        if (useLayer && (!backdropReady || backdropStale || view != backdropView)) DrawBackdrop(app, view);
+        var layerDrawn = false;
+        if (useLayer && (!backdropReady || backdropStale || view != backdropView))
+        {
+            DrawBackdrop(app, view);
+            layerDrawn = true;
+        }
         if (useLayer && backdropReady)
         {
-            // The layer covers the window and is opaque: copied as it is, with no clear before it.
-            FramebufferBlit.ToWindow(backdrop);
-            DrawAll(app, layers.Over, ppu);
+            if (partial && bufferWhole && !layerDrawn && FindChanges(app, view))
+            {
+                DrewWhole = false;
+                foreach (var r in damage)
+                {
+                    BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                    FramebufferBlit.ToWindow(backdrop);
+                    DrawAll(app, layers.Over, ppu, r);
+                    EndScissorMode();
+                }
+            }
+            else
+            {
+                // The layer covers the window and is opaque: copied as it is, with no clear before it.
+                FramebufferBlit.ToWindow(backdrop);
+                DrawAll(app, layers.Over, ppu);
+            }
+            shownOver.Clear();
+            shownOver.AddRange(layers.Over);
+            bufferWhole = partial;
             return;
         }
         // no layer (or none could be made): every item, back to front
         ClearBackground(Opaque(background));
         DrawAll(app, items, ppu);
+        bufferWhole = false;
     }
+
+    /// <summary>The back buffer no longer holds the last frame (the window was away): the next frame is drawn whole.</summary>
+    public void Forget() => bufferWhole = false;
+
+    // What differs over the layer from what the back buffer holds, as a few rectangles; false when
+    // so much changed that the whole window is drawn instead. An item that looks as it did at the
+    // same place in the list changes no pixel; any other, where it was and where it is now.
+    bool FindChanges(App app, BackdropView view)
+    {
+        damage.Clear();
+        var now = layers.Over;
+        var n = Math.Max(now.Count, shownOver.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var kept = i < now.Count && i < shownOver.Count;
+            if (kept && now[i].LooksLike(shownOver[i])) continue;
+            if (i < now.Count) AddChange(app, view, now[i]);
+            if (i < shownOver.Count) AddChange(app, view, shownOver[i]);
+        }
+        // Rectangles close together are drawn as one: each costs a pass over everything drawn over the layer.
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var i = 0; i < damage.Count && !merged; i++)
+                for (var j = i + 1; j < damage.Count; j++)
+                {
+                    if (!damage[i].Touches(damage[j], 8)) continue;
+                    damage[i] = damage[i].Union(damage[j]);
+                    damage.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+        }
+        long area = 0;
+        foreach (var r in damage) area += r.Area;
+        return area * 2 < (long)view.Width * view.Height;
+    }
+
+    void AddChange(App app, BackdropView view, in DrawItem item)
+    {
+        var r = PixelsOf(app, item, view.Width, view.Height);
+        if (r.Width > 0 && r.Height > 0) damage.Add(r);
+    }
+
+    // The window pixels an item may touch (its bounds with their margin, and a pixel more), clipped to the window.
+    static Rect PixelsOf(App app, in DrawItem item, int width, int height)
+    {
+        var (min, max) = DrawLayers.BoundsOf(item);
+        var a = app.WorldToScreen(new Vector2(Clamp(min.X), Clamp(min.Y)));
+        var b = app.WorldToScreen(new Vector2(Clamp(max.X), Clamp(max.Y)));
+        int x0 = (int)MathF.Floor(MathF.Min(a.X, b.X)) - 1, x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X)) + 1;
+        int y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y)) - 1, y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)) + 1;
+        x0 = Math.Clamp(x0, 0, width);
+        x1 = Math.Clamp(x1, 0, width);
+        y0 = Math.Clamp(y0, 0, height);
+        y1 = Math.Clamp(y1, 0, height);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // Unbounded text reaches past the window either way; kept finite for the arithmetic.
+    static float Clamp(float v) => Math.Clamp(v, -1e6f, 1e6f);
 
     /// <summary>What the backdrop layer was drawn for: a change of any of it draws it again.</summary>
     readonly record struct BackdropView(int Width, int Height, float Ppu, Vector3 Camera, Rgba Clear);
@@ -118,13 +234,14 @@ sealed class Renderer : IDisposable
         backdropStale = false;
     }
 
-    void DrawAll(App app, List<DrawItem> list, float ppu)
+    void DrawAll(App app, List<DrawItem> list, float ppu, Rect? clip = null)
     {
         BeginBlendMode(BlendMode.AlphaPremultiply);
         var shaded = false; // text in a coverage atlas goes through its shader; switched only when needed
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            if (clip is { } c && !PixelsOf(app, item, app.ScreenWidth, app.ScreenHeight).Touches(c, 0)) continue;
             if (item.Sprite != null)
             {
                 if (shaded) EndShaderMode();

@@ -7,22 +7,16 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// The window's icon, painted by the game's own art at the sizes a window manager or a task bar
-/// picks from. Painting needs no window, so it runs on a pool thread while the window opens; the
+/// picks from. The build paints it into a file beside the program (<see cref="WindowIconFile"/>),
+/// read on a pool thread while the window opens; only without that file is it painted there. The
 /// window's thread sets it once the window is there. (A system that takes its icon from the
 /// program's files, as macOS does, ignores the window's.)
 /// </summary>
 static class WindowIcon
 {
-    static readonly int[] Sizes = { 16, 24, 32, 48, 64, 128 };
-
-    public static Task<(int Size, byte[] Rgba)[]> PaintAhead() => Task.Run(() => Sizes.Select(Paint).ToArray());
-
-    static (int, byte[]) Paint(int size)
-    {
-        var rgba = new byte[size * size * 4];
-        ArtCatalog.Draw(ArtCatalog.AppIcon, size, size)!.PaintInto(rgba);
-        return (size, rgba);
-    }
+    public static Task<(int Size, byte[] Rgba)[]> PaintAhead() => Task.Run(() =>
+        WindowIconFile.Read(Path.Combine(AppContext.BaseDirectory, WindowIconFile.FileName))
+        ?? WindowIconFile.Sizes.Select(s => (s, WindowIconFile.Paint(s))).ToArray());
 
     /// <summary>Sets the painted icon on the open window; one line when it could not be made.</summary>
     public static unsafe void Set(Task<(int Size, byte[] Rgba)[]> painted, Action<string> log)

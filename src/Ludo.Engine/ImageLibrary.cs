@@ -42,6 +42,35 @@ public sealed class ImageLibrary
         if (queued.Add(sprite)) wanted.Enqueue(sprite);
     }
 
+    /// <summary>
+    /// While the returned scope lasts, what a scene's build loads is not asked for: what it builds
+    /// then (a popup that opens later) asks for its images when it is about to show (<see cref="WantAll"/>).
+    /// </summary>
+    public LaterScope Later()
+    {
+        var scope = new LaterScope(this, WantLoads);
+        WantLoads = false;
+        return scope;
+    }
+
+    public readonly struct LaterScope : IDisposable
+    {
+        readonly ImageLibrary images;
+        readonly bool wanted;
+
+        internal LaterScope(ImageLibrary images, bool wanted) => (this.images, this.wanted) = (images, wanted);
+
+        public void Dispose() => images.WantLoads = wanted;
+    }
+
+    /// <summary>Asks for every image under <paramref name="root"/>, shown or not: it is about to show.</summary>
+    public void WantAll(GameObject root)
+    {
+        foreach (var c in root.Components)
+            if (c is SpriteRenderer { Sprite: { } sprite }) Want(sprite);
+        foreach (var child in root.Transform.Children) WantAll(child.GameObject);
+    }
+
     /// <summary>The oldest image asked for and not yet taken; each is handed out once per asking.</summary>
     public bool TryTakeWanted(out Sprite sprite)
     {

@@ -104,7 +104,7 @@ public static class LudoServer
     // Through the backplane in a cluster: the room's clients on every server.
     sealed class HubOutbox(IHubContext<LudoHub> hub, ClusterHealth health) : IRoomOutbox
     {
-        public void Send(string code, RoomEvent[] batch)
+        public Task Send(string code, RoomEvent[] batch)
         {
             var sent = hub.Clients.Group(code).SendAsync(OnlineProtocol.EventsMessage, batch);
             if (sent.IsCompletedSuccessfully) health.Sent();
@@ -114,6 +114,7 @@ public static class LudoServer
                     if (t.IsFaulted) health.SendFailed(t.Exception?.GetBaseException().Message ?? "");
                     else health.Sent();
                 }, TaskScheduler.Default);
+            return sent;
         }
     }
 }

@@ -90,6 +90,7 @@ public sealed partial class GameController
         if (seating.color.Length == 1)
         {
             DelayManager.Instance!.AddDelay(ResultSeconds, gameOverDelay);
+            resultsDue?.Invoke();
             // No turn starts after the last rank: this is the match's last settled moment.
             settled?.Invoke();
         }

@@ -28,6 +28,9 @@ public sealed partial class GameController : Component
     /// <summary>Told when the results are shown: the match is over.</summary>
     public Action? resultsShown;
 
+    /// <summary>Told when the last rank has been given and the results are to show, a moment later.</summary>
+    public Action? resultsDue;
+
     // Made once, so that a move allocates nothing per step.
     Action stepDone = null!, backDone = null!;
     DelegateManager.DelayDelegate switchPlayer = null!, gameOverDelay = null!;

@@ -46,7 +46,8 @@ public sealed class MatchRecorder : Component
             var home = 0;
             foreach (var t in gv.Seated)
                 if (t.Color == colour && t.Index == gv.endPosition) home++;
-            var person = !ObjectListenerHs.isComp || colour == seats.playerColor;
+            // Online, a seat decided elsewhere counts as a person's (the room's computers among them).
+            var person = seats.SourceOf(colour) != SeatSource.Computer;
             var counted = i < MatchTally.MaxSeats;
             list[i] = new PlayedSeat
             {
@@ -70,8 +71,9 @@ public sealed class MatchRecorder : Component
             Key = tally.Key,
             Started = tally.Started,
             Ended = ended,
-            Mode = ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
+            Mode = seats.Online ? MatchModes.Online : ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
             Seats = list,
+            DiceCode = gv.dice is { FromStart: true } d ? d.Code : null,
         };
     }
 }

@@ -22,6 +22,7 @@ public static partial class HomeScreen
         ("Esc", "Back: close a popup, leave"),
         ("F11  Alt+Enter", "Full screen on and off"),
         ("S", "Statistics (on the home screen)"),
+        ("D", "Dice history (in a match)"),
         ("F1", "This guide"),
     };
 
@@ -39,7 +40,7 @@ public static partial class HomeScreen
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
         {
-            var y = 2.3f - i * 0.6f;
+            var y = 2.35f - i * 0.55f;
             Text("Keys" + (i + 1), panel, KeyRows[i].Keys, At(-2.25f, y), o + 1, Bold(0.36f, Ink), width: 3.1f);
             var does = Text("Does" + (i + 1), panel, KeyRows[i].Does, At(-0.55f, y), o + 1, Plain(0.36f, Muted), width: 4.5f);
             does.Align = TextAlign.Left;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.MatchUI;
 using Ludo.Services;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
@@ -17,9 +18,10 @@ public static partial class MatchScreen
     /// <summary>Where a colour's tray (the panel's root) stands in a landscape window: beside its corner of the board.</summary>
     public const float SideTrayX = 6.35f, SideTrayY = 3.0f;
 
-    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f);
+    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f), SideHistory = new(7.7f, 0.15f);
 
-    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice)
+    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice,
+        DiceHistoryPanel history)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -32,9 +34,11 @@ public static partial class MatchScreen
         }
         layout.Move(variables.backBtn, SideBack);
         layout.Move(variables.RewardAdsBtn, SideReward);
+        layout.Move(history.button, SideHistory);
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));
         layout.Fit(variables.quitPopup, Sized(4.1f, 3.0f));
+        layout.Fit(history.popup.GameObject.Transform.GetChild(1).GameObject, Sized(4.55f, 6.7f));
     }
 }

@@ -55,6 +55,11 @@ public static partial class MatchScreen
         badge.badge = pill;
         badge.label = Text("Text", pill, "", At(0, 0.01f), 16, Bold(0.26f, Paper), width: 1.25f);
         pill.SetActive(false);
+
+        // Online: a friend whose connection is gone, under the same photo.
+        var away = Picture(colour + "AwayBadge", frame, Images.Card, At(0, -0.76f), 15, Sized(1.45f, 0.44f));
+        away.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC62828);
+        Text("Text", away, "AWAY", At(0, 0.01f), 16, Bold(0.26f, Paper), width: 1.25f);
     }
 
     /// <summary>

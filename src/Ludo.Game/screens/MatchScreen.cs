@@ -60,6 +60,7 @@ public static partial class MatchScreen
         {
             recorder.Record();
             keeper.Discard();
+            if (App.Current.TryService<IDiceRecords>() is { } records && variables.DiceRecordNow() is { } record) records.MatchEnded(record);
         };
         controls.matchLeft = keeper.Discard;
 
@@ -72,10 +73,11 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
-        BuildOverlay(variables, controls, panels, popups);
+        BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        var history = BuildDiceHistory(manager, variables, popups);
         BuildOnline();
-        BuildLandscape(manager, fit, variables, panels, dice);
+        BuildLandscape(manager, fit, variables, panels, dice, history);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.

@@ -19,7 +19,7 @@ public sealed class StrengthBadge : Component, IUpdatable
     {
         Enabled = false;
         var seats = ObjectListenerHs.instance;
-        var computer = seats != null && ObjectListenerHs.isComp && seats.playerColor != colour;
+        var computer = seats != null && seats.SourceOf(colour) == Ludo.Match.SeatSource.Computer;
         badge.SetActive(computer);
         if (computer) label.Text = Strengths.Name(seats!.StrengthOf(colour)).ToUpperInvariant();
     }

@@ -128,11 +128,20 @@ sealed class RoomGrain : Grain, IRoomGrain
         return true;
     }, false);
 
-    public Task Shut(string why) => Act(r =>
+    /// <summary>Closes the room, and waits a moment for its last words to go out (a connection that cannot take them is let go).</summary>
+    public async Task Shut(string why)
     {
-        r.Shut(why);
-        return true;
-    }, false);
+        if (room == null) return;
+        room.Shut(why);
+        await Keep();
+        try
+        {
+            await Send().WaitAsync(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e) when (e is TimeoutException or IOException or InvalidOperationException or OperationCanceledException)
+        {
+        }
+    }
 
     public Task Wake()
     {
@@ -222,7 +231,7 @@ sealed class RoomGrain : Grain, IRoomGrain
     async Task After()
     {
         await Keep();
-        Send();
+        _ = Send();
     }
 
     async Task Keep()
@@ -279,10 +288,10 @@ sealed class RoomGrain : Grain, IRoomGrain
     }
 
     // Events go out once kept; while the store fails or lags, as they come.
-    void Send()
+    Task Send()
     {
-        if (room == null) return;
+        if (room == null) return Task.CompletedTask;
         var batch = room.TakeUnsent(unkept ? long.MaxValue : written?.Events.Length ?? 0);
-        if (batch.Length > 0) outbox.Send(Code, batch);
+        return batch.Length > 0 ? outbox.Send(Code, batch) : Task.CompletedTask;
     }
 }

@@ -40,5 +40,6 @@ public interface IRoomDirectory
 /// <summary>Where a room's events go once decided: to every connection in the room, on whatever server.</summary>
 public interface IRoomOutbox
 {
-    void Send(string code, RoomEvent[] batch);
+    /// <summary>Sends the batch; the task ends once it has gone out (nobody need wait for it).</summary>
+    Task Send(string code, RoomEvent[] batch);
 }

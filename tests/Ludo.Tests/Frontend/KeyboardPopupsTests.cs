@@ -142,7 +142,7 @@ public class KeyboardPopupsTests
         Assert.True(host.RunUntil(() => match.Vars.redPlayerArr.Any(p => p.Index == 1), 5));
 
         match.ShowResults();
-        Assert.Equal(new[] { "ReplayBtn", "MenuBtn", "RateUsBtn" }, Ringable(host));
+        Assert.Equal(new[] { "RankingTab", "DiceTab", "ReplayBtn", "MenuBtn", "RateUsBtn" }, Ringable(host));
         host.PressByKeys("RateUsBtn");
         Assert.True(match.Vars.rateUs.ActiveSelf);
         Assert.Equal("NotNowBtn", host.Ring());

@@ -25,7 +25,7 @@ public class KeyboardPlayTests
         Assert.Equal(match.Host.Audio.Plays("DiceSound"), driver.Rolls);
 
         // On the results the ring is among the results' buttons.
-        Assert.Equal(new[] { "ReplayBtn", "MenuBtn", "RateUsBtn" }, match.Host.App.Focus.Candidates.Select(c => c.Name));
+        Assert.Equal(new[] { "RankingTab", "DiceTab", "ReplayBtn", "MenuBtn", "RateUsBtn" }, match.Host.App.Focus.Candidates.Select(c => c.Name));
         match.Host.PressByKeys("MenuBtn");
         Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
     }

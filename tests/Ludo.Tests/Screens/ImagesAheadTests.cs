@@ -16,12 +16,14 @@ public class ImagesAheadTests
     /// <summary>
     /// Acts as the desktop does after every frame: takes what was asked for, and looks at what is
     /// drawn. An image of a screen's own objects must have been asked for before that screen's first
-    /// frame; one of what lies over every screen by itself (ads, the review toast, the curtain) at
+    /// frame, or, for what first shows later on it (the results), at least half a second before it
+    /// does; one of what lies over every screen by itself (ads, the review toast, the curtain) at
     /// least a few frames before it first shows. An image once made stays made.
     /// </summary>
     sealed class DrawingHost
     {
         const int Lead = 3;
+        const int LaterLead = 30; // half a second of the host's frames
         readonly HeadlessHost host;
         readonly Dictionary<Sprite, long> askedAt = new(ReferenceEqualityComparer.Instance);
         readonly HashSet<Sprite> seen = new(ReferenceEqualityComparer.Instance);
@@ -38,6 +40,10 @@ public class ImagesAheadTests
 
         public List<string> Late { get; } = new();
         public HashSet<string> Drawn { get; } = new();
+        /// <summary>Each screen's first frame, in order.</summary>
+        public List<long> ScreenFrames { get; } = new();
+
+        public long AskedAt(string path) => askedAt.Where(a => a.Key.Path == path).Select(a => a.Value).DefaultIfEmpty(-1).First();
 
         void AfterFrame()
         {
@@ -47,6 +53,7 @@ public class ImagesAheadTests
                 // The first screen: what it draws at once is made before the window shows, the rest after.
                 screenFrame = screen == null ? app.FrameCount + 1 : app.FrameCount;
                 screen = app.ActiveScene;
+                ScreenFrames.Add(screenFrame);
             }
             Take();
             app.BuildDrawList(items);
@@ -55,7 +62,9 @@ public class ImagesAheadTests
                 if (item.Sprite is not { Paint: not null } sprite || !seen.Add(sprite)) continue;
                 Drawn.Add(sprite.Path);
                 var over = item.Source != null && app.IsPersistent(item.Source.GameObject);
-                var due = over ? app.FrameCount - Lead : screenFrame - 1;
+                var due = over ? app.FrameCount - Lead
+                    : app.FrameCount == screenFrame ? screenFrame - 1
+                    : Math.Max(screenFrame - 1, app.FrameCount - LaterLead);
                 if (!askedAt.TryGetValue(sprite, out var asked) || asked > due)
                     Late.Add($"{sprite.Path} on {screen!.Name} (frame {app.FrameCount}, asked for {(askedAt.ContainsKey(sprite) ? "at frame " + asked : "never")})");
             }
@@ -97,6 +106,8 @@ public class ImagesAheadTests
         host.RunFor(2);
 
         Assert.Empty(drawing.Late);
+        // The results' own images were made only once the last rank was given, not with the screen.
+        Assert.InRange(drawing.AskedAt("UI/RankPlate"), drawing.ScreenFrames[1] + 1, long.MaxValue);
         // It saw what it speaks of: the board, a thrown face, the results, both ads' cards.
         Assert.Subset(drawing.Drawn, new HashSet<string> { "Board/Board", "Dice/6", "UI/PanelLarge", "Ads/Card", "UI/Transition", ReviewToastPlate });
     }
