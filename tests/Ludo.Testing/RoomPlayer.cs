@@ -29,7 +29,7 @@ public sealed class RoomPlayer : IDisposable
         Client = client;
         Joined = joined;
         Key = new SeatKey(joined.Code, joined.Token);
-        client.EventsArrived += Take;
+        client.EventsArrived += Pushed;
         client.Back += Rejoined;
         Take(joined.Events);
         watch = new Timer(_ => Watch(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
@@ -40,6 +40,22 @@ public sealed class RoomPlayer : IDisposable
 
     /// <summary>Rejoins that failed (the room could not be reached) before one took.</summary>
     public int RejoinsRefused;
+
+    /// <summary>Events the room's servers sent it again after sending them once (answers it asked for aside).</summary>
+    public int PushedAgain;
+
+    long pushedUpTo;
+
+    void Pushed(RoomEvent[] batch)
+    {
+        lock (gate)
+            foreach (var e in batch)
+            {
+                if (e.Seq <= pushedUpTo) PushedAgain++;
+                else pushedUpTo = e.Seq;
+            }
+        Take(batch);
+    }
 
     // Its connection is back: the seat again, with what it missed.
     void Rejoined()
@@ -123,10 +139,10 @@ public sealed class RoomPlayer : IDisposable
     /// <summary>Takes the seat again on another connection, with the events after the last one seen.</summary>
     public async Task<Joined> Rejoin(OnlineClient client)
     {
-        Client.EventsArrived -= Take;
+        Client.EventsArrived -= Pushed;
         Client.Back -= Rejoined;
         Client = client;
-        client.EventsArrived += Take;
+        client.EventsArrived += Pushed;
         client.Back += Rejoined;
         var joined = await client.RejoinAsync(Code, Joined.Token, LastSeq);
         if (joined.Ok) Take(joined.Events);
