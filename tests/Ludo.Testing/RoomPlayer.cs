@@ -15,6 +15,7 @@ public sealed class RoomPlayer : IDisposable
 {
     static readonly TimeSpan GapWithin = TimeSpan.FromSeconds(1);
     static readonly TimeSpan QuietWithin = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan AskAgainWithin = TimeSpan.FromSeconds(2);
 
     readonly object gate = new();
     readonly SortedDictionary<long, RoomEvent> ahead = new();
@@ -80,6 +81,7 @@ public sealed class RoomPlayer : IDisposable
     void Watch()
     {
         if (!Client.Connected) return;
+        AskAgain();
         var now = DateTime.UtcNow;
         bool ask;
         lock (gate) ask = (ahead.Count > 0 && now - gapSince >= GapWithin) || now - heard >= QuietWithin;
@@ -198,7 +200,25 @@ public sealed class RoomPlayer : IDisposable
 
     async Task Answer(Task<Reply> asked)
     {
+        Volatile.Write(ref askedAt, DateTime.UtcNow.Ticks);
         if (!(await asked).Ok) Interlocked.Increment(ref Refused);
+    }
+
+    long askedAt;
+
+    // What its person would do when nothing follows its roll or its choice (the ask was lost with its
+    // server): ask again, once in a while, while the room still waits for it.
+    void AskAgain()
+    {
+        if (!Plays || DateTime.UtcNow.Ticks - Volatile.Read(ref askedAt) < AskAgainWithin.Ticks) return;
+        RoomEvent? last;
+        lock (gate) last = seen.Count == 0 ? null : seen[^1];
+        if (last is { Kind: RoomEvents.Turn or RoomEvents.Choose or RoomEvents.Timer } && last.Colour == Colour)
+        {
+            // Its turn or its choice, the last the room said: as it was first asked.
+            var asking = last.Kind == RoomEvents.Timer ? Seen.LastOrDefault(e => e.Kind is RoomEvents.Turn or RoomEvents.Choose) : last;
+            if (asking != null && asking.Colour == Colour) Act(asking);
+        }
     }
 
     /// <summary>The first event from <paramref name="from"/> on (by number) that matches; fails after <paramref name="within"/>.</summary>

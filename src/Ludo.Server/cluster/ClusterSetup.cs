@@ -28,10 +28,12 @@ static class ClusterSetup
     {
         RedisLink? redis = options.Cluster is { } address ? new RedisLink(address, health) : null;
         if (redis != null) builder.Services.AddSingleton(redis);
-        // Orleans says much at warning that an operator of this server need not read; its errors stay,
-        // but for those of the store and the backplane, which are said once here (ClusterHealth), not at every write.
-        builder.Logging.AddFilter("Orleans", LogLevel.Error);
-        builder.Logging.AddFilter("Orleans.Persistence", LogLevel.None);
+        // Orleans says much that an operator of this server need not read: every call to a server just
+        // lost, and every write to a store out of reach, fails as it should and is tried again. What
+        // matters is said once in the cluster's own lines (servers joining and gone, Redis lost and
+        // back); Orleans' own words only when they are critical.
+        builder.Logging.AddFilter("Orleans", LogLevel.Critical);
+        builder.Logging.AddFilter("Polly", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.SignalR.StackExchangeRedis", LogLevel.None);
 
         builder.UseOrleans(silo =>
