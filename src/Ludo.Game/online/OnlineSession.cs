@@ -102,19 +102,45 @@ public sealed class OnlineSession : Component, IUpdatable
         Reset();
         if (server.Length == 0)
         {
-            if (App.TryService<IRoomServerHost>() is not { } host)
+            if (App.TryService<IRoomServerHost>() == null)
             {
                 Fail("This game cannot host rooms here: join one instead.");
                 return;
             }
-            if (!host.TryStart(out server, out var error))
-            {
+            hosting = new HostRequest(name, photo, seats);
+            Phase = OnlinePhase.Connecting;
+            HostHere();
+            return;
+        }
+        HostOn(server, new HostRequest(name, photo, seats));
+    }
+
+    // The room to host on this computer's own server once it has started (it starts off the frame).
+    HostRequest? hosting;
+
+    void HostHere()
+    {
+        var request = hosting!;
+        switch (App.TryService<IRoomServerHost>()!.Start(out var server, out var error))
+        {
+            case ServerStart.Starting:
+                if (Status.Length == 0) Say("Opening the room...");
+                return;
+            case ServerStart.Failed:
+                hosting = null;
                 Fail(error);
                 return;
-            }
+            default:
+                hosting = null;
+                HostOn(server, request);
+                return;
         }
-        App.Log($"Online: hosting a room of {seats} on {server}");
-        Connect(server, () => Link.Host(new HostRequest(name, photo, seats)));
+    }
+
+    void HostOn(string server, HostRequest request)
+    {
+        App.Log($"Online: hosting a room of {request.Seats} on {server}");
+        Connect(server, () => Link.Host(request));
     }
 
     /// <summary>Joins the room with this code on the server at this address.</summary>
@@ -174,6 +200,7 @@ public sealed class OnlineSession : Component, IUpdatable
     /// <summary>Leaves the room (a hosted room closes for everyone); nothing of it is kept.</summary>
     public void Leave()
     {
+        hosting = null;
         if (Key.Token.Length > 0 && Phase != OnlinePhase.Closed) Link.Ask(OnlineAsks.Leave, Key);
         App.Log(Code.Length > 0 ? $"Online: left room {Code}" : "Online: left");
         Forget();
@@ -197,6 +224,7 @@ public sealed class OnlineSession : Component, IUpdatable
     void Reset()
     {
         rejoinAt = -1;
+        hosting = null;
         story.Clear();
         ahead.Clear();
         forMatch.Clear();
@@ -233,6 +261,7 @@ public sealed class OnlineSession : Component, IUpdatable
 
     void IUpdatable.Update()
     {
+        if (hosting != null) HostHere();
         while (Link.TryTake(out var note)) Take(note);
         if (gapSince >= 0 && App.Time - gapSince >= GapSeconds && Key.Token.Length > 0)
         {

@@ -116,12 +116,14 @@ sealed class OnlineGame
     {
         public IReadOnlyList<string> AddressesToGive { get; private set; } = Array.Empty<string>();
 
-        public bool TryStart(out string address, out string error)
+        public void Prepare() { }
+
+        public ServerStart Start(out string address, out string error)
         {
             address = OnlineServer.Address;
             error = "";
             AddressesToGive = new[] { "http://192.0.2.7:47480" };
-            return true;
+            return ServerStart.Ready;
         }
 
         public void Stop() { }
