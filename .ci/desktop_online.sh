@@ -103,6 +103,10 @@ for who in Ann Bob; do
   if grep -q "Online: match 1 is over: .*; 0 turns here differed" "$out/$who/game.out"; then ok "$who's board was the server's at every turn"
   else fail "$who" "$(grep -E "Online: (match 1 is over|the board here differs|the server moved)" "$out/$who/game.out" | head -3)"; fi
 done
+# Each game checked every roll against the seed the server revealed, and both found the same dice code.
+codes=$(for who in Ann Bob; do sed -n 's/^Online: Dice verified: all [0-9]* rolls follow from the server.s seed (dice code \(.*\))$/\1/p' "$out/$who/game.out"; done | sort -u)
+if [ "$(grep -c "^Online: Dice verified: " "$out/Ann/game.out" "$out/Bob/game.out" | grep -c ':1$')" = 2 ] && [ "$(wc -w <<<"$codes")" = 1 ]; then ok "both games verified the dice: $codes"
+else fail dice "$(grep -h "^Online: Dice" "$out/Ann/game.out" "$out/Bob/game.out" | head -2)"; fi
 python3 .ci/check_png.py "$out/results-ann.png" && python3 .ci/check_png.py "$out/results-bob.png" && ok "screenshots" || fail screenshots "blank"
 
 # Hosting on the player's own computer, as the game does by default: the server in the game's

@@ -120,7 +120,8 @@ sealed class ClusterLoad(string dll, int servers, int rooms, int killAfter, doub
 
     static long Now() => (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
 
-    static bool Finished(RoomPlayer[] table) => table.All(p => p.Seen is { Length: > 0 } seen && seen[^1].Kind == RoomEvents.Results);
+    // The results, and the dice's secret revealed after them.
+    static bool Finished(RoomPlayer[] table) => table.All(p => p.Seen is { Length: > 0 } seen && seen[^1].Kind == RoomEvents.Reveal);
 
     // A server's lines that say something went wrong are shown, a few.
     void Watch(ServerProcess server) => _ = Task.Run(async () =>

@@ -169,6 +169,7 @@ public sealed class LudoHub : Hub
     public Task<Reply> Roll(SeatKey key) => With(key, (r, t) => r.Roll(t));
     public Task<Reply> Choose(SeatKey key, int token) => With(key, (r, t) => r.Choose(t, token));
     public Task<Reply> Rematch(SeatKey key, bool yes) => With(key, (r, t) => r.Rematch(t, yes));
+    public Task<Reply> Salt(SeatKey key, string value) => With(key, (r, t) => r.Salt(t, value ?? ""));
 
     public async Task<Reply> Leave(SeatKey key)
     {

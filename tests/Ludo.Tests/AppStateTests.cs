@@ -104,11 +104,13 @@ public class AppStateTests
         Assert.True(loads.RunUntil(1));
         Assert.True(new MatchDriver(host, 9).Play(), "the match did not end");
         host.Click("ReplayBtn");
-        Assert.True(loads.RunUntil(3));
+        // The game waits under the interstitial until it is closed.
         Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
         host.Click("AdClose");
+        Assert.True(loads.RunUntil(3));
         Assert.True(new MatchDriver(host, 10).Play(), "the replay did not end");
         host.Click("MenuBtn");
+        if (host.RunUntil(() => host.Find("AdClose") != null, 2)) host.Click("AdClose");
         Assert.True(loads.RunUntil(4));
         return host;
     }

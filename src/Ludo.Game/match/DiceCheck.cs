@@ -17,30 +17,54 @@ public static class DiceCheck
     /// <summary>What a check found: whether every roll follows, how many rolls the record has, and the line that says so.</summary>
     public readonly record struct Outcome(bool Follows, int Rolls, string Line);
 
-    /// <summary>Checks <paramref name="record"/> on a headless app of its own (made and left here).</summary>
-    public static Outcome Run(DiceRecord record)
+    /// <summary>Checks <paramref name="record"/> on a headless app of its own, on the real board.</summary>
+    public static Outcome Run(DiceRecord record) => Run(record, null, out _);
+
+    /// <summary>
+    /// Checks <paramref name="record"/> on a headless app of its own (made here, and the app that was
+    /// running on this thread made current again after), on the board <paramref name="board"/> lays
+    /// out (the real one when none); <paramref name="derived"/>: the rolls as the rules made them, each
+    /// with its rule, when every one follows.
+    /// </summary>
+    public static Outcome Run(DiceRecord record, GameOptions? board, out IReadOnlyList<DiceRoll> derived)
     {
-        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions
+        derived = Array.Empty<DiceRoll>();
+        var was = App.HasCurrent ? App.Current : null;
+        try
         {
-            Players = record.LineUp.ToArray(),
-            Human = record.Human ?? "",
-            Local = record.Human == null,
-            DiceSeed = record.Seed,
-            NoAds = true,
-            Offline = true,
-        }));
-        host.Start(LudoGame.MatchScene);
-        var gv = GameVariables.instance;
-        if (gv?.dice is not { } dice) return new Outcome(false, record.Rolls.Count, "dice record: the match could not be seated to check it");
-        if (record.PathLength != gv.endPosition)
-            return new Outcome(false, record.Rolls.Count, $"dice record: it was played on a board whose paths are {record.PathLength} squares long, not this game's {gv.endPosition}");
-        var seated = default(MatchState);
-        gv.ReadState(ref seated);
-        return Run(record, gv.Board, seated, dice);
+            var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions
+            {
+                Players = record.LineUp.ToArray(),
+                Human = record.Human ?? "",
+                Local = record.Human == null,
+                DiceSeed = record.Seed,
+                NoAds = true,
+                Offline = true,
+                Board = board?.Board,
+                BoardPathLength = board?.Board != null ? board.BoardPathLength : 0,
+            }));
+            host.Start(LudoGame.MatchScene);
+            var gv = GameVariables.instance;
+            if (gv?.dice is not { } dice) return new Outcome(false, record.Rolls.Count, "dice record: the match could not be seated to check it");
+            if (record.PathLength != gv.endPosition)
+                return new Outcome(false, record.Rolls.Count, $"dice record: it was played on a board whose paths are {record.PathLength} squares long, not this game's {gv.endPosition}");
+            var seated = default(MatchState);
+            gv.ReadState(ref seated);
+            var rolls = new List<DiceRoll>(record.Rolls.Count);
+            var outcome = Run(record, gv.Board, seated, dice, rolls);
+            if (outcome.Follows) derived = rolls;
+            return outcome;
+        }
+        finally
+        {
+            was?.MakeCurrent();
+        }
     }
 
     /// <summary>Checks <paramref name="record"/> from a match as seated (<paramref name="s"/>, its countdowns drawn) with its dice.</summary>
-    public static Outcome Run(DiceRecord record, MatchBoard board, MatchState s, MatchDice dice)
+    public static Outcome Run(DiceRecord record, MatchBoard board, MatchState s, MatchDice dice) => Run(record, board, s, dice, null);
+
+    static Outcome Run(DiceRecord record, MatchBoard board, MatchState s, MatchDice dice, List<DiceRoll>? derived)
     {
         var n = record.Rolls.Count;
         var human = record.Human is { } h ? PerColour.IndexOf(h) : -1;
@@ -59,6 +83,7 @@ public static class DiceCheck
             if (value != r.Face)
                 return Fails(n, $"{at} does not follow from the seed: the record says {r.Face}, the seed and the moves give {value} ({why.Heading.ToLowerInvariant()})");
             var count = MatchRules.Movable(in s, board, value, movable);
+            derived?.Add(why with { Token = r.Token });
             if (r.Token == 0)
             {
                 if (count > 0) return Fails(n, $"{at} moved no token, but a {value} could move token {s.NumberOf(movable[0])}");

@@ -40,6 +40,13 @@ public sealed class DiceListener : Component
     // in which the scheduled click runs.
     const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
+    // The player has left the match (its quit popup's Yes): nothing of it rolls any more.
+    bool abandoned;
+    // Each colour's last roll of this match, by its place in PerColour.Names; 0: not rolled yet.
+    readonly int[] lastRolls = new int[4];
+
+    /// <summary>The colour's last roll in this match, 1 to 6, or 0 before it has rolled.</summary>
+    public int LastRollOf(string colour) => PerColour.IndexOf(colour) is var i and >= 0 ? lastRolls[i] : 0;
 
 
     protected override void Awake()
@@ -76,10 +83,21 @@ public sealed class DiceListener : Component
         if (computerRollsIn) computerRollDue = App.Time + delay - DueTolerance;
     }
 
+    /// <summary>
+    /// The player leaves the match: a computer's roll waiting for the quit popup to close, or one
+    /// scheduled before, never comes, as the screen waits to go (under an ad, behind the curtain).
+    /// </summary>
+    internal void Abandon()
+    {
+        abandoned = true;
+        StopAllCoroutines();
+        waitingForOverlay = false;
+    }
+
     public void OnDiceClick()
     {
         var gv = GameVariables.instance;
-        if (gv == null) return;
+        if (gv == null || abandoned) return;
         if (IsComputerTurn(gv.currTurn) && App.Time < computerRollDue) return;
         if (IsRemoteTurn(gv.currTurn))
         {
@@ -109,7 +127,7 @@ public sealed class DiceListener : Component
     public void PlayDiceAnim()
     {
         var gv = GameVariables.instance;
-        if (gv == null || RollUnderWay) return;
+        if (gv == null || RollUnderWay || abandoned) return;
         RollUnderWay = true;
         RollsStarted++;
         rollStarted?.Invoke(gv.currTurn);
@@ -147,6 +165,7 @@ public sealed class DiceListener : Component
             gv.ReadState(ref state, this);
             var yard = !MatchRules.AnyOutOfYard(in state, state.Turn);
             gv.dice?.History.Add(new DiceRoll(state.Turn, face, RollRule.Remote, yard, face, default));
+            if (PerColour.IndexOf(gv.currTurn) is var seat and >= 0) lastRolls[seat] = diceNo;
             diceAnim.SetInteger("DiceNo", diceNo);
             gv.tally.Rolled(gv.currTurn, diceNo);
             rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
@@ -165,6 +184,7 @@ public sealed class DiceListener : Component
         sixCount = state.SixCount;
         for (var i = 0; i < state.CountdownCount; i++) gv.DiceCount[i] = state.Countdowns[i];
         gv.dice!.History.Add(roll);
+        if (PerColour.IndexOf(gv.currTurn) is var colour and >= 0) lastRolls[colour] = diceNo;
         diceAnim.SetInteger("DiceNo", diceNo);
         gv.tally.Rolled(gv.currTurn, diceNo);
         rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);

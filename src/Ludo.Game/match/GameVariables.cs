@@ -53,12 +53,16 @@ public sealed partial class GameVariables : Component
     {
         var options = App.TryService<GameOptions>();
         var seed = options?.DiceSeed ?? DiceStream.NewSeed(App.Random);
-        return new MatchDice(new DiceStream(seed), options?.WrapDice);
+        var dice = new MatchDice(new DiceStream(seed), options?.WrapDice);
+        var seats = ObjectListenerHs.instance!;
+        foreach (var colour in seats.resetColor)
+            if (seats.SourceOf(colour) == SeatSource.Remote) dice.Remote = true;
+        return dice;
     }
 
     /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far; none when its rolls do not go back to its start.</summary>
     public DiceRecord? DiceRecordNow() =>
-        dice is { FromStart: true } d && ObjectListenerHs.instance is { } seats
+        dice is { FromStart: true } d && (!d.Remote || d.Verified) && ObjectListenerHs.instance is { } seats
             ? d.Record(seats.resetColor, ObjectListenerHs.isComp && seats.PersonPlays ? seats.playerColor : null, endPosition, GameController.instance?.winColorList)
             : null;
 

@@ -60,6 +60,35 @@ public sealed class MatchDice
         return table[at][0] - '0';
     }
 
+    /// <summary>
+    /// The match's rolls are decided elsewhere (an online room's server): this stream draws nothing,
+    /// and the match's dice code is the server's, known once it has revealed its seed.
+    /// </summary>
+    public bool Remote { get; internal set; }
+
+    /// <summary>What a remote match's server committed its dice to before the first roll (the SHA-256 of its secret seed, hex); none before it has.</summary>
+    public string? Commitment { get; internal set; }
+
+    /// <summary>What the check of a remote match's dice found, in a player's words; none before it is done.</summary>
+    public string? Verdict { get; private set; }
+
+    /// <summary>Whether that check found every roll to follow from the server's seed.</summary>
+    public bool Verified { get; private set; }
+
+    /// <summary>
+    /// A remote match's dice checked: its verdict, and when every roll followed, the server's seed
+    /// (the match's dice code) and the rolls as the rules made them, each with its rule.
+    /// </summary>
+    public void Checked(bool verified, string verdict, ulong? seed, IReadOnlyList<DiceRoll>? rolls)
+    {
+        Verified = verified;
+        Verdict = verdict;
+        if (seed is { } s) Stream = new DiceStream(s);
+        if (rolls == null) return;
+        History.Clear();
+        foreach (var r in rolls) History.Add(r);
+    }
+
     /// <summary>The record of this match's dice as it stands, for the match seated with <paramref name="lineUp"/>.</summary>
     public DiceRecord Record(IReadOnlyList<string> lineUp, string? human, int pathLength, IReadOnlyList<string>? ranks) =>
         DiceRecord.Of(Seed, lineUp, human, pathLength, History, ranks);

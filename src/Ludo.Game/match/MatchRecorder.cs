@@ -73,7 +73,7 @@ public sealed class MatchRecorder : Component
             Ended = ended,
             Mode = seats.Online ? MatchModes.Online : ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
             Seats = list,
-            DiceCode = gv.dice is { FromStart: true } d ? d.Code : null,
+            DiceCode = gv.dice is { FromStart: true } d && (!d.Remote || d.Verified) ? d.Code : null,
         };
     }
 }

@@ -29,6 +29,9 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
     /// <summary>One row of counts per seat (in the line-up's order): the colour's pin, and for each face its count and the likely figure.</summary>
     public List<FaceRow> faceRows = new();
     public TextLabel pageLabel = null!, emptyLabel = null!;
+    /// <summary>A line on how the match's dice can be checked: the dice code at the results, or an online server's commitment.</summary>
+    public TextLabel? note;
+    public Func<MatchDice?> dice = () => null;
     public GameObject newerButton = null!, olderButton = null!;
 
     public sealed class Row
@@ -111,6 +114,7 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
         shownTop = top;
         FillRolls(history, count);
         FillFaces(history);
+        if (note != null) note.Text = Note(dice());
     }
 
     void FillRolls(DiceHistory? history, int count)
@@ -153,6 +157,15 @@ public sealed class DiceHistoryPanel : Component, IUpdatable
             }
         }
     }
+
+    /// <summary>How the match's dice can be checked, in a player's words.</summary>
+    public static string Note(MatchDice? dice) => dice switch
+    {
+        null => "",
+        { Remote: true, Commitment: { Length: >= 16 } c } => $"The server committed to these dice before the first roll: {c[..8].ToUpperInvariant()}…{c[^8..].ToUpperInvariant()}",
+        { Remote: true } => "The server commits to its dice before the first roll.",
+        _ => "The dice code, shown with the results, lets anyone check every roll.",
+    };
 
     /// <summary>A colour's sixes in short: how many, and how many of them were forced or free, and its re-rolls.</summary>
     public static string SixesLine(DiceHistory history, int colour)

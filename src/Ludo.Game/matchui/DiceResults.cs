@@ -11,13 +11,14 @@ namespace Ludo.MatchUI;
 /// <summary>
 /// The results' "Dice" view beside the ranking: in place of the rank rows, a row for each seat with
 /// its faces as a small bar chart (and what the tables made likely), its sixes, forced sixes and
-/// re-rolls; the headline gives the match's dice code, and the rating button's place is taken by
+/// re-rolls; in the headline's place, the match's dice code; and the rating button's place is taken by
 /// one that saves the match's dice record for a check. The two tabs switch between the views.
 /// </summary>
 public sealed class DiceResults : Component, IUpdatable
 {
     public GameObject rankingTab = null!, diceTab = null!, diceView = null!, saveButton = null!, rateButton = null!;
-    public TextLabel headline = null!;
+    /// <summary>The results' headline, and the line shown in its place with the dice view.</summary>
+    public TextLabel headline = null!, diceHeadline = null!;
     /// <summary>The rank layouts of the results (2, 3 and 4 players); the one the match shows is hidden under the dice view.</summary>
     public List<GameObject> layouts = new();
     public List<SeatRow> rows = new();
@@ -37,12 +38,12 @@ public sealed class DiceResults : Component, IUpdatable
     }
 
     GameObject? hidden;
-    string rankingHeadline = "";
     Task<DiceRecordSaved>? saving;
 
     public bool ShowingDice => diceView.ActiveSelf;
 
-    protected override void Start() => Ranking(quiet: true);
+    // Built showing the ranking; a click on the dice tab may come before the first frame of the results.
+    protected override void Start() => Tabs();
 
     void IUpdatable.Update()
     {
@@ -53,6 +54,8 @@ public sealed class DiceResults : Component, IUpdatable
         }
         // The results gone (a replay), the next ones open on the ranking.
         if (ShowingDice && GameVariables.instance is { } gv && !gv.gameOver.ActiveSelf) Ranking(quiet: true);
+        // An online match's dice checked while the view shows: it shows the check's outcome.
+        if (ShowingDice && source() is { } dice && dice.Verdict != shownVerdict) Fill();
     }
 
     public void ShowDice()
@@ -63,7 +66,16 @@ public sealed class DiceResults : Component, IUpdatable
         foreach (var layout in layouts)
             if (layout.ActiveSelf) hidden = layout;
         hidden?.SetActive(false);
+        Fill();
+        Tabs();
+    }
+
+    string? shownVerdict;
+
+    void Fill()
+    {
         var dice = source();
+        shownVerdict = dice?.Verdict;
         var lineUp = ObjectListenerHs.instance?.resetColor ?? Array.Empty<string>();
         var heights = lineUp.Length >= 2 && lineUp.Length - 2 < rowHeights.Length ? rowHeights[lineUp.Length - 2] : Array.Empty<float>();
         diceView.Transform.LocalPosition = hidden?.Transform.LocalPosition ?? diceView.Transform.LocalPosition;
@@ -90,21 +102,33 @@ public sealed class DiceResults : Component, IUpdatable
             row.sixes.Text = history.Sixes(c).ToString(CultureInfo.InvariantCulture) + " sixes";
             row.extras.Text = $"{history.ForcedSixes(c)} forced, {history.ReRolls(c)} re-rolled";
         }
-        rankingHeadline = headline.Text;
-        headline.Text = dice is { FromStart: true } ? "Dice code " + dice.Code : "No dice code: begun in an earlier version";
+        diceHeadline.Text = Headline(dice);
+        diceHeadline.Transform.LocalPosition = headline.Transform.LocalPosition;
+        headline.GameObject.SetActive(false);
+        diceHeadline.GameObject.SetActive(true);
         diceView.SetActive(true);
         rateButton.SetActive(false);
         saveButton.Transform.LocalPosition = rateButton.Transform.LocalPosition;
-        saveButton.SetActive(dice is { FromStart: true } && App.TryService<IDiceRecords>() != null);
-        Tabs();
+        saveButton.SetActive(GameVariables.instance?.DiceRecordNow() != null && App.TryService<IDiceRecords>() != null);
     }
+
+    /// <summary>What the dice view's headline says of the match's dice: its code, or for an online match what the check of the server's dice found.</summary>
+    public static string Headline(MatchDice? dice) => dice switch
+    {
+        null or { FromStart: false } => "No dice code: begun in an earlier version",
+        { Remote: true, Verdict: null } => "Checking the server's dice...",
+        { Remote: true, Verified: true } => "Dice verified: " + dice.Code,
+        { Remote: true } => "Dice NOT verified",
+        _ => "Dice code " + dice.Code,
+    };
 
     public void ShowRanking() => Ranking(quiet: false);
 
     void Ranking(bool quiet)
     {
         if (!quiet) AudioManager.PlayEffect(SoundName.ClickSound);
-        if (ShowingDice) headline.Text = rankingHeadline;
+        headline.GameObject.SetActive(true);
+        diceHeadline.GameObject.SetActive(false);
         diceView.SetActive(false);
         saveButton.SetActive(false);
         rateButton.SetActive(true);

@@ -65,6 +65,18 @@ public sealed class OnlineSession : Component, IUpdatable
     /// <summary>The events of the match under way that its screen has not played yet, in order.</summary>
     internal Queue<RoomEvent> ForMatch => forMatch;
 
+    /// <summary>
+    /// What the check of the last match's dice found, once the server revealed its seed and this
+    /// computer derived every roll again; none before.
+    /// </summary>
+    public OnlineDice.Verdict? DiceVerdict { get; private set; }
+
+    // Where the match under way starts in the story; whether this seat's own value for its dice
+    // seed is still to be sent; the check of its dice, under way off the frame.
+    int matchStart;
+    bool saltDue;
+    Task<OnlineDice.Verdict>? checking;
+
     /// <summary>Told whenever what the session knows changes (a panel shows it again).</summary>
     public Action? changed;
 
@@ -191,10 +203,10 @@ public sealed class OnlineSession : Component, IUpdatable
     public void Roll() => Ask(OnlineAsks.Roll);
     public void Choose(int token) => Ask(OnlineAsks.Choose, number: token);
 
-    void Ask(string ask, string colour = "", int number = 0, bool yes = false)
+    void Ask(string ask, string colour = "", int number = 0, bool yes = false, string text = "")
     {
         if (Key.Token.Length == 0) return;
-        Link.Ask(ask, Key, colour, number, yes);
+        Link.Ask(ask, Key, colour, number, yes, text);
     }
 
     /// <summary>Leaves the room (a hosted room closes for everyone); nothing of it is kept.</summary>
@@ -225,6 +237,8 @@ public sealed class OnlineSession : Component, IUpdatable
     {
         rejoinAt = -1;
         hosting = null;
+        DiceVerdict = null;
+        saltDue = false;
         story.Clear();
         ahead.Clear();
         forMatch.Clear();
@@ -279,6 +293,13 @@ public sealed class OnlineSession : Component, IUpdatable
             Link.Rejoin(Code, Key.Token, LastSeq);
         }
         if (seatAndLoad) SeatTheMatch();
+        if (checking is { IsCompleted: true } done)
+        {
+            checking = null;
+            DiceVerdict = done.IsCompletedSuccessfully ? done.Result : new OnlineDice.Verdict(false, "Dice not verified: the check failed (" + done.Exception?.InnerException?.Message + ")", null, null);
+            App.Log("Online: " + DiceVerdict.Line);
+            changed?.Invoke();
+        }
     }
 
     void Take(OnlineNote note)
@@ -378,6 +399,12 @@ public sealed class OnlineSession : Component, IUpdatable
             any = true;
         }
         gapSince = ahead.Count == 0 ? -1 : gapSince >= 0 ? gapSince : App.Time;
+        if (saltDue)
+        {
+            // After the server's commitment, and before the seed is made of it and the others'.
+            saltDue = false;
+            Ask(OnlineAsks.Salt, text: App.TryService<GameOptions>()?.DiceSalts?.Invoke() ?? OnlineDice.NewSalt());
+        }
         if (any) changed?.Invoke();
     }
 
@@ -398,6 +425,9 @@ public sealed class OnlineSession : Component, IUpdatable
                 if (Phase == OnlinePhase.Playing) forMatch.Enqueue(e);
                 break;
             case RoomEvents.Start:
+                matchStart = story.Count - 1;
+                DiceVerdict = null;
+                saltDue = false;
                 MatchNo = e.Value;
                 LineUp = e.Colours ?? Array.Empty<string>();
                 Ranking = null;
@@ -406,6 +436,20 @@ public sealed class OnlineSession : Component, IUpdatable
                 forMatch.Clear();
                 seatAndLoad = true;
                 foreach (var s in Seats) s.Rematch = null;
+                break;
+            case RoomEvents.Commit:
+                saltDue = Array.IndexOf(LineUp, Colour) >= 0;
+                forMatch.Enqueue(e);
+                break;
+            case RoomEvents.Salt or RoomEvents.Seeded:
+                if (e.Kind == RoomEvents.Seeded || e.Colour == Colour) saltDue = false;
+                break;
+            case RoomEvents.Reveal:
+                // Every roll derived again from the revealed seed, on an app of its own off the frame.
+                var events = story.GetRange(matchStart, story.Count - matchStart).ToArray();
+                var board = App.TryService<GameOptions>();
+                var pathLength = GameVariables.instance?.endPosition is > 0 and var here ? here : board?.BoardPathLength ?? 0;
+                checking = Task.Run(() => OnlineDice.Verify(events, board, pathLength));
                 break;
             case RoomEvents.Results:
                 Ranking = e.Colours;
@@ -462,7 +506,7 @@ public sealed class OnlineSession : Component, IUpdatable
         public void Host(HostRequest request) { }
         public void Join(string code, SeatRequest request) { }
         public void Rejoin(string code, string token, long after) { }
-        public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false) { }
+        public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false, string text = "") { }
         public void CatchUp(SeatKey key, long after) { }
         public void Browse() => notes.Enqueue(new OnlineNote(NoteKind.Rooms, Rooms: Array.Empty<RoomFound>()));
         public void Close() { }

@@ -36,7 +36,8 @@ public static partial class HomeScreen
             layout.Fit(offer, Sized(4.0f, 1.4f));
         }
         foreach (var name in Column) layout.Shift(Root(scene, name), ColumnShift);
-        layout.Move(Root(scene, "KeyGuideBtn"), At(8.0f, 5.45f));
+        // Inside the frame a nearly square window shows, clear of PLAY's corner.
+        layout.Move(Root(scene, "KeyGuideBtn"), At(7.75f, 5.55f));
         // The two large panels are taller than a landscape view.
         layout.Fit(playerInfo.GameSelectionPopUp_panel, Sized(4.55f, 6.85f));
         layout.Fit(playerInfo.PhotoSelectionPopUpPanel, Sized(4.55f, 6.85f));

@@ -55,6 +55,8 @@ public static partial class HomeScreen
         }
 
         FocusFirst(Pill("SetupPlayBtn", panel, Images.ButtonGreen, "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
+        // Every card's name and photo, and the person's colour, back to the defaults.
+        Pill("SetupResetBtn", panel, Images.ButtonGrey, "RESET", At(-3.05f, -5.3f), o + 1, Sized(1.8f, 0.9f), info.ResetCards);
         panel.SetActive(false);
         return title;
     }
@@ -109,7 +111,7 @@ public static partial class HomeScreen
     static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
-        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups);
+        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups, info.EditorBack);
         info.PhotoSelectionPopUpPanel = panel;
         Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);

@@ -16,7 +16,7 @@ namespace Ludo.Screens;
 public static partial class HomeScreen
 {
     // Sorting orders of the popups, bottom to top; each popup's veil sits just below it.
-    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, QuitOrder = 130;
+    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, KeyGuideOrder = 127, QuitOrder = 130, QuestionOrder = 135;
 
     static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
     static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
@@ -55,8 +55,9 @@ public static partial class HomeScreen
         mode.popup = BuildModePopup(slide, mode, playerInfo, popups, online);
 
         var title = BuildMain(hs, mode, controller);
-        BuildResumeOffer(controller, title, mode);
+        var offer = BuildResumeOffer(controller, title, mode);
         var setupTitle = BuildSetupPanel(playerInfo, popups);
+        mode.coveredBy = playerInfo.GameSelectionPopUp_panel;
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
         slide.VsLocal.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "LOCAL GAME");
@@ -64,7 +65,13 @@ public static partial class HomeScreen
         BuildSettings(hs, popups);
         var moreApps = BuildMoreApps(hs, moreGames, popups);
         BuildQuitPopup(hs, popups);
-        BuildKeyGuide(controller, popups);
+        // A new match from either Play while a match is kept asks first; the ring starts on keeping it.
+        offer.newMatchQuestion = BuildQuestion("NewMatch", "NEW MATCH?", "You have a match in progress:\nstart a new one?", "NEW MATCH", "KEEP IT", popups);
+        hs.resume = offer;
+        playerInfo.resume = offer;
+        playerInfo.discardQuestion = BuildQuestion("Discard", "DISCARD NAME?", "The name you typed\nwill not be kept.", "DISCARD", "KEEP EDITING", popups);
+        // Above the more-apps popup, below the quit popup.
+        KeyGuideBuilder.Build(controller, popups, At(4.55f, 8.65f), 4, KeyGuideOrder);
         var statistics = BuildStatistics(controller, popups);
         Find(scene, "StatsBtn").GetComponent<Button>()!.AddListener(statistics.Open);
 

@@ -60,6 +60,9 @@ public static partial class MatchScreen
             panel.faceRows.Add(row);
         }
 
+        panel.dice = () => variables.dice;
+        panel.note = Text("DiceNote", card, "", At(0, 0.93f), o + 1, Plain(0.22f, Muted), width: 8f);
+        panel.note.MinFontSize = 0.17f;
         Text("RollsTitle", card, "Every roll, newest first", At(0, 0.45f), o + 1, Bold(0.3f, Ink), width: 8f);
         panel.emptyLabel = Text("NoRolls", card, "No roll yet.", At(0, -0.3f), o + 1, Plain(0.34f, Muted), width: 7f);
         for (var i = 0; i < DiceHistoryPanel.RowsPerPage; i++)

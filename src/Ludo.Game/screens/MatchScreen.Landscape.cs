@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Frontend;
 using Ludo.Match;
 using Ludo.MatchUI;
 using Ludo.Services;
@@ -21,7 +22,7 @@ public static partial class MatchScreen
     static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f), SideHistory = new(7.7f, 0.15f);
 
     static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice,
-        DiceHistoryPanel history)
+        DiceHistoryPanel history, GameObject guide)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -33,8 +34,12 @@ public static partial class MatchScreen
             layout.Move(tray, At(side.X * SideTrayX, side.Y * SideTrayY));
         }
         layout.Move(variables.backBtn, SideBack);
-        layout.Move(variables.RewardAdsBtn, SideReward);
-        layout.Move(history.button, SideHistory);
+        layout.Move(guide, SideBack with { X = -SideBack.X });
+        // The free six goes with the person's panel, on whichever side it stands, the dice history to the other.
+        // With no one person (a local match), as with Red.
+        float PersonsSide() => ObjectListenerHs.isComp && ObjectListenerHs.instance is { playerColor.Length: > 0 } seats ? PanelSide(seats.playerColor).X : -1;
+        layout.Move(variables.RewardAdsBtn, () => SideReward with { X = PersonsSide() * -SideReward.X });
+        layout.Move(history.button, () => SideHistory with { X = -PersonsSide() * SideHistory.X });
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));

@@ -105,6 +105,9 @@ public static partial class MatchScreen
     {
         var view = victory.AddComponent<DiceResults>();
         view.headline = headline;
+        view.diceHeadline = Text("DiceSubtitle", victory, "", At(0, 3.3f), 111, Bold(0.52f, Ink), width: 7.5f);
+        view.diceHeadline.MinFontSize = 0.36f;
+        view.diceHeadline.GameObject.SetActive(false);
         view.layouts.AddRange(layouts);
         view.rateButton = rate;
         view.rowHeights = RankRows;

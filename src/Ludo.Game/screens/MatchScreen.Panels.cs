@@ -79,6 +79,9 @@ public static partial class MatchScreen
 
         Picture(colour + "PlayerPanel", tray, Images.PlayerPanel, At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
 
+        // The colour's last roll, while the dice is with another colour.
+        LastRollView.Build(tray, colour, 14);
+
         var diceGlow = Node(colour + "DicePanelIndicator", tray, At(0, 0));
         diceGlow.Tag = "DiceIndicators";
         var glow = Picture(colour + "DiceGlow", diceGlow, Images.DiceGlow, At(0, 0), 11);

@@ -17,7 +17,7 @@ public sealed class LandscapeLayout : Component, IUpdatable
 {
     const float Margin = 0.15f;
 
-    readonly List<(GameObject Go, Vector3 Portrait, Vector3 Landscape)> moves = new();
+    readonly List<(GameObject Go, Vector3 Portrait, Vector3 Landscape, Func<Vector2>? Where)> moves = new();
     readonly List<GameObject> riders = new();
     readonly List<(GameObject Go, Vector2 Extent)> fits = new();
     bool? landscape;
@@ -27,7 +27,14 @@ public sealed class LandscapeLayout : Component, IUpdatable
     public void Move(GameObject go, Vector2 landscape)
     {
         var p = go.Transform.LocalPosition;
-        moves.Add((go, p, new Vector3(landscape, p.Z)));
+        moves.Add((go, p, new Vector3(landscape, p.Z), null));
+    }
+
+    /// <summary>Moves the object, in a landscape window, to where <paramref name="where"/> says when the arrangement is made (it may depend on who plays).</summary>
+    public void Move(GameObject go, Func<Vector2> where)
+    {
+        var p = go.Transform.LocalPosition;
+        moves.Add((go, p, p, where));
     }
 
     /// <summary>Moves the object by <paramref name="offset"/> in a landscape window.</summary>
@@ -101,8 +108,8 @@ public sealed class LandscapeLayout : Component, IUpdatable
 
         Span<int> seats = riders.Count <= 16 ? stackalloc int[riders.Count] : new int[riders.Count];
         for (var r = 0; r < riders.Count; r++) seats[r] = SeatOf(riders[r]);
-        foreach (var (go, portrait, place) in moves)
-            if (go.Exists) go.Transform.LocalPosition = wide ? place : portrait;
+        foreach (var (go, portrait, place, where) in moves)
+            if (go.Exists) go.Transform.LocalPosition = !wide ? portrait : where != null ? new Vector3(where(), portrait.Z) : place;
         for (var r = 0; r < riders.Count; r++)
             if (seats[r] >= 0 && riders[r].Exists)
             {

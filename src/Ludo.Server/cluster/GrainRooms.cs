@@ -51,6 +51,7 @@ public sealed class GrainRooms(IGrainFactory grains, RoomsHere here, ServerOptio
         public Task<Reply> Roll(string token) => Try(() => grain.Roll(token), Reply.No(Refusals.Unavailable));
         public Task<Reply> Choose(string token, int number) => Try(() => grain.Choose(token, number), Reply.No(Refusals.Unavailable));
         public Task<Reply> Rematch(string token, bool yes) => Try(() => grain.Rematch(token, yes), Reply.No(Refusals.Unavailable));
+        public Task<Reply> Salt(string token, string value) => Try(() => grain.Salt(token, value), Reply.No(Refusals.Unavailable));
         public Task<Reply> Leave(string token) => Try(() => grain.Leave(token), Reply.No(Refusals.Unavailable));
         public Task<RoomEvent[]?> EventsAfter(string token, long after) => Try(() => grain.EventsAfter(token, after), null);
         public Task Disconnected(string connection) => Try(async () => { await grain.Disconnected(connection); return true; }, false);

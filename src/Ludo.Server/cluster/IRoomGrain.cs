@@ -18,6 +18,7 @@ public interface IRoomGrain : IGrainWithStringKey
     Task<Reply> Roll(string token);
     Task<Reply> Choose(string token, int number);
     Task<Reply> Rematch(string token, bool yes);
+    Task<Reply> Salt(string token, string value);
     Task<Reply> Leave(string token);
     Task<RoomEvent[]?> EventsAfter(string token, long after);
     Task Disconnected(string connection);

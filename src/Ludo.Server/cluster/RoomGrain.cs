@@ -118,6 +118,7 @@ sealed class RoomGrain : Grain, IRoomGrain
     public Task<Reply> Roll(string token) => Act(r => r.Roll(token), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Choose(string token, int number) => Act(r => r.Choose(token, number), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Rematch(string token, bool yes) => Act(r => r.Rematch(token, yes), Reply.No(Refusals.NotYourSeat));
+    public Task<Reply> Salt(string token, string value) => Act(r => r.Salt(token, value), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Leave(string token) => Act(r => r.Leave(token), Reply.No(Refusals.NotYourSeat));
 
     public Task<RoomEvent[]?> EventsAfter(string token, long after) => Task.FromResult(room?.EventsAfter(token, after));

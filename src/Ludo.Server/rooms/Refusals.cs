@@ -22,6 +22,10 @@ public static class Refusals
     public const string NotNow = "The dice cannot be rolled now.";
     public const string NoChoice = "There is no move to choose now.";
     public const string CannotMove = "That token cannot move with this roll.";
+    public const string Seeding = "The match's dice are being seeded: roll in a moment.";
+    public const string NoSeeding = "The dice of this match are seeded already.";
+    public const string SaltGiven = "This seat has added its value to the dice already.";
+    public const string NotASalt = "A value for the dice is 1 to 64 hexadecimal digits.";
     public const string HostLeft = "The host has left: the room is closed.";
     public const string Idle = "Nobody was left in the room.";
     public const string ServerStopping = "The server is stopping: the room is closed.";

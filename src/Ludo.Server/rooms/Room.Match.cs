@@ -6,7 +6,7 @@ using Ludo.Online;
 namespace Ludo.Server.Rooms;
 
 // The room's match: an app of its own running the match screen headless, as the simulator does,
-// with the room's dice seed; its seats are the room's people (who press through the room) and
+// with the match's dice seed; its seats are the room's people (who press through the room) and
 // computers. What the match decides becomes the room's events.
 public sealed partial class Room
 {
@@ -30,7 +30,7 @@ public sealed partial class Room
         string? timerColour;
         double deadline;
 
-        public MatchRun(Room room, Seat[] playing, int seed)
+        public MatchRun(Room room, Seat[] playing, int seed, ulong diceSeed)
         {
             this.room = room;
             this.playing = playing;
@@ -48,6 +48,7 @@ public sealed partial class Room
                 NoAds = true,
                 Offline = true,
                 Board = room.settings.Board,
+                DiceSeed = diceSeed,
             };
             app.ActiveSceneChanged += (_, scene) =>
             {

@@ -164,14 +164,17 @@ public sealed partial class Room
         steps.Clear();
     }
 
-    RoomSnapshot Snapshot(int? seed) => new()
+    RoomSnapshot Snapshot(MatchSeeds? match) => new()
     {
         Code = Code,
         Seats = seats.Select(s => s.Record()).ToArray(),
         Phase = phase,
         MatchNo = matchNo,
         Events = log.Count,
-        Seed = seed,
+        Match = match,
+        Seeding = seeding == null ? null : new SeedingRecord(seeding.Secret, seeding.AppSeed, seeding.Playing.Select(p => p.Colour).ToArray(),
+            seeding.Waiting.Select(p => p.Colour).ToArray(), seeding.Salts.Select(v => new SaltRecord(v.Colour, v.Salt)).ToArray()),
+        Secret = secretOfMatch,
         ResultsUntil = resultsUntil == DateTime.MaxValue ? 0 : resultsUntil.Ticks,
     };
 
@@ -207,9 +210,17 @@ public sealed partial class Room
             room.log.AddRange(events.Take((int)snapshot.Events));
             room.baseline = snapshot;
             room.kept = events;
-            if (snapshot.Seed is { } seed && snapshot.Phase == RoomPhase.Playing)
+            room.secretOfMatch = snapshot.Secret;
+            Seat ByColour(string colour) => room.seats.First(s => s.Colour == colour);
+            if (snapshot.Seeding is { } seeding)
             {
-                room.run = new MatchRun(room, room.seats.Where(s => s.Plays).ToArray(), seed);
+                // Its dice were being seeded: the values given so far stand, and the time for the others starts again.
+                room.seeding = new Seeding(seeding.Secret, seeding.AppSeed, seeding.Playing.Select(ByColour).ToArray(), seeding.Waiting.Select(ByColour).ToHashSet());
+                room.seeding.Salts.AddRange(seeding.Salts.Select(v => (v.Colour, v.Value)));
+            }
+            else if (snapshot.Match is { } match && snapshot.Phase == RoomPhase.Playing)
+            {
+                room.run = new MatchRun(room, match.Playing.Select(ByColour).ToArray(), match.AppSeed, match.DiceSeed);
                 foreach (var step in kept)
                 {
                     room.RunTo(step.Frame);
@@ -454,29 +465,86 @@ public sealed partial class Room
 
     // ---- the match ----
 
+    // A match being seeded: the server's secret, committed to before the first roll; the seats
+    // whose people's values the seed waits for (until the deadline); the values given, in order.
+    sealed class Seeding(string secret, int appSeed, Seat[] playing, HashSet<Seat> waiting)
+    {
+        public readonly string Secret = secret;
+        public readonly int AppSeed = appSeed;
+        public readonly Seat[] Playing = playing;
+        public readonly HashSet<Seat> Waiting = waiting;
+        public readonly List<(string Colour, string Salt)> Salts = new();
+        public double Deadline = double.NaN;
+    }
+
+    Seeding? seeding;
+
+    // The match starts with its dice's commitment; it is played once each person's client has added
+    // its value to the seed (or the time for that is up).
     void StartMatch()
     {
         matchNo++;
         foreach (var s in seats) s.Rematch = null;
-        var seed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var appSeed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        // A test's rooms, whose dice are seeded, have a secret made from that seed.
+        var secret = settings.DiceSeeds != null ? OnlineDice.SecretOf(appSeed) : OnlineDice.NewSecret();
         var playing = seats.Where(s => s.Plays).ToArray();
         foreach (var s in playing) s.TakenOver = false;
         phase = RoomPhase.Playing;
         resultsUntil = DateTime.MaxValue;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
-        Say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}), dice seed {seed}");
-        // The match is kept from here: this moment of the room, its seed, then what it is asked.
-        baseline = Snapshot(seed);
-        steps.Clear();
-        run = new MatchRun(this, playing, seed);
+        Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
+        Say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
+        Settle();
     }
+
+    /// <summary>A person's client adds its own value to the seed of the match's dice, once, before the seed is made.</summary>
+    public Reply Salt(string token, string value)
+    {
+        lock (gate)
+        {
+            var seat = SeatOf(token);
+            if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            if (seeding == null) return Reply.No(Refusals.NoSeeding);
+            if (!seeding.Playing.Contains(seat) || seat.Kind != SeatKind.Person) return Reply.No(Refusals.NotYourSeat);
+            if (seeding.Salts.Any(v => v.Colour == seat.Colour)) return Reply.No(Refusals.SaltGiven);
+            if (!OnlineDice.IsSalt(value)) return Reply.No(Refusals.NotASalt);
+            seeding.Salts.Add((seat.Colour, value));
+            seeding.Waiting.Remove(seat);
+            Emit(new RoomEvent { Kind = RoomEvents.Salt, Colour = seat.Colour, Text = value });
+            Settle();
+            return Reply.Done;
+        }
+    }
+
+    // Every person's value is in, or the time for them is up: the seed is made, and the match begins.
+    void Seed(double wallSeconds)
+    {
+        var s = seeding!;
+        if (double.IsNaN(s.Deadline)) s.Deadline = wallSeconds + settings.SaltWait.TotalSeconds;
+        if (s.Waiting.Count > 0 && wallSeconds < s.Deadline) return;
+        seeding = null;
+        secretOfMatch = s.Secret;
+        Emit(new RoomEvent { Kind = RoomEvents.Seeded });
+        var seed = OnlineDice.Seed(s.Secret, s.Salts);
+        Say($"Room {Code}: match {matchNo} seeded with {s.Salts.Count} of its players' values");
+        // The match is kept from here: this moment of the room, its seeds, then what it is asked.
+        baseline = Snapshot(new MatchSeeds(s.Playing.Select(p => p.Colour).ToArray(), s.AppSeed, seed));
+        steps.Clear();
+        run = new MatchRun(this, s.Playing, s.AppSeed, seed);
+    }
+
+    // The secret of the match under way, revealed with its results.
+    string? secretOfMatch;
 
     /// <summary>Runs the room's match up to <paramref name="wallSeconds"/> (a steady clock's seconds), at most a moment's worth of frames; after the results, the rematch's time.</summary>
     public void Tick(double wallSeconds)
     {
         lock (gate)
         {
-            if (run != null)
+            if (seeding != null && phase == RoomPhase.Playing) Seed(wallSeconds);
+            else if (run != null)
             {
                 run.RunTo(wallSeconds);
                 if (!run.Over) return;
@@ -504,6 +572,7 @@ public sealed partial class Room
         {
             var seat = SeatOf(token);
             if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            if (seeding != null) return Reply.No(Refusals.Seeding);
             if (phase != RoomPhase.Playing || run == null) return Reply.No(phase == RoomPhase.Closed ? Refusals.RoomClosed : Refusals.NoMatch);
             Step(kind == IntentKind.Roll ? RoomStep.Roll : RoomStep.Choose, token, number: number);
             return run.Handle(new Intent(kind, seat, number));
@@ -531,6 +600,9 @@ public sealed partial class Room
         phase = RoomPhase.Results;
         resultsUntil = DateTime.UtcNow + TimeSpan.FromSeconds(settings.RematchSeconds / settings.TimeScale);
         Emit(new RoomEvent { Kind = RoomEvents.Results, Colours = ranking });
+        // Now every client may check every roll.
+        if (secretOfMatch != null) Emit(new RoomEvent { Kind = RoomEvents.Reveal, Text = secretOfMatch });
+        secretOfMatch = null;
         Say($"Room {Code}: match {matchNo} is over: {string.Join(", ", ranking)}");
     }
 

@@ -16,12 +16,26 @@ public sealed record RoomSnapshot
     /// <summary>The room's events up to this moment.</summary>
     public long Events { get; init; }
 
-    /// <summary>The dice seed of the match that starts at this moment; none when no match runs.</summary>
-    public int? Seed { get; init; }
+    /// <summary>The match that begins at this moment: who plays it and its seeds; none when no match runs.</summary>
+    public MatchSeeds? Match { get; init; }
+
+    /// <summary>The match's dice being seeded (its commitment made, its players' values coming); none otherwise.</summary>
+    public SeedingRecord? Seeding { get; init; }
+
+    /// <summary>The secret the dice of the match under way are committed to, revealed with its results.</summary>
+    public string? Secret { get; init; }
 
     /// <summary>After the results: until when (UTC ticks) the rematch waits for answers; 0: not waiting.</summary>
     public long ResultsUntil { get; init; }
 }
+
+/// <summary>A match as it begins: the colours that play it, its app's seed (the computer players' choices) and its dice's.</summary>
+public sealed record MatchSeeds(string[] Playing, int AppSeed, ulong DiceSeed);
+
+/// <summary>A match's dice being seeded: the server's secret, the app's seed, who plays, whose values are awaited, those given in order.</summary>
+public sealed record SeedingRecord(string Secret, int AppSeed, string[] Playing, string[] Waiting, SaltRecord[] Salts);
+
+public sealed record SaltRecord(string Colour, string Value);
 
 /// <summary>One seat as kept (its token included: the person's key to it).</summary>
 public sealed record SeatRecord(string Colour, SeatKind Kind, string Name, string Photo, string Token, string? Connection, bool Away, bool TakenOver, bool? Rematch);

@@ -34,12 +34,12 @@ public sealed class ClusterTests
         Assert.True(start.Ok, start.Reason);
     }
 
-    // Every client of the room saw the same events, numbered 1, 2, 3... none missing, to the results.
+    // Every client of the room saw the same events, numbered 1, 2, 3... none missing, to the results and the dice's secret after them.
     static RoomEvent[] SameStory(RoomPlayer[] players)
     {
         var first = players[0].Seen;
         Assert.Equal(Enumerable.Range(1, first.Length).Select(i => (long)i), first.Select(e => e.Seq));
-        Assert.Equal(RoomEvents.Results, first[^1].Kind);
+        Assert.Equal(new[] { RoomEvents.Results, RoomEvents.Reveal }, first.TakeLast(2).Select(e => e.Kind));
         foreach (var p in players.Skip(1)) Assert.Equal(first.Select(RoomPlayer.Describe), p.Seen.Take(first.Length).Select(RoomPlayer.Describe));
         return first;
     }
@@ -56,7 +56,7 @@ public sealed class ClusterTests
         var s = cluster.Servers;
         var players = await Room(cluster, s[0], s[1], s[2], s[1]);
         await Start(players[0]);
-        foreach (var p in players) await p.Until(e => e.Kind == RoomEvents.Results, Patience);
+        foreach (var p in players) await p.Until(e => e.Kind == RoomEvents.Reveal, Patience);
         var story = SameStory(players);
         Assert.Contains(story, e => e.Kind == RoomEvents.Move);
         // The room lived on the host's server; the others only carried its events.
@@ -83,6 +83,8 @@ public sealed class ClusterTests
         // host is there, and so is its game), the other never touches a.
         var lost = await Room(cluster, 4, a, b, c);
         var kept = await Room(cluster, 4, b, c, b);
+        // The dice's seed is made of the players' values in the order they come: only the game gives one, the same in both rooms.
+        foreach (var p in lost.Concat(kept)) p.Salts = false;
         var games = new[] { Game(cluster, a, lost[0].Code, "Dee"), Game(cluster, c, kept[0].Code, "Dee") };
         await Start(lost[0]);
         await Start(kept[0]);
@@ -90,7 +92,7 @@ public sealed class ClusterTests
 
         a.Kill();
         var seenBefore = lost.Skip(1).Max(p => p.LastSeq);
-        OnlineGame.Play(games, () => lost.Concat(kept).All(p => p.Seen.Any(e => e.Kind == RoomEvents.Results)) && games.All(AtResults),
+        OnlineGame.Play(games, () => lost.Concat(kept).All(p => p.Seen.Any(e => e.Kind == RoomEvents.Reveal)) && games.All(AtResults),
             "the results in both rooms", Patience.TotalSeconds);
 
         var story = SameStory(lost);
@@ -126,7 +128,7 @@ public sealed class ClusterTests
         cluster.Redis.Stop();
         var at = players.Max(p => p.LastSeq);
         // Without Redis the room goes on, and its clients on both servers hear of it, all asking answered.
-        foreach (var p in players) await p.Until(e => e.Seq >= at + 12 || e.Kind == RoomEvents.Results, Patience);
+        foreach (var p in players) await p.Until(e => e.Seq >= at + 12 || e.Kind == RoomEvents.Reveal, Patience);
         foreach (var s in cluster.Servers)
             Assert.Single(await Lines(s, l => l.StartsWith($"Cluster: Redis at 127.0.0.1:{cluster.Redis.Port} cannot be reached (", StringComparison.Ordinal)));
 
@@ -136,7 +138,7 @@ public sealed class ClusterTests
             await s.Until(l => l == $"Cluster: Redis at 127.0.0.1:{cluster.Redis.Port} is back", Patience);
             await s.Until(l => l == "Cluster: rooms are kept again" || !s.Lines.Any(x => x.StartsWith("Cluster: rooms cannot be kept", StringComparison.Ordinal)), Patience);
         }
-        foreach (var p in players) await p.Until(e => e.Kind == RoomEvents.Results, Patience);
+        foreach (var p in players) await p.Until(e => e.Kind == RoomEvents.Reveal, Patience);
         SameStory(players);
 
         // All is as before: a new room opened on b is joined from a, its events reach both, and a kill

@@ -61,6 +61,8 @@ public sealed class RoomRestoreTests
             {
                 var e = events[(int)n];
                 var who = e.Colour == "Red" ? 0 : e.Colour == "Green" ? 1 : -1;
+                if (e.Kind == RoomEvents.Commit)
+                    for (var t = 0; t < Tokens.Length; t++) Room.Salt(Tokens[t], "7e57" + t);
                 if (who < 0) continue;
                 if (e.Kind == RoomEvents.Turn) Room.Roll(Tokens[who]);
                 else if (e.Kind == RoomEvents.Choose && e.Tokens is { Length: > 0 } tokens) Room.Choose(Tokens[who], tokens[^1]);
@@ -80,7 +82,8 @@ public sealed class RoomRestoreTests
     static string[] Story(Room room) => room.Events.Select(e => $"{e.Seq} {e.Kind} {e.Colour} {e.Value} {e.Flag} {e.Text} {string.Join(",", e.Tokens ?? Array.Empty<int>())}").ToArray();
 
     [Theory]
-    [InlineData(1)]     // as the match starts
+    [InlineData(0)]     // its dice committed to, its players' values not yet given
+    [InlineData(1)]     // the values given, the dice about to be seeded
     [InlineData(37)]    // a roll or a move under way
     [InlineData(90)]
     [InlineData(160)]
@@ -136,9 +139,9 @@ public sealed class RoomRestoreTests
         var table = Table.Started(settings);
         table.Play(60);
         var state = table.Room.State();
-        Assert.NotNull(state.Snapshot.Seed);
+        Assert.NotNull(state.Snapshot.Match);
 
-        var otherSeed = state.Snapshot with { Seed = state.Snapshot.Seed + 1 };
+        var otherSeed = state.Snapshot with { Match = state.Snapshot.Match with { DiceSeed = state.Snapshot.Match.DiceSeed + 1 } };
         Assert.Null(Room.Restore(otherSeed, state.Steps, state.Frames, state.Events, settings, _ => { }, out var why));
         Assert.Matches("^event [0-9]+ was ", why);
 

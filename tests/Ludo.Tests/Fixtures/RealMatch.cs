@@ -75,6 +75,15 @@ sealed class RealMatch
     public GameObject? Click(GameObject go) => Host.Click(go);
     public void Back() => Host.PressBack();
 
+    /// <summary>Closes the full-window ad on screen, if one is, with its close button once it shows, as a player would.</summary>
+    public void CloseAd()
+    {
+        if (Network.OnScreen == null) return;
+        Assert.True(Host.RunUntil(() => Host.Find("AdClose") != null, 5), "the ad's close button never showed");
+        Host.Click("AdClose");
+        Assert.Null(Network.OnScreen);
+    }
+
     /// <summary>The end of the match as the rules run it: the results shown over the board.</summary>
     public void ShowResults()
     {

@@ -208,14 +208,16 @@ public class KeptMatchTests
         Assert.Null(runs.Document);
         Assert.False(host.Shown("ResumeCard"));
 
-        // Starting a new match from the home screen: the kept one is given up the moment Play is
-        // pressed, and the new match is kept in its place.
+        // Starting a new match from the home screen: the kept one is given up the moment the
+        // player says yes to the question Play asks, and the new match is kept in its place.
         runs = new KeptRuns();
         host = runs.Seated(Three, "Red", seed: 6);
         Assert.True(MatchDriver.Steady(host).PlayRolls(12));
         host = runs.Home(seed: 6);
         Assert.True(host.Shown("ResumeCard"));
         host.Click("QuickPlayBtn");
+        Assert.NotNull(runs.Document);
+        host.Click("NewMatchYes");
         Assert.Null(runs.Document);
         Assert.True(host.LoadsMatch());
         var fresh = KeptMatch.Parse(runs.Slot.Read(out _)!, out _)!;

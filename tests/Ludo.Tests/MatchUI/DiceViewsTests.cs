@@ -118,7 +118,8 @@ public class DiceViewsTests() : TempFolderTest("dice-views")
         Assert.True(new MatchDriver(host, 6).Play(), "the match did not end");
 
         host.Click("DiceTab");
-        Assert.Equal("Dice code C0DE-0000-0000-0027", host.Find("VictorySubtitle")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Dice code C0DE-0000-0000-0027", host.Find("DiceSubtitle")!.GetComponent<TextLabel>()!.Text);
+        Assert.Null(host.Find("VictorySubtitle"));
         Assert.Null(host.Find("1stPlayer"));
         Assert.Null(host.Find("RateUsBtn"));
         var history = match.Vars.dice!.History;

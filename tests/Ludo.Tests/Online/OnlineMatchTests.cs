@@ -124,8 +124,8 @@ public sealed class OnlineMatchTests
         ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
         ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow"), "Yellow's turn");
         Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
-        // The board here was made to stray from the server's: the next turn found it, and said so.
-        Assert.True(match.Mismatches > 0);
+        // The board here was made to stray from the server's: the next turn, once played here, found it and said so.
+        ann.Until(() => match.Mismatches > 0, "the stray board found");
         Assert.Contains(ann.Host.LogLines, l => l.StartsWith("Online: the board here differs from the server's at event ", StringComparison.Ordinal));
     }
 }

@@ -129,7 +129,7 @@ public sealed class RoomMatchTests
     [Fact]
     public async Task A_choice_of_a_token_the_roll_cannot_move_is_refused_and_one_it_can_is_played()
     {
-        await using var server = await OnlineServer.Start(seed: 7);
+        await using var server = await OnlineServer.Start();
         var (host, friend) = await TwoFriendsAndComputers(server, seats: 2);
         friend.Plays = true;
         await Started(host);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Frontend;
@@ -6,11 +7,12 @@ using static Ludo.Screens.ScreenKit;
 
 namespace Ludo.Screens;
 
-// The key guide: its "?" button in the top corner and the popup it opens.
-public static partial class HomeScreen
+/// <summary>The key guide both screens have: its "?" button in a top corner and the popup it opens (F1 opens it too).</summary>
+internal static class KeyGuideBuilder
 {
-    // Above the more-apps popup, below the quit popup.
-    const int KeyGuideOrder = 127;
+    static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
+    static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
+    static readonly RibbonLook GuideRibbon = new(Sized(6.4f, 1.37f), 0.06f, 0.62f, 5.2f);
 
     /// <summary>The keys and what they do, as the guide lists them.</summary>
     public static readonly (string Keys, string Does)[] KeyRows =
@@ -26,17 +28,24 @@ public static partial class HomeScreen
         ("F1", "This guide"),
     };
 
-    static void BuildKeyGuide(GameObject controller, PopupStack popups)
+    /// <summary>
+    /// Builds the "?" button at <paramref name="buttonAt"/> and the guide's popup, one of the
+    /// screen's popups, drawn at <paramref name="order"/> and above; returns the button.
+    /// </summary>
+    public static GameObject Build(GameObject controller, PopupStack popups, Vector2 buttonAt, int buttonOrder, int order)
     {
         var guide = controller.AddComponent<KeyGuide>();
-        var button = Picture("KeyGuideBtn", null, Images.RoundButton, At(4.55f, 8.65f), 4, Square(1.1f));
+        var button = Picture("KeyGuideBtn", null, Images.RoundButton, buttonAt, buttonOrder, Square(1.1f));
         Press(button, guide.Open);
-        Text("Mark", button, "?", At(0, 0.02f), 5, Bold(0.66f, Paper), width: 0.8f);
+        Text("Mark", button, "?", At(0, 0.02f), buttonOrder + 1, Bold(0.66f, Paper), width: 0.8f);
         guide.button = button;
 
-        const int o = KeyGuideOrder + 1;
-        var panel = PopupPanel("KeyGuidePopup", Images.PanelMedium, 0.4f, KeyGuideOrder, o, popups);
-        Ribbon("Ribbon", panel, "KEYS", At(0, 3.55f), o + 1, PanelRibbon, titleName: "Title");
+        var o = order + 1;
+        var panel = Picture("KeyGuidePopup", null, Images.PanelMedium, At(0, 0.4f), o);
+        // The veil on the screen's centre whatever the panel's height: it takes every click that misses the guide.
+        Veil("Veil", panel, At(0, -0.4f), order, Square(64));
+        var popup = AsPopup(panel, popups);
+        Ribbon("Ribbon", panel, "KEYS", At(0, 3.55f), o + 1, GuideRibbon, titleName: "Title");
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
         {
@@ -46,6 +55,7 @@ public static partial class HomeScreen
             does.Align = TextAlign.Left;
         }
         FocusFirst(Pill("KeyGuideOkBtn", panel, Images.ButtonGreen, "GOT IT", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), guide.Close));
-        guide.popup = panel.GetComponent<Popup>()!;
+        guide.popup = popup;
+        return button;
     }
 }
