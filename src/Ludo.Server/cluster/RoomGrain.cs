@@ -21,8 +21,9 @@ sealed class RoomGrain : Grain, IRoomGrain
 {
     public const string Storage = "rooms";
 
-    // How often the match is stepped and its events sent: the most an event waits to go out.
-    static readonly TimeSpan TickEvery = TimeSpan.FromMilliseconds(10);
+    // How often the match is stepped and its events sent: once a frame of its match (10 ms at the
+    // most), so that no step finds nothing to do.
+    TimeSpan TickEvery => TimeSpan.FromSeconds(Math.Max(0.010, options.Rooms.FrameSeconds / options.Rooms.TimeScale));
 
     // A write of the record slower than this lets the events go out unkept (the room plays on).
     static readonly TimeSpan KeepWithin = TimeSpan.FromMilliseconds(250);
