@@ -57,9 +57,10 @@ public static class OnlineDice
     /// Checks the dice of the match whose events are <paramref name="match"/> (from its Start to its
     /// Reveal, in order): the revealed secret against the commitment, then every roll, with its move,
     /// derived again from the seed made of the secret and the values, with the game's own rules on
-    /// the board <paramref name="board"/> describes, whose paths are <paramref name="pathLength"/> long.
+    /// the board <paramref name="board"/> describes, whose paths are <paramref name="pathLength"/> long;
+    /// <paramref name="salt"/>, the value this game sent for <paramref name="colour"/>, must be among those the seed was made of.
     /// </summary>
-    public static Verdict Verify(IReadOnlyList<RoomEvent> match, GameOptions? board, int pathLength)
+    public static Verdict Verify(IReadOnlyList<RoomEvent> match, GameOptions? board, int pathLength, string colour = "", string? salt = null)
     {
         var start = match.FirstOrDefault(e => e.Kind == RoomEvents.Start);
         var commit = match.FirstOrDefault(e => e.Kind == RoomEvents.Commit);
@@ -74,7 +75,10 @@ public static class OnlineDice
             return new Verdict(false, "Dice not verified: the seed the server revealed is not the one it committed to before the first roll", null, null);
 
         var seeded = match.FirstOrDefault(e => e.Kind == RoomEvents.Seeded);
-        var salts = match.Where(e => e.Kind == RoomEvents.Salt && (seeded == null || e.Seq < seeded.Seq)).Select(e => (e.Colour, e.Text));
+        var salts = match.Where(e => e.Kind == RoomEvents.Salt && (seeded == null || e.Seq < seeded.Seq)).Select(e => (e.Colour, e.Text)).ToList();
+        // Leaving out a game's value would let the server pick among seeds: this game's must be there.
+        if (salt != null && !salts.Contains((colour, salt)))
+            return new Verdict(false, "Dice not verified: the server made the seed without this game's value", null, null);
         var seed = Seed(reveal.Text, salts);
         var rolls = new List<DiceRecord.Roll>();
         foreach (var e in match)

@@ -75,6 +75,7 @@ public sealed class OnlineSession : Component, IUpdatable
     // seed is still to be sent; the check of its dice, under way off the frame.
     int matchStart;
     bool saltDue;
+    string? sentSalt;
     Task<OnlineDice.Verdict>? checking;
 
     /// <summary>Told whenever what the session knows changes (a panel shows it again).</summary>
@@ -403,7 +404,8 @@ public sealed class OnlineSession : Component, IUpdatable
         {
             // After the server's commitment, and before the seed is made of it and the others'.
             saltDue = false;
-            Ask(OnlineAsks.Salt, text: App.TryService<GameOptions>()?.DiceSalts?.Invoke() ?? OnlineDice.NewSalt());
+            sentSalt = App.TryService<GameOptions>()?.DiceSalts?.Invoke() ?? OnlineDice.NewSalt();
+            Ask(OnlineAsks.Salt, text: sentSalt);
         }
         if (any) changed?.Invoke();
     }
@@ -428,6 +430,7 @@ public sealed class OnlineSession : Component, IUpdatable
                 matchStart = story.Count - 1;
                 DiceVerdict = null;
                 saltDue = false;
+                sentSalt = null;
                 MatchNo = e.Value;
                 LineUp = e.Colours ?? Array.Empty<string>();
                 Ranking = null;
@@ -449,7 +452,8 @@ public sealed class OnlineSession : Component, IUpdatable
                 var events = story.GetRange(matchStart, story.Count - matchStart).ToArray();
                 var board = App.TryService<GameOptions>();
                 var pathLength = GameVariables.instance?.endPosition is > 0 and var here ? here : board?.BoardPathLength ?? 0;
-                checking = Task.Run(() => OnlineDice.Verify(events, board, pathLength));
+                var (colour, salt) = (Colour, sentSalt);
+                checking = Task.Run(() => OnlineDice.Verify(events, board, pathLength, colour, salt));
                 break;
             case RoomEvents.Results:
                 Ranking = e.Colours;

@@ -49,7 +49,7 @@ public static partial class MatchScreen
         }
         for (var s = 0; s < 4; s++)
         {
-            var y = 3.45f - s * 0.72f;
+            var y = 3.45f - s * 0.68f;
             var row = new DiceHistoryPanel.FaceRow { root = Node("FaceRow" + (s + 1), card, At(0, y)) };
             row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.55f, 0.02f), o + 1, Sized(0.42f, 0.52f)).GetComponent<SpriteRenderer>()!;
             for (var f = 0; f < 6; f++)
@@ -61,9 +61,9 @@ public static partial class MatchScreen
         }
 
         panel.dice = () => variables.dice;
-        panel.note = Text("DiceNote", card, "", At(0, 0.93f), o + 1, Plain(0.22f, Muted), width: 8f);
+        panel.note = Text("DiceNote", card, "", At(0, 0.8f), o + 1, Plain(0.22f, Muted), width: 8f);
         panel.note.MinFontSize = 0.17f;
-        Text("RollsTitle", card, "Every roll, newest first", At(0, 0.45f), o + 1, Bold(0.3f, Ink), width: 8f);
+        Text("RollsTitle", card, "Every roll, newest first", At(0, 0.36f), o + 1, Bold(0.3f, Ink), width: 8f);
         panel.emptyLabel = Text("NoRolls", card, "No roll yet.", At(0, -0.3f), o + 1, Plain(0.34f, Muted), width: 7f);
         for (var i = 0; i < DiceHistoryPanel.RowsPerPage; i++)
         {

@@ -108,12 +108,18 @@ public sealed class OnlineDiceTests
     [Theory]
     [InlineData("reveals another seed", "Dice not verified: the seed the server revealed is not the one it committed to before the first roll")]
     [InlineData("commits to and reveals a seed it did not roll with", "Dice not verified: roll ")]
+    [InlineData("leaves out the game's value", "Dice not verified: the server made the seed without this game's value")]
     public async Task A_server_that_lies_about_its_seed_is_caught(string lie, string said)
     {
         await using var server = await Server();
-        Func<RoomEvent, RoomEvent> lying = lie == "reveals another seed"
-            ? e => e.Kind == RoomEvents.Reveal ? e with { Text = Other } : e
-            : e => e.Kind == RoomEvents.Reveal ? e with { Text = Other } : e.Kind == RoomEvents.Commit ? e with { Text = OnlineDice.Commitment(Other) } : e;
+        Func<RoomEvent, RoomEvent> lying = lie switch
+        {
+            "reveals another seed" => e => e.Kind == RoomEvents.Reveal ? e with { Text = Other } : e,
+            "commits to and reveals a seed it did not roll with" =>
+                e => e.Kind == RoomEvents.Reveal ? e with { Text = Other } : e.Kind == RoomEvents.Commit ? e with { Text = OnlineDice.Commitment(Other) } : e,
+            // As if Ann's value had never reached it (its event replaced by another's value).
+            _ => e => e.Kind == RoomEvents.Salt && e.Colour == "Red" ? e with { Text = "0" } : e,
+        };
         var (ann, _) = await PlayedMatch(server, link => new LyingServer(link, lying));
 
         var verdict = ann.Session!.DiceVerdict!;
