@@ -82,14 +82,24 @@ same_board() { # the board's square (window pixels 20..520 x 230..730) of both s
   echo "$name: $differ of 250000 board pixels differ" >>"$out/compare.log"
   [ "${differ%%.*}" -lt 2500 ] 2>/dev/null
 }
+# Both windows shot, again until they show one board: each plays the server's events in its own
+# time, and a loaded machine may keep one a moment behind. settled NAME WHO WHO (NAME-who.png)
+settled() {
+  local name=$1 a=$2 b=$3 da db wa wb
+  da=display_$a db=display_$b wa=win_${a,,} wb=win_${b,,}
+  for _ in $(seq 60); do
+    shot "${!da}" "${!wa}" "$out/$name-${a,,}.png"; shot "${!db}" "${!wb}" "$out/$name-${b,,}.png"
+    same_board "$out/$name-${a,,}.png" "$out/$name-${b,,}.png" "$name" && return 0
+    sleep 0.5
+  done
+  return 1
+}
 started=$SECONDS
 midway=0
 while [ $((SECONDS - started)) -lt 900 ]; do
   grep -q "match 1 is over" "$out/server.log" && break
   if [ $midway = 0 ] && [ $((SECONDS - started)) -ge 40 ]; then
-    sleep 2.5
-    shot "$display_Ann" "$win_ann" "$out/midway-ann.png"; shot "$display_Bob" "$win_bob" "$out/midway-bob.png"
-    if same_board "$out/midway-ann.png" "$out/midway-bob.png" midway; then ok "the same board in both windows midway"; else fail midway "the boards differ ($(tail -1 "$out/compare.log"))"; fi
+    if settled midway Ann Bob; then ok "the same board in both windows midway"; else fail midway "the boards differ ($(tail -1 "$out/compare.log"))"; fi
     midway=1
   fi
   keys "$display_Ann" "$win_ann" space 1 2 3 4
@@ -111,12 +121,21 @@ python3 .ci/check_png.py "$out/results-ann.png" && python3 .ci/check_png.py "$ou
 
 # Hosting on the player's own computer, as the game does by default: the server in the game's
 # process, a friend joining it; the host closing the game ends the room for the friend.
+# The usual port is taken here (by a listener of the check's own, or by whatever holds it): the
+# game's server takes another and says so in one plain line, no error.
+setsid python3 -c 'import socket, time
+s = socket.socket(); s.bind(("0.0.0.0", 47480)); s.listen(); time.sleep(600)' >/dev/null 2>&1 &
+pids+=($!)
+sleep 0.3
 start_window Cy 12 --host --seats 2
 win_cy=$(window_of "$display_Cy")
 for _ in $(seq 150); do grep -q "Online: in room" "$out/Cy/game.out" && break; sleep 0.2; done
 code=$(grep -o "Online: in room [A-Z0-9-]*" "$out/Cy/game.out" | head -1 | awk '{print $4}')
 hosted=$(grep -o "Server: listening on http://[0-9.]*:[0-9]*" "$out/Cy/game.out" | head -1 | sed 's/.*:\([0-9]*\)$/\1/')
 [ -n "$code" ] && [ -n "$hosted" ] && ok "Cy hosts room $code on this computer, port $hosted" || { fail "own host" "no room"; tail -20 "$out/Cy/game.out"; exit 1; }
+if grep -q "^Server: port 47480 is taken on this computer; the room server listens on another$" "$out/Cy/game.out" && ! grep -qE "^Server: (error|critical|warning) from" "$out/Cy/game.out"; then
+  ok "the usual port taken: one plain line, port $hosted instead"
+else fail "port taken" "$(grep -E "^Server: " "$out/Cy/game.out" | head -3)"; fi
 start_window Dee 15 --join "$code" --server "http://127.0.0.1:$hosted"
 win_dee=$(window_of "$display_Dee")
 for _ in $(seq 150); do grep -q "Dee takes Yellow" "$out/Cy/game.out" && break; sleep 0.2; done
@@ -129,9 +148,7 @@ for _ in $(seq 40); do
   keys "$display_Dee" "$win_dee" space 1 2 3 4
   sleep 0.2
 done
-sleep 2.5
-shot "$display_Cy" "$win_cy" "$out/own-cy.png"; shot "$display_Dee" "$win_dee" "$out/own-dee.png"
-if same_board "$out/own-cy.png" "$out/own-dee.png" own; then ok "the same board in the host's window and the friend's"; else fail "own host" "the boards differ ($(tail -1 "$out/compare.log"))"; fi
+if settled own Cy Dee; then ok "the same board in the host's window and the friend's"; else fail "own host" "the boards differ ($(tail -1 "$out/compare.log"))"; fi
 # The host closes the game (the window's close, as SIGTERM does it): the friend is told.
 kill -TERM "$pid_Cy"
 for _ in $(seq 100); do grep -q "closed: The host has left" "$out/Dee/game.out" && break; sleep 0.2; done

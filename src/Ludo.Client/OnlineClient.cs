@@ -238,6 +238,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
             OnlineAsks.Salt => await Call<Reply>(ask, key, text),
             OnlineAsks.Choose => await Call<Reply>(ask, key, number),
             OnlineAsks.Seat => await Call<Reply>(ask, key, colour, (SeatKind)number),
+            OnlineAsks.Strength => await Call<Reply>(ask, key, colour, (Ludo.Computer.Strength)number),
             OnlineAsks.Rematch => await Call<Reply>(ask, key, yes),
             _ => await Call<Reply>(ask, key),
         };

@@ -48,6 +48,14 @@ public sealed class DiceListener : Component
     /// <summary>The colour's last roll in this match, 1 to 6, or 0 before it has rolled.</summary>
     public int LastRollOf(string colour) => PerColour.IndexOf(colour) is var i and >= 0 ? lastRolls[i] : 0;
 
+    /// <summary>Each colour's last roll as the match's rolls so far say (a resumed match: as it was left).</summary>
+    public void LastRollsFrom(DiceHistory history)
+    {
+        Array.Clear(lastRolls);
+        foreach (var roll in history.Rolls)
+            if (roll.Colour >= 0 && roll.Colour < lastRolls.Length) lastRolls[roll.Colour] = roll.Face;
+    }
+
 
     protected override void Awake()
     {

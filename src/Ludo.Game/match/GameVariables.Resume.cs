@@ -84,6 +84,8 @@ public sealed partial class GameVariables
         dice.diceAnim.SetInteger("DiceNo", kept.Face);
         GetSixBool = kept.RewardedSix;
         ResumeDice(kept);
+        // Each colour's last roll back on its tray, dimmed, from the rolls the match kept.
+        dice.LastRollsFrom(this.dice!.History);
         if (kept.Random is { } state && !App.Random.Restore(state))
             App.Log("Match: this run's random numbers cannot be put back where the kept match left them; the dice goes on from here");
 

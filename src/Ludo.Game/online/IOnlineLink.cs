@@ -38,6 +38,7 @@ public static class OnlineAsks
     public const string Roll = "Roll";
     public const string Choose = "Choose";
     public const string Seat = "Seat";
+    public const string Strength = "Strength";
     public const string Start = "Start";
     public const string Rematch = "Rematch";
     public const string Leave = "Leave";

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -113,6 +114,8 @@ public sealed class OnlineSession : Component, IUpdatable
     public void Host(string server, string name, string photo, int seats)
     {
         Reset();
+        // A room on this computer's own server ends with this game: there is no seat to come back to.
+        hostedHere = server.Length == 0;
         if (server.Length == 0)
         {
             if (App.TryService<IRoomServerHost>() == null)
@@ -192,6 +195,9 @@ public sealed class OnlineSession : Component, IUpdatable
     }
 
     public void SetSeat(string colour, SeatKind kind) => Ask(OnlineAsks.Seat, colour, (int)kind);
+
+    /// <summary>The host: how well the computer plays one of the room's computer seats.</summary>
+    public void SetStrength(string colour, Strength strength) => Ask(OnlineAsks.Strength, colour, (int)strength);
     public void StartMatch() => Ask(OnlineAsks.Start);
 
     /// <summary>Replay in the results: yes to the rematch.</summary>
@@ -234,10 +240,14 @@ public sealed class OnlineSession : Component, IUpdatable
         Link.Connect(server);
     }
 
+    // The room is on the server this game started: it goes when the game does.
+    bool hostedHere;
+
     void Reset()
     {
         rejoinAt = -1;
         hosting = null;
+        hostedHere = false;
         DiceVerdict = null;
         saltDue = false;
         story.Clear();
@@ -256,8 +266,21 @@ public sealed class OnlineSession : Component, IUpdatable
     {
         App.Log("Online: " + why);
         Status = why;
-        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle) Phase = OnlinePhase.Idle;
+        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle)
+        {
+            // In no room after all: the panel goes back to hosting and joining, the reason on it
+            // (a kept seat stays kept, to try again at the next start).
+            Phase = OnlinePhase.Idle;
+            NotInARoom();
+        }
         changed?.Invoke();
+    }
+
+    void NotInARoom()
+    {
+        Code = Colour = "";
+        Key = new SeatKey("", "");
+        Seats.Clear();
     }
 
     void Say(string what)
@@ -266,7 +289,11 @@ public sealed class OnlineSession : Component, IUpdatable
         changed?.Invoke();
     }
 
-    void Keep() => App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    void Keep()
+    {
+        if (hostedHere) Forget();
+        else App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    }
 
     void Forget()
     {
@@ -370,7 +397,7 @@ public sealed class OnlineSession : Component, IUpdatable
             if (Phase == OnlinePhase.Connecting && Key.Token.Length > 0) Forget();
             Fail(joined.Reason);
             Phase = OnlinePhase.Idle;
-            Key = new SeatKey("", "");
+            NotInARoom();
             return;
         }
         var first = Key.Token.Length == 0 || Code != joined.Code;
@@ -422,6 +449,7 @@ public sealed class OnlineSession : Component, IUpdatable
                 seat.Name = e.Text;
                 seat.Photo = e.Photo;
                 seat.Away = e.Flag;
+                seat.Strength = Strengths.TryParse(e.Strength, out var strength) && Strengths.IsOffered(strength) ? strength : Strength.Normal;
                 if (Phase == OnlinePhase.Playing && seat.Away != wasAway && e.Colour != Colour)
                     Say(seat.Away ? $"{seat.Name} is away: the computer plays for them." : $"{seat.Name} is back.");
                 if (Phase == OnlinePhase.Playing) forMatch.Enqueue(e);
@@ -491,7 +519,9 @@ public sealed class OnlineSession : Component, IUpdatable
             photos[i] = PlayerName.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
             sources[i] = SeatSource.Remote;
         }
-        ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        var seated = ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        foreach (var seat in Seats)
+            if (seat.Kind == SeatKind.Computer) seated.SeatRoomComputer(seat.Colour, seat.Strength);
         App.Log($"Online: match {MatchNo} of room {Code}: {string.Join(", ", LineUp)}; this computer plays {Colour}");
         MatchLauncher.Load();
     }
@@ -541,5 +571,7 @@ public sealed class SeatView(string colour)
     public string Name { get; set; } = "";
     public string Photo { get; set; } = "";
     public bool Away { get; set; }
+    /// <summary>How well the computer plays the seat, when it is the computer's.</summary>
+    public Strength Strength { get; set; }
     public bool? Rematch { get; set; }
 }

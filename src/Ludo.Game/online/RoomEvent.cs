@@ -16,6 +16,7 @@ public sealed record RoomEvent
     public string Text { get; init; } = "";
     public string Photo { get; init; } = "";
     public string[]? Colours { get; init; }
+    public string? Strength { get; init; }
     public int[]? Tokens { get; init; }
 
     /// <summary>When the server decided it: microseconds since 1970 by the server's clock (how late it arrives is measured from this).</summary>
@@ -25,7 +26,7 @@ public sealed record RoomEvent
 /// <summary>The kinds of <see cref="RoomEvent"/> and the fields each one uses.</summary>
 public static class RoomEvents
 {
-    /// <summary>A seat changed: Colour; Value the <see cref="SeatKind"/>; Text the name; Photo; Flag: away (its person's connection is gone, the computer plays for them).</summary>
+    /// <summary>A seat changed: Colour; Value the <see cref="SeatKind"/>; Text the name; Photo; Flag: away (its person's connection is gone, the computer plays for them); Strength the computer's, on a computer's seat ("Easy", "Normal", "Hard").</summary>
     public const string Seat = "Seat";
 
     /// <summary>A match starts: Value its number in the room (1, 2, ...); Colours the turn order; Text the server's words for the dice (how its stream is seeded).</summary>

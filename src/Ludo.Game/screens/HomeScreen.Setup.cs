@@ -93,17 +93,26 @@ public static partial class HomeScreen
         {
             // Shown on the cards the computer plays, over the edit hint (they cannot be edited): the
             // computer's strength at that seat, the next one at each press.
-            var badge = Picture("Lock", card, Images.Card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
-            badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
-            Picture("LockIcon", badge, Images.Robot, At(-0.6f, 0.02f), order + 4, Square(0.44f));
+            var (badge, label) = StrengthPlate("Lock", card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             var chip = badge.AddComponent<StrengthChip>();
             chip.which = index;
-            chip.label = Text("LockText", badge, "Normal", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 1.2f);
+            chip.label = label;
             Press(badge, chip.Next);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
         }
         return card;
+    }
+
+    /// <summary>A computer's strength on a light plate with the computer's icon: the plate (parts named after it) and its caption.</summary>
+    static (GameObject Plate, TextLabel Label) StrengthPlate(string name, GameObject parent, Vector2 at, int order, Vector2 size)
+    {
+        var plate = Picture(name, parent, Images.Card, at, order, size);
+        plate.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
+        var k = size.Y / 0.56f;
+        Picture(name + "Icon", plate, Images.Robot, At(-size.X / 2 + 0.35f * k, 0.02f), order + 1, Square(0.44f * k));
+        var label = Text(name + "Text", plate, "Normal", At(0.35f * k - 0.15f, 0), order + 1, Bold(0.28f * k, Muted), width: size.X - 0.7f * k);
+        return (plate, label);
     }
 
     static readonly Rgba LimitInk = Rgba.FromHex(0xC0392B);

@@ -77,7 +77,7 @@ public static partial class HomeScreen
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        BuildLandscape(scene, controller, fit, playerInfo, statistics.popup.GameObject);
+        BuildLandscape(scene, controller, fit, statistics.popup.GameObject, popups);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
@@ -107,7 +107,8 @@ public static partial class HomeScreen
         Text("MoreAppsCaption", captions, "More games", At(-3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         Text("SettingsCaption", captions, "Settings", At(-1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         Text("StatsCaption", captions, "Statistics", At(1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
-        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        // The rightmost, at the very edge of a nearly square landscape window: no wider than it needs.
+        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 1.7f);
         return title;
     }
 

@@ -22,7 +22,7 @@ public static partial class MatchScreen
     static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f), SideHistory = new(7.7f, 0.15f);
 
     static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice,
-        DiceHistoryPanel history, GameObject guide)
+        DiceHistoryPanel history, GameObject guide, PopupStack popups)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -45,5 +45,6 @@ public static partial class MatchScreen
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));
         layout.Fit(variables.quitPopup, Sized(4.1f, 3.0f));
         layout.Fit(history.popup.GameObject.Transform.GetChild(1).GameObject, Sized(4.55f, 6.7f));
+        layout.FitTheRest(popups);
     }
 }

@@ -82,7 +82,7 @@ public static partial class MatchScreen
         BuildRewardPanel(variables, popups);
         var history = BuildDiceHistory(manager, variables, popups);
         BuildOnline();
-        BuildLandscape(manager, fit, variables, panels, dice, history, guide);
+        BuildLandscape(manager, fit, variables, panels, dice, history, guide, popups);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.

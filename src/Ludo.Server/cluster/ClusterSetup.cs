@@ -46,7 +46,7 @@ static class ClusterSetup
             // A call is answered within a few seconds or tried again (a lost server's rooms are made again meanwhile).
             silo.Configure<SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(5));
             silo.Services.AddSerializer(s => s.AddJsonSerializer(
-                isSupported: t => t.Namespace == typeof(RoomEvent).Namespace,
+                isSupported: t => t.Namespace == typeof(RoomEvent).Namespace || t == typeof(Ludo.Computer.Strength),
                 jsonSerializerOptions: new JsonSerializerOptions { TypeInfoResolver = OnlineJson.Default }));
             if (redis == null)
             {

@@ -47,6 +47,7 @@ public sealed class GrainRooms(IGrainFactory grains, RoomsHere here, ServerOptio
         public Task<Joined> Join(SeatRequest request, string connection) => Try(() => grain.Join(request, connection), Joined.No(Refusals.Unavailable));
         public Task<Joined> Rejoin(string token, long after, string connection) => Try(() => grain.Rejoin(token, after, connection), Joined.No(Refusals.Unavailable));
         public Task<Reply> SetSeat(string token, string colour, SeatKind kind) => Try(() => grain.SetSeat(token, colour, kind), Reply.No(Refusals.Unavailable));
+        public Task<Reply> SetStrength(string token, string colour, Ludo.Computer.Strength strength) => Try(() => grain.SetStrength(token, colour, strength), Reply.No(Refusals.Unavailable));
         public Task<Reply> Start(string token) => Try(() => grain.Start(token), Reply.No(Refusals.Unavailable));
         public Task<Reply> Roll(string token) => Try(() => grain.Roll(token), Reply.No(Refusals.Unavailable));
         public Task<Reply> Choose(string token, int number) => Try(() => grain.Choose(token, number), Reply.No(Refusals.Unavailable));

@@ -14,6 +14,7 @@ public interface IRoomGrain : IGrainWithStringKey
     Task<Joined> Join(SeatRequest request, string connection);
     Task<Joined> Rejoin(string token, long after, string connection);
     Task<Reply> SetSeat(string token, string colour, SeatKind kind);
+    Task<Reply> SetStrength(string token, string colour, Ludo.Computer.Strength strength);
     Task<Reply> Start(string token);
     Task<Reply> Roll(string token);
     Task<Reply> Choose(string token, int number);

@@ -115,6 +115,7 @@ sealed class RoomGrain : Grain, IRoomGrain
     public Task<Joined> Join(SeatRequest request, string connection) => Act(r => r.Join(request, connection), Joined.No(Refusals.NoSuchRoom));
     public Task<Joined> Rejoin(string token, long after, string connection) => Act(r => r.Rejoin(token, after, connection), Joined.No(Refusals.NoSuchRoom));
     public Task<Reply> SetSeat(string token, string colour, SeatKind kind) => Act(r => r.SetSeat(token, colour, kind), Reply.No(Refusals.NotYourSeat));
+    public Task<Reply> SetStrength(string token, string colour, Ludo.Computer.Strength strength) => Act(r => r.SetStrength(token, colour, strength), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Start(string token) => Act(r => r.Start(token), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Roll(string token) => Act(r => r.Roll(token), Reply.No(Refusals.NotYourSeat));
     public Task<Reply> Choose(string token, int number) => Act(r => r.Choose(token, number), Reply.No(Refusals.NotYourSeat));

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Online;
 
 namespace Ludo.Server.Rooms;
@@ -12,6 +13,7 @@ public interface IRoom
     Task<Joined> Join(SeatRequest request, string connection);
     Task<Joined> Rejoin(string token, long after, string connection);
     Task<Reply> SetSeat(string token, string colour, SeatKind kind);
+    Task<Reply> SetStrength(string token, string colour, Strength strength);
     Task<Reply> Start(string token);
     Task<Reply> Roll(string token);
     Task<Reply> Choose(string token, int number);

@@ -13,6 +13,8 @@ public static class Refusals
     public const string HostOnly = "Only the host can do that.";
     public const string NoSuchSeat = "There is no such seat.";
     public const string OwnSeat = "The host keeps their own seat.";
+    public const string NotAComputer = "Only a seat the computer plays has a strength.";
+    public const string NoSuchStrength = "The computer plays Easy, Normal or Hard.";
     public const string SeatsOpen = "Every seat must be taken by a friend or the computer, or closed, first.";
     public const string TooFew = "A match needs two players at least.";
     public const string NoMatch = "There is no match under way.";

@@ -45,6 +45,7 @@ public sealed partial class Room
                 Names = bySeat.Select(s => s.Name).ToArray(),
                 Photos = bySeat.Select(s => s.Photo).ToArray(),
                 Sources = bySeat.Select(s => s.Kind == SeatKind.Person && !s.Away ? SeatSource.Person : SeatSource.Computer).ToArray(),
+                Strengths = bySeat.Select(s => s.Strength).ToArray(),
                 NoAds = true,
                 Offline = true,
                 Board = room.settings.Board,
@@ -63,6 +64,8 @@ public sealed partial class Room
 
         /// <summary>Frames run since the match started (the first, which opens the match screen, aside).</summary>
         public long Frames => frames;
+
+        public Ludo.Computer.Strength? StrengthOf(string colour) => seating?.StrengthOf(colour);
 
         Seat SeatFor(string colour) => playing.First(s => s.Colour == colour);
 

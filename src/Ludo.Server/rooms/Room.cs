@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -95,7 +96,7 @@ public sealed partial class Room
 
     // The same decision: everything but the moment it was made.
     static bool Same(RoomEvent a, RoomEvent b) =>
-        a.Kind == b.Kind && a.Colour == b.Colour && a.Value == b.Value && a.Flag == b.Flag && a.Text == b.Text && a.Photo == b.Photo
+        a.Kind == b.Kind && a.Colour == b.Colour && a.Value == b.Value && a.Flag == b.Flag && a.Text == b.Text && a.Photo == b.Photo && a.Strength == b.Strength
         && (a.Colours ?? Array.Empty<string>()).SequenceEqual(b.Colours ?? Array.Empty<string>())
         && (a.Tokens ?? Array.Empty<int>()).SequenceEqual(b.Tokens ?? Array.Empty<int>());
 
@@ -357,6 +358,33 @@ public sealed partial class Room
         }
     }
 
+    /// <summary>The host picks how well the computer plays one of the room's computer seats.</summary>
+    public Reply SetStrength(string token, string colour, Strength strength)
+    {
+        lock (gate)
+        {
+            var by = SeatOf(token);
+            if (by == null) return Reply.No(Refusals.NotYourSeat);
+            if (by != Host) return Reply.No(Refusals.HostOnly);
+            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            var seat = seats.FirstOrDefault(s => s.Colour == colour);
+            if (seat == null) return Reply.No(Refusals.NoSuchSeat);
+            if (seat.Kind != SeatKind.Computer) return Reply.No(Refusals.NotAComputer);
+            if (!Strengths.IsOffered(strength)) return Reply.No(Refusals.NoSuchStrength);
+            if (seat.Strength == strength) return Reply.Done;
+            seat.Strength = strength;
+            Emit(seat.Event());
+            Say($"Room {Code}: {seat.Name} plays {Strengths.Name(strength)}");
+            return Reply.Done;
+        }
+    }
+
+    /// <summary>The strength the match under way plays a colour's seat at; none before its match is seated.</summary>
+    internal Strength? StrengthPlayed(string colour)
+    {
+        lock (gate) return run?.StrengthOf(colour);
+    }
+
     /// <summary>The host starts the match once every seat is filled (a person or the computer) or closed, two at least.</summary>
     public Reply Start(string token)
     {
@@ -414,6 +442,8 @@ public sealed partial class Room
             {
                 if (seat.Connection != connection || seat.Kind != SeatKind.Person) continue;
                 seat.Connection = null;
+                // A closed room has nobody to tell.
+                if (phase == RoomPhase.Closed) continue;
                 if (seat == Host && settings.EndsWithHost)
                 {
                     Close(Refusals.HostLeft);
@@ -494,7 +524,7 @@ public sealed partial class Room
         resultsUntil = DateTime.MaxValue;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
         Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
-        Say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        Say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour + (s.Kind == SeatKind.Computer ? " " + Strengths.Name(s.Strength) : "")))}); its dice committed to {OnlineDice.Commitment(secret)}");
         seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
         Settle();
     }

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Online;
 
 namespace Ludo.Server.Rooms;
@@ -38,7 +39,7 @@ public sealed record SeedingRecord(string Secret, int AppSeed, string[] Playing,
 public sealed record SaltRecord(string Colour, string Value);
 
 /// <summary>One seat as kept (its token included: the person's key to it).</summary>
-public sealed record SeatRecord(string Colour, SeatKind Kind, string Name, string Photo, string Token, string? Connection, bool Away, bool TakenOver, bool? Rematch);
+public sealed record SeatRecord(string Colour, SeatKind Kind, string Name, string Photo, string Token, string? Connection, bool Away, bool TakenOver, bool? Rematch, Strength Strength = Strength.Normal);
 
 /// <summary>Something a room was asked while its match ran, and the frame of the match it came at.</summary>
 public sealed record RoomStep(long Frame, string Kind, string Token = "", string Connection = "", int Number = 0)

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Online;
 using Ludo.Server.Rooms;
@@ -22,7 +23,7 @@ public sealed class RoomRestoreTests
         RematchSeconds = 600,
     };
 
-    // A room of two people (Red, Green) and two computers, its match started.
+    // A room of two people (Red, Green) and two computers of different strengths, its match started.
     sealed class Table
     {
         public Room Room = null!;
@@ -38,6 +39,8 @@ public sealed class RoomRestoreTests
             t.Tokens = new[] { ann.Token, bob.Token };
             Assert.True(t.Room.SetSeat(ann.Token, "Yellow", SeatKind.Computer).Ok);
             Assert.True(t.Room.SetSeat(ann.Token, "Blue", SeatKind.Computer).Ok);
+            Assert.True(t.Room.SetStrength(ann.Token, "Yellow", Strength.Hard).Ok);
+            Assert.True(t.Room.SetStrength(ann.Token, "Blue", Strength.Easy).Ok);
             Assert.True(t.Room.Start(ann.Token).Ok);
             return t;
         }
@@ -99,6 +102,9 @@ public sealed class RoomRestoreTests
         var again = lost.Restored(settings);
         Assert.Equal(Story(lost.Room), Story(again.Room));
         Assert.Empty(again.Room.TakeUnsent());
+        // Its computers play on at the strengths the host gave them.
+        again.Play(2);
+        Assert.Equal((Strength.Hard, Strength.Easy), (again.Room.StrengthPlayed("Yellow"), again.Room.StrengthPlayed("Blue")));
 
         again.Play(20_000);
         never.Play(20_000);

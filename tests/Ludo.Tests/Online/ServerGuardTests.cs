@@ -119,7 +119,7 @@ public sealed class ServerGuardTests
     [Fact]
     public async Task A_server_that_is_not_there_is_one_clear_line_within_a_few_seconds()
     {
-        var free = FreePort();
+        using var none = OnlineServer.NoServer(out var free);
         await using var client = new OnlineClient();
         var started = DateTime.UtcNow;
         var why = await client.ConnectAsync($"http://127.0.0.1:{free}");
@@ -155,16 +155,23 @@ public sealed class ServerGuardTests
         Assert.StartsWith("http://127.0.0.1:", room.Server);
     }
 
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
     static int FreeUdpPort()
     {
         using var u = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)u.Client.LocalEndPoint!).Port;
+    }
+
+    [Fact]
+    public void Once_a_room_is_closed_its_players_connections_going_are_not_told_as_players_away()
+    {
+        var lines = new List<string>();
+        var room = Room.Open("K7P-2QD", new RoomSettings(), new HostRequest("Ann", "", 2), "ann", lines.Add, out _);
+        Assert.True(room.Join(new SeatRequest("Bob", ""), "bob").Ok);
+        room.Disconnected("bob");
+        Assert.Equal("Room K7P-2QD: Bob (Yellow) is away", lines[^1]);
+        room.Shut(Refusals.ServerStopping);
+        var closed = lines.Count;
+        room.Disconnected("ann");
+        Assert.Equal(closed, lines.Count);
     }
 }

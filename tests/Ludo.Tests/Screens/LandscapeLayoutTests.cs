@@ -183,15 +183,17 @@ public class LandscapeLayoutTests
         Assert.Equal(new Vector3(0, 1.75f, 0), host.Find("StartBtn")!.Transform.Position);
     }
 
-    // A window barely wider than tall shows the landscape frame's width only: the key guide's "?" stays whole in it.
+    // A window barely wider than tall shows the landscape frame's width only: the key guide's "?"
+    // and the buttons' captions stay whole in it.
     [Theory]
     [InlineData(1001, 1000)]
     [InlineData(1024, 1000)]
     [InlineData(1920, 1080)]
-    public void The_home_screens_question_mark_stays_inside_a_nearly_square_window(int width, int height)
+    public void The_home_screens_question_mark_and_captions_stay_inside_a_nearly_square_window(int width, int height)
     {
         var host = HomeFixture.Start();
         SceneWalk.Resize(host, width, height);
+        AssertAllInView(host);
         var (min, max) = View(host.App);
         var b = BoundsOf(host.Find("KeyGuideBtn")!);
         Assert.True(b.Min.X >= min.X && b.Max.X <= max.X && b.Min.Y >= min.Y && b.Max.Y <= max.Y, $"the ? at {b.Center} is cut by the view {min}..{max}");

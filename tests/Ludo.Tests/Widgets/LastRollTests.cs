@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Match;
 using Ludo.Tests.Fixtures;
 using Ludo.Widgets;
 using Xunit;
@@ -60,5 +61,37 @@ public sealed class LastRollTests
         Assert.True(host.RunUntil(() => host.Find("YellowLastRoll") != null && m.DiceListener.RollsStarted == 0, 3));
         host.Step();
         Assert.Equal(("Dice/Ready", "none"), (Tray(m, "Red"), Tray(m, "Yellow")));
+    }
+
+    // Each colour's tray as a player sees it: the dimmed last roll of every colour but the one to roll.
+    static string Trays(HeadlessHost host)
+    {
+        var trays = new List<string>();
+        foreach (var colour in new[] { "Red", "Green", "Yellow", "Blue" })
+        {
+            var ghost = host.Find(colour + "LastRoll")!.GetComponent<SpriteRenderer>()!;
+            trays.Add(colour + " " + (ghost.Enabled ? Look(ghost) : "none"));
+        }
+        return string.Join(", ", trays);
+    }
+
+    [Fact]
+    public void A_resumed_match_shows_each_colours_last_roll_as_it_was_left()
+    {
+        var runs = new KeptRuns();
+        var first = runs.Seated(new[] { "Red", "Green", "Yellow", "Blue" }, "Red", seed: 4);
+        var driver = MatchDriver.Steady(first);
+        // Two rounds, then the person's turn to roll: a moment the match is kept at.
+        Assert.True(driver.PlayRolls(8));
+        Assert.True(driver.PlayUntil(() => GameVariables.instance!.currTurn == "Red" && first.App.FindWithTag("Dice")!.GetComponent<Clickable>()!.ClickEnabled
+            && !DiceListener.instance!.RollUnderWay));
+        first.Step();
+        var left = Trays(first);
+        Assert.Equal(3, left.Split("dimmed").Length - 1);
+
+        var again = runs.Home(seed: 4);
+        KeptRuns.Resume(again);
+        again.Step();
+        Assert.Equal(left, Trays(again));
     }
 }
