@@ -70,6 +70,7 @@ sealed class ClusterLoad(string dll, int servers, int rooms, int killAfter, doub
             var victim = cluster[0];
             var cpuVictim = OnlineCommand.Load.CpuSeconds(victim.Pid);
             Interlocked.Exchange(ref killedAt, Now());
+            var killed = DateTime.UtcNow;
             victim.Kill();
             Console.WriteLine($"killed the server at {victim.Url} (pid {victim.Pid}); waiting for every room's results");
 
@@ -87,6 +88,10 @@ sealed class ClusterLoad(string dll, int servers, int rooms, int killAfter, doub
             Figure("events_lost", lost);
             Figure("events_repeated", repeated);
             Figure("failover_longest_ms", Longest() / 1000.0);
+            // How soon the others knew: the first of them to say the server is gone.
+            var known = cluster.Where(s => s != victim).SelectMany(s => s.TimedLines).Where(l => l.Line.StartsWith("Cluster: server ", StringComparison.Ordinal) && l.Line.Contains(" is gone", StringComparison.Ordinal))
+                .Select(l => (l.At - killed).TotalMilliseconds).DefaultIfEmpty(double.NaN).Min();
+            Figure("failover_found_ms", known);
             Figure("events_per_second", Interlocked.Read(ref received) / wall);
             Figure("event_latency_p50_ms", late.Percentile(0.50));
             Figure("event_latency_p99_ms", late.Percentile(0.99));

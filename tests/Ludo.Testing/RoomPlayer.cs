@@ -15,7 +15,7 @@ public sealed class RoomPlayer : IDisposable
 {
     static readonly TimeSpan GapWithin = TimeSpan.FromSeconds(1);
     static readonly TimeSpan QuietWithin = TimeSpan.FromSeconds(3);
-    static readonly TimeSpan AskAgainWithin = TimeSpan.FromSeconds(2);
+    static readonly TimeSpan AskAgainWithin = TimeSpan.FromSeconds(1);
 
     readonly object gate = new();
     readonly SortedDictionary<long, RoomEvent> ahead = new();
@@ -69,6 +69,9 @@ public sealed class RoomPlayer : IDisposable
                 if (joined.Ok)
                 {
                     Take(joined.Events);
+                    // Back in its seat: what the room waits for from it, asked at once (the ask may have been lost with its server).
+                    Volatile.Write(ref askedAt, 0);
+                    AskAgain();
                     return;
                 }
                 Interlocked.Increment(ref RejoinsRefused);

@@ -13,6 +13,7 @@ public sealed class ServerProcess : IDisposable
 
     readonly Process process;
     readonly ConcurrentQueue<string> lines = new();
+    readonly ConcurrentQueue<(DateTime At, string Line)> timed = new();
     readonly SemaphoreSlim said = new(0);
 
     ServerProcess(Process process, string url)
@@ -29,6 +30,9 @@ public sealed class ServerProcess : IDisposable
     public bool Running => !process.HasExited;
 
     public IReadOnlyCollection<string> Lines => lines;
+
+    /// <summary>Each line with the moment it came (UTC).</summary>
+    public IReadOnlyCollection<(DateTime At, string Line)> TimedLines => timed;
 
     /// <summary>The built server of this checkout in this configuration (Debug or Release); none when it is not built.</summary>
     public static string? Built(string configuration)
@@ -77,6 +81,7 @@ public sealed class ServerProcess : IDisposable
     void Take(string? line)
     {
         if (line == null) return;
+        timed.Enqueue((DateTime.UtcNow, line));
         lines.Enqueue(line);
         said.Release();
     }
