@@ -49,7 +49,8 @@ public sealed class OnlinePanelTests
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Computer 3", "the computer's seat");
         game.Host.Click(seatButton);
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Closed", "the closed seat");
-        Assert.Contains(bob.Seen, e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed);
+        // Bob's own connection hears of it in its own time, not necessarily before the host's window shows it.
+        await bob.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed, Patience);
 
         // Back leaves the room; before its match, the room goes with its host.
         game.Host.PressBack();
