@@ -107,6 +107,28 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task A_friend_whose_host_has_left_is_told_the_room_is_closed_and_the_server_going_next_changes_nothing()
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Leave, host.Key)).Ok);
+        bob.Until(() => bob.Label("OnlineStatus") == Refusals.HostLeft, "the room closed");
+
+        // The host's game closes, and the server it ran with it: nothing is left to go back to.
+        await server.Stop();
+        var end = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < end)
+        {
+            bob.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Refusals.HostLeft, bob.Label("OnlineStatus"));
+        Assert.DoesNotContain(bob.Host.LogLines, l => l.Contains("trying again", StringComparison.Ordinal) || l.Contains("back to the room", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();

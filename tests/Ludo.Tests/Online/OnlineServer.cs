@@ -83,6 +83,13 @@ public sealed class OnlineServer : IAsyncDisposable
 
     public HttpClient Http() => test.CreateClient();
 
+    /// <summary>Stops the server as a game hosting it stops it when it closes: its clients' connections go, the clients stay.</summary>
+    public async Task Stop()
+    {
+        using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await app.StopAsync(within.Token);
+    }
+
     public async ValueTask DisposeAsync()
     {
         foreach (var c in clients) await c.DisposeAsync();
