@@ -128,6 +128,20 @@ public sealed class OnlinePanelTests
         Assert.DoesNotContain(bob.Host.LogLines, l => l.Contains("trying again", StringComparison.Ordinal) || l.Contains("back to the room", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "", "", "Zoë", "Avatar/Avatar_7")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "Ann", "Avatar/Avatar_3", "Ann", "Avatar/Avatar_3")]
+    public void The_panel_starts_from_the_players_own_setup_card_until_they_name_themselves_online(string cards, string name, string photo, string shown, string shownPhoto)
+    {
+        var host = HomeFixture.Start(HomeFixture.Prefs((PrefKeys.SetupCards, cards), (PrefKeys.OnlineName, name), (PrefKeys.OnlinePhoto, photo)));
+        host.OpenModes();
+        host.Click("VsOnline");
+        host.Step();
+        Assert.Equal(shown, host.Find("OnlineName")!.GetComponent<TextField>()!.Text);
+        Assert.Equal(shownPhoto, HomeFixture.SpriteOf(host.Find("OnlinePhoto")!));
+    }
+
     [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
@@ -145,6 +159,7 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+        Assert.Equal("Cy (host)", again.LabelIn("Seat_0", "Name"));
     }
 
     [Theory]
