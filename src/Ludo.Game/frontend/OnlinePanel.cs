@@ -275,7 +275,7 @@ public sealed class OnlinePanel : Component, IUpdatable
             foundRows[i].SetActive(shown);
             if (!shown) continue;
             var r = shownFound[i].Room;
-            foundLabels[i].Text = $"{r.Code}   {r.Host}   {r.Open} of {r.Seats} seats open";
+            foundLabels[i].Text = $"{r.Code}   {TextDirection.Closed(r.Host)}   {r.Open} of {r.Seats} seats open";
         }
     }
 
