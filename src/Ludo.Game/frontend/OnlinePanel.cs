@@ -83,7 +83,9 @@ public sealed class OnlinePanel : Component, IUpdatable
         var prefs = App.Prefs;
         // Until the player names themselves here: who they are on their own setup card.
         var card = prefs.GetString(PrefKeys.OnlineName).Length == 0 || prefs.GetString(PrefKeys.OnlinePhoto).Length == 0 ? SeatMemory.Load(App) : null;
-        var cardName = PlayerName.Clean(card?.Name(0), DefaultName);
+        // Not the card's own default ("You"), which names nobody to friends.
+        var typed = card?.Name(0) is { } n && n != DefaultSeats.Name(0, "", "", isComp: false) ? n : null;
+        var cardName = PlayerName.Clean(typed, DefaultName);
         nameField.Text = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), cardName);
         var cardPhoto = card?.Photo(0) is { Length: > 0 } p ? p : DefaultSeats.Photo(0);
         photo.Sprite = App.Images.Load(PlayerName.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), cardPhoto));
