@@ -169,7 +169,8 @@ public sealed class OnlinePanelTests
     public async Task A_kept_seat_that_cannot_be_gone_back_to_leaves_the_panel_ready_to_host_or_join_with_why(string what, bool keptForNextTime)
     {
         await using var server = await OnlineServer.Start();
-        var address = what == "no server" ? $"http://127.0.0.1:{FreePort()}" : OnlineServer.Address;
+        using var none = OnlineServer.NoServer(out var free);
+        var address = what == "no server" ? $"http://127.0.0.1:{free}" : OnlineServer.Address;
         var seat = $"{address} K7P-2QD Yellow made-up-token-made-up-tok";
         var prefs = HomeFixture.Prefs((PrefKeys.OnlineName, "Ann"), (PrefKeys.OnlineSeat, seat));
         var game = new OnlineGame(server, prefs: prefs, client: what == "no server" ? new OnlineClient() : null);
@@ -198,9 +199,10 @@ public sealed class OnlinePanelTests
     {
         await using var server = await OnlineServer.Start();
         OnlineClient? client = null;
+        Socket? none = null;
         if (address == "not there")
         {
-            var free = FreePort();
+            none = OnlineServer.NoServer(out var free);
             address = $"http://127.0.0.1:{free}";
             why = why.Replace("{free}", free.ToString(System.Globalization.CultureInfo.InvariantCulture));
             client = new OnlineClient();
@@ -219,6 +221,7 @@ public sealed class OnlinePanelTests
         Assert.NotNull(game.Host.Find("JoinBtn"));
         Assert.NotEqual(OnlinePhase.Lobby, game.Session?.Phase);
         if (client != null) await client.DisposeAsync();
+        none?.Dispose();
     }
 
     [Fact]
@@ -238,12 +241,5 @@ public sealed class OnlinePanelTests
         game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined");
         Assert.Equal(host.Code, game.Session!.Code);
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Text == "Ann", Patience);
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 }
