@@ -108,6 +108,43 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task A_friend_whose_host_has_left_is_told_the_room_is_closed_and_the_server_going_next_changes_nothing()
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Leave, host.Key)).Ok);
+        bob.Until(() => bob.Label("OnlineStatus") == Refusals.HostLeft, "the room closed");
+
+        // The host's game closes, and the server it ran with it: nothing is left to go back to.
+        await server.Stop();
+        var end = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < end)
+        {
+            bob.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Refusals.HostLeft, bob.Label("OnlineStatus"));
+        Assert.DoesNotContain(bob.Host.LogLines, l => l.Contains("trying again", StringComparison.Ordinal) || l.Contains("back to the room", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"You\",\"Zoë\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_1\",\"\",\"\",\"\"]}", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "", "", "Zoë", "Avatar/Avatar_7")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "Ann", "Avatar/Avatar_3", "Ann", "Avatar/Avatar_3")]
+    public void The_panel_starts_from_the_players_own_setup_card_until_they_name_themselves_online(string cards, string name, string photo, string shown, string shownPhoto)
+    {
+        var host = HomeFixture.Start(HomeFixture.Prefs((PrefKeys.SetupCards, cards), (PrefKeys.OnlineName, name), (PrefKeys.OnlinePhoto, photo)));
+        host.OpenModes();
+        host.Click("VsOnline");
+        host.Step();
+        Assert.Equal(shown, host.Find("OnlineName")!.GetComponent<TextField>()!.Text);
+        Assert.Equal(shownPhoto, HomeFixture.SpriteOf(host.Find("OnlinePhoto")!));
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();
@@ -124,6 +161,7 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+        Assert.Equal("Cy (host)", again.LabelIn("Seat_0", "Name"));
     }
 
     [Theory]

@@ -87,6 +87,13 @@ public sealed class OnlineServer : IAsyncDisposable
 
     public HttpClient Http() => test.CreateClient();
 
+    /// <summary>Stops the server as a game hosting it stops it when it closes: its clients' connections go, the clients stay.</summary>
+    public async Task Stop()
+    {
+        using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await app.StopAsync(within.Token);
+    }
+
     /// <summary>
     /// A loopback port where no server answers while the socket is held: bound but never listening,
     /// so a connection to it is refused and nothing else started meanwhile can take the port.
