@@ -20,44 +20,8 @@ public sealed class OnlineMatchTests
 
     static MemoryPreferences Named(string name) => HomeFixture.Prefs((PrefKeys.OnlineName, name));
 
-    // Each game plays its own turns by keys, as its person would: Space rolls, a token's number moves it.
-    static void PlayOwnTurn(OnlineGame game)
-    {
-        var seats = ObjectListenerHs.instance;
-        if (game.Host.App.TryService<OnlineMatch>() == null || GameVariables.instance is not { } gv || seats == null || !seats.PlaysByHand(gv.currTurn)) return;
-        var open = gv.GetCurrPlayerArr(gv.currTurn).FirstOrDefault(t => t.GameObj.GetComponent<Clickable>() is { ClickEnabled: true });
-        if (open != null) game.Host.PressKey(KeyPress.OfDigit(PlayerData.NumberOf(open.GameObj)));
-        else if (DiceListener.instance is { RollUnderWay: false }) game.Host.PressKey(Key.Space);
-    }
-
-    static void Play(IReadOnlyList<OnlineGame> games, Func<bool> until, string what, double seconds = 40, bool byKeys = true)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!until())
-        {
-            if (DateTime.UtcNow > end) Assert.Fail($"{what}: not within {seconds} s; " + string.Join("; ", games.Select(Where)));
-            // Each game faster than the server's match, so that it always waits for the server.
-            foreach (var g in games)
-                for (var f = 0; f < 20; f++)
-                {
-                    g.Host.Step();
-                    if (byKeys) PlayOwnTurn(g);
-                }
-            Thread.Sleep(1);
-        }
-    }
-
-    // Where a game stands, for a failure's message.
-    static string Where(OnlineGame g)
-    {
-        g.Host.Step();
-        var s = g.Session;
-        var head = s?.ForMatch.Count > 0 ? RoomPlayer.Describe(s.ForMatch.Peek()) : "none";
-        var gv = GameVariables.instance;
-        var dice = DiceListener.instance;
-        var gc = GameController.instance;
-        return $"{s?.Colour} {s?.Phase} scene {g.Host.App.ActiveScene.BuildIndex}, {s?.ForMatch.Count} waiting (next {head}), turn {gv?.currTurn} rolling {dice?.RollUnderWay} awaiting {dice?.AwaitingValue} choice {gc?.ChoiceOpen} passing {gc?.PassingWithoutMove}, played {g.Host.App.TryService<OnlineMatch>()?.Played}";
-    }
+    static void Play(IReadOnlyList<OnlineGame> games, Func<bool> until, string what, double seconds = 40, bool byKeys = true) =>
+        OnlineGame.Play(games, until, what, seconds, byKeys);
 
     [Fact]
     public async Task Two_games_play_a_match_by_keys_to_the_results_and_each_board_is_the_servers_at_every_turn()

@@ -30,7 +30,7 @@ public sealed class OnlinePanelTests
 
         var code = game.Session!.Code;
         game.Until(() => game.Label("RoomCode") == code, "the code shown");
-        Assert.NotNull(server.Rooms.Find(code));
+        Assert.Equal(3, server.Room(code).Summary.Seats);
         Assert.Contains("http://192.0.2.7:47480", game.Label("RoomAddress"));
         Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
         Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
@@ -49,7 +49,8 @@ public sealed class OnlinePanelTests
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Computer 3", "the computer's seat");
         game.Host.Click(seatButton);
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Closed", "the closed seat");
-        Assert.Contains(bob.Seen, e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed);
+        // Bob's own connection hears of it in its own time, not necessarily before the host's window shows it.
+        await bob.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed, Patience);
 
         // Back leaves the room; before its match, the room goes with its host.
         game.Host.PressBack();
@@ -108,6 +109,43 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task A_friend_whose_host_has_left_is_told_the_room_is_closed_and_the_server_going_next_changes_nothing()
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Leave, host.Key)).Ok);
+        bob.Until(() => bob.Label("OnlineStatus") == Refusals.HostLeft, "the room closed");
+
+        // The host's game closes, and the server it ran with it: nothing is left to go back to.
+        await server.Stop();
+        var end = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < end)
+        {
+            bob.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Refusals.HostLeft, bob.Label("OnlineStatus"));
+        Assert.DoesNotContain(bob.Host.LogLines, l => l.Contains("trying again", StringComparison.Ordinal) || l.Contains("back to the room", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"You\",\"Zoë\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_1\",\"\",\"\",\"\"]}", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "", "", "Zoë", "Avatar/Avatar_7")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "Ann", "Avatar/Avatar_3", "Ann", "Avatar/Avatar_3")]
+    public void The_panel_starts_from_the_players_own_setup_card_until_they_name_themselves_online(string cards, string name, string photo, string shown, string shownPhoto)
+    {
+        var host = HomeFixture.Start(HomeFixture.Prefs((PrefKeys.SetupCards, cards), (PrefKeys.OnlineName, name), (PrefKeys.OnlinePhoto, photo)));
+        host.OpenModes();
+        host.Click("VsOnline");
+        host.Step();
+        Assert.Equal(shown, host.Find("OnlineName")!.GetComponent<TextField>()!.Text);
+        Assert.Equal(shownPhoto, HomeFixture.SpriteOf(host.Find("OnlinePhoto")!));
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();
@@ -124,6 +162,7 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+        Assert.Equal("Cy (host)", again.LabelIn("Seat_0", "Name"));
     }
 
     [Theory]

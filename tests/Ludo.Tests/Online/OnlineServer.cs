@@ -4,6 +4,7 @@ using Ludo.Client;
 using Ludo.Engine;
 using Ludo.Online;
 using Ludo.Server;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Ludo.Tests.Fixtures;
 using Microsoft.AspNetCore.Builder;
@@ -62,7 +63,8 @@ public sealed class OnlineServer : IAsyncDisposable
 
     public IRoomDirectory Rooms => (IRoomDirectory)app.Services.GetService(typeof(IRoomDirectory))!;
 
-    public Room Room(string code) => (Room)Rooms.Find(code)!;
+    /// <summary>The room of this code, held by this server.</summary>
+    public Room Room(string code) => ((RoomsHere)app.Services.GetService(typeof(RoomsHere))!).Find(code) ?? throw new InvalidOperationException($"no room {code} here");
 
     /// <summary>A client of this server, not yet connected.</summary>
     public OnlineClient NewClient(bool keepNotes = true, int version = OnlineProtocol.Version, LanProbe? lan = null)
@@ -84,6 +86,13 @@ public sealed class OnlineServer : IAsyncDisposable
     }
 
     public HttpClient Http() => test.CreateClient();
+
+    /// <summary>Stops the server as a game hosting it stops it when it closes: its clients' connections go, the clients stay.</summary>
+    public async Task Stop()
+    {
+        using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await app.StopAsync(within.Token);
+    }
 
     /// <summary>
     /// A loopback port where no server answers while the socket is held: bound but never listening,
