@@ -55,13 +55,13 @@ public static partial class HomeScreen
         var table = BuildStatsTable(root, o + 1);
         layout.Place(table.GameObject, At(0, 5.2f), At(-4.15f, 2.75f));
         var last = BuildLastMatches(root, o + 1);
-        layout.Place(last.GameObject, At(0, -1.75f), At(-4.15f, -0.75f));
+        layout.Place(last.GameObject, At(0, -1.75f), At(-4.15f, -0.95f));
 
         var wins = BuildWinsChart(root, o + 1);
         var places = BuildPlacesChart(root, o + 1);
         // In landscape the charts stand in from the second card's left edge by the wins' axis labels.
-        layout.Place(wins.GameObject, At(-4.2f, -0.9f), At(0.95f, 1.75f));
-        layout.Place(places.GameObject, At(0.45f, -0.9f), At(0.95f, -2.95f));
+        layout.Place(wins.GameObject, At(-4.2f, -1.05f), At(0.95f, 1.75f));
+        layout.Place(places.GameObject, At(0.45f, -1.05f), At(0.95f, -2.95f));
         layout.arranged = landscape =>
         {
             wins.size = landscape ? Sized(6.7f, 2.4f) : Sized(3.8f, 2.25f);
@@ -134,10 +134,11 @@ public static partial class HomeScreen
             table.rows.Add(row);
         }
         table.message = Text("Message", node, "", At(0, -1.3f), o, Bold(0.32f, Muted), width: 8.6f);
-        var pages = -0.5f * TableRows - 0.38f;
+        // Far enough under the last row for the focus ring around a page button to keep off its figures.
+        var pages = -0.5f * TableRows - 0.56f;
         table.more = Text("More", node, "", At(0, pages), o, Plain(0.22f, Muted), width: 2.8f);
-        table.earlier = Pill("StatsEarlierBtn", node, Images.ButtonBlue, "\u25B2", At(-2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(-1));
-        table.later = Pill("StatsLaterBtn", node, Images.ButtonBlue, "\u25BC", At(2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(1));
+        table.earlier = Pill("StatsEarlierBtn", node, Images.ButtonBlue, "\u25B2", At(-2.1f, pages), o, Sized(1.0f, 0.42f), () => table.Page(-1));
+        table.later = Pill("StatsLaterBtn", node, Images.ButtonBlue, "\u25BC", At(2.1f, pages), o, Sized(1.0f, 0.42f), () => table.Page(1));
         table.earlier.SetActive(false);
         table.later.SetActive(false);
         return table;

@@ -54,6 +54,10 @@ public sealed class PopupFitTests : HistoryFixture
     {
         var history = Open();
         foreach (var m in HistoryStatisticsTests.Story) history.Add(m);
+        // More names than the statistics' rows, so that their page button shows too.
+        var friends = new[] { "Dov", "Eve", "Fin" };
+        for (var i = 0; i < friends.Length; i++)
+            history.Add(Played("f" + i, 7 + i, MatchModes.Local, Seat("Anna", "Red", 1, "own"), Seat(friends[i], "Yellow", 2)));
         // A match kept, so that Quick play asks before it gives it up.
         var runs = new KeptRuns { History = history };
         Assert.True(MatchDriver.Steady(runs.Seated(new[] { "Red", "Blue" }, "Red", seed: 3)).PlayRolls(4));
