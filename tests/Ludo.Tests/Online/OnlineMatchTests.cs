@@ -121,17 +121,25 @@ public sealed class OnlineMatchTests
         var match = ann.Host.App.TryService<OnlineMatch>()!;
         Assert.Equal(0, match.Mismatches);
         ann.Host.Step();
-        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow"), 3);
+        // The timer shown is that of the Red turn this game has come to: the first, or a later one
+        // when the game came to the match behind the server and the first one's time had already run
+        // out (its timer and the computer taking over then played in one frame).
+        var session = ann.Session!;
+        var played = session.ForMatch.Count > 0 ? session.ForMatch.Peek().Seq - 1 : session.LastSeq;
+        var timed = session.Story.Last(e => e.Kind == RoomEvents.Timer && e.Seq <= played);
+        Assert.Equal("Red", timed.Colour);
+        // A token of Yellow's from its yard put on a square: this board strays from the server's.
+        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow" && t.Index == 0), 3);
 
-        // Nobody presses: the computer rolls Red's turn, and the turn passes on.
-        ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
+        // Nobody presses: the computer rolls that turn of Red's, and the turn passes on.
+        ann.Until(() => session.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red" && e.Seq > timed.Seq), "the computer taking over");
         // Played here, not only come in: the game plays the server's events in its own time.
-        RoomEvent? yellow = null;
-        ann.Until(() => (yellow = ann.Session!.Story.FirstOrDefault(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow")) != null
-            && !ann.Session.ForMatch.Contains(yellow), "Yellow's turn played");
-        Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
-        // The board here was made to stray from the server's: the next turn found it, and said so.
+        RoomEvent? next = null;
+        ann.Until(() => (next = session.Story.FirstOrDefault(e => e.Kind == RoomEvents.Turn && e.Seq > played)) != null
+            && !session.ForMatch.Contains(next), "the next turn played");
+        Assert.Contains(session.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red" && e.Seq > timed.Seq && e.Seq < next!.Seq);
+        // The next turn found the stray board, and said so.
         Assert.True(match.Mismatches > 0);
-        Assert.Contains(ann.Host.LogLines, l => l.StartsWith($"Online: the board here differs from the server's at event {yellow!.Seq} ", StringComparison.Ordinal));
+        Assert.Contains(ann.Host.LogLines, l => l.StartsWith($"Online: the board here differs from the server's at event {next!.Seq} ", StringComparison.Ordinal));
     }
 }
