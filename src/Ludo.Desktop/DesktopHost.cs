@@ -38,6 +38,7 @@ public sealed class DesktopHost
     // themselves here, as raylib's own end of a frame would.
     bool partialShow;
     double frameEnded;
+    int shownWidth, shownHeight; // the window's size when the last frame was shown
     const int WholeEvery = 30; // frames: a window uncovered meanwhile is shown whole again soon
     const int MostParts = 16;
 
@@ -286,6 +287,7 @@ public sealed class DesktopHost
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
         if (partialShow) Show(w, h);
         else EndDrawing();
+        (shownWidth, shownHeight) = (w, h);
         timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
     }
@@ -294,6 +296,15 @@ public sealed class DesktopHost
     // and then), then the wait for the frame's slot and the window's events, as raylib's would.
     void Show(int w, int h)
     {
+        if ((w, h) != (shownWidth, shownHeight))
+        {
+            // A software GL driver takes the window's new size at a swap only: this frame is
+            // swapped, and the next one, drawn whole, in a back buffer of the new size.
+            EndDrawing();
+            renderer.Forget();
+            frameEnded = GetTime();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var changed = renderer.Changed;
         var whole = renderer.DrewWhole || frames % WholeEvery == 0 || changed.Count > MostParts;
@@ -322,7 +333,7 @@ public sealed class DesktopHost
     // uploaded while the frame has time: about 60 % of an interval, the rest is the drawing's.
     void ImagesAhead(long frameStart)
     {
-        textures.TakeWanted(app.Images);
+        textures.TakeWanted(app);
         textures.UploadAhead(frameStart, 600.0 / targetFps);
     }
 

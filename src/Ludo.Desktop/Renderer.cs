@@ -22,6 +22,7 @@ sealed class Renderer : IDisposable
     BackdropView backdropView;
     long drawn;
     readonly SpriteTextures textures;
+    int replacedSeen;
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
     readonly bool layered; // where the layer cannot be copied to the window, every item is drawn every frame
@@ -115,7 +116,9 @@ sealed class Renderer : IDisposable
         // The very first frame is drawn item by item: making the layer (and the GL driver's
         // shaders for drawing into it) can wait until the window shows something.
         var first = drawn++ == 0;
-        if (layers.BackdropChanged) backdropStale = true;
+        // A texture painted again (larger, for a larger window) is drawn into the layer and the window again.
+        if (layers.BackdropChanged || textures.Replaced != replacedSeen) backdropStale = true;
+        replacedSeen = textures.Replaced;
         var useLayer = layers.Backdrop.Count > 0 && !first && layered;
         var layerDrawn = false;
         if (useLayer && (!backdropReady || backdropStale || view != backdropView))
@@ -267,10 +270,10 @@ sealed class Renderer : IDisposable
 
     void DrawSprite(App app, in DrawItem item, float ppu)
     {
-        if (!textures.TryGet(item.Sprite!, out var texture)) return;
         var w = MathF.Abs(item.Size.X) * ppu;
         var h = MathF.Abs(item.Size.Y) * ppu;
         if (w < 0.25f || h < 0.25f) return;
+        if (!textures.TryGet(item.Sprite!, ppu, w, out var texture)) return;
         var at = app.WorldToScreen(item.Center);
         var source = new Rectangle(0, 0, item.Size.X < 0 ? -texture.Width : texture.Width, item.Size.Y < 0 ? -texture.Height : texture.Height);
         // the world turns anticlockwise with y up; raylib's angle is clockwise on a y-down screen
