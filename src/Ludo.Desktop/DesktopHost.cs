@@ -51,40 +51,44 @@ public sealed class DesktopHost
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
     {
-        log = new DesktopLog(DesktopPaths.LogFile);
-        signals = new QuitSignals();
+        // First, before the game starts a thread of its own: the device opens with the process's standard error silenced.
+        SetTraceLogLevel(TraceLevel);
+        var sound = RaylibAudio.OpenDevice(out var noSound);
         try
         {
-            SayWhatHasNoHome();
-            if (!DisplayProbe.CanOpen(out var problem))
-            {
-                log.Write($"Window: {problem}");
-                return 1;
-            }
-            (width, height) = (options.Width, options.Height);
-            placement = WindowPlacement.Read(options, log.Write);
-            var remembered = !options.SizeGiven && placement.RememberedSize != null;
-            if (remembered) (width, height) = placement.RememberedSize!.Value;
-            // Before the window opens: a window larger than the screen costs its pixels at once.
-            if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
-                FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
-            SoftwareRasterThreads.Limit();
-            SetTraceLogLevel(TraceLevel);
-            // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
-            var sound = RaylibAudio.OpenDevice(log.Write);
+            // What the window waits for runs on this thread; the rest on others meanwhile (the log's
+            // file, the window's remembered place, the first screen).
+            log = new DesktopLog(DesktopPaths.LogFile);
+            if (noSound != null) log.Write(noSound);
+            var placing = Task.Run(() => WindowPlacement.Read(options, log.Write));
+            signals = new QuitSignals();
             try
             {
+                SayWhatHasNoHome();
+                if (!DisplayProbe.CanOpen(out var problem))
+                {
+                    log.Write($"Window: {problem}");
+                    return 1;
+                }
+                (width, height) = (options.Width, options.Height);
+                placement = placing.GetAwaiter().GetResult();
+                var remembered = !options.SizeGiven && placement.RememberedSize != null;
+                if (remembered) (width, height) = placement.RememberedSize!.Value;
+                // Before the window opens: a window larger than the screen costs its pixels at once.
+                if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
+                    FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
+                SoftwareRasterThreads.Limit();
                 return Open(sound);
             }
             finally
             {
-                if (sound) RaylibAudio.CloseDevice();
+                signals.Dispose();
+                log.Dispose();
             }
         }
         finally
         {
-            signals.Dispose();
-            log.Dispose();
+            if (sound) RaylibAudio.CloseDevice();
         }
     }
 
