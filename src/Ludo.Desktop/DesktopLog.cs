@@ -11,7 +11,7 @@ namespace Ludo.Desktop;
 /// any thread (the first screen is built on one of its own while the window opens): each is
 /// written whole, one at a time. The file is opened and the run's first line written on a pool
 /// thread while the game starts (the console, the file and the local time each cost a first use);
-/// a line written before that is done does it first.
+/// lines written before that is done wait for it in order, and their writer does not.
 /// </summary>
 public sealed class DesktopLog : ILogSink, IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class DesktopLog : ILogSink, IDisposable
     readonly string? path;
     readonly DateTime started = DateTime.UtcNow;
     bool consoleGone, opened;
+    List<string>? early = new(); // lines written before the file was open, in order
 
     /// <param name="path">The log file; none, and the log goes to standard output only.</param>
     public DesktopLog(string? path)
@@ -43,6 +44,8 @@ public sealed class DesktopLog : ILogSink, IDisposable
         // every run opens with what was run, so a log that is sent in says which build wrote it
         WriteLine($"--- {ProgramVersion.Line} started {started.ToLocalTime():yyyy-MM-dd HH:mm:ss}");
         if (StandardStreams.OutputClosed) ToFile("Log: the game was started without a standard output; the log goes to this file only");
+        foreach (var line in early!) WriteLine(line);
+        early = null;
     }
 
     void Open(string path)
@@ -79,8 +82,8 @@ public sealed class DesktopLog : ILogSink, IDisposable
         if (line.AsSpan().IndexOfAny('\r', '\n') >= 0) line = line.ReplaceLineEndings(" ");
         lock (gate)
         {
-            OpenOnce();
-            WriteLine(line);
+            if (!opened) early!.Add(line);
+            else WriteLine(line);
         }
     }
 

@@ -225,7 +225,7 @@ sealed class Renderer : IDisposable
         if (!backdropReady || backdrop.Texture.Width != view.Width || backdrop.Texture.Height != view.Height)
         {
             if (backdropReady) UnloadRenderTexture(backdrop);
-            backdrop = LoadRenderTexture(view.Width, view.Height);
+            backdrop = LoadLayer(view.Width, view.Height);
             backdropReady = backdrop.Id != 0;
             if (!backdropReady) return;
         }
@@ -235,6 +235,32 @@ sealed class Renderer : IDisposable
         EndTextureMode();
         backdropView = view;
         backdropStale = false;
+    }
+
+    // A render texture of colour alone: raylib's own would add a depth buffer the size of the
+    // window, which a 2D layer never tests against and which is cleared with it every time.
+    static RenderTexture2D LoadLayer(int width, int height)
+    {
+        var layer = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (layer.Id == 0) return layer;
+        Rlgl.EnableFramebuffer(layer.Id);
+        unsafe
+        {
+            layer.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        Rlgl.FramebufferAttach(layer.Id, layer.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(layer.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return layer;
+        UnloadRenderTexture(layer);
+        return default;
     }
 
     void DrawAll(App app, List<DrawItem> list, float ppu, Rect? clip = null)
