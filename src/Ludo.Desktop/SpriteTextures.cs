@@ -52,19 +52,45 @@ sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Counts the textures put in place of others: what was drawn with the old ones is drawn again.</summary>
     public int Replaced { get; private set; }
 
-    /// <summary>Starts making the pixels of everything the app would draw now.</summary>
+    /// <summary>
+    /// Starts making the pixels of everything the app would draw now, on a few threads, the largest
+    /// first: the window opens meanwhile, and a thread for each image would only make them wait
+    /// for each other (and for the first one to compile the painting loops) and for cores the
+    /// window's own start needs.
+    /// </summary>
     public void Prefetch(App app)
     {
         var items = new List<DrawItem>();
         app.BuildDrawList(items);
         var ppu = app.PixelsPerWorldUnit;
+        var jobs = new List<(Sprite Sprite, PaintSize Size, TaskCompletionSource<Prepared> Done)>();
         foreach (var item in items)
         {
             if (item.Sprite is not { Paint: not null } sprite || made.ContainsKey(sprite) || ahead.ContainsKey(sprite)) continue;
-            var size = sprite.PaintSizeFor(ppu);
-            ahead[sprite] = Task.Run(() => Prepare(sprite, size));
+            var done = new TaskCompletionSource<Prepared>(TaskCreationOptions.RunContinuationsAsynchronously);
+            jobs.Add((sprite, sprite.PaintSizeFor(ppu), done));
+            ahead[sprite] = done.Task;
         }
+        jobs.Sort((a, b) => BytesOf(b.Size).CompareTo(BytesOf(a.Size)));
+        var next = -1;
+        for (var p = 0; p < Math.Min(FirstPainters, jobs.Count); p++)
+            Task.Run(() =>
+            {
+                for (var i = Interlocked.Increment(ref next); i < jobs.Count; i = Interlocked.Increment(ref next))
+                {
+                    try
+                    {
+                        jobs[i].Done.SetResult(Prepare(jobs[i].Sprite, jobs[i].Size));
+                    }
+                    catch (Exception e)
+                    {
+                        jobs[i].Done.SetException(e);
+                    }
+                }
+            });
     }
+
+    const int FirstPainters = 3;
 
     /// <summary>Waits for the images made ahead.</summary>
     public void SettleAhead()
