@@ -21,7 +21,9 @@ namespace Ludo.Desktop;
 /// </summary>
 sealed unsafe class SpriteTextures : IDisposable
 {
-    readonly record struct Made(Texture2D Texture, PaintSize Size);
+    // Classes, as every value kept in the framework's collections and tasks at start: their shared
+    // code is precompiled, where a struct's would be compiled on the window's thread at its first frame.
+    sealed record Made(Texture2D Texture, PaintSize Size);
 
     readonly Dictionary<Sprite, Made> made = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<Sprite> none = new(ReferenceEqualityComparer.Instance);
@@ -45,7 +47,7 @@ sealed unsafe class SpriteTextures : IDisposable
     const double QuietFrameMs = 2.5;
 
     /// <summary>A sprite's pixels ready to upload (with its mipmaps, where it has them), or why there are none.</summary>
-    readonly record struct Prepared(Image Image, PaintSize Size, string? Problem);
+    sealed record Prepared(Image Image, PaintSize Size, string? Problem);
 
     public SpriteTextures(Action<string> log) => this.log = log;
 
@@ -224,7 +226,7 @@ sealed unsafe class SpriteTextures : IDisposable
 
     static Prepared Prepare(Sprite sprite, PaintSize size)
     {
-        if (sprite.Paint == null || size.Width <= 0 || size.Height <= 0) return default;
+        if (sprite.Paint == null || size.Width <= 0 || size.Height <= 0) return new Prepared(default, size, null);
         var bytes = size.Width * size.Height * 4;
         // painted straight into the full-size level of what is uploaded
         var image = size.Mipmaps
