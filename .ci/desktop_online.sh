@@ -103,16 +103,29 @@ for who in Ann Bob; do
   if grep -q "Online: match 1 is over: .*; 0 turns here differed" "$out/$who/game.out"; then ok "$who's board was the server's at every turn"
   else fail "$who" "$(grep -E "Online: (match 1 is over|the board here differs|the server moved)" "$out/$who/game.out" | head -3)"; fi
 done
+# Each game checked every roll against the seed the server revealed, and both found the same dice code.
+codes=$(for who in Ann Bob; do sed -n 's/^Online: Dice verified: all [0-9]* rolls follow from the server.s seed (dice code \(.*\))$/\1/p' "$out/$who/game.out"; done | sort -u)
+if [ "$(grep -c "^Online: Dice verified: " "$out/Ann/game.out" "$out/Bob/game.out" | grep -c ':1$')" = 2 ] && [ "$(wc -w <<<"$codes")" = 1 ]; then ok "both games verified the dice: $codes"
+else fail dice "$(grep -h "^Online: Dice" "$out/Ann/game.out" "$out/Bob/game.out" | head -2)"; fi
 python3 .ci/check_png.py "$out/results-ann.png" && python3 .ci/check_png.py "$out/results-bob.png" && ok "screenshots" || fail screenshots "blank"
 
 # Hosting on the player's own computer, as the game does by default: the server in the game's
 # process, a friend joining it; the host closing the game ends the room for the friend.
+# The usual port is taken here (by a listener of the check's own, or by whatever holds it): the
+# game's server takes another and says so in one plain line, no error.
+setsid python3 -c 'import socket, time
+s = socket.socket(); s.bind(("0.0.0.0", 47480)); s.listen(); time.sleep(600)' >/dev/null 2>&1 &
+pids+=($!)
+sleep 0.3
 start_window Cy 12 --host --seats 2
 win_cy=$(window_of "$display_Cy")
 for _ in $(seq 150); do grep -q "Online: in room" "$out/Cy/game.out" && break; sleep 0.2; done
 code=$(grep -o "Online: in room [A-Z0-9-]*" "$out/Cy/game.out" | head -1 | awk '{print $4}')
 hosted=$(grep -o "Server: listening on http://[0-9.]*:[0-9]*" "$out/Cy/game.out" | head -1 | sed 's/.*:\([0-9]*\)$/\1/')
 [ -n "$code" ] && [ -n "$hosted" ] && ok "Cy hosts room $code on this computer, port $hosted" || { fail "own host" "no room"; tail -20 "$out/Cy/game.out"; exit 1; }
+if grep -q "^Server: port 47480 is taken on this computer; the room server listens on another$" "$out/Cy/game.out" && ! grep -qE "^Server: (error|critical|warning) from" "$out/Cy/game.out"; then
+  ok "the usual port taken: one plain line, port $hosted instead"
+else fail "port taken" "$(grep -E "^Server: " "$out/Cy/game.out" | head -3)"; fi
 start_window Dee 15 --join "$code" --server "http://127.0.0.1:$hosted"
 win_dee=$(window_of "$display_Dee")
 for _ in $(seq 150); do grep -q "Dee takes Yellow" "$out/Cy/game.out" && break; sleep 0.2; done

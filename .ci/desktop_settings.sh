@@ -80,7 +80,9 @@ declare -A button=([isComp_3]="365 604" [isComp_4]="422 604" [Local_2]="307 683"
 # Starts the game on a fresh settings file and picks a mode: choose NAME CHOICE; sets $pid.
 choose() {
   local name=$1 choice=$2
-  dotnet "$game" --prefs "$out/$name.json" --size 540x960 >"$out/$name.log" 2>&1 & pid=$!
+  # the signals as a session gives them, even when this script was started with them ignored
+  # (nohup, a background job): an ignored signal stays ignored across exec
+  env --default-signal=INT,HUP,TERM dotnet "$game" --prefs "$out/$name.json" --size 540x960 >"$out/$name.log" 2>&1 & pid=$!
   local win
   win=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ludo$' 2>/dev/null | head -1)
   sleep 2 # the opening curtain, well before the more-games popup comes up at 5 s

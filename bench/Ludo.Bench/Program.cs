@@ -12,6 +12,8 @@ public static class Program
           icons --out DIR                            the program's icon files (.ico, .icns, theme PNGs)
           soak --sessions N --seed S [--minutes M]   random player input with invariant checks
                 [--replay SEED]                      replay one session
+          dice-check FILE                            derive every roll of a dice record again from its seed and moves
+          dice-chart --matches N --out FILE.svg      chart how often each face comes over many demo matches
           perf                                       measure speed, allocation, start-up and art figures
           desktop                                    measure the desktop app against a bare window
           online --rooms N --seconds S               rooms of four self-playing clients on a real server
@@ -28,6 +30,8 @@ public static class Program
             case "sounds": return SoundsCommand.Run(rest);
             case "icons": return IconsCommand.Run(rest);
             case "perf": return PerfCommand.Run(rest);
+            case "dice-check": return DiceCheckCommand.Run(rest);
+            case "dice-chart": return DiceChartCommand.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "desktop": return DesktopCommand.Run(rest);
             case "online": return OnlineCommand.Run(rest);

@@ -208,9 +208,8 @@ public static class SimCommand
     static Result PlayOne(int seed, string[] players, Strength[]? strengths)
     {
         var tally = new Tally();
-        var options = new GameOptions { Demo = true, Players = players, Strengths = strengths };
-        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds,
-            random: r => new FaceCounter(r, tally));
+        var options = new GameOptions { Demo = true, Players = players, Strengths = strengths, WrapDice = r => new FaceCounter(r, tally) };
+        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: FrameSeconds);
         host.Start(options.StartScene);
         return Play(host, players.Length, tally) with { Tally = tally };
     }

@@ -253,7 +253,9 @@ sealed class SoakInvariants
             Fail($"the match has not moved for {StuckSeconds} s of game time: {rules.Describe()}");
 
         // What the person has to click must take the click.
-        if (awaiting && !paused && !gv.RewardPanel.ActiveSelf && App.ScreenWidth > 0 && App.ScreenHeight > 0)
+        // A popup of the match's own (the reward panel, the key guide) lies over the board until it is closed.
+        var popupOver = gv.GameObject.GetComponent<PopupStack>() is { AnyOpen: true };
+        if (awaiting && !paused && !popupOver && App.ScreenWidth > 0 && App.ScreenHeight > 0)
         {
             var before = w.Awaiting;
             w.Awaiting += dt;
@@ -322,7 +324,8 @@ sealed class SoakInvariants
         if (ad != adSeen)
         {
             adSeen = ad;
-            adSince = App.Time;
+            // The ad's own clock: the game's stands still under it.
+            adSince = App.RealTime;
             if (ad?.Kind == AdKind.Interstitial)
             {
                 if (App.Time - lastInterstitial <= 10 - 1e-3) Fail($"two interstitials shown {App.Time - lastInterstitial:F2} s apart");
@@ -332,7 +335,7 @@ sealed class SoakInvariants
         if (ad == null || network == null) return;
         var card = ad.View?.GetComponent<HouseAdCard>() ?? throw new InvariantBroken($"{ad} is on screen without its card");
         var due = ad.Kind == AdKind.Interstitial ? network.InterstitialCloseDelay + 0.25 : 0.25;
-        if (App.Time - adSince < due) return;
+        if (App.RealTime - adSince < due) return;
         if (!card.CloseButton.ActiveInHierarchy) Fail($"{ad} has been up for {due:F2} s with no close button");
         if (CurtainAlpha() > 0 || App.FrameCount % 30 != 0) return;
         var p = card.CloseButton.Transform.Position;

@@ -102,13 +102,13 @@ sealed partial class SoakSession
     {
         Note($"the app ends ({how}) with {(slot.IsEmpty ? "no match kept" : "a match kept")}");
         invariants.RunEnds();
-        earlierSeconds += App.Time;
+        earlierSeconds += App.RealTime;
         Launch(rng.Next());
         Frame(() => host.Start(LudoGame.HomeScene));
     }
 
-    /// <summary>Game seconds over every run of the session.</summary>
-    double SessionSeconds => earlierSeconds + App.Time;
+    /// <summary>Seconds over every run of the session (real ones: game time stands still under a full-window ad).</summary>
+    double SessionSeconds => earlierSeconds + App.RealTime;
 
     App App => host.App;
 
@@ -177,15 +177,15 @@ sealed partial class SoakSession
 
     void WaitSeconds(double seconds)
     {
-        var end = App.Time + seconds - 1e-9;
-        while (App.Time < end && !App.QuitRequested) Frame();
+        var end = App.RealTime + seconds - 1e-9;
+        while (App.RealTime < end && !App.QuitRequested) Frame();
     }
 
     /// <summary>Steps until the frame before the one in which the game time reaches <paramref name="due"/>.</summary>
     void StepUntilBefore(double due)
     {
-        var limit = App.Time + 30;
-        while (App.Time + host.FrameSeconds < due - 1e-9 && App.Time < limit && !App.QuitRequested) Frame();
+        var limit = App.RealTime + 30;
+        while (App.Time + host.FrameSeconds < due - 1e-9 && App.RealTime < limit && !App.QuitRequested) Frame();
     }
 
     // ---- recording ----

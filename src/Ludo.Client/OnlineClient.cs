@@ -148,12 +148,14 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     public async Task<Joined> RejoinAsync(string code, string token, long after) =>
         await Call<Joined>("Rejoin", code, token, after) ?? Joined.No("The server did not answer.");
 
-    public async Task<Reply> AskAsync(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false)
+    public async Task<Reply> AskAsync(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false, string text = "")
     {
         var reply = ask switch
         {
+            OnlineAsks.Salt => await Call<Reply>(ask, key, text),
             OnlineAsks.Choose => await Call<Reply>(ask, key, number),
             OnlineAsks.Seat => await Call<Reply>(ask, key, colour, (SeatKind)number),
+            OnlineAsks.Strength => await Call<Reply>(ask, key, colour, (Ludo.Computer.Strength)number),
             OnlineAsks.Rematch => await Call<Reply>(ask, key, yes),
             _ => await Call<Reply>(ask, key),
         };
@@ -209,8 +211,8 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     public void Join(string code, SeatRequest request) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await JoinAsync(code, request)));
     public void Rejoin(string code, string token, long after) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await RejoinAsync(code, token, after)));
 
-    public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false) =>
-        Later(async () => new OnlineNote(NoteKind.Replied, Reply: await AskAsync(ask, key, colour, number, yes), Ask: ask));
+    public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false, string text = "") =>
+        Later(async () => new OnlineNote(NoteKind.Replied, Reply: await AskAsync(ask, key, colour, number, yes, text), Ask: ask));
 
     public void CatchUp(SeatKey key, long after) => Later(async () => new OnlineNote(NoteKind.Events, Events: await EventsAfterAsync(key, after)));
 

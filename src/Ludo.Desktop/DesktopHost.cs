@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Match;
 using Ludo.Record;
 using Ludo.Widgets;
 using Raylib_cs;
@@ -124,8 +125,9 @@ public sealed class DesktopHost
                 first.Textures.Dispose();
                 CloseWindow();
                 // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
-                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                // The server first: its players are told before this game's own connection goes.
                 app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
+                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
             }
         }
         finally
@@ -155,6 +157,7 @@ public sealed class DesktopHost
         // and the kept match's file is another window's to take from now on
         (app.TryService<ISaveSlot>() as IDisposable)?.Dispose();
         (app.TryService<IMatchHistory>() as IDisposable)?.Dispose();
+        app.TryService<IDiceRecords>()?.Flush();
         // The last line of a run that ended as it should: a log without it ended in a crash or a kill.
         log.Write("Quit: saved; the game has closed");
         try
@@ -199,6 +202,7 @@ public sealed class DesktopHost
         app.Prefs.Save();
         app.TryService<ISaveSlot>()?.Flush();
         app.TryService<IMatchHistory>()?.Flush();
+        app.TryService<IDiceRecords>()?.Flush();
         log.Dispose();
     }
 

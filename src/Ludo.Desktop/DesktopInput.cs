@@ -9,7 +9,7 @@ namespace Ludo.Desktop;
 
 /// <summary>
 /// Turns what the player did since the last frame into the app's input queue: left clicks (one
-/// per press, in render pixels), Escape as Back, typed characters, Backspace, and the keys that
+/// per press, in render pixels), that the pointer moved, Escape as Back, typed characters, Backspace, and the keys that
 /// play (<see cref="GameKeys"/>), those that move a focus repeating while held. F11 and
 /// Alt+Enter are the window's own: full screen.
 /// </summary>
@@ -30,6 +30,8 @@ sealed class DesktopInput
         var scale = PointerScale();
         var n = MouseButtonHook.Take(presses);
         for (var i = 0; i < n; i++) input.QueueClick(presses[i] * scale);
+        // A pointer on its way somewhere: the player is busy, whatever it reaches.
+        if (GetMouseDelta() != Vector2.Zero) input.QueuePointerMoved();
 
         // The pressed-key queue keeps presses that were released within the same frame.
         int key;

@@ -30,6 +30,8 @@ public sealed record DesktopOptions
     public bool History { get; init; }
     /// <summary>Write the record as CSV to this file instead of playing.</summary>
     public string? HistoryCsv { get; init; }
+    /// <summary>Write each ended match's dice record (JSON) to this file.</summary>
+    public string? DiceRecord { get; init; }
     /// <summary>Game seconds per frame instead of the real frame time: a run that a script can repeat frame for frame.</summary>
     public double? Step { get; init; }
     /// <summary>Where the online panel looks for rooms instead of the network's broadcast address.</summary>
@@ -62,6 +64,9 @@ public sealed record DesktopOptions
           --prefs PATH         keep the settings in this file (and the record of matches beside it)
           --history            print the last matches of the record and exit
           --history-csv FILE   write every match of the record to FILE as CSV and exit
+          --dice-record FILE   when a match ends (a --demo match too), write its dice record to
+                               FILE (JSON: dice code, line-up, rolls and moves), for a check with
+                               the benchmark program's dice-check
 
         For checks and recordings:
           --frames N           quit after N frames
@@ -89,6 +94,7 @@ public sealed record DesktopOptions
             var log = DesktopPaths.LogFile ?? "standard output only: there is no home folder";
             var match = DesktopPaths.MatchFile ?? "kept in memory only";
             var record = DesktopPaths.HistoryFile(PrefsPath) ?? "not kept: there is no home folder";
+            var dice = DesktopPaths.DiceRecordsFolder(PrefsPath) ?? "not kept: there is no home folder";
             return $"""
 
                 Files:
@@ -96,6 +102,7 @@ public sealed record DesktopOptions
                   log                  {log}
                   a match in progress  {match}
                   record of matches    {record}
+                  saved dice records   {dice}
                 """;
         }
     }
@@ -168,6 +175,7 @@ public sealed record DesktopOptions
                     case "--prefs": o = o with { PrefsPath = FullPath(arg, Value()) }; break;
                     case "--history": Flag(); o = o with { History = true }; break;
                     case "--history-csv": o = o with { HistoryCsv = FullPath(arg, Value()) }; break;
+                    case "--dice-record": o = o with { DiceRecord = FullPath(arg, Value()) }; break;
                     case "--no-ads": Flag(); game = game with { NoAds = true }; break;
                     case "--offline": Flag(); game = game with { Offline = true }; break;
                     case "--players": players = Colours(Value()); break;

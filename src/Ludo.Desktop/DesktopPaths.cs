@@ -39,6 +39,16 @@ public static class DesktopPaths
         : Folders.Data is { } folder ? Path.Combine(folder, Ludo.Storage.MatchHistoryFile.FileName)
         : null;
 
+    /// <summary>
+    /// Where the dice records a player saves from the results go: beside a settings file named with
+    /// --prefs (that file's name with ".dice"), otherwise "dice" in the user's data folder. None when
+    /// the user has no home to keep them in.
+    /// </summary>
+    public static string? DiceRecordsFolder(string? prefsPath) =>
+        prefsPath != null ? Path.Combine(Path.GetDirectoryName(prefsPath) ?? "", Path.GetFileNameWithoutExtension(prefsPath) + ".dice")
+        : Folders.Data is { } folder ? Path.Combine(folder, "dice")
+        : null;
+
     /// <summary>Why there is no home for the files, when there is none.</summary>
     public static string? Missing => Folders.Missing;
 }

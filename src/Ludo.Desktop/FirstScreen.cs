@@ -1,6 +1,7 @@
 using Ludo;
 using Ludo.Desktop.Native;
 using Ludo.Engine;
+using Ludo.Match;
 using Ludo.Client;
 using Ludo.Online;
 using Ludo.Platform;
@@ -48,6 +49,8 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         app.SetService<INetwork>(new SystemNetwork(log.Write));
         app.SetService<ISaveSlot>(DesktopPaths.MatchFile is { } match ? new FileSaveSlot(match, "Match", log.Write) : new MemorySaveSlot());
         if (DesktopPaths.HistoryFile(options.PrefsPath) is { } history) app.SetService<IMatchHistory>(new MatchHistoryFile(history, log.Write));
+        if (DesktopPaths.DiceRecordsFolder(options.PrefsPath) != null || options.DiceRecord != null)
+            app.SetService<IDiceRecords>(new DiceRecordFiles(DesktopPaths.DiceRecordsFolder(options.PrefsPath) ?? Path.GetDirectoryName(options.DiceRecord)!, options.DiceRecord, log.Write));
         // Online play: the connection to a room's server, and the server a player hosts here.
         app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
         app.SetService<IRoomServerHost>(new HostedRooms(log.Write));

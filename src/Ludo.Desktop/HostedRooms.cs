@@ -40,7 +40,17 @@ sealed class HostedRooms(Action<string> log) : IRoomServerHost
             Rooms = new RoomSettings { EndsWithHost = true },
             Name = Environment.MachineName,
         };
-        var app = LudoServer.Build(new[] { "--urls", $"http://0.0.0.0:{at}" }, options, new ServerLog(console: false, sink: log));
+        // The usual port's lines wait for its start: when it is taken, another port is the answer,
+        // and what the framework says of it is no fault to report.
+        var held = new List<string>();
+        var holding = at == OnlineProtocol.DefaultPort;
+        void Say(string line)
+        {
+            lock (held)
+                if (holding) held.Add(line);
+                else log(line);
+        }
+        var app = LudoServer.Build(new[] { "--urls", $"http://0.0.0.0:{at}" }, options, new ServerLog(console: false, sink: Say));
         try
         {
             using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
@@ -50,7 +60,16 @@ sealed class HostedRooms(Action<string> log) : IRoomServerHost
         {
             error = e.GetBaseException().Message;
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (holding)
+                log(e.GetBaseException() is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || error.Contains("address already in use", StringComparison.OrdinalIgnoreCase)
+                    ? $"Server: port {at} is taken on this computer; the room server listens on another"
+                    : $"Server: port {at} cannot be used ({error}); the room server tries another");
             return false;
+        }
+        lock (held)
+        {
+            holding = false;
+            foreach (var line in held) log(line);
         }
         server = app;
         port = new Uri(LudoServer.Addresses(app)[0].Replace("0.0.0.0", "localhost")).Port;

@@ -333,7 +333,7 @@ sealed class Renderer : IDisposable
         var lineHeight = MathF.Abs(item.Size.Y) * ppu;
         if (lineHeight < 1) return;
         var maxWidth = MathF.Abs(item.Size.X) * ppu;
-        var (shown, scale) = fit.Fit(text, item.Bold, lineHeight, maxWidth, label.MinFontSize * ppu, shaper, font);
+        var (shown, scale) = fit.Fit(text, item.Bold, lineHeight, maxWidth, item.MinLineHeight * ppu, label.KeptEnd, shaper, font);
         lineHeight = GameFont.BaseSize * scale;
 
         var at = app.WorldToScreen(item.Center);

@@ -87,6 +87,21 @@ public sealed class App
 
     /// <summary>Game seconds since the app started, as of this frame.</summary>
     public double Time => loop.Time;
+
+    /// <summary>Seconds since the app started as of this frame, counting the time game time was held (<see cref="TimeHeld"/>); not the time in the background.</summary>
+    public double RealTime => loop.RealTime;
+
+    /// <summary>
+    /// While true, game time stands still, as it does in the background, but frames go on: input
+    /// is delivered and per-frame steps run (with no time passing), while timed tasks, tweens and
+    /// animators wait. For what covers the game and runs on its own (a full-window ad), which
+    /// keeps to <see cref="RealTime"/>. Takes effect from the next frame.
+    /// </summary>
+    public bool TimeHeld
+    {
+        get => loop.Held;
+        set => loop.Held = value;
+    }
     public float DeltaTime => loop.DeltaTime;
     public long FrameCount => loop.FrameCount;
 

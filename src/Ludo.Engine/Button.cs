@@ -12,6 +12,9 @@ public sealed class Button : Component
     /// <summary>Where the focus ring goes first among the controls shown with this one.</summary>
     public bool DefaultFocus { get; set; }
 
+    /// <summary>The focus ring never enters on it by itself (an action the player must choose, such as an ad's); a key may still move it there.</summary>
+    public bool EntryAvoided { get; set; }
+
     /// <summary>Hit size at scale 1; when unset, the object's sprite bounds are used.</summary>
     public Vector2? Size { get; set; }
 

@@ -16,6 +16,8 @@ public struct DrawItem
     public Vector2 Center;
     /// <summary>World size (may be negative on an axis for a mirrored sprite); for text, the width limit and the line height.</summary>
     public Vector2 Size;
+    /// <summary>For text, the smallest line height it may shrink to (<see cref="TextLabel.MinFontSize"/>), in world units as drawn: scaled with the label, as its size is.</summary>
+    public float MinLineHeight;
     public float Rotation;
     public Rgba Color;
     public int Order;
@@ -26,6 +28,6 @@ public struct DrawItem
     /// <summary>Whether the two would put the same pixels on the screen.</summary>
     public readonly bool LooksLike(in DrawItem other) =>
         ReferenceEquals(Sprite, other.Sprite) && ReferenceEquals(Text, other.Text) && string.Equals(Caption, other.Caption, StringComparison.Ordinal) &&
-        Align == other.Align && Bold == other.Bold && Center == other.Center && Size == other.Size &&
+        Align == other.Align && Bold == other.Bold && Center == other.Center && Size == other.Size && MinLineHeight == other.MinLineHeight &&
         Rotation == other.Rotation && Color == other.Color;
 }

@@ -72,7 +72,7 @@ internal sealed class DrawListBuilder
                     into.Add(new DrawItem
                     {
                         Text = t, Source = t, Caption = t.Text, Align = t.Align, Bold = t.Bold,
-                        Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y),
+                        Center = new Vector2(p.X, p.Y), Size = new Vector2(t.MaxWidth * s.X, t.FontSize * s.Y), MinLineHeight = t.MinFontSize * MathF.Abs(s.Y),
                         Rotation = go.Transform.Rotation, Color = t.Color, Order = t.SortingOrder, Static = t.Static, sequence = seq++,
                     });
                     break;

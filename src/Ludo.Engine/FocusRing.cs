@@ -8,8 +8,10 @@ namespace Ludo.Engine;
 /// every button and text field a click could reach now (so a popup's veil leaves only the
 /// popup's own), inside the camera's view, in reading order; or, while a screen's
 /// <see cref="Scope"/> says so, the objects the scope names, in its order. A press goes the way
-/// of a click (<see cref="App.Press"/>), so it obeys whatever a click obeys. The ring shows from
-/// the first key that moves or presses it until the pointer is used; a game draws it.
+/// of a click (<see cref="App.Press"/>), so it obeys whatever a click obeys, and it goes only to
+/// what the ring was seen on: where the ring has come by itself since the last frame was drawn
+/// (the controls under it changed), the key only shows it there. The ring shows from the first
+/// key that moves or presses it until the pointer is used or the game hides it; a game draws it.
 /// </summary>
 public sealed class FocusRing
 {
@@ -25,6 +27,8 @@ public sealed class FocusRing
     // The player put the ring where it is (a key moved it, or the pointer clicked there); until
     // then it keeps to where it enters, which may change as controls come into view.
     bool chosen;
+    // What the ring was on when the last frame ended, which is what the host drew.
+    GameObject? shownOn;
 
     internal FocusRing(App app, InputRouter router)
     {
@@ -73,6 +77,21 @@ public sealed class FocusRing
         SyncField();
     }
 
+    /// <summary>Hides the ring until the next key that moves or presses it (something the player did not ask for came over the screen).</summary>
+    public void Hide() => Visible = false;
+
+    /// <summary>
+    /// Told at the end of every frame where the ring is (none: hidden), which is where a game
+    /// draws it: a press goes only to what it was drawn on.
+    /// </summary>
+    public event Action<GameObject?>? Placed;
+
+    internal void FrameEnded()
+    {
+        shownOn = Visible ? Settle() : null;
+        Placed?.Invoke(shownOn);
+    }
+
     internal void PointerUsed(GameObject? target)
     {
         Visible = false;
@@ -104,8 +123,9 @@ public sealed class FocusRing
                 }
                 var i = candidates.IndexOf(at);
                 var back = k.Key is Key.Left or Key.Up || (k.Key == Key.Tab && k.Shift);
+                // Tab goes round in order; an arrow goes to the nearest control that way, if any.
                 Focused = k.Key == Key.Tab || fromScope ? candidates[Wrap(i + (back ? -1 : 1))]
-                    : Toward(i, Direction(k.Key)) ?? candidates[Wrap(i + (back ? -1 : 1))];
+                    : Toward(i, Direction(k.Key)) ?? at;
                 chosen = true;
                 SyncField();
                 return true;
@@ -114,11 +134,12 @@ public sealed class FocusRing
             case Key.Space:
             {
                 // Only what the ring is seen on is pressed. Where it is not shown yet, the key
-                // shows it, and is left to the screen as well.
+                // shows it, and is left to the screen as well. Where it has just come by itself,
+                // the key was meant for what the player saw: it is taken, and presses nothing.
                 var at = Settle();
                 if (Visible && at != null)
                 {
-                    router.Press(at);
+                    if (at == shownOn) router.Press(at);
                     return true;
                 }
                 Visible = Used = true;
@@ -139,20 +160,24 @@ public sealed class FocusRing
         _ => new Vector2(0, -1),
     };
 
-    // The nearest candidate that lies that way, counting a step aside twice as far as one ahead.
+    // The nearest candidate that lies that way: the gap between the two boxes along the way,
+    // counting a step aside (past the edge of the box it leaves) twice as far as one ahead.
     GameObject? Toward(int from, Vector2 dir)
     {
-        var c = Centre(candidates[from]);
+        var a = Box(candidates[from]);
         GameObject? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
         {
             if (i == from) continue;
-            var v = Centre(candidates[i]) - c;
-            var ahead = Vector2.Dot(v, dir);
-            if (ahead <= 0.05f) continue;
-            var aside = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            var score = ahead + 2 * aside;
+            var b = Box(candidates[i]);
+            var v = b.Center - a.Center;
+            if (Vector2.Dot(v, dir) <= 0.05f) continue;
+            var across = new Vector2(MathF.Abs(dir.Y), MathF.Abs(dir.X));
+            var ahead = MathF.Max(0, Gap(a, b, new Vector2(MathF.Abs(dir.X), MathF.Abs(dir.Y))));
+            var aside = MathF.Max(0, Gap(a, b, across));
+            // Between two as near, the one whose middle is nearer.
+            var score = ahead + 2 * aside + 0.01f * v.Length();
             if (score < bestScore)
             {
                 bestScore = score;
@@ -162,10 +187,19 @@ public sealed class FocusRing
         return best;
     }
 
-    static Vector2 Centre(GameObject go)
+    // How far apart two boxes are along an axis (negative where they overlap on it).
+    static float Gap(Bounds a, Bounds b, Vector2 axis)
     {
+        var distance = MathF.Abs(Vector2.Dot(b.Center - a.Center, axis));
+        var halves = Vector2.Dot(a.Size + b.Size, axis) / 2;
+        return distance - halves;
+    }
+
+    static Bounds Box(GameObject go)
+    {
+        if (InputRouter.TryTarget(go, out var box, out _)) return box;
         var p = go.Transform.Position;
-        return new Vector2(p.X, p.Y);
+        return new Bounds(new Vector2(p.X, p.Y), Vector2.Zero);
     }
 
     // The focused object while it is still a candidate; otherwise the ring enters anew.
@@ -179,15 +213,17 @@ public sealed class FocusRing
     }
 
     // Where the ring enters: the field being typed in, else a button marked to take the focus
-    // first, else the first candidate.
+    // first, else the first candidate the ring may enter on (none: it waits for one).
     GameObject? Entry()
     {
         if (candidates.Count == 0) return null;
         if (app.Input.FocusedField is { } field && candidates.Contains(field.GameObject)) return field.GameObject;
         if (!fromScope)
             foreach (var c in candidates)
-                if (c.GetComponent<Button>() is { DefaultFocus: true }) return c;
-        return candidates[0];
+                if (c.GetComponent<Button>() is { DefaultFocus: true, EntryAvoided: false }) return c;
+        foreach (var c in candidates)
+            if (c.GetComponent<Button>() is not { EntryAvoided: true }) return c;
+        return null;
     }
 
     // Typing goes where the ring is: a field it moves onto takes the keys, one it leaves lets them go.

@@ -5,6 +5,8 @@ namespace Ludo.Engine;
 /// steps, timed tasks, tweens, animators, deferred destroys, then the building of a scene said to
 /// be coming. The host draws afterwards. While the app is suspended (in the background) no frame
 /// runs, and the clock's time meanwhile never counts: game time goes on from where it stopped.
+/// While game time is held (something covers the game), frames run their input and per-frame
+/// steps, but game time stands still and timed tasks, tweens and animators wait; real time goes on.
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -13,8 +15,9 @@ internal sealed class FrameLoop
     readonly SceneLoader scenes;
     readonly Lifecycle lifecycle;
     readonly InputRouter input;
-    double lastTime;
+    double lastTime, lastReal;
     double away;               // clock seconds spent suspended, left out of game time
+    double heldFor;            // real seconds game time was held, left out of game time too
     double ahead;              // game seconds run ahead of the clock (a host catching up)
     double suspendedAt = -1;   // the clock when the app was suspended
     bool resumed;
@@ -26,11 +29,15 @@ internal sealed class FrameLoop
         this.scenes = scenes;
         this.lifecycle = lifecycle;
         this.input = input;
-        lastTime = clock.Now;
-        Time = lastTime;
+        lastTime = lastReal = clock.Now;
+        Time = RealTime = lastTime;
     }
 
     public double Time { get; private set; }
+    public double RealTime { get; private set; }
+
+    /// <summary>Whether game time stands still from the next frame on (see <see cref="App.TimeHeld"/>).</summary>
+    public bool Held { get; set; }
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
 
@@ -51,7 +58,8 @@ internal sealed class FrameLoop
     public void RunAhead(double seconds)
     {
         if (Suspended || seconds <= 0) return;
-        ahead += Math.Max(0, lastTime + seconds - (clock.Now - away + ahead));
+        // Held, the game waits whatever it has to catch up with.
+        if (!Held) ahead += Math.Max(0, lastTime + seconds - (clock.Now - away - heldFor + ahead));
         Run();
     }
 
@@ -65,7 +73,12 @@ internal sealed class FrameLoop
             suspendedAt = -1;
             resumed = false;
         }
-        var now = clock.Now - away + ahead;
+        var real = clock.Now - away;
+        var held = Held;
+        if (held) heldFor += real - lastReal;
+        lastReal = real;
+        RealTime = real;
+        var now = real - heldFor + ahead;
         DeltaTime = (float)(now - lastTime);
         lastTime = now;
         Time = now;
@@ -75,10 +88,15 @@ internal sealed class FrameLoop
         input.ProcessInput();
         lifecycle.RunStarts();
         lifecycle.RunUpdates();
-        app.Tasks.Tick(now, FrameCount);
-        app.Tweens.Tick(now);
-        lifecycle.TickAnimators(now);
+        // Held since the frame began, or by something this frame's input or steps showed.
+        if (!held && !Held)
+        {
+            app.Tasks.Tick(now, FrameCount);
+            app.Tweens.Tick(now);
+            lifecycle.TickAnimators(now);
+        }
         lifecycle.FinishFrame();
+        app.Focus.FrameEnded();
         if (scenes.PrepareDue) scenes.BuildPrepared();
     }
 }

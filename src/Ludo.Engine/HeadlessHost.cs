@@ -58,19 +58,20 @@ public sealed class HeadlessHost
         }
     }
 
+    /// <summary>Steps frames for <paramref name="seconds"/> of the host's clock (game time may stand still meanwhile).</summary>
     public void RunFor(double seconds)
     {
-        var end = App.Time + seconds - 1e-9;
-        while (App.Time < end) Step();
+        var end = Clock.Now + seconds - 1e-9;
+        while (Clock.Now < end) Step();
     }
 
-    /// <summary>Steps frames until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    /// <summary>Steps frames until the condition holds; false if it did not within <paramref name="maxSeconds"/> of the host's clock.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 60)
     {
-        var end = App.Time + maxSeconds;
+        var end = Clock.Now + maxSeconds;
         while (!condition())
         {
-            if (App.Time >= end) return false;
+            if (Clock.Now >= end) return false;
             Step();
         }
         return true;

@@ -7,7 +7,8 @@ namespace Ludo.Engine;
 /// the topmost active, enabled target under it; typed keys go to the focused text field; the
 /// Back key to whatever covers the app first, else to the frame's handlers; other keys to the
 /// focused field, then the focus ring, else to the frame's handlers. A key that presses a control
-/// goes the way of a click on it. A click goes only to what lay under it when the frame began.
+/// goes the way of a click on it. A click goes only to what lay under it when the frame began,
+/// and never to what the game has just shown by itself before it was drawn (<see cref="InputState.Unseen"/>).
 /// </summary>
 internal sealed class InputRouter
 {
@@ -16,6 +17,7 @@ internal sealed class InputRouter
     readonly List<(GameObject go, Bounds b, int order, int seq)> hits = new();
     readonly List<Target> targets = new();
     readonly List<GameObject?> aimedAt = new();
+    int unseenCount;
 
     /// <summary>Something that would take a pointer click: its hit box and its sorting order.</summary>
     internal readonly record struct Target(GameObject Go, Bounds Box, int Order);
@@ -31,6 +33,12 @@ internal sealed class InputRouter
         var input = app.Input;
         input.BackPressed = false;
         input.keys.Clear();
+        StampUnseen(input);
+        if (input.queue.Count > 0)
+        {
+            input.LastActivity = app.RealTime;
+            input.LastActivityFrame = app.FrameCount;
+        }
         AimClicks(input);
         var click = 0;
         while (input.TryDequeue(out var e))
@@ -48,16 +56,37 @@ internal sealed class InputRouter
                     app.Focus.PointerUsed(target);
                     break;
                 case InputState.EventKind.Text:
-                    if (input.FocusedField is { IsAlive: true } f) f.Type(e.Text!);
+                    if (TypingField(input) is { } f) f.Type(e.Text!);
                     break;
                 case InputState.EventKind.Backspace:
-                    if (input.FocusedField is { IsAlive: true } fb) fb.Backspace();
+                    if (TypingField(input) is { } fb) fb.Backspace();
                     break;
                 case InputState.EventKind.Key:
                     OnKey(e.Key);
                     break;
             }
         }
+        // What was shown unseen is the player's from the next frame on.
+        var unseen = input.unseen;
+        for (var i = unseen.Count - 1; i >= 0; i--)
+            if (unseen[i].Until <= app.FrameCount) unseen.RemoveAt(i);
+    }
+
+    // An object shown by the game in a frame is passed by up to the next frame's input.
+    void StampUnseen(InputState input)
+    {
+        var u = input.unseen;
+        for (var i = 0; i < u.Count; i++)
+            if (u[i].Until < 0) u[i] = (u[i].Root, app.FrameCount);
+    }
+
+    // Whether the object is, or lies under, one the player has not seen yet.
+    bool Unseen(GameObject go)
+    {
+        var u = app.Input.unseen;
+        for (var i = 0; i < u.Count; i++)
+            if (u[i].Root == go) return true;
+        return false;
     }
 
     // Clicks queued in one frame (a stalled one) were aimed at the screen as it was drawn. Once an
@@ -75,7 +104,7 @@ internal sealed class InputRouter
     void OnKey(KeyPress k)
     {
         var input = app.Input;
-        if (input.FocusedField is { IsAlive: true } field && field.GameObject.ActiveInHierarchy)
+        if (TypingField(input) is { } field)
         {
             if (k.Key == Key.Enter)
             {
@@ -87,6 +116,15 @@ internal sealed class InputRouter
         }
         if (app.Focus.Handle(k)) return;
         input.keys.Add(k);
+    }
+
+    // The focused field, while typing can reach it: shown, and nothing drawn over it that takes
+    // clicks (a question asked over the panel it is on has the keys, not the field under it).
+    TextField? TypingField(InputState input)
+    {
+        if (input.FocusedField is not { IsAlive: true } field || !field.GameObject.ActiveInHierarchy) return null;
+        if (TryTarget(field.GameObject, out var box, out var order) && CoveredAt(box.Center, order)) return null;
+        return field;
     }
 
     public GameObject? Click(Vector2 world)
@@ -139,6 +177,9 @@ internal sealed class InputRouter
     public bool Pressable(GameObject target)
     {
         if (!target.Exists || target.IsTemplate || !target.ActiveInHierarchy || !Live(target)) return false;
+        if (app.Input.unseen.Count > 0)
+            for (var t = target.Transform; t != null; t = t.Parent)
+                if (Unseen(t.GameObject)) return false;
         if (!TryTarget(target, out var box, out var order)) return false;
         GatherTargets(targets);
         return !Covered(box.Center, order, targets);
@@ -168,12 +209,13 @@ internal sealed class InputRouter
     internal void GatherTargets(List<Target> into)
     {
         into.Clear();
+        unseenCount = app.Input.unseen.Count;
         foreach (var root in scenes.Roots) GatherTargets(root, into);
     }
 
-    static void GatherTargets(GameObject go, List<Target> into)
+    void GatherTargets(GameObject go, List<Target> into)
     {
-        if (!go.ActiveSelf || !go.Exists || go.IsTemplate) return;
+        if (!go.ActiveSelf || !go.Exists || go.IsTemplate || (unseenCount > 0 && Unseen(go))) return;
         if (TryTarget(go, out var b, out var order)) into.Add(new Target(go, b, order));
         var children = go.Transform.children;
         for (var i = 0; i < children.Count; i++) GatherTargets(children[i].GameObject, into);
@@ -184,6 +226,7 @@ internal sealed class InputRouter
     public GameObject? HitTest(Vector2 world)
     {
         hits.Clear();
+        unseenCount = app.Input.unseen.Count;
         var seq = 0;
         foreach (var root in scenes.Roots) GatherHits(root, world, ref seq);
         GameObject? best = null;
@@ -195,7 +238,7 @@ internal sealed class InputRouter
 
     void GatherHits(GameObject go, Vector2 p, ref int seq)
     {
-        if (!go.ActiveSelf || !go.Exists || go.IsTemplate) return;
+        if (!go.ActiveSelf || !go.Exists || go.IsTemplate || (unseenCount > 0 && Unseen(go))) return;
         seq++;
         if (TryTarget(go, out var b, out var order) && b.Contains(p)) hits.Add((go, b, order, seq));
         var children = go.Transform.children;

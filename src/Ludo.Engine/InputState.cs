@@ -8,11 +8,13 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class InputState
 {
-    internal enum EventKind { Click, Back, Text, Backspace, Key }
+    internal enum EventKind { Click, Back, Text, Backspace, Key, Pointer }
     internal readonly record struct InputEvent(EventKind Kind, Vector2 Point, string? Text, KeyPress Key = default);
 
     internal readonly Queue<InputEvent> queue = new();
     internal readonly List<KeyPress> keys = new();
+    // Objects the game has just shown by itself, and the last frame whose input passes them by.
+    internal readonly List<(GameObject Root, long Until)> unseen = new();
 
     /// <summary>True during the frame in which the Back key was pressed.</summary>
     public bool BackPressed { get; internal set; }
@@ -39,6 +41,19 @@ public sealed class InputState
 
     public TextField? FocusedField { get; set; }
 
+    /// <summary>The real time (<see cref="App.RealTime"/>) of the last frame that had anything from the player: a click, a key, typing, the pointer moved. Negative before the first.</summary>
+    public double LastActivity { get; internal set; } = double.NegativeInfinity;
+
+    /// <summary>The frame of <see cref="LastActivity"/>.</summary>
+    public long LastActivityFrame { get; internal set; } = -1;
+
+    /// <summary>
+    /// Says that the game has just shown <paramref name="root"/> by itself, not at the player's
+    /// asking. What the player does before it has been drawn was meant for what lay under it: the
+    /// clicks and keys that reach the app up to the next frame's input pass it by, and go there.
+    /// </summary>
+    public void Unseen(GameObject root) => unseen.Add((root, -1));
+
     /// <summary>
     /// Something that covers the whole app from outside it (on a phone, a window of its own) and
     /// takes the Back key first: while it answers true, the press is its own and the app's
@@ -52,6 +67,8 @@ public sealed class InputState
     public void QueueBackspace() => queue.Enqueue(new InputEvent(EventKind.Backspace, default, null));
     public void QueueEnter() => QueueKey(Key.Enter);
     public void QueueKey(Key key, bool shift = false) => queue.Enqueue(new InputEvent(EventKind.Key, default, null, new KeyPress(key, shift)));
+    /// <summary>The pointer moved: nothing is clicked, but the player is busy.</summary>
+    public void QueuePointerMoved() => queue.Enqueue(new InputEvent(EventKind.Pointer, default, null));
 
     internal bool TryDequeue(out InputEvent e) => queue.TryDequeue(out e);
     public bool HasPending => queue.Count > 0;

@@ -26,6 +26,9 @@ public sealed class PopupStack : Component, IUpdatable
         backs.Add(back);
     }
 
+    /// <summary>Every popup of the screen, open or not, in the order they were added.</summary>
+    public IReadOnlyList<GameObject> All => popups;
+
     /// <summary>Whether any popup of the screen is open.</summary>
     public bool AnyOpen
     {

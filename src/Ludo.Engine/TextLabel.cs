@@ -18,6 +18,8 @@ public sealed class TextLabel : Component
     /// <summary>The smallest line height, in world units, that the host shrinks to before it cuts the
     /// text short with an ellipsis; 0: it shrinks as far as it must.</summary>
     public float MinFontSize { get; set; }
+    /// <summary>How many characters at the end of the text are never cut short: the ellipsis goes before them ("Christo… wins!").</summary>
+    public int KeptEnd { get; set; }
 
     /// <summary>Part of the still backdrop, like <see cref="SpriteRenderer.Static"/>.</summary>
     public bool Static { get; set; }

@@ -9,9 +9,9 @@ namespace Ludo;
 /// <summary>
 /// What the game keeps for one app beside its scene objects: the components that stand for the
 /// app (each class's <c>instance</c>), the seating record's companions, the players' lists, the
-/// dice tables, the setup panel's choices and the ad pacing. Each class reaches its own part
+/// setup panel's choices and the ad pacing (the dice tables are the match's, with its dice). Each class reaches its own part
 /// through static accessors under its inherited names (<see cref="GameVariables.instance"/>,
-/// <see cref="ObjectListenerHs.isComp"/>, <see cref="RandomDiceNo.initStage"/>, ...), which read
+/// <see cref="ObjectListenerHs.isComp"/>, ...), which read
 /// the app running on this thread. <see cref="LudoGame.Install"/> gives every app a new one, so a
 /// new app is a fresh game, and any number of apps run side by side in one process.
 /// </summary>
@@ -28,9 +28,6 @@ public sealed class AppState
     internal DelayManager? delayManager;
     internal MatchKeeper? matchKeeper;
     internal KeptMatch? resuming;
-    internal readonly string[] initStage = RandomDiceNo.NewInitStage();
-    internal readonly string[] finalStage = RandomDiceNo.NewFinalStage();
-    internal DiceDraw? drawing;
 
     // frontend/
     internal ObjectListenerHs? objectListenerHs;

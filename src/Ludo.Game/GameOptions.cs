@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using Ludo.Computer;
 using Ludo.Match;
 
@@ -41,6 +42,18 @@ public sealed record GameOptions
 
     /// <summary>How many squares each colour's path has on the board the match screen lays out (set with <see cref="Board"/>; the real board's otherwise).</summary>
     public int BoardPathLength { get; init; }
+
+    /// <summary>The seed of every match's dice (its dice code); none: each match's seed is drawn from the app's random numbers.</summary>
+    public ulong? DiceSeed { get; init; }
+
+    /// <summary>Wraps each match's dice stream (a test steers its draws, the bench counts them); the dice then draws through the wrapper.</summary>
+    public Func<IRandomSource, IRandomSource>? WrapDice { get; init; }
+
+    /// <summary>
+    /// The value this game adds to each online match's dice seed; none: 16 bytes of the system's
+    /// cryptographic random numbers (a test fixes it, so that a room whose dice are seeded plays the same match every time).
+    /// </summary>
+    public Func<string>? DiceSalts { get; init; }
 
     /// <summary>The scene the app opens on: the home screen unless a match is seated directly.</summary>
     public int StartScene => Players != null || Demo ? 1 : 0;

@@ -136,10 +136,12 @@ public sealed class LudoHub : Hub
     }
 
     public Task<Reply> Seat(SeatKey key, string colour, SeatKind kind) => With(key, (r, t) => r.SetSeat(t, colour ?? "", kind));
+    public Task<Reply> Strength(SeatKey key, string colour, Computer.Strength strength) => With(key, (r, t) => r.SetStrength(t, colour ?? "", strength));
     public Task<Reply> Start(SeatKey key) => With(key, (r, t) => r.Start(t));
     public Task<Reply> Roll(SeatKey key) => With(key, (r, t) => r.Roll(t));
     public Task<Reply> Choose(SeatKey key, int token) => With(key, (r, t) => r.Choose(t, token));
     public Task<Reply> Rematch(SeatKey key, bool yes) => With(key, (r, t) => r.Rematch(t, yes));
+    public Task<Reply> Salt(SeatKey key, string value) => With(key, (r, t) => r.Salt(t, value ?? ""));
 
     public async Task<Reply> Leave(SeatKey key)
     {

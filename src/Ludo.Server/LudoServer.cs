@@ -73,7 +73,7 @@ public static class LudoServer
             foreach (var address in Addresses(app)) log.Say($"Server: listening on {address}");
         });
         // Everyone in a room is told before the connections close.
-        app.Lifetime.ApplicationStopping.Register(() => app.Services.GetRequiredService<LocalRooms>().ShutAll());
+        app.Lifetime.ApplicationStopping.Register(() => LocalRooms.Told(app.Services.GetRequiredService<LocalRooms>().ShutAll()).GetAwaiter().GetResult());
         return app;
     }
 
@@ -90,11 +90,12 @@ public static class LudoServer
 
     sealed class HubOutbox(IHubContext<LudoHub> hub, ServerLog log) : IRoomOutbox
     {
-        public void Send(string code, RoomEvent[] batch)
+        public Task Send(string code, RoomEvent[] batch)
         {
             var sent = hub.Clients.Group(code).SendAsync(OnlineProtocol.EventsMessage, batch);
             if (!sent.IsCompletedSuccessfully)
                 sent.ContinueWith(t => log.Say($"Room {code}: events not sent ({t.Exception?.GetBaseException().Message})"), TaskContinuationOptions.OnlyOnFaulted);
+            return sent;
         }
     }
 }

@@ -34,6 +34,9 @@ public sealed class RoomPlayer
     /// <summary>Rolls and moves by itself on its own turns.</summary>
     public bool Plays { get; set; }
 
+    /// <summary>Adds its value to the seed of each match's dice, as every client does (a test may have one that does not).</summary>
+    public bool Salts { get; set; } = true;
+
     /// <summary>Says yes to every rematch, so that its room plays on.</summary>
     public bool PlaysAgain { get; set; }
 
@@ -99,10 +102,16 @@ public sealed class RoomPlayer
         foreach (var e in placed)
         {
             Received?.Invoke(e, now);
+            // As every client does, it adds its value to the seed of each match's dice; a fixed one,
+            // so that a room whose dice are seeded plays the same match every time.
+            if (e.Kind == RoomEvents.Commit && Salts) _ = Client.AskAsync(OnlineAsks.Salt, Key, text: SaltOf(Colour));
             if (Plays) Act(e);
         }
         arrived.Release();
     }
+
+    /// <summary>The value this seat adds to the seed of a match's dice.</summary>
+    public static string SaltOf(string colour) => "7e57" + PerColour.IndexOf(colour).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
 
     void Act(RoomEvent e)
     {

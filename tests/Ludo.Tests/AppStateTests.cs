@@ -10,6 +10,15 @@ using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests;
 
+/// <summary>
+/// Every static field read before and after a run: nothing else may run meanwhile, or a test beside
+/// it that first uses a process-wide cache (the online messages' serializer fills its own) is taken
+/// for a change the run made.
+/// </summary>
+[CollectionDefinition(nameof(AppStateTests), DisableParallelization = true)]
+public sealed class AppStateAlone;
+
+[Collection(nameof(AppStateTests))]
 public class AppStateTests
 {
     static readonly Assembly[] Assemblies = { typeof(App).Assembly, typeof(LudoGame).Assembly };
@@ -95,11 +104,13 @@ public class AppStateTests
         Assert.True(loads.RunUntil(1));
         Assert.True(new MatchDriver(host, 9).Play(), "the match did not end");
         host.Click("ReplayBtn");
-        Assert.True(loads.RunUntil(3));
+        // The game waits under the interstitial until it is closed.
         Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
         host.Click("AdClose");
+        Assert.True(loads.RunUntil(3));
         Assert.True(new MatchDriver(host, 10).Play(), "the replay did not end");
         host.Click("MenuBtn");
+        if (host.RunUntil(() => host.Find("AdClose") != null, 2)) host.Click("AdClose");
         Assert.True(loads.RunUntil(4));
         return host;
     }
@@ -129,7 +140,8 @@ public class AppStateTests
         Assert.Empty(PlayerInfo.PlayerInfoGetterSetterList);
         Assert.True(ObjectListenerHs.isComp);
         Assert.False(ObjectListenerHs.isMoreAppPopupVisible);
-        Assert.Equal(RandomDiceNo.NewFinalStage(), RandomDiceNo.finalStage);
+        // The dice's tables are a match's, and no match is seated yet.
+        Assert.Throws<InvalidOperationException>(() => RandomDiceNo.finalStage);
         Assert.Equal(0, DelayHandler.lastAdShownTime);
         Assert.Equal(("", "2", "Red"), (PlayerInfo.SelectedCategory, PlayerInfo.SelectedNoOfPlayer, PlayerInfo.SelectedColor));
 

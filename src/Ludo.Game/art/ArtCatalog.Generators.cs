@@ -70,7 +70,7 @@ public static partial class ArtCatalog
             "UI/Selected" => () => ButtonArt.Selected(w, h),
             "UI/FocusCorner" => () => FocusArt.Corner(w, h),
             "UI/FocusEdge" => () => FocusArt.Edge(w, h),
-            "UI/Back" or "UI/Close" or "UI/Settings" or "UI/Home" or "UI/Replay" or "UI/Video" or "UI/Star"
+            "UI/Back" or "UI/Close" or "UI/Settings" or "UI/Home" or "UI/Replay" or "UI/Video" or "UI/DiceHistory" or "UI/Star"
                 or "UI/StarEmpty" or "UI/Edit" or "UI/Check" or "UI/Robot" or "UI/People" or "UI/Rate"
                 or "UI/Apps" or "UI/Stats" or "UI/NoWifi" or "UI/Online" or "UI/SixBadge" or "MusicOn" or "MusicOff" or "SfxOn" or "SfxOff"
                 => () => IconArt.Make(path, w, h),

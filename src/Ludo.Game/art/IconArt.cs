@@ -31,6 +31,7 @@ internal static class IconArt
         "SfxOn" => Plated(w, h, Palette.Orange, Speaker),
         "SfxOff" => Plated(w, h, Off, SpeakerMuted, crossed: true),
         "UI/Video" => Bare(w, h, Video),
+        "UI/DiceHistory" => Bare(w, h, DiceHistory),
         "UI/Star" => Star(w, h, filled: true),
         "UI/StarEmpty" => Star(w, h, filled: false),
         "UI/NoWifi" => NoWifi(w, h),
@@ -118,6 +119,15 @@ internal static class IconArt
         var body = new RoundRect(27, 38, 67, 70, 7);
         var lens = Polygon.Of(63, 54, 84, 40, 84, 68).Grown(2);
         cv.Fill(body.Or(lens).Minus(new Circle(38, 48, 4)), c);
+    }
+
+    static void DiceHistory(Canvas cv, Vector4 c)
+    {
+        // a die with three pips, and the lines of a list beside it: the rolls written down
+        var pips = new Circle(29, 43, 4).Or(new Circle(39, 53, 4)).Or(new Circle(49, 63, 4));
+        var die = new RoundRect(20, 34, 58, 72, 8).Minus(pips);
+        var lines = new Capsule(66, 40, 88, 40, 3.4f).Or(new Capsule(66, 53, 88, 53, 3.4f)).Or(new Capsule(66, 66, 82, 66, 3.4f));
+        cv.Fill(die.Or(lines), c);
     }
 
     static void Rate(Canvas cv, Vector4 c)

@@ -87,6 +87,7 @@ public static class Images
         Online = new("UI/Online", 120, 120, 100, DrawnAt(1.2f, 1.25f));                                   // the mode popup's online choice
     public static readonly ImageEntry Stats = new("UI/Stats", 110, 110, 100, DrawnAt(0.7f, 0.75f));           // the home screen's statistics button
     public static readonly ImageEntry SixBadge = new("UI/SixBadge", 120, 120, 100, DrawnAt(1, 1.1f));
+    public static readonly ImageEntry DiceHistory = new("UI/DiceHistory", 110, 110, 100); // the match screen's dice history button, on a round plate
     public static readonly ImageEntry FocusCorner = new("UI/FocusCorner", 48, 48, 160), FocusEdge = new("UI/FocusEdge", 8, 48, 160); // 0.3: the keyboard's focus ring, in pieces
     public static readonly ImageEntry MusicOn = new("MusicOn", 110, 110, 100, DrawnAt(1.4f, 1.7f)), MusicOff = new("MusicOff", 110, 110, 100, DrawnAt(1.4f, 1.7f)),
         SfxOn = new("SfxOn", 110, 110, 100, DrawnAt(1.4f, 1.7f)), SfxOff = new("SfxOff", 110, 110, 100, DrawnAt(1.4f, 1.7f));
@@ -135,7 +136,7 @@ public static class Images
         Dice5, Dice6, DiceRoll1, DiceRoll2, DiceRoll3, DiceReady, ButtonGreen, ButtonRed,
         ButtonBlue, ButtonYellow, ButtonGrey, RoundButton, Back, Close, Settings, Home,
         Replay, Video, Star, StarEmpty, Edit, Check, Robot, People,
-        Rate, Apps, Stats, NoWifi, Online, SixBadge, FocusCorner, FocusEdge, MusicOn, MusicOff,
+        Rate, Apps, Stats, NoWifi, Online, SixBadge, DiceHistory, FocusCorner, FocusEdge, MusicOn, MusicOff,
         SfxOn, SfxOff, PanelLarge, PanelMedium, PanelSmall, PanelWide, Card, Field,
         Ribbon, RankPlate, Selected, PlayerColorRed, PlayerColorGreen, PlayerColorYellow, PlayerColorBlue, NoOfPlayerBlue,
         NoOfPlayerYellow, Lock, AdCard, AdBanner,

@@ -1,12 +1,14 @@
 using Ludo.Engine;
+using Ludo.Monetisation;
 using Ludo.Services;
 
 namespace Ludo.Frontend;
 
 /// <summary>
-/// The home screen's short guide to the keys: opened by its "?" button or F1, closed by its own
-/// buttons, F1 again or the Back key. The "?" button shows in a landscape window, and in a
-/// portrait one once the player has used the keys (the portrait screen is otherwise as it was).
+/// A screen's short guide to the keys (the home screen's and the match's): opened by its "?"
+/// button or F1, closed by its own buttons, F1 again or the Back key; F1 does nothing under a
+/// full-window ad. The "?" button shows in a landscape window, and in a portrait one once the
+/// player has used the keys (the portrait screen is otherwise as it was).
 /// </summary>
 public sealed class KeyGuide : Component, IUpdatable
 {
@@ -22,7 +24,7 @@ public sealed class KeyGuide : Component, IUpdatable
     void IUpdatable.Update()
     {
         ShowButton();
-        if (!App.Input.KeyPressed(Key.F1)) return;
+        if (!App.Input.KeyPressed(Key.F1) || FbAdHandler.Instance is { FullWindowAdShown: true }) return;
         if (popup.IsOpen) Close();
         else Open();
     }

@@ -6,9 +6,11 @@ namespace Ludo.Frontend;
 
 /// <summary>
 /// Opens the more-games popup a while after the home screen starts, on every visit. It never
-/// opens over another popup or panel, nor under a full-window ad (clicks aimed at either would
-/// land on its tiles): it waits until none is shown and none has been for a moment, so a click
-/// made as one closes still goes where it was aimed.
+/// opens over another popup or panel, nor under a full-window ad, nor while the player is busy
+/// with the mouse or the keys (clicks aimed at those would land on its tiles): it waits until
+/// none is shown, none has been and the player has done nothing for a moment. What the player
+/// did before it was drawn passes it by to what was under it; and then it steps back, to come
+/// again once things are quiet.
 /// </summary>
 public sealed class MoreGames : Component, IUpdatable
 {
@@ -21,21 +23,33 @@ public sealed class MoreGames : Component, IUpdatable
     internal const float QuietSeconds = 0.5f;
 
     double lastBusy = double.NegativeInfinity;
+    long shownFrame = -1;
 
     // The task is tied to this object, so it is dropped if the screen goes first. It opens the
     // popup after the frame's clicks have been handled, never under one of them.
-    protected override void Start() => StartCoroutine(OpenWhenFree());
+    protected override void Start() => StartCoroutine(OpenWhenFree(moreGamesDelay));
 
     void IUpdatable.Update()
     {
-        if (Busy()) lastBusy = App.Time;
+        var input = App.Input;
+        var acted = input.LastActivityFrame == App.FrameCount;
+        if (Busy() || acted) lastBusy = App.Time;
+        // Shown last frame, and the player did something before it could have been seen: it was
+        // meant for what lay under the popup, which the popup now leaves to them.
+        if (acted && shownFrame == App.FrameCount - 1 && moreGamesPopup.ActiveSelf)
+        {
+            moreGamesPopup.SetActive(false);
+            StartCoroutine(OpenWhenFree(0));
+        }
     }
 
-    IEnumerator OpenWhenFree()
+    IEnumerator OpenWhenFree(float delay)
     {
-        yield return new WaitForSeconds(moreGamesDelay);
+        if (delay > 0) yield return new WaitForSeconds(delay);
         yield return new WaitUntil(() => !Busy() && App.Time - lastBusy >= QuietSeconds - TaskRunner.Epsilon);
         ShowMoreGamesUI();
+        shownFrame = App.FrameCount;
+        App.Input.Unseen(moreGamesPopup);
     }
 
     bool Busy() => popups.AnyOpenBut(moreGamesPopup) || FbAdHandler.Instance is { FullWindowAdShown: true };

@@ -28,7 +28,16 @@ public sealed partial class ObjectListenerHs
         App.Prefs.SetString(PrefKeys.SelectedCat, cat == "Local" ? "Local_" + pos : "isComp_" + pos);
     }
 
+    /// <summary>The offer of a kept match, which a new match gives up only after asking.</summary>
+    internal ResumeOffer? resume;
+
     public void PlayBtnClick()
+    {
+        if (resume != null) resume.ConfirmNewMatch(QuickPlay);
+        else QuickPlay();
+    }
+
+    void QuickPlay()
     {
         var s = App.Prefs.GetString(PrefKeys.SelectedCat);
         if (s == "isComp_2")
@@ -73,10 +82,12 @@ public sealed partial class ObjectListenerHs
         return isComp && !prefix.Contains("Local", StringComparison.Ordinal);
     }
 
-    // Nobody picked photos or names for a quick start: every seat gets its default, one per colour,
-    // and the computer plays at the strength picked for quick play.
+    // A quick start seats every player as the setup cards last had them (the person on card 0,
+    // the players of a local match card by card), the rest with their defaults, and the computer
+    // plays at the strength picked for quick play.
     void SeatDefaultPlayers()
     {
+        var memory = SeatMemory.Load(App);
         var strength = ChosenStrengths.Get(App.Prefs, ChosenStrengths.QuickPlay);
         SeatStrengths(color, null);
         foreach (var c in color)
@@ -85,8 +96,11 @@ public sealed partial class ObjectListenerHs
         GameVariables.PlayerNameList.Clear();
         for (var i = 0; i < color.Length; i++)
         {
-            GameVariables.PlayerPhotoList.Add(DefaultSeats.Photo(i));
-            GameVariables.PlayerNameList.Add(DefaultSeats.Name(i, color[i], playerColor, isComp));
+            var card = !isComp ? i : color[i] == playerColor ? 0 : -1;
+            var photo = memory.Photo(card);
+            var name = memory.Name(card);
+            GameVariables.PlayerPhotoList.Add(photo.Length > 0 ? photo : DefaultSeats.Photo(i));
+            GameVariables.PlayerNameList.Add(name.Length > 0 ? name : DefaultSeats.Name(i, color[i], playerColor, isComp));
         }
     }
 }

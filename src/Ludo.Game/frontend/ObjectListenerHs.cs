@@ -45,6 +45,26 @@ public sealed partial class ObjectListenerHs : Component
         _ => false,
     };
 
+    // The seats decided elsewhere that the room's computer plays (an online match), by colour.
+    readonly bool[] roomComputers = new bool[4];
+
+    /// <summary>An online match: the room's computer plays this colour's seat, at this strength.</summary>
+    public void SeatRoomComputer(string colour, Strength strength)
+    {
+        var i = PerColour.IndexOf(colour);
+        if (i < 0) return;
+        roomComputers[i] = true;
+        strengths[i] = strength;
+    }
+
+    /// <summary>Whether the computer plays this colour's seat: here, or for the online room.</summary>
+    public bool ComputerPlays(string colour) => SourceOf(colour) switch
+    {
+        SeatSource.Computer => true,
+        SeatSource.Remote => PerColour.IndexOf(colour) is var i and >= 0 && roomComputers[i],
+        _ => false,
+    };
+
     /// <summary>Whether some seat is decided elsewhere: an online match.</summary>
     public bool Online => sources != null && Array.IndexOf(sources, SeatSource.Remote) >= 0;
 

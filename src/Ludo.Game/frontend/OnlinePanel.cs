@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Online;
 using Ludo.Services;
@@ -31,6 +32,11 @@ public sealed class OnlinePanel : Component, IUpdatable
     public List<GameObject> seatButtons = new();
     public List<TextLabel> seatStates = new();
     public List<GameObject> seatRows = new();
+    public List<GameObject> seatStrengths = new();
+    public List<TextLabel> seatStrengthLabels = new();
+
+    /// <summary>How wide a seat's name may be; beside a computer's strength, less.</summary>
+    public const float NameWidth = 3.5f, NameWidthBesideStrength = 2.0f;
     public GameObject startButton = null!;
     public Action? opened, closed;
 
@@ -203,6 +209,15 @@ public sealed class OnlinePanel : Component, IUpdatable
         s.SetSeat(seat.Colour, next);
     }
 
+    /// <summary>The host's press on a computer's strength: the next one (Easy, Normal, Hard, round again).</summary>
+    public void StrengthClicked(int row)
+    {
+        AudioManager.PlayEffect(SoundName.ClickSound);
+        var s = Session;
+        if (!s.IsHost || row >= s.Seats.Count || s.Seats[row].Kind != SeatKind.Computer) return;
+        s.SetStrength(s.Seats[row].Colour, Strengths.Next(s.Seats[row].Strength));
+    }
+
     public void StartClicked()
     {
         AudioManager.PlayEffect(SoundName.ClickSound);
@@ -285,7 +300,16 @@ public sealed class OnlinePanel : Component, IUpdatable
             };
             var settable = s.IsHost && i > 0 && seat.Kind != SeatKind.Person && s.Phase == OnlinePhase.Lobby;
             seatButtons[i].SetActive(settable);
-            seatStates[i].Text = seat.Kind switch { SeatKind.Open => "OPEN", SeatKind.Computer => "COMPUTER", _ => "CLOSED" };
+            // The name says what the seat is; the button, what a press makes of it.
+            seatStates[i].Text = seat.Kind switch { SeatKind.Open => "+ COMPUTER", SeatKind.Computer => "CLOSE SEAT", _ => "OPEN SEAT" };
+            var computer = seat.Kind == SeatKind.Computer;
+            seatStrengths[i].SetActive(computer);
+            seatNames[i].MaxWidth = computer ? NameWidthBesideStrength : NameWidth;
+            if (computer)
+            {
+                seatStrengthLabels[i].Text = Strengths.Name(seat.Strength);
+                if (seatStrengths[i].GetComponent<Button>() is { } press) press.Interactable = settable;
+            }
         }
         startButton.SetActive(s.IsHost && s.Phase == OnlinePhase.Lobby);
         waiting.Text = s.Phase switch

@@ -44,13 +44,31 @@ public sealed partial class PlayerInfo
         TempPhoto = "";
         CloseEditor();
         SetValues();
+        RememberCards();
     }
+
+    /// <summary>Asked before the editor closes on a name typed and not saved.</summary>
+    internal Question? discardQuestion;
 
     public void EditInfoPlayerClose()
     {
         ClickSound();
-        CloseEditor();
+        CloseOrAsk();
     }
+
+    /// <summary>Back over the editor: as its close button.</summary>
+    internal void EditorBack() => CloseOrAsk();
+
+    // A typed name is never thrown away unasked; a photo picked and not saved is let go, as before.
+    void CloseOrAsk()
+    {
+        if (NameChanged && discardQuestion != null) discardQuestion.Ask(CloseEditor);
+        else CloseEditor();
+    }
+
+    // An empty field keeps the card's name when saved, so it changes nothing.
+    bool NameChanged =>
+        userNameField.Text.Length > 0 && !string.Equals(userNameField.Text, PlayerInfoGetterSetter.Find(TempEditObject)?.Name ?? "", StringComparison.Ordinal);
 
     void CloseEditor()
     {
@@ -71,11 +89,21 @@ public sealed partial class PlayerInfo
         if (App.Find("Avatar_" + number) is { } chosen && Marker(chosen) is { } mark) mark.SetActive(true);
     }
 
+    /// <summary>The offer of a kept match, which a new match gives up only after asking.</summary>
+    internal ResumeOffer? resume;
+
     public void PlayBtnClick()
     {
         ClickSound();
+        if (resume != null) resume.ConfirmNewMatch(StartMatch);
+        else StartMatch();
+    }
+
+    void StartMatch()
+    {
         var record = ObjectListenerHs.instance;
         if (record == null) return;
+        RememberCards();
         if (!int.TryParse(SelectedNoOfPlayer, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
             n = 2;
         n = Math.Clamp(n, 0, PlayerInfoList.Count);

@@ -5,8 +5,10 @@ namespace Ludo.Frontend;
 
 /// <summary>
 /// The player setup panel: player count, the first card's colour, and a name and photo per card.
-/// Its choices live for the whole run of the app (in its <see cref="AppState"/>); Play turns the cards in play into the
-/// seating record and the match's photo and name lists.
+/// It opens with the mode chosen and the number of players the home screen's choice holds, and
+/// each card starts from the name and photo last used on it, and the person's colour as last
+/// picked (<see cref="SeatMemory"/>, kept in the settings); a reset brings the defaults back.
+/// Its other choices live for the whole run of the app (in its <see cref="AppState"/>). Play turns the cards in play into the seating record and the match's photo and name lists.
 /// </summary>
 public sealed partial class PlayerInfo : Component
 {
@@ -41,8 +43,12 @@ public sealed partial class PlayerInfo : Component
         if (userNameField != null) userNameField.OnSubmit = _ => OnNameSubmitted();
     }
 
+    // What the cards last had, read when the screen starts.
+    SeatMemory memory = null!;
+
     protected override void Start()
     {
+        memory = SeatMemory.Load(App);
         GameSelectionPopUp_panel.SetActive(false);
         App.TargetFrameRate = TargetFrameRate;
         // A desktop window neither dims nor takes multi-touch, so there is nothing more to ask for.
@@ -65,6 +71,8 @@ public sealed partial class PlayerInfo : Component
         SelectedCategory = Pressed?.Name ?? "";
         if (SelectedCategory == "VsComputer") ObjectListenerHs.isComp = true;
         else if (SelectedCategory == "VsLocalMultiPlayer") ObjectListenerHs.isComp = false;
+        // The number of players the home screen's choice holds.
+        if (StoredCount(App.Prefs.GetString(PrefKeys.SelectedCat)) is { } count) SelectedNoOfPlayer = count;
         GameSelectionPopUp_panel.SetActive(true);
         PunchObject(GameSelectionPopUp_panel);
         SetAllDefaultVaules(SelectedNoOfPlayer);
@@ -107,7 +115,9 @@ public sealed partial class PlayerInfo : Component
         for (var i = 0; i < PlayerInfoList.Count; i++)
         {
             var card = PlayerInfoList[i];
-            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, DefaultPlayerPhoto[i], DefaultPlayerColor[i], i == 0 ? "You" : "Computer " + (i + 1)));
+            // The computer's cards cannot be edited: only the person's is remembered.
+            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, Kept(memory?.Photo(i), i == 0, DefaultPlayerPhoto[i]), DefaultPlayerColor[i],
+                i == 0 ? Kept(memory?.Name(0), true, "You") : "Computer " + (i + 1)));
             if (i > 0) SetCardEnabled(card, false);
         }
         for (var i = 0; i < 3 && i < AlphaColor.Count; i++) AlphaColor[i].SetActive(true);
@@ -119,7 +129,8 @@ public sealed partial class PlayerInfo : Component
         for (var i = 0; i < PlayerInfoList.Count; i++)
         {
             var card = PlayerInfoList[i];
-            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, DefaultPlayerPhoto[i], DefaultPlayerColor[i], i == 0 ? "You" : "Player " + (i + 1)));
+            PlayerInfoGetterSetterList.Add(new PlayerInfoGetterSetter(card, Kept(memory?.Photo(i), true, DefaultPlayerPhoto[i]), DefaultPlayerColor[i],
+                Kept(memory?.Name(i), true, i == 0 ? "You" : "Player " + (i + 1))));
             if (i > 0) SetCardEnabled(card, true);
         }
         FinishDefaults(playersCount);
@@ -129,6 +140,44 @@ public sealed partial class PlayerInfo : Component
     {
         if (playersCount == "2" && PlayerInfoGetterSetterList.Count > 1) PlayerInfoGetterSetterList[1].Color = "PlayerColor/yellow";
         SetValues();
+        // The person's colour as last picked, given to card 0 as a pick would give it.
+        if (memory is { Colour.Length: > 0 } && AllColors.Find(b => AfterUnderscore(b.Name) == memory.Colour) is { } button)
+        {
+            SelectedColor = memory.Colour;
+            PickColour(button, log: false);
+        }
+    }
+
+    // What the card last had, where it keeps anything; otherwise its default.
+    static string Kept(string? kept, bool remembered, string byDefault) => remembered && kept is { Length: > 0 } ? kept : byDefault;
+
+    /// <summary>The number of players in a stored choice ("Local_3" gives "3"), or none.</summary>
+    internal static string? StoredCount(string choice)
+    {
+        var count = AfterUnderscore(choice);
+        return count is "2" or "3" or "4" ? count : null;
+    }
+
+    /// <summary>The reset button: every card's name and photo and the person's colour back to their defaults, here and in what is kept.</summary>
+    public void ResetCards()
+    {
+        ClickSound();
+        memory.Clear(App);
+        SetAllDefaultVaules(SelectedNoOfPlayer);
+        MarkCountButton(SelectedNoOfPlayer);
+    }
+
+    // What a card now has is what it starts from next time.
+    void RememberCards()
+    {
+        for (var i = 0; i < PlayerInfoList.Count; i++)
+        {
+            if (PlayerInfoGetterSetter.Find(PlayerInfoList[i]) is not { } info) continue;
+            // The computer's cards keep what the person's local players had on them.
+            if (i > 0 && SelectedCategory == "VsComputer") continue;
+            memory.Remember(i, info.Name, info.Photo);
+        }
+        memory.Save(App);
     }
 
     static void SetCardEnabled(GameObject card, bool enabled)
@@ -197,6 +246,14 @@ public sealed partial class PlayerInfo : Component
         if (pressed == null) return;
         SelectedColor = AfterUnderscore(pressed.Name);
         App.Log(SelectedColor + " Selected color");
+        PickColour(pressed, log: true);
+        memory.RememberColour(SelectedColor);
+        memory.Save(App);
+    }
+
+    // The colour of the button given to card 0, the other cards making way as the rules say.
+    void PickColour(GameObject pressed, bool log)
+    {
         foreach (var button in AllColors) Marker(button)?.SetActive(false);
         Marker(pressed)?.SetActive(true);
 
@@ -207,7 +264,7 @@ public sealed partial class PlayerInfo : Component
             if (SelectedNoOfPlayer == "2")
             {
                 first.Color = picked;
-                App.Log(first.Color);
+                if (log) App.Log(first.Color);
                 var partner = Partner(first.Color);
                 var second = PlayerInfoList.Count > 1 ? PlayerInfoGetterSetter.Find(PlayerInfoList[1]) : null;
                 if (partner != null && second != null) second.Color = partner;

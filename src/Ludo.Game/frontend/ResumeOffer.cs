@@ -39,8 +39,21 @@ public sealed class ResumeOffer : Component
     /// <summary>Shown instead while the kept match is open in another window of the game: it cannot be gone on with here.</summary>
     public GameObject? elsewhereCard;
 
+    /// <summary>Asked before a new match gives up the one offered.</summary>
+    public Question? newMatchQuestion;
+
     /// <summary>The match offered, if one is.</summary>
     public KeptMatch? Kept { get; private set; }
+
+    /// <summary>
+    /// A new match is to start by <paramref name="start"/>: at once while no match is offered, and
+    /// while one is, only once the player has said yes to giving it up.
+    /// </summary>
+    public void ConfirmNewMatch(Action start)
+    {
+        if (Kept == null || newMatchQuestion == null) start();
+        else newMatchQuestion.Ask(start);
+    }
 
     protected override void Start()
     {

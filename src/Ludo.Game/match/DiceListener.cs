@@ -40,8 +40,21 @@ public sealed class DiceListener : Component
     // in which the scheduled click runs.
     const double DueTolerance = TaskRunner.Epsilon;
     bool waitingForOverlay;
-    // The values a roll's blockade check turned down; one list for every roll.
-    readonly List<int> rejected = new(4);
+    // The player has left the match (its quit popup's Yes): nothing of it rolls any more.
+    bool abandoned;
+    // Each colour's last roll of this match, by its place in PerColour.Names; 0: not rolled yet.
+    readonly int[] lastRolls = new int[4];
+
+    /// <summary>The colour's last roll in this match, 1 to 6, or 0 before it has rolled.</summary>
+    public int LastRollOf(string colour) => PerColour.IndexOf(colour) is var i and >= 0 ? lastRolls[i] : 0;
+
+    /// <summary>Each colour's last roll as the match's rolls so far say (a resumed match: as it was left).</summary>
+    public void LastRollsFrom(DiceHistory history)
+    {
+        Array.Clear(lastRolls);
+        foreach (var roll in history.Rolls)
+            if (roll.Colour >= 0 && roll.Colour < lastRolls.Length) lastRolls[roll.Colour] = roll.Face;
+    }
 
 
     protected override void Awake()
@@ -78,10 +91,21 @@ public sealed class DiceListener : Component
         if (computerRollsIn) computerRollDue = App.Time + delay - DueTolerance;
     }
 
+    /// <summary>
+    /// The player leaves the match: a computer's roll waiting for the quit popup to close, or one
+    /// scheduled before, never comes, as the screen waits to go (under an ad, behind the curtain).
+    /// </summary>
+    internal void Abandon()
+    {
+        abandoned = true;
+        StopAllCoroutines();
+        waitingForOverlay = false;
+    }
+
     public void OnDiceClick()
     {
         var gv = GameVariables.instance;
-        if (gv == null) return;
+        if (gv == null || abandoned) return;
         if (IsComputerTurn(gv.currTurn) && App.Time < computerRollDue) return;
         if (IsRemoteTurn(gv.currTurn))
         {
@@ -111,7 +135,7 @@ public sealed class DiceListener : Component
     public void PlayDiceAnim()
     {
         var gv = GameVariables.instance;
-        if (gv == null || RollUnderWay) return;
+        if (gv == null || RollUnderWay || abandoned) return;
         RollUnderWay = true;
         RollsStarted++;
         rollStarted?.Invoke(gv.currTurn);
@@ -144,6 +168,12 @@ public sealed class DiceListener : Component
             diceNo = face;
             oneMoreChance = extra;
             if (face == 6) sixCount++;
+            // Its rule is the server's to say: the history has the face and the table it drew from,
+            // and the check at the end the rest.
+            gv.ReadState(ref state, this);
+            var yard = !MatchRules.AnyOutOfYard(in state, state.Turn);
+            gv.dice?.History.Add(new DiceRoll(state.Turn, face, RollRule.Remote, yard, face, default));
+            if (PerColour.IndexOf(gv.currTurn) is var seat and >= 0) lastRolls[seat] = diceNo;
             diceAnim.SetInteger("DiceNo", diceNo);
             gv.tally.Rolled(gv.currTurn, diceNo);
             rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
@@ -151,24 +181,18 @@ public sealed class DiceListener : Component
             return;
         }
 
-        if (GameVariables.GetSixBool)
-        {
-            diceNo = 6;
-            GameVariables.GetSixBool = false;
-        }
-        else
-        {
-            gv.ReadState(ref state, this);
-            var chance = new LiveDice(App.Random);
-            diceNo = MatchRules.DecideRoll(ref state, ref chance);
-            oneMoreChance = state.Extra;
-            sixCount = state.SixCount;
-            for (var i = 0; i < state.CountdownCount; i++) gv.DiceCount[i] = state.Countdowns[i];
-        }
-
-        diceAnim.SetInteger("DiceNo", diceNo);
-        rejected.Clear();
-        ChangeStepstoMoveValue(diceNo, rejected);
+        // The rules decide the value on the match read as it stands, drawing from the match's own
+        // dice stream, and say which rule made it: the history shows that.
+        gv.ReadState(ref state, this);
+        var free = GameVariables.GetSixBool;
+        GameVariables.GetSixBool = false;
+        var chance = new StreamChance(gv.dice!);
+        diceNo = MatchRules.Roll(ref state, gv.Board, free, ref chance, out var roll);
+        oneMoreChance = state.Extra;
+        sixCount = state.SixCount;
+        for (var i = 0; i < state.CountdownCount; i++) gv.DiceCount[i] = state.Countdowns[i];
+        gv.dice!.History.Add(roll);
+        if (PerColour.IndexOf(gv.currTurn) is var colour and >= 0) lastRolls[colour] = diceNo;
         diceAnim.SetInteger("DiceNo", diceNo);
         gv.tally.Rolled(gv.currTurn, diceNo);
         rollDecided?.Invoke(gv.currTurn, diceNo, oneMoreChance);
@@ -189,7 +213,7 @@ public sealed class DiceListener : Component
         foreach (var v in arr)
             if (v is > 0 and < 31) before |= 1 << v;
         var after = before;
-        var chance = new LiveDice(App.Random);
+        var chance = new StreamChance(gv.dice!);
         var value = MatchRules.ReRollBlocked(ref state, gv.Board, steps, ref chance, ref after);
         if (after == before) return;
         diceNo = value;
@@ -200,26 +224,6 @@ public sealed class DiceListener : Component
 
     // The match read for the rules; one for every roll.
     MatchState state;
-
-    /// <summary>The roll's chance as the match draws it: the weighted tables and the app's random numbers.</summary>
-    readonly struct LiveDice(IRandomSource random) : IRollChance
-    {
-        public int Face(bool initStage) => RandomDiceNo.GetRandom(initStage);
-
-        public void Discard(bool initStage) => RandomDiceNo.GetRandom(initStage);
-
-        public int Countdown() => RandomDiceNo.GetRandom(false);
-
-        public int Low() => random.Range(1, 5);
-
-        public int Replacement(int steps, int rejected)
-        {
-            int v;
-            do v = random.Range(1, 5);
-            while (!MatchRules.MayReplace(v, steps, rejected));
-            return v;
-        }
-    }
 
     Clickable? DiceArea() => (App.FindWithTag("Dice") ?? GameObject).GetComponent<Clickable>();
 

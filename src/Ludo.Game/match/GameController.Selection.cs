@@ -77,6 +77,8 @@ public sealed partial class GameController
     {
         ChoiceOpen = false;
         currPlayer = token;
+        // The dice's history notes which token moved with the roll: the record's move.
+        Vars.dice?.History.Moved(PlayerData.NumberOf(token.GameObj));
         moveChosen?.Invoke(token);
         AddTweenLite();
     }

@@ -83,7 +83,9 @@ public sealed partial class GameVariables
         dice.oneMoreChance = kept.ExtraRoll;
         dice.diceAnim.SetInteger("DiceNo", kept.Face);
         GetSixBool = kept.RewardedSix;
-        RandomDiceNo.Restore(kept.InitStage, kept.FinalStage);
+        ResumeDice(kept);
+        // Each colour's last roll back on its tray, dimmed, from the rolls the match kept.
+        dice.LastRollsFrom(this.dice!.History);
         if (kept.Random is { } state && !App.Random.Restore(state))
             App.Log("Match: this run's random numbers cannot be put back where the kept match left them; the dice goes on from here");
 
@@ -95,6 +97,22 @@ public sealed partial class GameVariables
             DelayManager.Instance?.AddDelay(GameController.ResultSeconds, controller.GameOver);
         }
         App.Log($"Match: resumed the kept match ({string.Join(", ", kept.LineUp)}); {currTurn} to play");
+    }
+
+    /// <summary>
+    /// The match's dice as it was kept: its stream at its place, its tables in their order, its rolls
+    /// so far. A match kept without its stream (by an earlier version) rolls on from the new seed it
+    /// was given, and its record cannot be checked from the first roll.
+    /// </summary>
+    void ResumeDice(KeptMatch kept)
+    {
+        var matchDice = dice!;
+        if (kept.DiceStream is { } place && DiceStream.At(place) is { } stream) matchDice.MoveTo(stream, App.TryService<GameOptions>()?.WrapDice);
+        else matchDice.FromStart = false;
+        if (!kept.DiceFromStart) matchDice.FromStart = false;
+        RandomDiceNo.Restore(matchDice, kept.InitStage, kept.FinalStage);
+        matchDice.History.Clear();
+        foreach (var r in kept.DiceRolls) matchDice.History.Add(r);
     }
 
     PlayerData? TokenOf(string colour, int k)

@@ -33,6 +33,8 @@ public sealed partial class GameVariables : Component
     public GameObject RewardPanel = null!, RewardGetSix = null!, RewardNotinternet = null!, RewardNotAvailble = null!;
     public List<int> DiceCount = new() { 0, 0, 0, 0 };
     public bool rewardAd;
+    /// <summary>The match's dice: its stream, tables and rolls; made when the match is seated.</summary>
+    public MatchDice? dice;
     /// <summary>What each seat has done in this match, for the record.</summary>
     public readonly MatchTally tally = new();
 
@@ -42,6 +44,27 @@ public sealed partial class GameVariables : Component
     public static List<string> PlayerNameList => AppState.Current.playerNameList;
     public static List<string> PlayerTempColorList => AppState.Current.playerTempColorList;
     public static bool GetSixBool { get => AppState.Current.getSixBool; set => AppState.Current.getSixBool = value; }
+
+    /// <summary>
+    /// The match's dice, on a stream of its own: seeded as the app was told, and otherwise from the
+    /// app's random numbers (so a run seeded with --seed has the same dice every time).
+    /// </summary>
+    MatchDice NewDice()
+    {
+        var options = App.TryService<GameOptions>();
+        var seed = options?.DiceSeed ?? DiceStream.NewSeed(App.Random);
+        var dice = new MatchDice(new DiceStream(seed), options?.WrapDice);
+        var seats = ObjectListenerHs.instance!;
+        foreach (var colour in seats.resetColor)
+            if (seats.SourceOf(colour) == SeatSource.Remote) dice.Remote = true;
+        return dice;
+    }
+
+    /// <summary>The record of the match's dice as it stands: dice code, line-up, rolls and moves, and the ranking so far; none when its rolls do not go back to its start.</summary>
+    public DiceRecord? DiceRecordNow() =>
+        dice is { FromStart: true } d && (!d.Remote || d.Verified) && ObjectListenerHs.instance is { } seats
+            ? d.Record(seats.resetColor, ObjectListenerHs.isComp && seats.PersonPlays ? seats.playerColor : null, endPosition, GameController.instance?.winColorList)
+            : null;
 
     static readonly PerColour<Vector2> CrownPositions = new(new(-4.23f, -4.13f), new(-4.23f, 4.32f), new(4.2f, 4.32f), new(4.2f, -4.13f));
 
@@ -64,7 +87,8 @@ public sealed partial class GameVariables : Component
         // A kept match is seated as a fresh one with its line-up, and its moment is then laid over that.
         var kept = TakeKeptMatch();
         tally.Begin((string[])ObjectListenerHs.instance!.resetColor.Clone(), MatchRecorder.Clock(App).GetUtcNow());
-        DiceCount = new List<int> { RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false), RandomDiceNo.GetRandom(false) };
+        dice = NewDice();
+        DiceCount = new List<int> { dice.GetRandom(false), dice.GetRandom(false), dice.GetRandom(false), dice.GetRandom(false) };
         foreach (var photo in PlayerPhotoList) App.Log(photo + " ......");
 
         switch (ObjectListenerHs.instance!.resetColor.Length)

@@ -56,6 +56,13 @@ public sealed class KeptMatch
     /// <summary>The random source's place, when it could tell it (and none once it is found too far on to go back to).</summary>
     public RandomState? Random { get; private set; }
 
+    /// <summary>The dice stream's place; none in a match kept before matches had dice streams of their own.</summary>
+    public DicePlace? DiceStream { get; private set; }
+    /// <summary>The rolls so far, with the rule that made each and the token moved.</summary>
+    public DiceRoll[] DiceRolls { get; init; } = Array.Empty<DiceRoll>();
+    /// <summary>Whether <see cref="DiceRolls"/> goes back to the match's first roll.</summary>
+    public bool DiceFromStart { get; init; } = true;
+
     /// <summary>The match's key, start and counts for the record; none in a match kept before they were.</summary>
     public KeptTally? Tally { get; init; }
 
@@ -106,6 +113,11 @@ public sealed class KeptMatch
             // Stepping the sequence that far would hold the game up; only the dice's exact course is lost.
             app.Log($"Match: the kept match's random numbers are {far.Taken} draws along, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new place");
             kept.Random = null;
+        }
+        if (kept.DiceStream is { Taken: > RandomState.MaxTaken } farDice)
+        {
+            app.Log($"Match: the kept match's dice is {farDice.Taken} draws along its stream, further than the game goes back to ({RandomState.MaxTaken}); its dice goes on from a new seed");
+            kept.DiceStream = null;
         }
         return kept;
     }
@@ -185,6 +197,16 @@ public sealed class KeptMatch
             if (r.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Random}\" that is not an object");
             random = new RandomState(Int(r, Field.Seed), Long(r, Field.Taken));
         }
+        DicePlace? stream = null;
+        if (dice.TryGetProperty(Field.Stream.EncodedUtf8Bytes, out var st))
+        {
+            if (st.ValueKind != JsonValueKind.Object) throw new Bad($"has \"{Field.Stream}\" that is not an object");
+            if (!Member(st, Field.Seed, JsonValueKind.Number).TryGetUInt64(out var seed)) throw new Bad($"has a dice stream whose \"{Field.Seed}\" is not a seed");
+            stream = new DicePlace(seed, Long(st, Field.Taken));
+        }
+        var rolls = Array.Empty<DiceRoll>();
+        if (dice.TryGetProperty(Field.Rolls.EncodedUtf8Bytes, out var rs)) rolls = RollsOf(rs);
+        var fromStart = !dice.TryGetProperty(Field.FromStart.EncodedUtf8Bytes, out var fs) || fs.ValueKind != JsonValueKind.False;
         KeptTally? tally = null;
         if (root.TryGetProperty(Field.Tally.EncodedUtf8Bytes, out var t))
         {
@@ -219,7 +241,27 @@ public sealed class KeptMatch
             InitStage = Text(dice, Field.InitStage),
             FinalStage = Text(dice, Field.FinalStage),
             Random = random,
+            DiceStream = stream,
+            DiceRolls = rolls,
+            DiceFromStart = fromStart && stream != null,
         };
+    }
+
+    // The rolls as the writer puts them: a word a roll, of digits: colour, face, rule, table (1: the
+    // six-rich one), the face drawn, the token moved, then the values a block turned down.
+    static DiceRoll[] RollsOf(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw new Bad($"has dice \"{Field.Rolls}\" that are not text");
+        var text = e.GetString()!;
+        if (text.Length == 0) return Array.Empty<DiceRoll>();
+        return text.Split(' ').Select(word =>
+        {
+            if (word.Length is < 6 or > 10 || word.Any(c => c is < '0' or > '9')) throw new Bad("has a roll of the dice that is not one");
+            int D(int i) => word[i] - '0';
+            var reRolled = default(ReRolls);
+            for (var i = 6; i < word.Length; i++) reRolled = reRolled.With(D(i));
+            return new DiceRoll(D(0), D(1), (RollRule)D(2), D(3) == 1, D(4), reRolled, D(5));
+        }).ToArray();
     }
 
     // Optional: a match kept before the computer had strengths is played at Normal.

@@ -16,7 +16,7 @@ internal static class KeptMatchFields
         ExtraRoll = Name("extraRoll"), RewardedSix = Name("rewardedSix"), Countdowns = Name("countdowns"), InitStage = Name("initStage"),
         FinalStage = Name("finalStage"), Random = Name("random"), Seed = Name("seed"), Taken = Name("taken"),
         Tally = Name("tally"), Key = Name("key"), Started = Name("started"), Rolls = Name("rolls"), CapturesMade = Name("capturesMade"),
-        CapturesSuffered = Name("capturesSuffered");
+        CapturesSuffered = Name("capturesSuffered"), Stream = Name("stream"), FromStart = Name("fromStart");
 
     static JsonEncodedText Name(string name) => JsonEncodedText.Encode(name);
 }

@@ -103,6 +103,14 @@ static class KeptMatchRules
         if (!RandomDiceNo.HoldsTheFaces(m.InitStage, initStage: true) || !RandomDiceNo.HoldsTheFaces(m.FinalStage, initStage: false))
             return "has dice tables that are not the game's";
         if (m.Random is { Taken: < 0 }) return "has a random source that has drawn fewer than no numbers";
+        if (m.DiceStream is { Taken: < 0 }) return "has a dice stream that has drawn fewer than no numbers";
+        foreach (var r in m.DiceRolls)
+        {
+            if (r.Colour < 0 || r.Colour >= PerColour.Names.Count || !m.LineUp.Contains(PerColour.Names[r.Colour]))
+                return "has a roll of the dice by a colour that is not seated";
+            if (r.Face is < 1 or > 6 || r.Drawn is < 1 or > 6 || r.Rule > RollRule.Remote || r.Token is < 0 or > 4 || r.ReRolled.Count is < 0 or > 4 || r.ReRolled.Packed < 0)
+                return "has a roll of the dice that no dice makes";
+        }
         return null;
     }
 

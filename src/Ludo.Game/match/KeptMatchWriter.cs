@@ -74,8 +74,19 @@ public sealed class KeptMatchWriter
         w.WriteStartArray(Field.Countdowns);
         foreach (var c in gv.DiceCount) w.WriteNumberValue(c);
         w.WriteEndArray();
-        Table(Field.InitStage, RandomDiceNo.initStage);
-        Table(Field.FinalStage, RandomDiceNo.finalStage);
+        if (gv.dice is { } matchDice)
+        {
+            Table(Field.InitStage, matchDice.initStage);
+            Table(Field.FinalStage, matchDice.finalStage);
+            // The dice's own stream and the rolls so far: a resumed match rolls on as it would have,
+            // and its record still holds every roll from the first.
+            w.WriteStartObject(Field.Stream);
+            w.WriteNumber(Field.Seed, matchDice.Seed);
+            w.WriteNumber(Field.Taken, matchDice.Stream.Taken);
+            w.WriteEndObject();
+            Rolls(matchDice.History);
+            if (!matchDice.FromStart) w.WriteBoolean(Field.FromStart, false);
+        }
         if (app.Random.State is { } random)
         {
             w.WriteStartObject(Field.Random);
@@ -114,6 +125,30 @@ public sealed class KeptMatchWriter
         for (var i = 0; i < count; i++) json.WriteNumberValue(values[i]);
         json.WriteEndArray();
     }
+
+    // The rolls so far as one text, a roll a word (see KeptMatch.RollsOf): one buffer for every write,
+    // grown only as the match grows.
+    void Rolls(DiceHistory history)
+    {
+        var n = 0;
+        foreach (var r in history.Rolls)
+        {
+            if (rolls.Length - n < RollChars) Array.Resize(ref rolls, rolls.Length * 2);
+            if (n > 0) rolls[n++] = ' ';
+            rolls[n++] = (char)('0' + r.Colour);
+            rolls[n++] = (char)('0' + r.Face);
+            rolls[n++] = (char)('0' + (int)r.Rule);
+            rolls[n++] = r.Yard ? '1' : '0';
+            rolls[n++] = (char)('0' + r.Drawn);
+            rolls[n++] = (char)('0' + r.Token);
+            for (var i = 0; i < r.ReRolled.Count; i++) rolls[n++] = (char)('0' + r.ReRolled[i]);
+        }
+        json.WriteString(Field.Rolls, rolls.AsSpan(0, n));
+    }
+
+    // A space, six digits and at most four values turned down at a block.
+    const int RollChars = 11;
+    char[] rolls = new char[4096];
 
     void Table(JsonEncodedText name, string[] table)
     {

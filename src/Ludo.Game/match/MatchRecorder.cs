@@ -46,8 +46,8 @@ public sealed class MatchRecorder : Component
             var home = 0;
             foreach (var t in gv.Seated)
                 if (t.Color == colour && t.Index == gv.endPosition) home++;
-            // Online, a seat decided elsewhere counts as a person's (the room's computers among them).
-            var person = seats.SourceOf(colour) != SeatSource.Computer;
+            // Online, a seat decided elsewhere is a person's, but for the room's computers.
+            var person = !seats.ComputerPlays(colour);
             var counted = i < MatchTally.MaxSeats;
             list[i] = new PlayedSeat
             {
@@ -73,6 +73,7 @@ public sealed class MatchRecorder : Component
             Ended = ended,
             Mode = seats.Online ? MatchModes.Online : ObjectListenerHs.isComp ? MatchModes.Computer : MatchModes.Local,
             Seats = list,
+            DiceCode = gv.dice is { FromStart: true } d && (!d.Remote || d.Verified) ? d.Code : null,
         };
     }
 }

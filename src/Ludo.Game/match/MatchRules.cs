@@ -110,19 +110,25 @@ public static class MatchRules
     /// token of the colour is in its yard (its forced-six countdown running), from the six-poor one
     /// otherwise; a six earns an extra roll, and the third six of a turn is replaced by 1 to 4.
     /// </summary>
-    public static int DecideRoll<TChance>(ref MatchState s, ref TChance chance) where TChance : struct, IRollChance
+    public static int DecideRoll<TChance>(ref MatchState s, ref TChance chance) where TChance : struct, IRollChance =>
+        DecideRoll(ref s, ref chance, out _);
+
+    /// <summary>As <see cref="DecideRoll{TChance}(ref MatchState, ref TChance)"/>, saying in <paramref name="roll"/> which rule made the value.</summary>
+    public static int DecideRoll<TChance>(ref MatchState s, ref TChance chance, out DiceRoll roll) where TChance : struct, IRollChance
     {
         s.Extra = false;
-        int value;
-        if (AnyOutOfYard(in s, s.Turn))
+        int value, drawn;
+        var yard = !AnyOutOfYard(in s, s.Turn);
+        var rule = yard ? RollRule.YardTable : RollRule.RaceTable;
+        if (!yard)
         {
             // The six-rich table is drawn from all the same, and its face set aside.
             chance.Discard(initStage: true);
-            value = chance.Face(initStage: false);
+            value = drawn = chance.Face(initStage: false);
         }
         else
         {
-            value = chance.Face(initStage: true);
+            value = drawn = chance.Face(initStage: true);
             var seat = s.Seat;
             if (seat >= 0 && seat < s.CountdownCount)
             {
@@ -130,6 +136,7 @@ public static class MatchRules
                 countdown--;
                 if (countdown == 1 || value == 6)
                 {
+                    if (value != 6) rule = RollRule.ForcedSix;
                     value = 6;
                     countdown = chance.Countdown();
                 }
@@ -143,9 +150,29 @@ public static class MatchRules
         if (s.SixCount >= 3)
         {
             s.Extra = false;
+            drawn = value;
+            rule = RollRule.ThirdSix;
             value = chance.Low();
         }
+        roll = new DiceRoll(s.Turn, value, rule, yard, drawn, default);
         return value;
+    }
+
+    /// <summary>
+    /// A roll's whole value, as the match decides it: a rewarded six when one is due (no table, no
+    /// countdown, no extra roll or six counted), otherwise <see cref="DecideRoll{TChance}(ref MatchState, ref TChance, out DiceRoll)"/>;
+    /// then the blockade re-roll. <paramref name="roll"/> says which rule made it and what the re-roll turned down.
+    /// </summary>
+    public static int Roll<TChance>(ref MatchState s, MatchBoard b, bool rewardedSix, ref TChance chance, out DiceRoll roll)
+        where TChance : struct, IRollChance
+    {
+        var value = 6;
+        if (rewardedSix) roll = new DiceRoll(s.Turn, 6, RollRule.FreeSix, false, 6, default);
+        else value = DecideRoll(ref s, ref chance, out roll);
+        var rejected = 0;
+        var final = ReRollBlocked(ref s, b, value, ref chance, ref rejected);
+        roll = roll with { Face = final, ReRolled = ReRolls.Of(value, rejected) };
+        return final;
     }
 
     /// <summary>

@@ -69,6 +69,23 @@ public struct MatchState
         }
     }
 
+    /// <summary>The number a token is known by in its colour, 1 to 4: its place among the colour's tokens as seated.</summary>
+    public readonly int NumberOf(int slot)
+    {
+        var n = 1;
+        for (var i = 0; i < slot && i < Count; i++)
+            if (Tokens[i].Colour == Tokens[slot].Colour) n++;
+        return n;
+    }
+
+    /// <summary>The slot of a colour's token of that number (see <see cref="NumberOf"/>); -1 for none.</summary>
+    public readonly int SlotOf(int colour, int number)
+    {
+        for (var i = 0; i < Count; i++)
+            if (Tokens[i].Colour == colour && --number == 0) return i;
+        return -1;
+    }
+
     /// <summary>Whether <paramref name="colour"/> is still playing.</summary>
     public readonly bool Plays(int colour)
     {

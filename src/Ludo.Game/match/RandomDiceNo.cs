@@ -12,16 +12,19 @@ public static class RandomDiceNo
     // them). Fourteen fives, not fifteen: the six-poor table is 77 long.
     static readonly int[] InitCounts = { 3, 5, 5, 5, 5, 15 }, FinalCounts = { 10, 15, 15, 15, 14, 8 };
 
-    // This app's tables, through AppState: each app draws from its own.
-    public static string[] initStage => AppState.Current.initStage;
-    public static string[] finalStage => AppState.Current.finalStage;
+    // Each match has tables of its own, with its dice (MatchDice): these are the current match's.
+    public static string[] initStage => Current.initStage;
+    public static string[] finalStage => Current.finalStage;
 
     /// <summary>
     /// While <see cref="GetRandom"/> draws the position in a freshly shuffled table: that table;
     /// none during every other draw. A random source that counts or steers the faces asks this
     /// rather than guessing the table from the range of the draw.
     /// </summary>
-    public static DiceDraw? Drawing => AppState.Current.drawing;
+    public static DiceDraw? Drawing => GameVariables.instance?.dice?.Drawing;
+
+    /// <summary>The dice of the match being played.</summary>
+    static MatchDice Current => GameVariables.instance?.dice ?? throw new InvalidOperationException("the dice's tables belong to a match, and none is seated");
 
     internal static string[] NewInitStage() => Table(InitCounts);
 
@@ -43,26 +46,8 @@ public static class RandomDiceNo
 
     static readonly int InitLength = InitCounts.Sum(), FinalLength = FinalCounts.Sum();
 
-    /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>.</summary>
-    public static int GetRandom(bool isTrue)
-    {
-        var app = App.Current;
-        var state = AppState.Of(app);
-        ShuffleArray(state.initStage, app.Random);
-        ShuffleArray(state.finalStage, app.Random);
-        var table = isTrue ? state.initStage : state.finalStage;
-        state.drawing = new DiceDraw(isTrue, table);
-        int at;
-        try
-        {
-            at = app.Random.Range(0, table.Length);
-        }
-        finally
-        {
-            state.drawing = null;
-        }
-        return int.Parse(table[at]);
-    }
+    /// <summary>A face from <see cref="initStage"/> when <paramref name="isTrue"/>, else from <see cref="finalStage"/>: the current match's dice.</summary>
+    public static int GetRandom(bool isTrue) => Current.GetRandom(isTrue);
 
     static readonly string[] FaceTexts = { "0", "1", "2", "3", "4", "5", "6" };
 
@@ -85,17 +70,18 @@ public static class RandomDiceNo
         for (var i = 0; i < table.Length; i++) into[i] = table[i][0];
     }
 
-    /// <summary>Puts both tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
-    internal static void Restore(ReadOnlySpan<char> init, ReadOnlySpan<char> final)
+    /// <summary>Puts a match's tables back in the order the digits give (each checked by <see cref="HoldsTheFaces"/>).</summary>
+    internal static void Restore(MatchDice dice, ReadOnlySpan<char> init, ReadOnlySpan<char> final)
     {
-        var state = AppState.Current;
-        for (var i = 0; i < state.initStage.Length; i++) state.initStage[i] = FaceTexts[init[i] - '0'];
-        for (var i = 0; i < state.finalStage.Length; i++) state.finalStage[i] = FaceTexts[final[i] - '0'];
+        for (var i = 0; i < dice.initStage.Length; i++) dice.initStage[i] = FaceTexts[init[i] - '0'];
+        for (var i = 0; i < dice.finalStage.Length; i++) dice.finalStage[i] = FaceTexts[final[i] - '0'];
     }
 
-    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, App.Current.Random);
+    /// <summary>Shuffles <paramref name="ts"/> in place with the current match's dice stream.</summary>
+    public static void ShuffleArray(string[] ts) => ShuffleArray(ts, Current.Random);
 
-    static void ShuffleArray(string[] ts, IRandomSource random)
+    /// <summary>Shuffles <paramref name="ts"/> in place with draws from <paramref name="random"/>.</summary>
+    public static void ShuffleArray(string[] ts, IRandomSource random)
     {
         for (var i = 0; i < ts.Length - 1; i++)
         {

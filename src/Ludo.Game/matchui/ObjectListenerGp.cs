@@ -86,6 +86,7 @@ public sealed class ObjectListenerGp : Component, IUpdatable
         v.quitPopup.SetActive(false);
         v.gameOver.SetActive(false);
         matchLeft?.Invoke();
+        DiceListener.instance?.Abandon();
         // Out of an online room too: the others play on (or, in a room hosted here, it ends).
         if (Online is { } left) left.Leave();
         v.ResetVariables();

@@ -18,7 +18,7 @@ public interface IOnlineLink
     void Rejoin(string code, string token, long after);
 
     /// <summary>An intent (<see cref="OnlineAsks"/>) for the seat; its answer is a <see cref="NoteKind.Replied"/> note.</summary>
-    void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false);
+    void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false, string text = "");
 
     /// <summary>The room's events after <paramref name="after"/> (some went missing).</summary>
     void CatchUp(SeatKey key, long after);
@@ -38,9 +38,12 @@ public static class OnlineAsks
     public const string Roll = "Roll";
     public const string Choose = "Choose";
     public const string Seat = "Seat";
+    public const string Strength = "Strength";
     public const string Start = "Start";
     public const string Rematch = "Rematch";
     public const string Leave = "Leave";
+    /// <summary>The seat's own random value for the match's dice seed (text: hex).</summary>
+    public const string Salt = "Salt";
 }
 
 public enum NoteKind

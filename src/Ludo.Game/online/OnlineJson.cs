@@ -16,6 +16,7 @@ namespace Ludo.Online;
 [JsonSerializable(typeof(RoomSummary[]))]
 [JsonSerializable(typeof(DiscoveryAnswer))]
 [JsonSerializable(typeof(SeatKind))]
+[JsonSerializable(typeof(Ludo.Computer.Strength))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

@@ -52,10 +52,21 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
 
     void IUpdatable.Update() => Play();
 
+    OnlineDice.Verdict? told;
+
     /// <summary>Plays every event the match has come to.</summary>
     public void Play()
     {
         if (session.MatchNo != matchNo || Vars is not { } gv || Dice is not { } dice || Controller is not { } controller) return;
+        if (session.DiceVerdict is { } verdict && verdict != told && gv.dice is { } matchDice && gv.gameOver.ActiveSelf)
+        {
+            // The server revealed its seed and every roll was derived again here: said with the
+            // results (this match may play behind the server), and the history given each roll's rule.
+            told = verdict;
+            ulong? seed = verdict.Code != null && DiceStream.TryParseCode(verdict.Code, out var s) ? s : null;
+            matchDice.Checked(verdict.Verified, verdict.Line, seed, verdict.Rolls);
+            Platform.Toast.Show(App, "DiceVerdict", verdict.Line, null, 10.2f, 5f, textSize: 0.34f);
+        }
         var queue = session.ForMatch;
         // A handful a frame at most: each one played starts what the next waits for.
         for (var guard = 0; guard < 16 && queue.Count > 0; guard++)
@@ -110,6 +121,10 @@ public sealed class OnlineMatch : Component, IUpdatable, IMatchReferee
             case RoomEvents.Roll:
                 TimedColour = "";
                 dice.PlayDiceAnim();
+                break;
+            case RoomEvents.Commit:
+                if (gv.dice != null) gv.dice.Commitment = e.Text;
+                App.Log($"Online: the server committed to the dice of match {matchNo}: SHA-256 {e.Text}");
                 break;
             case RoomEvents.Results:
                 App.Log($"Online: match {matchNo} is over: {string.Join(", ", e.Colours ?? Array.Empty<string>())}; {Mismatches} turns here differed from the server's");

@@ -4,7 +4,7 @@ namespace Ludo.Online;
 public static class OnlineProtocol
 {
     /// <summary>Raised whenever a message or an event changes meaning; a client and a server of different versions do not play together.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Where the server's hub answers.</summary>
     public const string HubPath = "/ludo";

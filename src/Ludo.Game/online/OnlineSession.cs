@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -57,6 +58,19 @@ public sealed class OnlineSession : Component, IUpdatable
     /// <summary>The events of the match under way that its screen has not played yet, in order.</summary>
     internal Queue<RoomEvent> ForMatch => forMatch;
 
+    /// <summary>
+    /// What the check of the last match's dice found, once the server revealed its seed and this
+    /// computer derived every roll again; none before.
+    /// </summary>
+    public OnlineDice.Verdict? DiceVerdict { get; private set; }
+
+    // Where the match under way starts in the story; whether this seat's own value for its dice
+    // seed is still to be sent; the check of its dice, under way off the frame.
+    int matchStart;
+    bool saltDue;
+    string? sentSalt;
+    Task<OnlineDice.Verdict>? checking;
+
     /// <summary>Told whenever what the session knows changes (a panel shows it again).</summary>
     public Action? changed;
 
@@ -92,6 +106,8 @@ public sealed class OnlineSession : Component, IUpdatable
     public void Host(string server, string name, string photo, int seats)
     {
         Reset();
+        // A room on this computer's own server ends with this game: there is no seat to come back to.
+        hostedHere = server.Length == 0;
         if (server.Length == 0)
         {
             if (App.TryService<IRoomServerHost>() is not { } host)
@@ -145,6 +161,9 @@ public sealed class OnlineSession : Component, IUpdatable
     }
 
     public void SetSeat(string colour, SeatKind kind) => Ask(OnlineAsks.Seat, colour, (int)kind);
+
+    /// <summary>The host: how well the computer plays one of the room's computer seats.</summary>
+    public void SetStrength(string colour, Strength strength) => Ask(OnlineAsks.Strength, colour, (int)strength);
     public void StartMatch() => Ask(OnlineAsks.Start);
 
     /// <summary>Replay in the results: yes to the rematch.</summary>
@@ -157,10 +176,10 @@ public sealed class OnlineSession : Component, IUpdatable
     public void Roll() => Ask(OnlineAsks.Roll);
     public void Choose(int token) => Ask(OnlineAsks.Choose, number: token);
 
-    void Ask(string ask, string colour = "", int number = 0, bool yes = false)
+    void Ask(string ask, string colour = "", int number = 0, bool yes = false, string text = "")
     {
         if (Key.Token.Length == 0) return;
-        Link.Ask(ask, Key, colour, number, yes);
+        Link.Ask(ask, Key, colour, number, yes, text);
     }
 
     /// <summary>Leaves the room (a hosted room closes for everyone); nothing of it is kept.</summary>
@@ -186,8 +205,14 @@ public sealed class OnlineSession : Component, IUpdatable
         Link.Connect(server);
     }
 
+    // The room is on the server this game started: it goes when the game does.
+    bool hostedHere;
+
     void Reset()
     {
+        hostedHere = false;
+        DiceVerdict = null;
+        saltDue = false;
         story.Clear();
         ahead.Clear();
         forMatch.Clear();
@@ -204,8 +229,21 @@ public sealed class OnlineSession : Component, IUpdatable
     {
         App.Log("Online: " + why);
         Status = why;
-        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle) Phase = OnlinePhase.Idle;
+        if (Phase is OnlinePhase.Connecting or OnlinePhase.Idle)
+        {
+            // In no room after all: the panel goes back to hosting and joining, the reason on it
+            // (a kept seat stays kept, to try again at the next start).
+            Phase = OnlinePhase.Idle;
+            NotInARoom();
+        }
         changed?.Invoke();
+    }
+
+    void NotInARoom()
+    {
+        Code = Colour = "";
+        Key = new SeatKey("", "");
+        Seats.Clear();
     }
 
     void Say(string what)
@@ -214,7 +252,11 @@ public sealed class OnlineSession : Component, IUpdatable
         changed?.Invoke();
     }
 
-    void Keep() => App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    void Keep()
+    {
+        if (hostedHere) Forget();
+        else App.Prefs.SetString(PrefKeys.OnlineSeat, $"{Server} {Code} {Colour} {Key.Token}");
+    }
 
     void Forget()
     {
@@ -231,6 +273,13 @@ public sealed class OnlineSession : Component, IUpdatable
             Link.CatchUp(Key, LastSeq);
         }
         if (seatAndLoad) SeatTheMatch();
+        if (checking is { IsCompleted: true } done)
+        {
+            checking = null;
+            DiceVerdict = done.IsCompletedSuccessfully ? done.Result : new OnlineDice.Verdict(false, "Dice not verified: the check failed (" + done.Exception?.InnerException?.Message + ")", null, null);
+            App.Log("Online: " + DiceVerdict.Line);
+            changed?.Invoke();
+        }
     }
 
     void Take(OnlineNote note)
@@ -283,7 +332,7 @@ public sealed class OnlineSession : Component, IUpdatable
             if (Phase == OnlinePhase.Connecting && Key.Token.Length > 0) Forget();
             Fail(joined.Reason);
             Phase = OnlinePhase.Idle;
-            Key = new SeatKey("", "");
+            NotInARoom();
             return;
         }
         var first = Key.Token.Length == 0 || Code != joined.Code;
@@ -312,6 +361,13 @@ public sealed class OnlineSession : Component, IUpdatable
             any = true;
         }
         gapSince = ahead.Count == 0 ? -1 : gapSince >= 0 ? gapSince : App.Time;
+        if (saltDue)
+        {
+            // After the server's commitment, and before the seed is made of it and the others'.
+            saltDue = false;
+            sentSalt = App.TryService<GameOptions>()?.DiceSalts?.Invoke() ?? OnlineDice.NewSalt();
+            Ask(OnlineAsks.Salt, text: sentSalt);
+        }
         if (any) changed?.Invoke();
     }
 
@@ -327,11 +383,16 @@ public sealed class OnlineSession : Component, IUpdatable
                 seat.Name = e.Text;
                 seat.Photo = e.Photo;
                 seat.Away = e.Flag;
+                seat.Strength = Strengths.TryParse(e.Strength, out var strength) && Strengths.IsOffered(strength) ? strength : Strength.Normal;
                 if (Phase == OnlinePhase.Playing && seat.Away != wasAway && e.Colour != Colour)
                     Say(seat.Away ? $"{seat.Name} is away: the computer plays for them." : $"{seat.Name} is back.");
                 if (Phase == OnlinePhase.Playing) forMatch.Enqueue(e);
                 break;
             case RoomEvents.Start:
+                matchStart = story.Count - 1;
+                DiceVerdict = null;
+                saltDue = false;
+                sentSalt = null;
                 MatchNo = e.Value;
                 LineUp = e.Colours ?? Array.Empty<string>();
                 Ranking = null;
@@ -340,6 +401,21 @@ public sealed class OnlineSession : Component, IUpdatable
                 forMatch.Clear();
                 seatAndLoad = true;
                 foreach (var s in Seats) s.Rematch = null;
+                break;
+            case RoomEvents.Commit:
+                saltDue = Array.IndexOf(LineUp, Colour) >= 0;
+                forMatch.Enqueue(e);
+                break;
+            case RoomEvents.Salt or RoomEvents.Seeded:
+                if (e.Kind == RoomEvents.Seeded || e.Colour == Colour) saltDue = false;
+                break;
+            case RoomEvents.Reveal:
+                // Every roll derived again from the revealed seed, on an app of its own off the frame.
+                var events = story.GetRange(matchStart, story.Count - matchStart).ToArray();
+                var board = App.TryService<GameOptions>();
+                var pathLength = GameVariables.instance?.endPosition is > 0 and var here ? here : board?.BoardPathLength ?? 0;
+                var (colour, salt) = (Colour, sentSalt);
+                checking = Task.Run(() => OnlineDice.Verify(events, board, pathLength, colour, salt));
                 break;
             case RoomEvents.Results:
                 Ranking = e.Colours;
@@ -377,7 +453,9 @@ public sealed class OnlineSession : Component, IUpdatable
             photos[i] = PlayerName.CleanPhoto(seat?.Photo, DefaultSeats.Photo(i));
             sources[i] = SeatSource.Remote;
         }
-        ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        var seated = ObjectListenerHs.SeatDirect(LineUp, Colour, isComp: true, names, photos: photos, sources: sources);
+        foreach (var seat in Seats)
+            if (seat.Kind == SeatKind.Computer) seated.SeatRoomComputer(seat.Colour, seat.Strength);
         App.Log($"Online: match {MatchNo} of room {Code}: {string.Join(", ", LineUp)}; this computer plays {Colour}");
         MatchLauncher.Load();
     }
@@ -396,7 +474,7 @@ public sealed class OnlineSession : Component, IUpdatable
         public void Host(HostRequest request) { }
         public void Join(string code, SeatRequest request) { }
         public void Rejoin(string code, string token, long after) { }
-        public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false) { }
+        public void Ask(string ask, SeatKey key, string colour = "", int number = 0, bool yes = false, string text = "") { }
         public void CatchUp(SeatKey key, long after) { }
         public void Browse() => notes.Enqueue(new OnlineNote(NoteKind.Rooms, Rooms: Array.Empty<RoomFound>()));
         public void Close() { }
@@ -427,5 +505,7 @@ public sealed class SeatView(string colour)
     public string Name { get; set; } = "";
     public string Photo { get; set; } = "";
     public bool Away { get; set; }
+    /// <summary>How well the computer plays the seat, when it is the computer's.</summary>
+    public Strength Strength { get; set; }
     public bool? Rematch { get; set; }
 }

@@ -16,6 +16,7 @@ public sealed record RoomEvent
     public string Text { get; init; } = "";
     public string Photo { get; init; } = "";
     public string[]? Colours { get; init; }
+    public string? Strength { get; init; }
     public int[]? Tokens { get; init; }
 
     /// <summary>When the server decided it: microseconds since 1970 by the server's clock (how late it arrives is measured from this).</summary>
@@ -25,11 +26,23 @@ public sealed record RoomEvent
 /// <summary>The kinds of <see cref="RoomEvent"/> and the fields each one uses.</summary>
 public static class RoomEvents
 {
-    /// <summary>A seat changed: Colour; Value the <see cref="SeatKind"/>; Text the name; Photo; Flag: away (its person's connection is gone, the computer plays for them).</summary>
+    /// <summary>A seat changed: Colour; Value the <see cref="SeatKind"/>; Text the name; Photo; Flag: away (its person's connection is gone, the computer plays for them); Strength the computer's, on a computer's seat ("Easy", "Normal", "Hard").</summary>
     public const string Seat = "Seat";
 
     /// <summary>A match starts: Value its number in the room (1, 2, ...); Colours the turn order; Text the server's words for the dice (how its stream is seeded).</summary>
     public const string Start = "Start";
+
+    /// <summary>Before the first roll, what the server commits its match's dice to: Text the SHA-256 (hex) of its secret seed (<see cref="OnlineDice"/>).</summary>
+    public const string Commit = "Commit";
+
+    /// <summary>A person's client adds its own random value to the match's dice seed: Colour its seat; Text the value (hex).</summary>
+    public const string Salt = "Salt";
+
+    /// <summary>The match's dice seed is made: from the server's secret and the values of the Salt events before this one. The first turn follows.</summary>
+    public const string Seeded = "Seeded";
+
+    /// <summary>After the results, the server's secret seed of the match's dice: Text it (hex), for every client to check each roll.</summary>
+    public const string Reveal = "Reveal";
 
     /// <summary>A turn starts, a roll may begin: Colour; Text the board (<see cref="Board"/>).</summary>
     public const string Turn = "Turn";

@@ -43,7 +43,10 @@ public sealed class HouseAdCard : Component, IUpdatable
         // The painted button at the foot of the card is the one that reacts.
         var play = Sprite(app, "AdPlay", root, "UI/ButtonGreen", new Vector2(0, -5.67f), order + 2);
         play.Size = new Vector2(5.2f, 1.4f);
-        play.GameObject.AddComponent<Button>().AddListener(() => network.Click(ad));
+        // The ring never starts on the ad's own action: a key must take it there.
+        var action = play.GameObject.AddComponent<Button>();
+        action.AddListener(() => network.Click(ad));
+        action.EntryAvoided = true;
         Label("AdPlayText", play.GameObject, "PLAY NOW", new Vector2(0, 0.06f), 0.56f, Rgba.White, order + 3, bold: true, maxWidth: 4.4f);
 
         var card = root.AddComponent<HouseAdCard>();
@@ -62,7 +65,9 @@ public sealed class HouseAdCard : Component, IUpdatable
         }
 
         var close = Sprite(app, "AdClose", root, "UI/Close", new Vector2(3.75f, 6.75f), order + 4).GameObject;
-        close.AddComponent<Button>().AddListener(() => network.Close(ad));
+        var closing = close.AddComponent<Button>();
+        closing.AddListener(() => network.Close(ad));
+        closing.DefaultFocus = true;
         close.SetActive(ad.Kind == AdKind.RewardedVideo);
         card.CloseButton = close;
         card.Refresh();

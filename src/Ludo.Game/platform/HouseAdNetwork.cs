@@ -6,7 +6,9 @@ namespace Ludo.Platform;
 /// <summary>
 /// The ad network this build ships: house ads for the game itself, kept locally, so they "load"
 /// without a connection after a short pause. Interstitials and rewarded videos are full-window
-/// cards on the persistent "AdLayer" object, the banner a strip along the bottom. Every
+/// cards on the persistent "AdLayer" object, the banner a strip along the bottom. A full-window
+/// card stands for the ad's own window on a phone, which the game waits under: while one shows,
+/// the game's time is held (the ads keep to real time) and the focus ring waits for a key. Every
 /// notification is sent from the frame loop or from a click, so always on the main thread.
 /// Tests drive it directly: <see cref="LoadNow"/>, <see cref="Fail"/>, <see cref="LogImpression"/>,
 /// <see cref="Close"/>, <see cref="Click"/>.
@@ -49,7 +51,8 @@ public sealed class HouseAdNetwork : IAdSdk
 
     public bool FullWindowAdShown => onScreen.Count > 0;
 
-    internal double Now => app.Time;
+    // Real time: the game's own time stands still while a card covers it.
+    internal double Now => app.RealTime;
     internal long Frame => app.FrameCount;
 
     /// <summary>The persistent object every ad view hangs under.</summary>
@@ -117,8 +120,19 @@ public sealed class HouseAdNetwork : IAdSdk
 
     /// <summary>How many full-window ads are on screen: a new card goes above them.</summary>
     internal int StackCount => onScreen.Count;
-    internal void OnScreenAdded(HouseAd ad) => onScreen.Add(ad);
-    internal void OnScreenRemoved(HouseAd ad) => onScreen.Remove(ad);
+    internal void OnScreenAdded(HouseAd ad)
+    {
+        onScreen.Add(ad);
+        app.TimeHeld = true;
+        // A key meant for the game under it never presses the card.
+        app.Focus.Hide();
+    }
+
+    internal void OnScreenRemoved(HouseAd ad)
+    {
+        onScreen.Remove(ad);
+        app.TimeHeld = onScreen.Count > 0;
+    }
 
     /// <summary>Asks the host to make the images an ad of this kind shows.</summary>
     internal void WantImages(AdKind kind)

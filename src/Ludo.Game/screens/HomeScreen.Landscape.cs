@@ -23,7 +23,7 @@ public static partial class HomeScreen
     /// <summary>Where the title stands in landscape; the offer to resume a match sits on its emblem there as it does in portrait.</summary>
     static readonly Vector2 LandscapeTitle = new(-4.7f, 1.4f);
 
-    static void BuildLandscape(Scene scene, GameObject controller, CameraScript fit, PlayerInfo playerInfo, GameObject statistics)
+    static void BuildLandscape(Scene scene, GameObject controller, CameraScript fit, GameObject statistics, PopupStack popups)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = controller.AddComponent<LandscapeLayout>();
@@ -36,12 +36,15 @@ public static partial class HomeScreen
             layout.Fit(offer, Sized(4.0f, 1.4f));
         }
         foreach (var name in Column) layout.Shift(Root(scene, name), ColumnShift);
-        layout.Move(Root(scene, "KeyGuideBtn"), At(8.0f, 5.45f));
-        // The two large panels are taller than a landscape view.
-        layout.Fit(playerInfo.GameSelectionPopUp_panel, Sized(4.55f, 6.85f));
-        layout.Fit(playerInfo.PhotoSelectionPopUpPanel, Sized(4.55f, 6.85f));
+        // Inside the frame a nearly square window shows, clear of PLAY's corner.
+        var guide = Root(scene, "KeyGuideBtn");
+        layout.Move(guide, At(7.75f, 5.55f));
+        // A popup as wide as the view (the statistics in a nearly square window) shrinks rather than lie over it.
+        layout.KeepClear(guide);
         // The statistics arrange themselves in two cards; a narrow landscape window shrinks them.
         layout.Fit(statistics, StatsLandscapeExtent);
+        // Every other popup as its pictures reach.
+        layout.FitTheRest(popups);
     }
 
     static GameObject Find(Scene scene, string name) => Root(scene, name);

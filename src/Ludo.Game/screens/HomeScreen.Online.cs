@@ -91,9 +91,16 @@ public static partial class HomeScreen
             var colour = PerColour.Names[i];
             online.seatTokens.Add(Picture("Token", card, Images.Token[colour], At(-3.45f, 0.02f), o + 2, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!);
             online.seatPhotos.Add(Blank("Photo", card, At(-2.7f, 0), o + 2, Square(0.8f)).GetComponent<SpriteRenderer>()!);
-            var name = Text("Name", card, "", At(-2.15f, 0.02f), o + 2, Bold(0.34f, Ink), width: 3.6f);
+            var name = Text("Name", card, "", At(-2.15f, 0.02f), o + 2, Bold(0.34f, Ink), width: OnlinePanel.NameWidth);
             name.Align = TextAlign.Left;
             online.seatNames.Add(name);
+            // A computer's seat: its strength, which the host picks as on a setup card.
+            var (strength, strengthLabel) = StrengthPlate("Strength", card, At(0.7f, 0), o + 2, Sized(1.6f, 0.56f));
+            Press(strength, () => online.StrengthClicked(row));
+            online.seatStrengths.Add(strength);
+            online.seatStrengthLabels.Add(strengthLabel);
+            strength.SetActive(false);
+            // What the host's press does to the seat.
             var button = Pill("SeatBtn", card, Images.ButtonGrey, "", At(2.65f, 0), o + 2, Sized(2.2f, 0.75f), () => online.SeatClicked(row));
             online.seatStates.Add(button.Transform.Find("Caption")!.GameObject.GetComponent<TextLabel>()!);
             online.seatButtons.Add(button);

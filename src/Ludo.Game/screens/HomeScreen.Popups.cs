@@ -113,15 +113,34 @@ public static partial class HomeScreen
         return panel;
     }
 
-    static void BuildQuitPopup(ObjectListenerHs hs, PopupStack popups)
+    static void BuildQuitPopup(ObjectListenerHs hs, PopupStack popups) =>
+        hs.quitPopup = QuestionPanel("Quit", "QUIT GAME?", "Do you really want to leave?", "YES", "NO", QuitOrder,
+            () => hs.OnQuitPopupClick(true), () => hs.OnQuitPopupClick(false), popups, hs.CloseWindowsOnBack);
+
+    /// <summary>
+    /// A question of the screen above its panels: its answers, the safe one (<paramref name="no"/>)
+    /// where the focus ring starts; Back over it, and its no, leave everything as it was.
+    /// </summary>
+    static Question BuildQuestion(string prefix, string title, string message, string yes, string no, PopupStack popups)
     {
-        const int o = QuitOrder + 1;
-        var panel = PopupPanel("QuitPopup", Images.PanelSmall, 0, QuitOrder, o, popups, hs.CloseWindowsOnBack, Sized(8f, 4.6f));
-        hs.quitPopup = panel;
-        Ribbon("QuitRibbon", panel, "QUIT GAME?", At(0, 2.25f), o + 1, SmallRibbon, titleName: "QuitTitle");
-        Text("QuitMessage", panel, "Do you really want to leave?", At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
-        Pill("QuitYes", panel, Images.ButtonRed, "YES", At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(true));
-        FocusFirst(Pill("QuitNo", panel, Images.ButtonGreen, "NO", At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), () => hs.OnQuitPopupClick(false)));
+        Question? question = null;
+        var panel = QuestionPanel(prefix, title, message, yes, no, QuestionOrder, () => question!.Yes(), () => question!.No(), popups, () => question!.No());
+        question = panel.AddComponent<Question>();
+        question.popup = panel.GetComponent<Popup>()!;
+        return question;
+    }
+
+    // The small panel of a yes-or-no question: its parts named after the prefix ("QuitPopup", "QuitYes", ...).
+    static GameObject QuestionPanel(string prefix, string title, string message, string yes, string no, int order, Action onYes, Action onNo, PopupStack popups, Action back)
+    {
+        var o = order + 1;
+        var panel = PopupPanel(prefix + "Popup", Images.PanelSmall, 0, order, o, popups, back, Sized(8f, 4.6f));
+        Ribbon(prefix + "Ribbon", panel, title, At(0, 2.25f), o + 1, SmallRibbon, titleName: prefix + "Title");
+        var text = Text(prefix + "Message", panel, message, At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
+        text.MinFontSize = 0.34f;
+        Pill(prefix + "Yes", panel, Images.ButtonRed, yes, At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), onYes);
+        FocusFirst(Pill(prefix + "No", panel, Images.ButtonGreen, no, At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), onNo));
         panel.SetActive(false);
+        return panel;
     }
 }

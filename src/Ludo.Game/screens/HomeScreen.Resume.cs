@@ -11,7 +11,7 @@ public static partial class HomeScreen
     const int OfferOrder = 2;
     const float OfferSeatsX = -1.2f, PhotoSide = 0.9f, BarWidth = 1.0f, BarHeight = 0.14f;
 
-    static void BuildResumeOffer(GameObject controller, GameObject title, ModePopup mode)
+    static ResumeOffer BuildResumeOffer(GameObject controller, GameObject title, ModePopup mode)
     {
         var offer = controller.AddComponent<ResumeOffer>();
         offer.emblem = title.GetComponent<SpriteRenderer>();
@@ -60,5 +60,6 @@ public static partial class HomeScreen
         Text("Caption", fresh, "NEW MATCH", At(0, 0.04f), OfferOrder + 3, Bold(0.32f, Paper), width: 2.0f);
         offer.elsewhereCard = elsewhere;
         elsewhere.SetActive(false);
+        return offer;
     }
 }

@@ -55,6 +55,8 @@ public static partial class HomeScreen
         }
 
         FocusFirst(Pill("SetupPlayBtn", panel, Images.ButtonGreen, "PLAY", At(0, -5.3f), o + 1, Sized(3.8f, 1.25f), info.PlayBtnClick));
+        // Every card's name and photo, and the person's colour, back to the defaults.
+        Pill("SetupResetBtn", panel, Images.ButtonGrey, "RESET", At(-3.05f, -5.3f), o + 1, Sized(1.8f, 0.9f), info.ResetCards);
         panel.SetActive(false);
         return title;
     }
@@ -91,12 +93,10 @@ public static partial class HomeScreen
         {
             // Shown on the cards the computer plays, over the edit hint (they cannot be edited): the
             // computer's strength at that seat, the next one at each press.
-            var badge = Picture("Lock", card, Images.Card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
-            badge.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
-            Picture("LockIcon", badge, Images.Robot, At(-0.6f, 0.02f), order + 4, Square(0.44f));
+            var (badge, label) = StrengthPlate("Lock", card, At(0.78f, -0.45f), order + 3, Sized(1.9f, 0.56f));
             var chip = badge.AddComponent<StrengthChip>();
             chip.which = index;
-            chip.label = Text("LockText", badge, "Normal", At(0.2f, 0), order + 4, Bold(0.28f, Muted), width: 1.2f);
+            chip.label = label;
             Press(badge, chip.Next);
             badge.SetActive(false);
             info.AlphaColor.Add(badge);
@@ -104,12 +104,23 @@ public static partial class HomeScreen
         return card;
     }
 
+    /// <summary>A computer's strength on a light plate with the computer's icon: the plate (parts named after it) and its caption.</summary>
+    static (GameObject Plate, TextLabel Label) StrengthPlate(string name, GameObject parent, Vector2 at, int order, Vector2 size)
+    {
+        var plate = Picture(name, parent, Images.Card, at, order, size);
+        plate.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xE7ECF5);
+        var k = size.Y / 0.56f;
+        Picture(name + "Icon", plate, Images.Robot, At(-size.X / 2 + 0.35f * k, 0.02f), order + 1, Square(0.44f * k));
+        var label = Text(name + "Text", plate, "Normal", At(0.35f * k - 0.15f, 0), order + 1, Bold(0.28f * k, Muted), width: size.X - 0.7f * k);
+        return (plate, label);
+    }
+
     static readonly Rgba LimitInk = Rgba.FromHex(0xC0392B);
 
     static void BuildPlayerEditor(PlayerInfo info, PopupStack popups)
     {
         const int o = EditorOrder + 1;
-        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups);
+        var panel = PopupPanel("PhotoSelectionPopUpPanel", Images.PanelLarge, 0.2f, EditorOrder, o, popups, info.EditorBack);
         info.PhotoSelectionPopUpPanel = panel;
         Ribbon("Ribbon", panel, "EDIT PLAYER", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("EditorCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.EditInfoPlayerClose);

@@ -16,7 +16,7 @@ namespace Ludo.Screens;
 public static partial class HomeScreen
 {
     // Sorting orders of the popups, bottom to top; each popup's veil sits just below it.
-    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, QuitOrder = 130;
+    const int ModeOrder = 100, SetupOrder = 105, EditorOrder = 115, SettingsOrder = 120, MoreAppsOrder = 125, KeyGuideOrder = 127, QuitOrder = 130, QuestionOrder = 135;
 
     static readonly Rgba Ink = Rgba.FromHex(0x2E2A47);
     static readonly Rgba Muted = Rgba.FromHex(0x6B7287);
@@ -55,8 +55,9 @@ public static partial class HomeScreen
         mode.popup = BuildModePopup(slide, mode, playerInfo, popups, online);
 
         var title = BuildMain(hs, mode, controller);
-        BuildResumeOffer(controller, title, mode);
+        var offer = BuildResumeOffer(controller, title, mode);
         var setupTitle = BuildSetupPanel(playerInfo, popups);
+        mode.coveredBy = playerInfo.GameSelectionPopUp_panel;
         // The setup panel's ribbon names the mode it was opened for.
         slide.VsComp.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "VS COMPUTER");
         slide.VsLocal.GetComponent<Button>()!.AddListener(() => setupTitle.Text = "LOCAL GAME");
@@ -64,13 +65,19 @@ public static partial class HomeScreen
         BuildSettings(hs, popups);
         var moreApps = BuildMoreApps(hs, moreGames, popups);
         BuildQuitPopup(hs, popups);
-        BuildKeyGuide(controller, popups);
+        // A new match from either Play while a match is kept asks first; the ring starts on keeping it.
+        offer.newMatchQuestion = BuildQuestion("NewMatch", "NEW MATCH?", "You have a match in progress:\nstart a new one?", "NEW MATCH", "KEEP IT", popups);
+        hs.resume = offer;
+        playerInfo.resume = offer;
+        playerInfo.discardQuestion = BuildQuestion("Discard", "DISCARD NAME?", "The name you typed\nwill not be kept.", "DISCARD", "KEEP EDITING", popups);
+        // Above the more-apps popup, below the quit popup.
+        KeyGuideBuilder.Build(controller, popups, At(4.55f, 8.65f), 4, KeyGuideOrder);
         var statistics = BuildStatistics(controller, popups);
         Find(scene, "StatsBtn").GetComponent<Button>()!.AddListener(statistics.Open);
 
         moreGames.moreGamesPopup = moreApps;
         hs.moreAppsPopup = moreApps;
-        BuildLandscape(scene, controller, fit, playerInfo, statistics.popup.GameObject);
+        BuildLandscape(scene, controller, fit, statistics.popup.GameObject, popups);
     }
 
     static GameObject BuildMain(ObjectListenerHs hs, ModePopup mode, GameObject controller)
@@ -100,7 +107,8 @@ public static partial class HomeScreen
         Text("MoreAppsCaption", captions, "More games", At(-3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         Text("SettingsCaption", captions, "Settings", At(-1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
         Text("StatsCaption", captions, "Statistics", At(1.05f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
-        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 2.0f);
+        // The rightmost, at the very edge of a nearly square landscape window: no wider than it needs.
+        Text("RateCaption", captions, "Rate us", At(3.15f, 0), 4, Bold(0.3f, Paper), width: 1.7f);
         return title;
     }
 

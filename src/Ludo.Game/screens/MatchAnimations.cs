@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Art;
 using Ludo.Engine;
 using Ludo.Match;
+using Ludo.Widgets;
 
 namespace Ludo.Screens;
 
@@ -17,7 +18,8 @@ public static class MatchAnimations
     /// <summary>
     /// The dice: "DiceAnim" tumbles through the rolling frames and, at its end, has the dice decide
     /// its value; at rest the integer "DiceNo" picks the face (0: a rolling frame). Until the colour
-    /// to roll has rolled, the dice shows a blank face rather than the last player's number.
+    /// to roll has rolled, the dice shows that colour's own last roll, dimmed, rather than the last
+    /// player's number (a blank face before its first roll of the match).
     /// </summary>
     public static AnimatorController Dice(ImageLibrary images)
     {
@@ -32,8 +34,15 @@ public static class MatchAnimations
             Apply = (a, _, _) =>
             {
                 var n = a.GetInteger("DiceNo");
-                var notRolled = a.GameObject.GetComponent<DiceListener>() is { RollUnderWay: false };
-                SetSprite(a, notRolled ? ready : faces[n is >= 0 and <= 6 ? n : 0]);
+                if (a.GameObject.GetComponent<DiceListener>() is { RollUnderWay: false } dice)
+                {
+                    var last = GameVariables.instance is { } gv ? dice.LastRollOf(gv.currTurn) : 0;
+                    SetSprite(a, last is >= 1 and <= 6 ? faces[last] : ready, last is >= 1 and <= 6 ? LastRollView.Dimmed : Rgba.White);
+                }
+                else
+                {
+                    SetSprite(a, faces[n is >= 0 and <= 6 ? n : 0], Rgba.White);
+                }
                 a.Transform.LocalRotation = 0;
                 a.Transform.LocalScale = Vector3.One;
             },
@@ -44,7 +53,7 @@ public static class MatchAnimations
             Next = "Rest",
             Apply = (a, t, n) =>
             {
-                SetSprite(a, rolling[(int)(t / RollFrameSeconds) % rolling.Length]);
+                SetSprite(a, rolling[(int)(t / RollFrameSeconds) % rolling.Length], Rgba.White);
                 var fade = 1 - n;
                 a.Transform.LocalRotation = 24f * MathF.Sin(n * 5 * MathF.PI) * fade;
                 var bulge = 1 + 0.14f * MathF.Sin(n * MathF.PI);
@@ -184,6 +193,13 @@ public static class MatchAnimations
     static void SetSprite(Animator a, Sprite? sprite)
     {
         if (a.GameObject.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
+    }
+
+    static void SetSprite(Animator a, Sprite? sprite, Rgba tint)
+    {
+        if (a.GameObject.GetComponent<SpriteRenderer>() is not { } r) return;
+        r.Sprite = sprite;
+        r.Color = tint;
     }
 
     static void SetAlpha(Animator a, float alpha)

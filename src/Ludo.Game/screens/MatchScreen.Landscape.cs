@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Frontend;
 using Ludo.Match;
+using Ludo.MatchUI;
 using Ludo.Services;
 using Ludo.Widgets;
 using static Ludo.Screens.ScreenKit;
@@ -17,9 +19,10 @@ public static partial class MatchScreen
     /// <summary>Where a colour's tray (the panel's root) stands in a landscape window: beside its corner of the board.</summary>
     public const float SideTrayX = 6.35f, SideTrayY = 3.0f;
 
-    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f);
+    static readonly Vector2 SideBack = new(-9.35f, 5.3f), SideReward = new(-7.7f, 0.15f), SideHistory = new(7.7f, 0.15f);
 
-    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice)
+    static void BuildLandscape(GameObject manager, CameraScript fit, GameVariables variables, (SpriteRenderer Photo, TextLabel Name)[] panels, GameObject dice,
+        DiceHistoryPanel history, GameObject guide, PopupStack popups)
     {
         fit.landscapeFrame = LandscapeFrame;
         var layout = manager.AddComponent<LandscapeLayout>();
@@ -31,10 +34,17 @@ public static partial class MatchScreen
             layout.Move(tray, At(side.X * SideTrayX, side.Y * SideTrayY));
         }
         layout.Move(variables.backBtn, SideBack);
-        layout.Move(variables.RewardAdsBtn, SideReward);
+        layout.Move(guide, SideBack with { X = -SideBack.X });
+        // The free six goes with the person's panel, on whichever side it stands, the dice history to the other.
+        // With no one person (a local match), as with Red.
+        float PersonsSide() => ObjectListenerHs.isComp && ObjectListenerHs.instance is { playerColor.Length: > 0 } seats ? PanelSide(seats.playerColor).X : -1;
+        layout.Move(variables.RewardAdsBtn, () => SideReward with { X = PersonsSide() * -SideReward.X });
+        layout.Move(history.button, () => SideHistory with { X = -PersonsSide() * SideHistory.X });
         // The dice stays on the tray of the colour whose turn it is.
         layout.Carry(dice);
         layout.Fit(variables.victory, Sized(4.55f, 6.7f));
         layout.Fit(variables.quitPopup, Sized(4.1f, 3.0f));
+        layout.Fit(history.popup.GameObject.Transform.GetChild(1).GameObject, Sized(4.55f, 6.7f));
+        layout.FitTheRest(popups);
     }
 }

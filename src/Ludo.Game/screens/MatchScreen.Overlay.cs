@@ -92,7 +92,62 @@ public static partial class MatchScreen
         fit.buttons.Add(replay);
         fit.buttons.Add(menu);
         fit.rate = rate;
+        BuildDiceResults(victory, crown, headline, layouts, rate);
         return rate.GetComponent<Button>()!;
+    }
+
+    /// <summary>
+    /// The results' dice view: tabs either side of the crown (so they move with it as the panel
+    /// fits its rows), a row per seat at the rank rows' heights, and the button that saves the
+    /// dice record in the rating button's place.
+    /// </summary>
+    static void BuildDiceResults(GameObject victory, GameObject crown, TextLabel headline, GameObject[] layouts, GameObject rate)
+    {
+        var view = victory.AddComponent<DiceResults>();
+        view.headline = headline;
+        view.diceHeadline = Text("DiceSubtitle", victory, "", At(0, 3.3f), 111, Bold(0.52f, Ink), width: 7.5f);
+        view.diceHeadline.MinFontSize = 0.36f;
+        view.diceHeadline.GameObject.SetActive(false);
+        view.layouts.AddRange(layouts);
+        view.rateButton = rate;
+        view.rowHeights = RankRows;
+        view.source = () => GameVariables.instance?.dice;
+        view.tintOf = Tint;
+        view.pinOf = colour => Image(Images.Token.TryGet(colour, out var pin) ? pin : Images.TokenRed);
+        view.rankingTab = Pill("RankingTab", crown, Images.ButtonBlue, "RANKING", At(-2.75f, 0), 112, Sized(2.4f, 0.8f), view.ShowRanking);
+        view.diceTab = Pill("DiceTab", crown, Images.ButtonBlue, "DICE", At(2.75f, 0), 112, Sized(2.4f, 0.8f), view.ShowDice);
+
+        var rows = Node("DiceView", victory, At(0, 0));
+        view.diceView = rows;
+        for (var s = 0; s < 4; s++)
+        {
+            var row = new DiceResults.SeatRow { root = Picture("DiceRow" + (s + 1), rows, Images.RankPlate, At(0, 0), 112, Sized(7f, 1.36f)) };
+            row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.0f, 0.05f), 113, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!;
+            row.name = Text("Name", row.root, "", At(-1.2f, 0.44f), 113, Bold(0.26f, Ink), width: 2.6f);
+            row.name.MinFontSize = 0.2f;
+            var chart = Node("Faces", row.root, At(-2.45f, -0.52f));
+            var bars = chart.AddComponent<FaceBars>();
+            for (var f = 0; f < 6; f++)
+            {
+                var x = 0.25f + f * 0.44f;
+                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.34f, 0.2f)).GetComponent<SpriteRenderer>()!;
+                bars.marks[f] = Picture("Likely" + (f + 1), chart, Images.White, At(x, 0.1f), 114, Sized(0.5f, 0.03f)).GetComponent<SpriteRenderer>()!;
+                bars.marks[f].Color = Ink;
+                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.19f, Muted), width: 0.42f);
+                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.19f, Ink), width: 0.3f);
+            }
+            bars.barWidth = 0.34f;
+            bars.height = 0.55f;
+            row.bars = bars;
+            row.sixes = Text("Sixes", row.root, "", At(2.2f, 0.16f), 113, Bold(0.34f, Ink), width: 2.2f);
+            row.extras = Text("Extras", row.root, "", At(2.2f, -0.24f), 113, Plain(0.24f, Muted), width: 2.3f);
+            row.extras.MinFontSize = 0.18f;
+            view.rows.Add(row);
+        }
+        rows.SetActive(false);
+        var save = IconPill("SaveDiceBtn", victory, Images.ButtonBlue, null, "SAVE RECORD", At(0, -5.45f), 112, view.Save);
+        save.SetActive(false);
+        view.saveButton = save;
     }
 
     /// <summary>

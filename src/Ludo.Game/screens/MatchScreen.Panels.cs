@@ -55,6 +55,11 @@ public static partial class MatchScreen
         badge.badge = pill;
         badge.label = Text("Text", pill, "", At(0, 0.01f), 16, Bold(0.26f, Paper), width: 1.25f);
         pill.SetActive(false);
+
+        // Online: a friend whose connection is gone, under the same photo.
+        var away = Picture(colour + "AwayBadge", frame, Images.Card, At(0, -0.76f), 15, Sized(1.45f, 0.44f));
+        away.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0xC62828);
+        Text("Text", away, "AWAY", At(0, 0.01f), 16, Bold(0.26f, Paper), width: 1.25f);
     }
 
     /// <summary>
@@ -73,6 +78,9 @@ public static partial class MatchScreen
         float Rel(float x) => OnSide(x) - OnSide(TrayX);
 
         Picture(colour + "PlayerPanel", tray, Images.PlayerPanel, At(Rel(PanelX), 0), 10).GetComponent<SpriteRenderer>()!.Static = true;
+
+        // The colour's last roll, while the dice is with another colour.
+        LastRollView.Build(tray, colour, 14);
 
         var diceGlow = Node(colour + "DicePanelIndicator", tray, At(0, 0));
         diceGlow.Tag = "DiceIndicators";

@@ -38,6 +38,9 @@ public static partial class MatchScreen
     /// <summary>Over the tokens (whose pins go up to 5 + the tokens behind them) and the crowns.</summary>
     const int CountOrder = 10;
 
+    /// <summary>Over the results, the quit question and the rating popup.</summary>
+    const int KeyGuideOrder = 130;
+
     public static void Build(Scene scene)
     {
         ServiceObjects.Build();
@@ -60,6 +63,7 @@ public static partial class MatchScreen
         {
             recorder.Record();
             keeper.Discard();
+            if (App.Current.TryService<IDiceRecords>() is { } records && variables.DiceRecordNow() is { } record) records.MatchEnded(record);
         };
         controls.matchLeft = keeper.Discard;
 
@@ -72,10 +76,13 @@ public static partial class MatchScreen
         for (var i = 0; i < panels.Length; i++) panels[i] = BuildPanel(BoardLayout.Colours[i], marks);
         var dice = BuildDice();
         BuildControls(variables, controls);
+        // The key guide over everything of the match but the ads; its "?" mirrors the back button.
+        var guide = KeyGuideBuilder.Build(manager, popups, At(4.6f, 8.7f), 14, KeyGuideOrder);
         BuildOverlay(variables, controller, controls, panels, popups);
         BuildRewardPanel(variables, popups);
+        var history = BuildDiceHistory(manager, variables, popups);
         BuildOnline();
-        BuildLandscape(manager, fit, variables, panels, dice);
+        BuildLandscape(manager, fit, variables, panels, dice, history, guide, popups);
 
         // The seated players' photos are put up when the match starts: asked for now, they are
         // made with the rest of the screen's images.
@@ -127,7 +134,7 @@ public static partial class MatchScreen
         return paths;
     }
 
-    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column.</summary>
+    /// <summary>The colour-blind aid on the board: each yard's shape in its middle, and on every square of its home column and its triangle of the centre.</summary>
     static void MarkYardsAndHomes(GameObject board, BoardLayout layout)
     {
         foreach (var colour in BoardLayout.Colours)
@@ -139,6 +146,8 @@ public static partial class MatchScreen
                 var at = square.Transform.Position;
                 StaticMark("HomeMark", board, colour, At(at.X, at.Y), 0.34f);
             }
+            var finish = BoardLayout.FinishCentre(colour);
+            StaticMark("TriangleMark", board, colour, At(finish.X, finish.Y), 0.42f);
         }
     }
 

@@ -25,6 +25,9 @@ public static class PrefKeys
     /// <summary>Integer: 1 = the colour-blind aid is on (each colour also marked by a shape); anything else = off.</summary>
     public const string ColourMarks = "ColourMarks";
 
+    /// <summary>Text: the setup cards' last names and photos and the person's colour (<see cref="Frontend.SeatMemory"/>); empty: every card its default.</summary>
+    public const string SetupCards = "SetupCards";
+
     /// <summary>Text: the name the player goes by online.</summary>
     public const string OnlineName = "OnlineName";
 

@@ -8,9 +8,10 @@ namespace Ludo.Widgets;
 /// Draws the keyboard's focus ring around what it is on: a rounded outline a little larger than
 /// the control's hit box, breathing gently, just above the control's own pieces. Built from
 /// corner and edge pieces so that its line keeps one width around any box. Hidden while the
-/// ring is (the pointer was used last, or there is nothing to go to).
+/// ring is (the pointer was used last, or there is nothing to go to). It is placed where the ring
+/// settled at the end of the frame, so what it is drawn on is what a key presses.
 /// </summary>
-public sealed class FocusRingView : Component, IUpdatable
+public sealed class FocusRingView : Component
 {
     const float Radius = 0.3f, Margin = 0.1f, Swing = 0.035f, SwingSpeed = 5f;
 
@@ -44,9 +45,18 @@ public sealed class FocusRingView : Component, IUpdatable
     /// <summary>The object the ring is drawn around, or none.</summary>
     public GameObject? Around { get; private set; }
 
-    void IUpdatable.Update()
+    Action<GameObject?>? place;
+
+    protected override void Awake()
     {
-        var target = App.Focus.Current;
+        place = Place;
+        App.Focus.Placed += place;
+    }
+
+    protected override void OnDestroy() => App.Focus.Placed -= place;
+
+    void Place(GameObject? target)
+    {
         if (target == null || !FocusRing.TryGetBox(target, out var box, out _))
         {
             Hide();

@@ -5,7 +5,8 @@ using Ludo.Match;
 namespace Ludo.Widgets;
 
 /// <summary>
-/// Completes the results panel for the eye: a headline naming the winner, and the row of the
+/// Completes the results panel for the eye: a headline naming the winner (a long name shortened
+/// so that the line still ends with "wins!"), and the row of the
 /// player who was left on the board (the ranked rows are filled by the match), with that
 /// player's photo and name as their panel showed them.
 /// </summary>
@@ -38,6 +39,8 @@ public sealed class ResultsSummary : Component, IUpdatable
         {
             shownWinner = winner;
             headline.Text = winner.Length > 0 ? WinsLine(winner) : idleHeadline;
+            // A name too long for the line is shortened, never the words that say who won.
+            headline.KeptEnd = winner.Length > 0 ? headline.Text.Length - winner.Length : 0;
         }
 
         var left = ObjectListenerHs.instance?.color;

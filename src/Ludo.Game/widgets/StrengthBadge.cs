@@ -6,7 +6,7 @@ namespace Ludo.Widgets;
 
 /// <summary>
 /// The computer's strength under its photo on its panel ("EASY", "NORMAL", "HARD"), shown on the
-/// seats the computer plays once the match is seated; a person's seat has none.
+/// seats the computer plays once the match is seated (an online room's computers too); a person's seat has none.
 /// </summary>
 public sealed class StrengthBadge : Component, IUpdatable
 {
@@ -19,7 +19,7 @@ public sealed class StrengthBadge : Component, IUpdatable
     {
         Enabled = false;
         var seats = ObjectListenerHs.instance;
-        var computer = seats != null && seats.SourceOf(colour) == Ludo.Match.SeatSource.Computer;
+        var computer = seats != null && seats.ComputerPlays(colour);
         badge.SetActive(computer);
         if (computer) label.Text = Strengths.Name(seats!.StrengthOf(colour)).ToUpperInvariant();
     }

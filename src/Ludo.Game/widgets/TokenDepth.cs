@@ -9,7 +9,8 @@ namespace Ludo.Widgets;
 /// together is drawn in front of the upper one, the way a row of pins on a table is seen: on a
 /// horizontal stretch of the path the tokens sharing a square stand one above the other, and each
 /// one's head then shows over the one in front. And the front token of a shared square wears a
-/// badge with the number of tokens there.
+/// badge with the number of tokens there. The colour-blind aid's marks of tokens sharing a square
+/// are drawn over every pin, so that each shape stays whole beside the others.
 /// </summary>
 public sealed class TokenDepth : Component, IUpdatable
 {
@@ -21,6 +22,8 @@ public sealed class TokenDepth : Component, IUpdatable
     public float onSquare = 0.34f;
     /// <summary>The name of each token's count badge (a child with a text label under it).</summary>
     public string badgeName = "Count";
+    /// <summary>Where the marks of tokens that share a square are drawn: over every pin, under the count badge.</summary>
+    public int sharedMarkOrder = 9;
 
     readonly List<Entry> tokens = new(16);
     // Tokens rest far more frames than they move, and mostly one moves at a time: the work is
@@ -51,6 +54,7 @@ public sealed class TokenDepth : Component, IUpdatable
         public readonly TextLabel? Count = count;
         public int Shown = 1;
         public int Behind;
+        public bool Shares;
         public bool WasActive, Moved;
         public Vector3 WasAt;
         public PlayerData? Data;
@@ -105,6 +109,7 @@ public sealed class TokenDepth : Component, IUpdatable
         var squaresMoved = Look();
         Depth();
         if (squaresMoved) CountShared();
+        OrderMarks();
         // Its own badges shown or hidden are no reason to look again.
         activitySeen = App.ActivityVersion;
     }
@@ -173,9 +178,15 @@ public sealed class TokenDepth : Component, IUpdatable
             var order = baseOrder + e.Behind;
             if (e.Pin.SortingOrder == order) continue;
             e.Pin.SortingOrder = order;
-            if (e.Mark != null) e.Mark.SortingOrder = order;
         }
         allChanged = false;
+    }
+
+    // A mark rides with its pin, but over every pin while its token shares a square.
+    void OrderMarks()
+    {
+        foreach (var e in tokens)
+            if (e.Mark != null) e.Mark.SortingOrder = e.Shares ? sharedMarkOrder : e.Pin.SortingOrder;
     }
 
     void Relate(int i, Entry e, int j, Entry o, int n)
@@ -208,6 +219,7 @@ public sealed class TokenDepth : Component, IUpdatable
                     if (other.Y < at.Y - 1e-4f || (MathF.Abs(other.Y - at.Y) <= 1e-4f && other.X > at.X)) front = false;
                 }
             }
+            e.Shares = n > 1;
             var shown = front ? n : 1;
             if (shown == e.Shown || e.Badge == null) continue;
             e.Shown = shown;

@@ -7,15 +7,16 @@ using Ludo.Match;
 namespace Ludo.Widgets;
 
 /// <summary>
-/// The bubble by a colour's dice that says whose turn it is: on a person's turn from the moment
-/// the dice is theirs until they have moved (choosing among marked tokens included), and "No
-/// move" on any colour's turn when a roll leaves nothing to move. In a match against the computer
-/// it says "Your turn"; when people pass the computer around it names the player. Left alone for a
-/// while, the bubble starts to nod towards the dice.
+/// The bubble by a colour's dice that says whose turn it is and what to do: on a person's turn
+/// from the moment the dice is theirs until they have moved, "Choose a token" while they choose
+/// among marked tokens, and "No move" on any colour's turn when a roll leaves nothing to move. In
+/// a match against the computer it speaks to "you"; when people pass the computer around it names
+/// the player. Left alone for a while, the bubble starts to nod towards the dice.
 /// </summary>
 public sealed class TurnPrompt : Component, IUpdatable
 {
     public const string NoMove = "No move";
+    public const string ChooseToken = "Choose a token";
     public const float NudgeAfterSeconds = 2.5f;
 
     public string colour = "";
@@ -29,8 +30,9 @@ public sealed class TurnPrompt : Component, IUpdatable
     string? shown;
     Vector3 rest;
     double since;
-    string? turnOfName, turnOfText;
-    Func<string, string> turnOf = null!;
+    string? wordsFor;
+    (string Turn, string Choose) words;
+    Func<string, bool, string> say = null!;
     // Asked four times a frame: this app's state itself, not found again through the thread.
     AppState state = null!;
 
@@ -38,20 +40,21 @@ public sealed class TurnPrompt : Component, IUpdatable
     {
         state = AppState.Of(App);
         rest = bubble.Transform.LocalPosition;
-        // The name's words are made once, not every frame the bubble shows.
-        turnOf = playerName =>
+        // The name's words are made when the name changes, not every frame the bubble shows.
+        say = (playerName, choosing) =>
         {
-            if (!ReferenceEquals(playerName, turnOfName)) (turnOfName, turnOfText) = (playerName, TurnOf(playerName));
-            return turnOfText!;
+            if (!ReferenceEquals(playerName, wordsFor)) (wordsFor, words) = (playerName, (TurnOf(playerName), ChooseFor(playerName)));
+            return choosing ? words.Choose : words.Turn;
         };
     }
 
     /// <summary>What the bubble says now, or none when it is not shown.</summary>
-    public static string? TextFor(string colour, string playerName) => TextFor(AppState.Current, colour, playerName, TurnOf);
+    public static string? TextFor(string colour, string playerName) =>
+        TextFor(AppState.Current, colour, playerName, static (n, choosing) => choosing ? ChooseFor(n) : TurnOf(n));
 
     // What GameVariables.instance, GameController.instance, DiceListener.instance and
     // ObjectListenerHs.isComp read, from the app's state in hand.
-    static string? TextFor(AppState state, string colour, string playerName, Func<string, string> turnOf)
+    static string? TextFor(AppState state, string colour, string playerName, Func<string, bool, string> say)
     {
         // Every colour's bubble asks each frame: the others' turns are told apart before anything else is read.
         var gv = state.gameVariables;
@@ -61,18 +64,25 @@ public sealed class TurnPrompt : Component, IUpdatable
         if (gc == null || dice == null) return null;
         if (gc.PassingWithoutMove) return NoMove;
         if (!IsPerson(state, colour)) return null;
-        if (dice.RollUnderWay && !AnyWaitingForTap(gv.GetCurrPlayerArr(colour))) return null;
-        return state.isComp ? "Your turn" : turnOf(playerName);
+        var choosing = AnyWaitingForTap(gv.GetCurrPlayerArr(colour));
+        if (dice.RollUnderWay && !choosing) return null;
+        if (state.isComp) return choosing ? ChooseToken : "Your turn";
+        return say(playerName, choosing);
     }
 
     /// <summary>"Your turn" for the person's own default name, "Ann's turn" for any other; a long name
     /// is shortened so that the bubble still ends with "turn" (the label would cut off the end).</summary>
-    public static string TurnOf(string playerName)
+    public static string TurnOf(string playerName) => IsYou(playerName) ? "Your turn" : Shortened(playerName) + "'s turn";
+
+    /// <summary>"Choose a token" for the person's own default name; "Ann," over "choose a token" for any other.</summary>
+    public static string ChooseFor(string playerName) => IsYou(playerName) ? ChooseToken : Shortened(playerName) + ",\nchoose a token";
+
+    static bool IsYou(string playerName) => playerName.Length == 0 || string.Equals(playerName.Trim(), "You", StringComparison.OrdinalIgnoreCase);
+
+    static string Shortened(string playerName)
     {
-        if (playerName.Length == 0 || string.Equals(playerName.Trim(), "You", StringComparison.OrdinalIgnoreCase)) return "Your turn";
         var name = new StringInfo(playerName.Trim());
-        var shown = name.LengthInTextElements <= NameInPrompt ? name.String : name.SubstringByTextElements(0, NameInPrompt - 1).TrimEnd() + TextFit.Ellipsis;
-        return shown + "'s turn";
+        return name.LengthInTextElements <= NameInPrompt ? name.String : name.SubstringByTextElements(0, NameInPrompt - 1).TrimEnd() + TextFit.Ellipsis;
     }
 
     // Characters of a name that the bubble holds beside "'s turn" at its smallest size.
@@ -89,7 +99,7 @@ public sealed class TurnPrompt : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        var text = TextFor(state, colour, name.Text, turnOf);
+        var text = TextFor(state, colour, name.Text, say);
         if (!string.Equals(text, shown, StringComparison.Ordinal))
         {
             shown = text;

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Online;
 
 namespace Ludo.Server.Rooms;
@@ -12,10 +13,12 @@ public interface IRoom
     Task<Joined> Join(SeatRequest request, string connection);
     Task<Joined> Rejoin(string token, long after, string connection);
     Task<Reply> SetSeat(string token, string colour, SeatKind kind);
+    Task<Reply> SetStrength(string token, string colour, Strength strength);
     Task<Reply> Start(string token);
     Task<Reply> Roll(string token);
     Task<Reply> Choose(string token, int number);
     Task<Reply> Rematch(string token, bool yes);
+    Task<Reply> Salt(string token, string value);
     Task<Reply> Leave(string token);
     Task<RoomEvent[]?> EventsAfter(string token, long after);
     Task Disconnected(string connection);
@@ -39,5 +42,6 @@ public interface IRoomDirectory
 /// <summary>Where a room's events go once decided: to every connection in the room.</summary>
 public interface IRoomOutbox
 {
-    void Send(string code, RoomEvent[] batch);
+    /// <summary>Sends the batch; the task ends once it has gone out (nobody need wait for it).</summary>
+    Task Send(string code, RoomEvent[] batch);
 }

@@ -52,10 +52,10 @@ public sealed class LocalRooms : BackgroundService, IRoomDirectory
         Task.FromResult(rooms.Values.Select(r => r.Summary).Where(s => s.Open > 0 && !s.Playing).OrderBy(s => s.Code, StringComparer.Ordinal).ToArray());
 
     /// <summary>Sends what the room has decided since it last sent.</summary>
-    public void Flush(Room room)
+    public Task Flush(Room room)
     {
         var batch = room.TakeUnsent();
-        if (batch.Length > 0) outbox.Send(room.Code, batch);
+        return batch.Length > 0 ? outbox.Send(room.Code, batch) : Task.CompletedTask;
     }
 
     /// <summary>One step of every room, and what each decided sent (the loop's body; a test may call it).</summary>
@@ -97,19 +97,33 @@ public sealed class LocalRooms : BackgroundService, IRoomDirectory
     }
 
     /// <summary>Closes every room and tells everyone in them (the server is stopping): the host's leaving, where the rooms end with the host.</summary>
-    public void ShutAll()
+    /// <summary>Waits a moment for the rooms' last words to go out; a connection that cannot take them is let go.</summary>
+    public static async Task Told(Task sending)
+    {
+        try
+        {
+            await sending.WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TimeoutException or IOException or InvalidOperationException or OperationCanceledException)
+        {
+        }
+    }
+
+    public Task ShutAll()
     {
         var why = options.Rooms.EndsWithHost ? Refusals.HostLeft : Refusals.ServerStopping;
+        var sent = new List<Task>();
         foreach (var room in rooms.Values)
         {
             room.Shut(why);
-            Flush(room);
+            sent.Add(Flush(room));
         }
+        return Task.WhenAll(sent);
     }
 
     public override async Task StopAsync(CancellationToken cancellationToken)
     {
-        ShutAll();
+        await Told(ShutAll());
         await base.StopAsync(cancellationToken);
     }
 }

@@ -11,6 +11,8 @@ public static class Refusals
     public const string HostOnly = "Only the host can do that.";
     public const string NoSuchSeat = "There is no such seat.";
     public const string OwnSeat = "The host keeps their own seat.";
+    public const string NotAComputer = "Only a seat the computer plays has a strength.";
+    public const string NoSuchStrength = "The computer plays Easy, Normal or Hard.";
     public const string SeatsOpen = "Every seat must be taken by a friend or the computer, or closed, first.";
     public const string TooFew = "A match needs two players at least.";
     public const string NoMatch = "There is no match under way.";
@@ -20,6 +22,10 @@ public static class Refusals
     public const string NotNow = "The dice cannot be rolled now.";
     public const string NoChoice = "There is no move to choose now.";
     public const string CannotMove = "That token cannot move with this roll.";
+    public const string Seeding = "The match's dice are being seeded: roll in a moment.";
+    public const string NoSeeding = "The dice of this match are seeded already.";
+    public const string SaltGiven = "This seat has added its value to the dice already.";
+    public const string NotASalt = "A value for the dice is 1 to 64 hexadecimal digits.";
     public const string HostLeft = "The host has left: the room is closed.";
     public const string Idle = "Nobody was left in the room.";
     public const string ServerStopping = "The server is stopping: the room is closed.";

@@ -6,7 +6,7 @@ using Ludo.Online;
 namespace Ludo.Server.Rooms;
 
 // The room's match: an app of its own running the match screen headless, as the simulator does,
-// with the room's dice seed; its seats are the room's people (who press through the room) and
+// with the match's dice seed; its seats are the room's people (who press through the room) and
 // computers. What the match decides becomes the room's events.
 public sealed partial class Room
 {
@@ -29,7 +29,7 @@ public sealed partial class Room
         string? timerColour;
         double deadline;
 
-        public MatchRun(Room room, Seat[] playing, int seed)
+        public MatchRun(Room room, Seat[] playing, int seed, ulong diceSeed)
         {
             this.room = room;
             this.playing = playing;
@@ -44,9 +44,11 @@ public sealed partial class Room
                 Names = bySeat.Select(s => s.Name).ToArray(),
                 Photos = bySeat.Select(s => s.Photo).ToArray(),
                 Sources = bySeat.Select(s => s.Kind == SeatKind.Person && !s.Away ? SeatSource.Person : SeatSource.Computer).ToArray(),
+                Strengths = bySeat.Select(s => s.Strength).ToArray(),
                 NoAds = true,
                 Offline = true,
                 Board = room.settings.Board,
+                DiceSeed = diceSeed,
             };
             app.ActiveSceneChanged += (_, scene) =>
             {
@@ -58,6 +60,8 @@ public sealed partial class Room
         }
 
         public bool Over { get; private set; }
+
+        public Ludo.Computer.Strength? StrengthOf(string colour) => seating?.StrengthOf(colour);
 
         Seat SeatFor(string colour) => playing.First(s => s.Colour == colour);
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Ludo.Computer;
 using Ludo.Engine;
 using Ludo.Frontend;
 using Ludo.Match;
@@ -182,6 +183,33 @@ public sealed partial class Room : IRoom
         }
     }
 
+    /// <summary>The host picks how well the computer plays one of the room's computer seats.</summary>
+    public Reply SetStrength(string token, string colour, Strength strength)
+    {
+        lock (gate)
+        {
+            var by = SeatOf(token);
+            if (by == null) return Reply.No(Refusals.NotYourSeat);
+            if (by != Host) return Reply.No(Refusals.HostOnly);
+            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            var seat = seats.FirstOrDefault(s => s.Colour == colour);
+            if (seat == null) return Reply.No(Refusals.NoSuchSeat);
+            if (seat.Kind != SeatKind.Computer) return Reply.No(Refusals.NotAComputer);
+            if (!Strengths.IsOffered(strength)) return Reply.No(Refusals.NoSuchStrength);
+            if (seat.Strength == strength) return Reply.Done;
+            seat.Strength = strength;
+            Emit(seat.Event());
+            say($"Room {Code}: {seat.Name} plays {Strengths.Name(strength)}");
+            return Reply.Done;
+        }
+    }
+
+    /// <summary>The strength the match under way plays a colour's seat at; none before its match is seated.</summary>
+    internal Strength? StrengthPlayed(string colour)
+    {
+        lock (gate) return run?.StrengthOf(colour);
+    }
+
     /// <summary>The host starts the match once every seat is filled (a person or the computer) or closed, two at least.</summary>
     public Reply Start(string token)
     {
@@ -234,6 +262,8 @@ public sealed partial class Room : IRoom
             {
                 if (seat.Connection != connection || seat.Kind != SeatKind.Person) continue;
                 seat.Connection = null;
+                // A closed room has nobody to tell.
+                if (phase == RoomPhase.Closed) continue;
                 if (seat == Host && settings.EndsWithHost)
                 {
                     Close(Refusals.HostLeft);
@@ -277,24 +307,79 @@ public sealed partial class Room : IRoom
 
     // ---- the match ----
 
+    // A match being seeded: the server's secret, committed to before the first roll; the seats
+    // whose people's values the seed waits for (until the deadline); the values given, in order.
+    sealed class Seeding(string secret, int appSeed, Seat[] playing, HashSet<Seat> waiting)
+    {
+        public readonly string Secret = secret;
+        public readonly int AppSeed = appSeed;
+        public readonly Seat[] Playing = playing;
+        public readonly HashSet<Seat> Waiting = waiting;
+        public readonly List<(string Colour, string Salt)> Salts = new();
+        public double Deadline = double.NaN;
+    }
+
+    Seeding? seeding;
+
+    // The match starts with its dice's commitment; it is played once each person's client has added
+    // its value to the seed (or the time for that is up).
     void StartMatch()
     {
         matchNo++;
         foreach (var s in seats) s.Rematch = null;
-        var seed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var appSeed = settings.DiceSeeds?.Invoke() ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        // A test's rooms, whose dice are seeded, have a secret made from that seed.
+        var secret = settings.DiceSeeds != null ? OnlineDice.SecretOf(appSeed) : OnlineDice.NewSecret();
         var playing = seats.Where(s => s.Plays).ToArray();
         foreach (var s in playing) s.TakenOver = false;
         phase = RoomPhase.Playing;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
-        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour))}), dice seed {seed}");
-        run = new MatchRun(this, playing, seed);
+        Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
+        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour + (s.Kind == SeatKind.Computer ? " " + Strengths.Name(s.Strength) : "")))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
     }
+
+    /// <summary>A person's client adds its own value to the seed of the match's dice, once, before the seed is made.</summary>
+    public Reply Salt(string token, string value)
+    {
+        lock (gate)
+        {
+            var seat = SeatOf(token);
+            if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            if (seeding == null) return Reply.No(Refusals.NoSeeding);
+            if (!seeding.Playing.Contains(seat) || seat.Kind != SeatKind.Person) return Reply.No(Refusals.NotYourSeat);
+            if (seeding.Salts.Any(v => v.Colour == seat.Colour)) return Reply.No(Refusals.SaltGiven);
+            if (!OnlineDice.IsSalt(value)) return Reply.No(Refusals.NotASalt);
+            seeding.Salts.Add((seat.Colour, value));
+            seeding.Waiting.Remove(seat);
+            Emit(new RoomEvent { Kind = RoomEvents.Salt, Colour = seat.Colour, Text = value });
+            return Reply.Done;
+        }
+    }
+
+    // Every person's value is in, or the time for them is up: the seed is made, and the match begins.
+    void Seed(double wallSeconds)
+    {
+        var s = seeding!;
+        if (double.IsNaN(s.Deadline)) s.Deadline = wallSeconds + settings.SaltWait.TotalSeconds;
+        if (s.Waiting.Count > 0 && wallSeconds < s.Deadline) return;
+        seeding = null;
+        secretOfMatch = s.Secret;
+        Emit(new RoomEvent { Kind = RoomEvents.Seeded });
+        var seed = OnlineDice.Seed(s.Secret, s.Salts);
+        say($"Room {Code}: match {matchNo} seeded with {s.Salts.Count} of its players' values");
+        run = new MatchRun(this, s.Playing, s.AppSeed, seed);
+    }
+
+    // The secret of the match under way, revealed with its results.
+    string? secretOfMatch;
 
     /// <summary>Runs the room's match up to <paramref name="wallSeconds"/> (a steady clock's seconds), at most a moment's worth of frames.</summary>
     public void Tick(double wallSeconds)
     {
         lock (gate)
         {
+            if (seeding != null && phase == RoomPhase.Playing) Seed(wallSeconds);
             if (run != null)
             {
                 run.RunTo(wallSeconds);
@@ -324,6 +409,7 @@ public sealed partial class Room : IRoom
         {
             var seat = SeatOf(token);
             if (seat == null) return Task.FromResult(Reply.No(Refusals.NotYourSeat));
+            if (seeding != null) return Task.FromResult(Reply.No(Refusals.Seeding));
             if (phase != RoomPhase.Playing || run == null) return Task.FromResult(Reply.No(phase == RoomPhase.Closed ? Refusals.RoomClosed : Refusals.NoMatch));
             var intent = new Intent(kind, seat, number);
             intents.Enqueue(intent);
@@ -350,6 +436,9 @@ public sealed partial class Room : IRoom
     {
         phase = RoomPhase.Results;
         Emit(new RoomEvent { Kind = RoomEvents.Results, Colours = ranking });
+        // Now every client may check every roll.
+        if (secretOfMatch != null) Emit(new RoomEvent { Kind = RoomEvents.Reveal, Text = secretOfMatch });
+        secretOfMatch = null;
         say($"Room {Code}: match {matchNo} is over: {string.Join(", ", ranking)}");
     }
 
@@ -376,8 +465,10 @@ public sealed partial class Room : IRoom
     Task<Joined> IRoom.Join(SeatRequest request, string connection) => Task.FromResult(Join(request, connection));
     Task<Joined> IRoom.Rejoin(string token, long after, string connection) => Task.FromResult(Rejoin(token, after, connection));
     Task<Reply> IRoom.SetSeat(string token, string colour, SeatKind kind) => Task.FromResult(SetSeat(token, colour, kind));
+    Task<Reply> IRoom.SetStrength(string token, string colour, Strength strength) => Task.FromResult(SetStrength(token, colour, strength));
     Task<Reply> IRoom.Start(string token) => Task.FromResult(Start(token));
     Task<Reply> IRoom.Rematch(string token, bool yes) => Task.FromResult(Rematch(token, yes));
+    Task<Reply> IRoom.Salt(string token, string value) => Task.FromResult(Salt(token, value));
     Task<Reply> IRoom.Leave(string token) => Task.FromResult(Leave(token));
     Task<RoomEvent[]?> IRoom.EventsAfter(string token, long after) => Task.FromResult(EventsAfter(token, after));
     Task IRoom.Disconnected(string connection)

@@ -23,8 +23,15 @@ public sealed record RoomSettings
     /// <summary>Real time a room with no person connected is kept before it is closed.</summary>
     public TimeSpan IdleClose { get; init; } = TimeSpan.FromMinutes(10);
 
-    /// <summary>The seed of each match's dice, asked once a match (the room's own stream of dice); none: from the system's cryptographic random numbers.</summary>
+    /// <summary>
+    /// The seed of each match's app (its computer players' random choices), asked once a match, and
+    /// the secret its dice are committed to is made from it; none: both from the system's
+    /// cryptographic random numbers. The dice's seed is made from the secret and the players' values.
+    /// </summary>
     public Func<int>? DiceSeeds { get; init; }
+
+    /// <summary>Real time a match waits, after its dice's commitment, for each person's client to add its value to the seed; one that has not by then is left out.</summary>
+    public TimeSpan SaltWait { get; init; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Lays out a match's squares instead of the real board (a test's small board); none: the real one.</summary>
     public BoardSquares? Board { get; init; }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Ludo.Computer;
 using Ludo.Online;
 
 namespace Ludo.Server.Rooms;
@@ -13,6 +14,9 @@ internal sealed class Seat
     public SeatKind Kind { get; set; } = SeatKind.Open;
     public string Name { get; set; } = "";
     public string Photo { get; set; } = "";
+
+    /// <summary>How well the computer plays the seat: the host picks it for the room's computers; a person's turns the computer plays are Normal.</summary>
+    public Strength Strength { get; set; } = Strength.Normal;
 
     /// <summary>The person's secret, given once when the seat is taken; empty for any other seat.</summary>
     public string Token { get; private set; } = "";
@@ -38,6 +42,7 @@ internal sealed class Seat
         Photo = photo;
         Connection = connection;
         Away = false;
+        Strength = Strength.Normal;
         Token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(18)).Replace('+', '-').Replace('/', '_');
     }
 
@@ -46,6 +51,7 @@ internal sealed class Seat
         Kind = kind;
         Name = name;
         Photo = kind == SeatKind.Computer ? Photo : "";
+        Strength = Strength.Normal;
         Token = "";
         Connection = null;
         Away = false;
@@ -67,5 +73,6 @@ internal sealed class Seat
         Text = Name,
         Photo = Photo,
         Flag = Away,
+        Strength = Kind == SeatKind.Computer ? Strengths.Name(Strength) : null,
     };
 }

@@ -51,20 +51,40 @@ public class FocusRingTests
     }
 
     [Fact]
-    public void The_arrows_go_to_the_nearest_button_that_way_and_on_in_order_where_there_is_none()
+    public void The_arrows_go_to_the_nearest_button_that_way_and_stay_where_there_is_none()
     {
         var pressed = new List<string>();
         var host = Screen(pressed, ("a", -2, 2), ("b", 0, 2), ("c", 2, 2), ("d", -2, 0), ("e", 0, 0), ("f", 2, 0));
         host.PressKey(Key.Right); // shows the ring first
         Assert.Equal("a", On(host));
         var path = new List<string?>();
-        foreach (var key in new[] { Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Right, Key.Right })
+        foreach (var key in new[] { Key.Right, Key.Down, Key.Right, Key.Up, Key.Left, Key.Right, Key.Right, Key.Up, Key.Down, Key.Down })
         {
             host.PressKey(key);
             path.Add(On(host));
         }
-        // From c, Right finds nothing that way: it goes on to the next in reading order.
-        Assert.Equal(new[] { "b", "e", "f", "c", "b", "c", "d" }, path);
+        // From c nothing lies to the right or above, nor below f: the ring stays.
+        Assert.Equal(new[] { "b", "e", "f", "c", "b", "c", "c", "c", "f", "f" }, path);
+    }
+
+    [Fact]
+    public void The_nearest_that_way_is_measured_between_the_edges_so_a_wide_button_above_beats_a_small_one_far_off()
+    {
+        // A chip under the right end of a wide button, and a small button high up to the right.
+        var host = EngineFixture.Run(_ =>
+        {
+            new GameObject("camera").AddComponent<Camera>().OrthographicSize = 10;
+            EngineFixture.Box("chip", 3.35f, -0.2f, 1, 1).AddComponent<Button>();
+            var wide = EngineFixture.Box("wide", 0.3f, 1.75f, 1, 1);
+            wide.GetComponent<SpriteRenderer>()!.Size = new Vector2(4.8f, 1.5f);
+            wide.AddComponent<Button>();
+            EngineFixture.Box("corner", 4.0f, 5.45f, 1.1f, 1).AddComponent<Button>();
+        });
+        host.App.Focus.Focus(host.Find("chip")!);
+        host.PressKey(Key.Up);
+        Assert.Equal("wide", On(host));
+        host.PressKey(Key.Up);
+        Assert.Equal("corner", On(host));
     }
 
     [Fact]
@@ -192,6 +212,61 @@ public class FocusRingTests
         scoped = false;
         host.Step();
         Assert.Equal("button", On(host));
+    }
+
+    [Fact]
+    public void Enter_presses_only_what_the_ring_was_drawn_on_and_where_it_has_just_come_by_itself_it_only_shows_it()
+    {
+        var pressed = new List<string>();
+        var host = Screen(pressed, ("first", 0, 2), ("second", 0, -2));
+        host.PressKey(Key.Tab);
+        Assert.Equal("first", On(host));
+
+        // "first" goes away between two frames: the ring comes to "second" by itself, and an
+        // Enter that reaches the app before a frame has shown it there presses nothing.
+        host.Find("first")!.SetActive(false);
+        host.App.Input.QueueKey(Key.Enter);
+        host.Step();
+        Assert.Empty(pressed);
+        Assert.Empty(host.App.Input.Keys); // taken, not passed on to the screen as a roll would be
+        Assert.Equal("second", On(host));
+
+        host.PressKey(Key.Enter);
+        Assert.Equal(new[] { "second:second" }, pressed);
+    }
+
+    [Fact]
+    public void The_ring_never_enters_on_an_avoided_button_by_itself_but_a_key_may_take_it_there()
+    {
+        var pressed = new List<string>();
+        var host = Screen(pressed, ("action", 0, -2));
+        host.Find("action")!.GetComponent<Button>()!.EntryAvoided = true;
+        host.PressKey(Key.Enter);
+        host.PressKey(Key.Enter);
+        Assert.Null(On(host));
+        Assert.Empty(pressed);
+
+        var close = EngineFixture.Box("close", 3, 3, 1, 5);
+        close.AddComponent<Button>().AddListener(() => pressed.Add("close"));
+        host.Step();
+        Assert.Equal("close", On(host));
+        host.PressKey(Key.Tab);
+        Assert.Equal("action", On(host));
+    }
+
+    [Fact]
+    public void Hidden_by_the_game_the_ring_shows_again_with_the_next_key_which_presses_nothing()
+    {
+        var pressed = new List<string>();
+        var host = Screen(pressed, ("only", 0, 0));
+        host.PressKey(Key.Tab);
+        Assert.True(host.App.Focus.Visible);
+        host.App.Focus.Hide();
+        host.Step();
+        Assert.Null(On(host));
+        host.PressKey(Key.Space);
+        Assert.Equal("only", On(host));
+        Assert.Empty(pressed);
     }
 
     sealed class KeyWatcher : Component, IUpdatable

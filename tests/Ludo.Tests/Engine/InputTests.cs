@@ -186,6 +186,61 @@ public class InputTests
         Assert.Equal(pressed, string.Join(" ", log));
     }
 
+    // A popup the game shows by itself, over a button: what reaches the app in the next frame was
+    // made before the popup was drawn, and goes to the button; from the frame after, it is the popup's.
+    [Theory]
+    [InlineData(1, "under")]
+    [InlineData(2, "popup")]
+    public void What_the_player_did_before_a_popup_shown_unseen_was_drawn_passes_it_by(int frame, string pressed)
+    {
+        var log = new List<string>();
+        GameObject? popup = null;
+        var host = EngineFixture.Run(_ =>
+        {
+            new GameObject("camera").AddComponent<Camera>().OrthographicSize = 10;
+            EngineFixture.Box("under", 0, 0, 1, 1).AddComponent<Button>().AddListener(() => log.Add("under"));
+            popup = EngineFixture.Box("veil", 0, 0, 20, 50);
+            popup.GetComponent<SpriteRenderer>()!.BlocksClicks = true;
+            EngineFixture.Box("inside", 0, 0, 1, 60, popup).AddComponent<Button>().AddListener(() => log.Add("popup"));
+            popup.SetActive(false);
+        });
+        popup!.SetActive(true);
+        host.App.Input.Unseen(popup);
+        host.Step(frame - 1);
+        host.App.Input.QueueClick(host.App.WorldToScreen(Vector2.Zero));
+        host.Step();
+        Assert.Equal(new[] { pressed }, log);
+
+        // The keys likewise: the ring presses what it was seen on, under the popup or on it.
+        log.Clear();
+        host.App.Focus.Focus(host.Find(pressed == "under" ? "under" : "inside")!);
+        host.Step();
+        popup.SetActive(false);
+        host.Step();
+        popup.SetActive(true);
+        host.App.Input.Unseen(popup);
+        host.Step(frame - 1);
+        host.PressKey(Key.Enter);
+        Assert.Equal(new[] { pressed }, log);
+    }
+
+    [Fact]
+    public void The_last_activity_is_the_real_time_of_the_last_frame_with_anything_from_the_player()
+    {
+        var host = EngineFixture.Run(_ => { });
+        Assert.Equal(double.NegativeInfinity, host.App.Input.LastActivity);
+        host.RunFor(1);
+        host.App.Input.QueuePointerMoved();
+        host.Step();
+        var moved = host.App.RealTime;
+        Assert.Equal(moved, host.App.Input.LastActivity);
+        host.App.TimeHeld = true;
+        host.RunFor(1);
+        host.PressKey(Key.D1);
+        Assert.Equal(moved + 1 + host.FrameSeconds, host.App.Input.LastActivity, 6);
+        Assert.Equal(host.App.FrameCount, host.App.Input.LastActivityFrame);
+    }
+
     [Fact]
     public void A_back_taker_keeps_the_press_from_the_app_while_it_answers_true()
     {

@@ -3,7 +3,7 @@ using Ludo.Engine;
 
 namespace Ludo.Tests.Engine;
 
-/// <summary>The app in the background: nothing runs, game time stands still, the sounds hold; back, it goes on where it was.</summary>
+/// <summary>The app in the background: nothing runs, game time stands still, the sounds hold; back, it goes on where it was. Game time held: frames and input go on, time and what waits on it stand still.</summary>
 public class SuspendTests
 {
     sealed class Ticker : Component, IUpdatable
@@ -71,5 +71,42 @@ public class SuspendTests
         host.Step();
         Assert.Equal(time + host.FrameSeconds, host.Time, 9);
         Assert.False(host.Audio.Paused);
+    }
+
+    [Fact]
+    public void Held_frames_and_their_updates_go_on_but_game_time_tasks_tweens_and_animators_stand_still()
+    {
+        GameObject? token = null;
+        Ticker? ticker = null;
+        var clicks = 0;
+        var host = EngineFixture.Run(_ =>
+        {
+            new GameObject("camera").AddComponent<Camera>().OrthographicSize = 10;
+            token = EngineFixture.Box("token", 0, 0, 1, 1);
+            ticker = token.AddComponent<Ticker>();
+            token.AddComponent<Button>().AddListener(() => clicks++);
+        });
+        var started = host.Time;
+        host.App.Tweens.MoveXY(token!, new Vector2(4, 0), 1f).SetEase(Ease.Linear);
+        host.RunFor(0.5);
+        var (time, real, x, updates) = (host.Time, host.App.RealTime, token!.Transform.Position.X, ticker!.Updates);
+
+        host.App.TimeHeld = true;
+        host.RunFor(10);
+        Assert.Equal(time, host.Time, 9);
+        Assert.Equal(0, host.App.DeltaTime);
+        Assert.Equal(real + 10, host.App.RealTime, 6);
+        Assert.Equal(x, token.Transform.Position.X, 6);
+        Assert.Empty(ticker.Fired);
+        Assert.True(ticker.Updates >= updates + 590);
+        host.Click("token");
+        Assert.Equal(1, clicks);
+
+        host.App.TimeHeld = false;
+        host.Step();
+        Assert.Equal(time + host.FrameSeconds, host.Time, 9);
+        host.RunFor(0.6);
+        Assert.InRange(Assert.Single(ticker.Fired) - started, 1.0, 1.0 + 1.5 * host.FrameSeconds);
+        Assert.Equal(4, token.Transform.Position.X, 3);
     }
 }

@@ -46,4 +46,16 @@ public sealed class TextFitTests
         if (fitText != TextFit.Ellipsis)
             foreach (var line in fitText.Split('\n')) Assert.True(Monospace(line) * fitHeight <= maxWidth + 1e-3f, $"'{line}' is wider than the label");
     }
+
+    // The kept end (" wins!") stays whole: the cut falls before it; room for 35, 8 or 5 characters at the smallest size, and a short line that only shrinks.
+    [Theory]
+    [InlineData("Bartholomew Alexander Fitzgerald wins!", 210, "Bartholomew Alexander Fitzge… wins!")]
+    [InlineData("Bartholomew wins!", 48, "B… wins!")]
+    [InlineData("Bartholomew wins!", 30, "… wins!")]
+    [InlineData("Ann wins!", 60, "Ann wins!")]
+    public void A_kept_end_is_never_cut_the_ellipsis_goes_before_it(string text, float maxWidth, string shown)
+    {
+        var (fitText, _) = TextFit.Fit(text, 10, maxWidth, 6, Monospace, keptEnd: " wins!".Length);
+        Assert.Equal(shown, fitText);
+    }
 }

@@ -11,8 +11,14 @@ static class Keys
     /// <summary>Tab until the ring is on the named control (as a player looking at it would), then Enter.</summary>
     public static void PressByKeys(this HeadlessHost host, string name, Key press = Key.Enter)
     {
+        host.RingTo(name);
+        host.PressKey(press);
+    }
+
+    /// <summary>Tabs until the ring is on the named control.</summary>
+    public static void RingTo(this HeadlessHost host, string name)
+    {
         for (var i = 0; i < 40 && host.Ring() != name; i++) host.PressKey(Key.Tab);
         Assert.Equal(name, host.Ring());
-        host.PressKey(press);
     }
 }

@@ -14,14 +14,21 @@ namespace Ludo.Tests.Fixtures;
 sealed class RealMatch
 {
     public HeadlessHost Host { get; }
-    public DiceScript Dice { get; }
+    /// <summary>The dice of the match being played (each match has its own, steered the same way).</summary>
+    public DiceScript Dice => dice.Script ?? throw new InvalidOperationException("no match has been seated yet");
+    readonly DiceBox dice;
+
+    sealed class DiceBox
+    {
+        public DiceScript? Script;
+    }
     public HouseAdNetwork Network => HouseAdNetwork.Of(Host.App)!;
     public StandInReviewService Review => (StandInReviewService)Host.App.Service<IReviewService>();
 
-    RealMatch(HeadlessHost host, DiceScript dice)
+    RealMatch(HeadlessHost host, DiceBox dice)
     {
         Host = host;
-        Dice = dice;
+        this.dice = dice;
     }
 
     /// <summary>The real match screen seated directly on a bare host (frames of 1/60 s, settings untouched), its first frame run.</summary>
@@ -36,12 +43,12 @@ sealed class RealMatch
     public static RealMatch Open(GameOptions? options = null, int seed = 1, int sfx = 1, double frameSeconds = AdFixture.Frame)
     {
         options ??= new GameOptions { Players = new[] { "Red", "Green", "Yellow", "Blue" }, Human = "Red" };
-        DiceScript? dice = null;
-        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: frameSeconds,
-            random: r => dice = new DiceScript(r));
+        var dice = new DiceBox();
+        options = options with { WrapDice = r => dice.Script = new DiceScript(r) };
+        var host = new HeadlessHost(app => LudoGame.Install(app, options), seed, frameSeconds: frameSeconds);
         host.Prefs.SetInt("Sfx", sfx);
         host.Start(options.StartScene);
-        return new RealMatch(host, dice!);
+        return new RealMatch(host, dice);
     }
 
     /// <summary>Seats the match and runs past the first-turn check of match setup, with the house ads loaded.</summary>
@@ -67,6 +74,15 @@ sealed class RealMatch
     public GameObject? Click(string name) => Host.Click(name);
     public GameObject? Click(GameObject go) => Host.Click(go);
     public void Back() => Host.PressBack();
+
+    /// <summary>Closes the full-window ad on screen, if one is, with its close button once it shows, as a player would.</summary>
+    public void CloseAd()
+    {
+        if (Network.OnScreen == null) return;
+        Assert.True(Host.RunUntil(() => Host.Find("AdClose") != null, 5), "the ad's close button never showed");
+        Host.Click("AdClose");
+        Assert.Null(Network.OnScreen);
+    }
 
     /// <summary>The end of the match as the rules run it: the results shown over the board.</summary>
     public void ShowResults()

@@ -41,8 +41,12 @@ public sealed class ShortBoard
         float? rollSeconds = null)
     {
         var board = new ShortBoard { rollSeconds = rollSeconds };
-        var options = new GameOptions { Players = players, Human = human, Local = !isComp, NoAds = true, Board = board.Squares, BoardPathLength = PathLength };
-        board.Host = new HeadlessHost(app => LudoGame.Install(app, options), seed, random: r => board.Dice = new DiceScript(r));
+        var options = new GameOptions
+        {
+            Players = players, Human = human, Local = !isComp, NoAds = true, Board = board.Squares, BoardPathLength = PathLength,
+            WrapDice = r => board.Dice = new DiceScript(r),
+        };
+        board.Host = new HeadlessHost(app => LudoGame.Install(app, options), seed);
         board.Host.App.ActiveSceneChanged += (_, scene) =>
         {
             if (scene.BuildIndex == LudoGame.MatchScene) board.WatchTheDice();

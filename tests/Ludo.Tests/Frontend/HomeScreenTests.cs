@@ -124,10 +124,11 @@ public class HomeScreenTests
     static string ShownPopups(HeadlessHost host) => string.Join(" ", HomePopups.Where(host.Shown));
 
     // Popups opened one over another ("modes", "setup", "editor", "settings", "F1" for the key
-    // guide, "back" for the quit popup); then Back, press by press, with what is left shown.
+    // guide, "back" for the quit popup); then Back, press by press, with what is left shown. The
+    // mode popup is out of sight while the setup panel it opened is up.
     [Theory]
     [InlineData("modes", "ModePopup QuitPopup|ModePopup|ModePopup QuitPopup")]
-    [InlineData("modes setup editor", "ModePopup GameSelectionPopUp_panel|ModePopup|ModePopup QuitPopup|ModePopup")]
+    [InlineData("modes setup editor", "GameSelectionPopUp_panel|ModePopup|ModePopup QuitPopup|ModePopup")]
     [InlineData("settings F1", "SettingPanel|")]
     [InlineData("back F1", "QuitPopup|")]
     public void Back_closes_the_popup_on_top_and_passes_the_mode_popup_by(string opened, string afterEachBack)

@@ -142,7 +142,7 @@ public class KeyboardPopupsTests
         Assert.True(host.RunUntil(() => match.Vars.redPlayerArr.Any(p => p.Index == 1), 5));
 
         match.ShowResults();
-        Assert.Equal(new[] { "ReplayBtn", "MenuBtn", "RateUsBtn" }, Ringable(host));
+        Assert.Equal(new[] { "RankingTab", "DiceTab", "ReplayBtn", "MenuBtn", "RateUsBtn" }, Ringable(host));
         host.PressByKeys("RateUsBtn");
         Assert.True(match.Vars.rateUs.ActiveSelf);
         Assert.Equal("NotNowBtn", host.Ring());
@@ -153,5 +153,97 @@ public class KeyboardPopupsTests
         var before = match.Vars;
         host.PressByKeys("ReplayBtn");
         Assert.True(host.RunUntil(() => GameVariables.instance is { } now && now != before, 5));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void On_the_match_screen_F1_and_the_question_mark_open_the_key_guide_and_no_key_rolls_under_it(int width, int height)
+    {
+        var match = RealMatch.Start();
+        var host = match.Host;
+        host.App.ScreenWidth = width;
+        host.App.ScreenHeight = height;
+        host.Step();
+        // The "?" shows in a landscape window at once, in a portrait one once the keys are used.
+        Assert.Equal(width > height, host.Shown("KeyGuideBtn"));
+
+        host.PressKey(Key.F1);
+        Assert.True(host.Shown("KeyGuidePopup"));
+        Assert.Equal(new[] { "KeyGuideCloseBtn", "KeyGuideOkBtn" }, Ringable(host));
+        host.PressKey(Key.R);
+        host.PressKey(Key.D1);
+        Assert.Equal(0, match.DiceListener.RollsStarted);
+        host.PressKey(Key.F1);
+        Assert.False(host.Shown("KeyGuidePopup"));
+        host.PressKey(Key.Tab);
+        Assert.True(host.Shown("KeyGuideBtn"));
+
+        host.Click("KeyGuideBtn");
+        Assert.True(host.Shown("KeyGuidePopup"));
+        host.PressBack();
+        Assert.False(host.Shown("KeyGuidePopup"));
+        Assert.Equal("victory", match.Shown()); // Back closed the guide, and opened no quit popup
+
+        host.PressKey(Key.R);
+        Assert.Equal(1, match.DiceListener.RollsStarted);
+    }
+
+    [Fact]
+    public void In_the_editor_the_arrows_end_at_SAVE_and_leaving_a_typed_name_by_its_close_button_asks_first()
+    {
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsLocalMultiPlayer", 2);
+        host.PressByKeys("Card2");
+        var field = Ludo.Frontend.PlayerInfo.instance!.userNameField;
+        for (var i = 0; i < 8; i++) host.Backspace();
+        host.Type("Zoë");
+
+        // Down goes through the photos to SAVE, the last control, and stays there.
+        host.PressKey(Key.Down);
+        for (var i = 0; i < 8 && host.Ring() != "SaveBtn"; i++) host.PressKey(Key.Down);
+        Assert.Equal("SaveBtn", host.Ring());
+        host.PressKey(Key.Down);
+        Assert.Equal("SaveBtn", host.Ring());
+
+        // Tab goes round to the close button; Enter there asks before the name is thrown away,
+        // the ring on keeping it.
+        host.PressKey(Key.Tab);
+        Assert.Equal("EditorCloseBtn", host.Ring());
+        host.PressKey(Key.Enter);
+        Assert.True(host.Shown("DiscardPopup"));
+        Assert.Equal("DiscardNo", host.Ring());
+        host.PressKey(Key.Enter);
+        Assert.False(host.Shown("DiscardPopup"));
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+        Assert.Equal("Zoë", field.Text);
+
+        host.PressByKeys("SaveBtn");
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
+        Assert.Equal("Zoë", Ludo.Frontend.PlayerInfoGetterSetter.Find(host.Find("Card2"))!.Name);
+
+        // With nothing typed, the close button closes at once.
+        host.PressByKeys("Card2");
+        host.PressByKeys("EditorCloseBtn");
+        Assert.False(host.Shown("DiscardPopup"));
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
+    }
+
+    // The stored choice's chips, in a landscape window: Up from the "4" of Vs Computer goes to the
+    // Quick play button right above the chips, not to the "?" in the corner.
+    [Fact]
+    public void Up_from_a_stored_choice_chip_goes_to_the_button_above_it_not_the_corner()
+    {
+        var host = HomeFixture.Start();
+        SceneWalk.Resize(host, 1920, 1080);
+        host.RingTo("Comp_4");
+        host.PressKey(Key.Up);
+        Assert.Equal("QuickPlayBtn", host.Ring());
+        host.PressKey(Key.Up);
+        Assert.Equal("StartBtn", host.Ring());
+        host.PressKey(Key.Down);
+        Assert.Equal("QuickPlayBtn", host.Ring());
+        host.PressKey(Key.Down);
+        Assert.StartsWith("Comp_", host.Ring());
     }
 }

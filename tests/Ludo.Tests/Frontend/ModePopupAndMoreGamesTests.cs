@@ -158,27 +158,27 @@ public class ModePopupAndMoreGamesTests
         Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.02);
     }
 
-    // Leaving a match puts an interstitial over the home screen as it loads; the player closes it
-    // so many seconds into the visit.
+    // An interstitial over the home screen, shown and closed so many seconds into the visit: the
+    // game waits under it, the more-games popup's five seconds too, and the popup opens a moment
+    // after the ad has gone at the earliest.
     [Theory]
-    [InlineData(3.0, 5.0)]
-    [InlineData(7.0, 7.0 + MoreGames.QuietSeconds)]
-    public void More_games_waits_for_a_full_window_ad_over_the_home_screen_and_keeps_its_own_timing_otherwise(double closedAt, double opensAt)
+    [InlineData(2.0, 4.0, 7.0)]
+    [InlineData(4.8, 7.0, 7.0 + MoreGames.QuietSeconds)]
+    public void More_games_counts_its_seconds_without_a_full_window_ad_and_waits_a_moment_after_one(double shownAt, double closedAt, double opensAt)
     {
-        var ui = RealMatch.Start();
-        var host = ui.Host;
-        ui.Back();
-        ui.Click("YesBtn");
-        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
-        var visit = host.Time;
-        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
-
-        host.RunFor(closedAt - (host.Time - visit));
+        var host = new HeadlessHost(app => LudoGame.Install(app)).Start(LudoGame.HomeScene);
+        var network = HouseAdNetwork.Of(host.App)!;
+        var visit = host.Clock.Now;
+        host.RunFor(shownAt);
+        Ludo.Monetisation.FbAdHandler.Instance!.ShowInterstitialAd(null);
+        Assert.Equal(AdKind.Interstitial, network.OnScreen?.Kind);
+        host.RunFor(closedAt - (host.Clock.Now - visit));
         Assert.False(host.Shown("MoreAppsPopup"));
         host.Click("AdClose");
-        Assert.Null(ui.Network.OnScreen);
+        Assert.Null(network.OnScreen);
         Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 6));
-        Assert.InRange(host.Time - visit, opensAt - 0.03, opensAt + 0.03);
+        // Within the frames of the ad's showing and closing.
+        Assert.InRange(host.Clock.Now - visit, opensAt - 0.03, opensAt + 0.05);
     }
 
     [Fact]
@@ -236,5 +236,60 @@ public class ModePopupAndMoreGamesTests
             Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second > p.First), string.Join(", ", seen));
             Assert.Equal(1f, seen[^1], 3);
         }
+    }
+
+    // The player moves the mouse about, clicks where nothing is and presses keys that do nothing,
+    // from before the popup is due until seven seconds in: it waits a moment after the last.
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("clicks")]
+    [InlineData("keys")]
+    public void More_games_waits_until_the_player_has_left_mouse_and_keys_alone_for_a_moment(string busy)
+    {
+        var host = HomeFixture.Start();
+        host.RunFor(4);
+        while (host.Time < 7 - 1e-9)
+        {
+            switch (busy)
+            {
+                case "pointer": host.App.Input.QueuePointerMoved(); break;
+                case "clicks": host.App.Input.QueueClick(host.App.WorldToScreen(new Vector2(-4.5f, 4.5f))); break;
+                default: host.App.Input.QueueKey(Key.D7); break;
+            }
+            host.RunFor(0.25);
+            Assert.False(host.Shown("MoreAppsPopup"));
+        }
+        var last = host.Time - 0.25;
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
+        Assert.InRange(host.Time - last, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.04);
+    }
+
+    // Settings clicked (or Enter pressed with the ring on it) just as the popup appeared, before
+    // it could have been seen: Settings opens, the popup steps back, and comes once it is quiet again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_or_key_made_before_the_popup_was_drawn_goes_to_what_was_under_it(bool keys)
+    {
+        var host = HomeFixture.Start();
+        if (keys) host.RingTo("SettingsBtn");
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 7));
+        if (keys) host.App.Input.QueueKey(Key.Enter);
+        else host.App.Input.QueueClick(host.App.WorldToScreen(At(host, "SettingsBtn")));
+        host.Step();
+        Assert.True(host.Shown("SettingPanel"));
+        Assert.False(host.Shown("MoreAppsPopup"));
+        host.RunFor(3);
+        Assert.False(host.Shown("MoreAppsPopup"));
+        host.Click("SettingsCloseBtn");
+        var closed = host.Time;
+        Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
+        Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.04);
+
+        // Once it has been drawn, a click is its own.
+        host.Step();
+        host.Click("MoreAppsLaterBtn");
+        Assert.False(host.Shown("MoreAppsPopup"));
+        Assert.False(host.Shown("SettingPanel"));
     }
 }

@@ -94,7 +94,7 @@ public class PlayerSetupTests
     }
 
     [Fact]
-    public void Counts_and_modes_reset_the_cards_and_lock_the_computer_cards()
+    public void A_count_change_keeps_each_cards_name_photo_and_the_colour_the_reset_brings_the_defaults_and_the_computer_cards_are_locked()
     {
         var host = HomeFixture.Start();
         host.OpenSetup("VsLocalMultiPlayer", 4);
@@ -108,16 +108,26 @@ public class PlayerSetupTests
         Assert.Equal("Player Zed", NameOfCard(host, 1));
         host.Click("Color_blue");
 
-        // Back to two players: every card returns to its defaults, card 1 yellow.
+        // Two players: every card keeps what it was given, and card 0 its colour, the other the partner's.
         host.Click("NoOfPlayer_2");
+        Assert.Equal("Player Zed", NameOfCard(host, 1));
+        Assert.Equal("Avatar/Avatar_9", PhotoOfCard(host, 1));
+        Assert.Equal("PlayerColor/blue", ColorOfCard(host, 0));
+        Assert.Equal("PlayerColor/green", ColorOfCard(host, 1));
+        Assert.False(host.Shown("Card3"));
+        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
+        Assert.Equal("NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_4")!));
+        Assert.True(host.Find("Color_blue")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(host.Find("Color_red")!.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        // The reset: the defaults, card 1 yellow.
+        host.Click("SetupResetBtn");
         Assert.Equal("Player 2", NameOfCard(host, 1));
         Assert.Equal("Avatar/Avatar_4", PhotoOfCard(host, 1));
         Assert.Equal("PlayerColor/red", ColorOfCard(host, 0));
         Assert.Equal("PlayerColor/yellow", ColorOfCard(host, 1));
-        Assert.False(host.Shown("Card3"));
-        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
-        Assert.Equal("NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_4")!));
         Assert.True(host.Find("Color_red")!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
 
         // Against the computer the other cards are locked and cannot be edited.
         host.Click("SetupCloseBtn");
@@ -130,18 +140,30 @@ public class PlayerSetupTests
         Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
     }
 
-    [Fact]
-    public void Reopening_the_panel_marks_the_count_it_plays_with()
+    // The home screen's choice of mode and count (its chips), then the mode popup's buttons.
+    [Theory]
+    [InlineData("local_4", "VsComputer", "4")]
+    [InlineData("local_3", "VsLocalMultiPlayer", "3")]
+    [InlineData("Comp_2", "VsLocalMultiPlayer", "2")]
+    public void The_panel_opens_with_the_number_of_players_the_home_screen_chose_marked(string chip, string mode, string count)
     {
         var host = HomeFixture.Start();
-        host.OpenSetup("VsComputer", 3);
+        host.Click(chip);
+        host.OpenModes();
+        // The keys' ring starts on the chosen mode.
+        host.PressKey(Key.Tab);
+        Assert.Equal(chip.StartsWith("local") ? "VsLocalMultiPlayer" : "VsComputer", host.Ring());
+        host.Click(mode);
+        Assert.Equal(count, PlayerInfo.SelectedNoOfPlayer);
+        Assert.Equal(int.Parse(count), new[] { "Card1", "Card2", "Card3", "Card4" }.Count(host.Shown));
+        foreach (var n in new[] { "2", "3", "4" })
+            Assert.Equal(n == count ? "NoOfPlayer/yellow" : "NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_" + n)!));
+
+        // Changed in the panel and closed: the panel opens again with the home screen's count.
+        host.Click("NoOfPlayer_" + (count == "2" ? "3" : "2"));
         host.Click("SetupCloseBtn");
-        host.Click("VsLocalMultiPlayer");
-        Assert.Equal("3", PlayerInfo.SelectedNoOfPlayer);
-        Assert.True(host.Shown("Card3"));
-        Assert.False(host.Shown("Card4"));
-        Assert.Equal("NoOfPlayer/yellow", HomeFixture.SpriteOf(host.Find("NoOfPlayer_3")!));
-        Assert.Equal("NoOfPlayer/blue", HomeFixture.SpriteOf(host.Find("NoOfPlayer_2")!));
+        host.Click(mode);
+        Assert.Equal(count, PlayerInfo.SelectedNoOfPlayer);
     }
 
     [Fact]
@@ -188,10 +210,19 @@ public class PlayerSetupTests
         Assert.Equal("Alexandra J", NameOfCard(host, 1));
         Assert.Equal("Avatar/Avatar_22", PhotoOfCard(host, 1));
 
-        // Enter after Back closed the editor saves nothing.
+        // Back with a name typed asks first; under the question the field takes no keys, and
+        // once the typing is thrown away, Enter saves nothing.
         host.Click("Card3");
         host.Type("X");
         host.PressBack();
+        Assert.True(host.Shown("DiscardPopup"));
+        host.Type("Y");
+        host.Backspace();
+        host.Enter();
+        Assert.Equal("Player 3X", field.Text);
+        Assert.True(host.Shown("PhotoSelectionPopUpPanel"));
+        host.Click("DiscardYes");
+        Assert.False(host.Shown("PhotoSelectionPopUpPanel"));
         host.Enter();
         Assert.Equal("Player 3", NameOfCard(host, 2));
         Assert.True(host.Shown("GameSelectionPopUp_panel"));

@@ -47,6 +47,7 @@ public class KeptMatchTests
         }
         Assert.True(GoOn(play));
         var uninterrupted = play.Faces.Skip(before).ToList();
+        var uninterruptedDice = (GameVariables.instance!.dice!.Code, Rolls: GameVariables.instance.dice.History.Rolls.ToList());
         var uninterruptedBoard = KeptRuns.Board();
         Assert.Empty(play.Violations);
 
@@ -66,6 +67,9 @@ public class KeptMatchTests
         var resumed = MatchDriver.Steady(second);
         Assert.True(GoOn(resumed));
         Assert.Equal(uninterrupted, resumed.Faces);
+        // The dice's own stream went on from its place: every roll since the first is there, with its rule and its move.
+        Assert.Equal(uninterruptedDice.Code, GameVariables.instance!.dice!.Code);
+        Assert.Equal(uninterruptedDice.Rolls, GameVariables.instance.dice.History.Rolls);
         Assert.Equal(uninterruptedBoard, KeptRuns.Board());
         Assert.Empty(resumed.Violations);
     }
@@ -123,6 +127,43 @@ public class KeptMatchTests
     }
 
     [Fact]
+    public void A_match_kept_before_matches_had_dice_of_their_own_goes_on_with_a_new_stream_and_no_dice_code()
+    {
+        var runs = new KeptRuns();
+        runs.Seated(new[] { "Red", "Green" }, "Red");
+        var document = System.Text.Json.Nodes.JsonNode.Parse(runs.Document!)!;
+        var dice = document["dice"]!.AsObject();
+        dice.Remove("stream");
+        dice.Remove("rolls");
+        runs.Slot.Write(Encoding.UTF8.GetBytes(document.ToJsonString()));
+
+        var next = runs.Home();
+        KeptRuns.Resume(next);
+        Assert.DoesNotContain(next.LogLines, l => l.Contains("moved it to", StringComparison.Ordinal));
+        Assert.True(MatchDriver.Steady(next).PlayRolls(6), "the resumed match did not roll");
+        var matchDice = GameVariables.instance!.dice!;
+        Assert.False(matchDice.FromStart);
+        Assert.True(matchDice.History.Count >= 6);
+        Assert.Null(GameVariables.instance.DiceRecordNow());
+    }
+
+    [Theory]
+    [InlineData("9 9 9")]
+    [InlineData("05106")]
+    [InlineData("0510x0")]
+    public void Kept_rolls_that_no_dice_makes_set_the_match_aside(string rolls)
+    {
+        var runs = new KeptRuns();
+        runs.Seated(new[] { "Red", "Green" }, "Red");
+        var document = System.Text.Json.Nodes.JsonNode.Parse(runs.Document!)!;
+        document["dice"]!["rolls"] = rolls;
+        runs.Slot.Write(Encoding.UTF8.GetBytes(document.ToJsonString()));
+
+        var next = runs.Home();
+        Assert.Contains(next.LogLines, l => l.Contains("roll of the dice", StringComparison.Ordinal) && l.Contains("moved it to", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_match_kept_as_its_last_rank_was_given_shows_its_results_in_the_next_run()
     {
         var runs = new KeptRuns();
@@ -167,14 +208,16 @@ public class KeptMatchTests
         Assert.Null(runs.Document);
         Assert.False(host.Shown("ResumeCard"));
 
-        // Starting a new match from the home screen: the kept one is given up the moment Play is
-        // pressed, and the new match is kept in its place.
+        // Starting a new match from the home screen: the kept one is given up the moment the
+        // player says yes to the question Play asks, and the new match is kept in its place.
         runs = new KeptRuns();
         host = runs.Seated(Three, "Red", seed: 6);
         Assert.True(MatchDriver.Steady(host).PlayRolls(12));
         host = runs.Home(seed: 6);
         Assert.True(host.Shown("ResumeCard"));
         host.Click("QuickPlayBtn");
+        Assert.NotNull(runs.Document);
+        host.Click("NewMatchYes");
         Assert.Null(runs.Document);
         Assert.True(host.LoadsMatch());
         var fresh = KeptMatch.Parse(runs.Slot.Read(out _)!, out _)!;

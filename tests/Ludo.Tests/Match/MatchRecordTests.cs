@@ -34,6 +34,9 @@ public sealed class MatchRecordTests : HistoryFixture
         var m = recorded[0];
         Assert.Equal(isComp ? MatchModes.Computer : MatchModes.Local, m.Mode);
         Assert.InRange(m.Started, before, m.Ended);
+        // The dice code that lets anyone check the match's dice, kept in the record's own column.
+        Assert.Equal(board.Vars.dice!.Code, m.DiceCode);
+        Assert.Matches("^[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{4}$", m.DiceCode!);
         var ranks = board.Controller.winColorList;
         var lineUp = board.Seating.resetColor;
         Assert.Equal(lineUp, m.Seats.Select(s => s.Colour));

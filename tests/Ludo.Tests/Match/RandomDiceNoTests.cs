@@ -7,7 +7,8 @@ namespace Ludo.Tests.Match;
 /// <summary>The weighted dice tables and their draws.</summary>
 public class RandomDiceNoTests
 {
-    static HeadlessHost Host(int seed) => new(app => LudoGame.Install(app), seed);
+    // A match's dice on a stream of its own, as a match screen makes it.
+    static MatchDice Dice(ulong seed) => new(new DiceStream(seed));
 
     static int[] Counts(IEnumerable<string> table)
     {
@@ -22,11 +23,11 @@ public class RandomDiceNoTests
     public void Faces_come_as_often_as_the_table_holds_them(bool isTrue, int[] entries, int length)
     {
         const int draws = 20000;
-        Host(seed: 7);
+        var dice = Dice(seed: 7);
         var seen = new int[7];
         for (var i = 0; i < draws; i++)
         {
-            var face = RandomDiceNo.GetRandom(isTrue);
+            var face = dice.GetRandom(isTrue);
             Assert.InRange(face, 1, 6);
             seen[face]++;
         }
@@ -37,8 +38,8 @@ public class RandomDiceNoTests
             var observed = seen[face] / (double)draws;
             Assert.True(Math.Abs(observed - p) < 4.5 * sigma, $"face {face}: {observed:P2}, expected {p:P2}");
         }
-        Assert.Equal(new[] { 0, 3, 5, 5, 5, 5, 15 }, Counts(RandomDiceNo.initStage));
-        Assert.Equal(new[] { 0, 10, 15, 15, 15, 14, 8 }, Counts(RandomDiceNo.finalStage));
+        Assert.Equal(new[] { 0, 3, 5, 5, 5, 5, 15 }, Counts(dice.initStage));
+        Assert.Equal(new[] { 0, 10, 15, 15, 15, 14, 8 }, Counts(dice.finalStage));
     }
 
     [Theory]
@@ -46,28 +47,28 @@ public class RandomDiceNoTests
     [InlineData(false)]
     public void Every_draw_reshuffles_both_tables_with_114_numbers(bool isTrue)
     {
-        var host = Host(seed: 3);
+        var dice = Dice(seed: 3);
         for (var i = 0; i < 40; i++)
         {
-            var init = (string[])RandomDiceNo.initStage.Clone();
-            var final = (string[])RandomDiceNo.finalStage.Clone();
-            var before = host.Random.Draws;
-            RandomDiceNo.GetRandom(isTrue);
-            Assert.Equal(114, host.Random.Draws - before);
-            Assert.NotEqual(init, RandomDiceNo.initStage);
-            Assert.NotEqual(final, RandomDiceNo.finalStage);
+            var init = (string[])dice.initStage.Clone();
+            var final = (string[])dice.finalStage.Clone();
+            var before = dice.Stream.Draws;
+            dice.GetRandom(isTrue);
+            Assert.Equal(114, dice.Stream.Draws - before);
+            Assert.NotEqual(init, dice.initStage);
+            Assert.NotEqual(final, dice.finalStage);
         }
     }
 
     // Sees which table the dice says it draws from, at every draw.
-    sealed class Watch(IRandomSource inner) : IRandomSource
+    sealed class Watch(IRandomSource inner, Func<DiceDraw?> drawing) : IRandomSource
     {
         public readonly List<(DiceDraw? Drawing, int Value)> Seen = new();
         public long Draws => inner.Draws;
         public int Range(int minInclusive, int maxExclusive)
         {
             var value = inner.Range(minInclusive, maxExclusive);
-            Seen.Add((RandomDiceNo.Drawing, value));
+            Seen.Add((drawing(), value));
             return value;
         }
         public float Range(float minInclusive, float maxInclusive) => inner.Range(minInclusive, maxInclusive);
@@ -79,29 +80,20 @@ public class RandomDiceNoTests
     public void The_dice_names_its_table_during_the_draw_of_the_position_and_at_no_other_draw(bool isTrue)
     {
         Watch? watch = null;
-        _ = new HeadlessHost(app => LudoGame.Install(app), 9, random: r => watch = new Watch(r));
+        MatchDice? dice = null;
+        dice = new MatchDice(new DiceStream(9), r => watch = new Watch(r, () => dice!.Drawing));
         for (var i = 0; i < 20; i++)
         {
             watch!.Seen.Clear();
-            var face = RandomDiceNo.GetRandom(isTrue);
+            var face = dice.GetRandom(isTrue);
             Assert.Equal(114, watch.Seen.Count);
             Assert.All(watch.Seen.SkipLast(1), s => Assert.Null(s.Drawing));
             var (drawing, at) = watch.Seen[^1];
             Assert.Equal(isTrue, drawing!.Value.InitStage);
-            Assert.Same(isTrue ? RandomDiceNo.initStage : RandomDiceNo.finalStage, drawing.Value.Table);
+            Assert.Same(isTrue ? dice.initStage : dice.finalStage, drawing.Value.Table);
             Assert.Equal(face.ToString(), drawing.Value.Table[at]);
-            Assert.Null(RandomDiceNo.Drawing);
+            Assert.Null(dice.Drawing);
         }
-    }
-
-    [Fact]
-    public void A_new_app_starts_from_the_tables_as_created()
-    {
-        Host(seed: 5);
-        for (var i = 0; i < 10; i++) RandomDiceNo.GetRandom(true);
-        Host(seed: 5);
-        Assert.Equal(new[] { "1", "1", "1", "2", "2" }, RandomDiceNo.initStage.Take(5));
-        Assert.Equal(Enumerable.Repeat("6", 8), RandomDiceNo.finalStage.Skip(69));
     }
 
     [Theory]
@@ -111,11 +103,10 @@ public class RandomDiceNoTests
     [InlineData(38, 37)]
     public void A_shuffle_of_n_entries_draws_n_minus_1_numbers_and_keeps_the_entries(int n, int expectedDraws)
     {
-        var host = Host(seed: 11);
+        var stream = new DiceStream(11);
         var table = Enumerable.Range(0, n).Select(i => i.ToString()).ToArray();
-        var before = host.Random.Draws;
-        RandomDiceNo.ShuffleArray(table);
-        Assert.Equal(expectedDraws, host.Random.Draws - before);
+        RandomDiceNo.ShuffleArray(table, stream);
+        Assert.Equal(expectedDraws, stream.Draws);
         Assert.Equal(Enumerable.Range(0, n).Select(i => i.ToString()), table.OrderBy(int.Parse));
     }
 }

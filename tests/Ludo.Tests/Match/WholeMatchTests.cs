@@ -102,7 +102,7 @@ public class WholeMatchTests
         };
         foreach (var (players, human) in lineUps)
             foreach (var isComp in new[] { true, false })
-                foreach (var seed in new[] { 3, 8 })
+                foreach (var seed in new[] { 3, 9 })
                     data.Add(players, human, isComp, seed);
         return data;
     }

@@ -157,10 +157,13 @@ public class InMatchControlsTests
                 ui.Click("MenuBtn");
                 break;
         }
+        // The interstitial asked for on the way covers the game, which waits under it.
+        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
+        ui.Host.RunFor(5);
         Assert.Equal(LudoGame.MatchScene, ui.Host.App.ActiveScene.BuildIndex);
+        ui.CloseAd();
         Assert.True(ui.Host.RunUntil(() => ui.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
         Assert.NotNull(ui.Host.Find("QuickPlayBtn"));
-        Assert.Equal(AdKind.Interstitial, ui.Network.OnScreen?.Kind);
     }
 
     [Fact]

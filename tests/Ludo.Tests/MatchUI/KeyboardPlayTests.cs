@@ -25,8 +25,17 @@ public class KeyboardPlayTests
         Assert.Equal(match.Host.Audio.Plays("DiceSound"), driver.Rolls);
 
         // On the results the ring is among the results' buttons.
-        Assert.Equal(new[] { "ReplayBtn", "MenuBtn", "RateUsBtn" }, match.Host.App.Focus.Candidates.Select(c => c.Name));
+        Assert.Equal(new[] { "RankingTab", "DiceTab", "ReplayBtn", "MenuBtn", "RateUsBtn" }, match.Host.App.Focus.Candidates.Select(c => c.Name));
         match.Host.PressByKeys("MenuBtn");
+        // The interstitial on the way covers the game: the ring is off until its close button shows,
+        // and never on the ad's own action; Enter closes it, and the game goes home.
+        Assert.Equal(Ludo.Platform.AdKind.Interstitial, match.Network.OnScreen?.Kind);
+        match.Host.PressKey(Key.Space);
+        match.Host.PressKey(Key.Tab);
+        Assert.Null(match.Host.Ring());
+        Assert.True(match.Host.RunUntil(() => match.Host.Ring() == "AdClose", 5));
+        match.Host.PressKey(Key.Enter);
+        Assert.Null(match.Network.OnScreen);
         Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
     }
 
@@ -133,6 +142,29 @@ public class KeyboardPlayTests
         Assert.Equal(0, board.Markers);
         Assert.True(host.RunUntil(() => board.Token("Red", 3).Index == 5, 3));
         Assert.Equal(1, board.Token("Red", 1).Index);
+    }
+
+    // Space pressed again and again, to roll: once the roll asks for a choice, a Space moves the
+    // token the ring was drawn on in the frame before it, and never one it was not seen on.
+    [Fact]
+    public void The_roll_key_moves_the_ringed_token_only_once_the_ring_has_been_drawn_on_it()
+    {
+        var board = Versus();
+        var host = board.Host;
+        board.Place(board.Token("Red", 2), 2);
+        board.Place(board.Token("Red", 4), 4);
+        board.Dice.Face = 3;
+        var view = host.App.FindObjectsOfType<Ludo.Widgets.FocusRingView>()[0];
+        GameObject? drawnOn = null;
+        var presses = 0;
+        while (board.Controller.currPlayer == null && presses++ < 200)
+        {
+            drawnOn = view.Around;
+            host.PressKey(Key.Space);
+        }
+        Assert.NotNull(board.Controller.currPlayer);
+        Assert.Same(drawnOn, board.Controller.currPlayer!.GameObj);
+        Assert.Equal("RedP2", drawnOn!.Name);
     }
 
     [Fact]

@@ -2,10 +2,11 @@ using Ludo;
 using Ludo.Engine;
 using Ludo.Match;
 using Ludo.Platform;
+using Ludo.Tests.Fixtures;
 
 namespace Ludo.Tests.MatchUI;
 
-/// <summary>Leaving a match while its rewarded six is still rolling.</summary>
+/// <summary>Leaving a match while something of it is still under way: its rewarded six rolling, a computer's roll due.</summary>
 public class LeavingMidwayTests
 {
     static HeadlessHost StartMatch()
@@ -33,9 +34,9 @@ public class LeavingMidwayTests
         // Leave before the granted roll has ended, then start another match.
         host.PressBack();
         host.Click("YesBtn");
+        if (network.OnScreen is { } interstitial) network.Close(interstitial);
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 3));
         host.RunFor(1);
-        if (network.OnScreen is { } interstitial) network.Close(interstitial);
         host.Click("QuickPlayBtn");
         Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.MatchScene, 3));
 
@@ -47,5 +48,33 @@ public class LeavingMidwayTests
         Assert.True(dice.RollUnderWay);
         Assert.True(host.RunUntil(() => dice.diceAnim.CurrentStateName != "DiceAnim", 5));
         Assert.False(GameVariables.GetSixBool);
+    }
+
+    // The computer's roll falls due under the quit popup and waits for it to close; the player says
+    // Yes: the roll never comes, not under the interstitial nor behind the curtain as the screen goes.
+    [Fact]
+    public void A_computers_roll_waiting_under_the_quit_popup_never_comes_once_the_player_has_left()
+    {
+        var ui = RealMatch.Start(new GameOptions { Players = new[] { "Red", "Green" }, Human = "Red" });
+        var host = ui.Host;
+        ui.Vars.DiceCount = new List<int> { 100, 100, 100, 100 };
+        Arrange.Place(ui.Vars.redPlayerArr[0], 1);
+        ui.Dice.Face = 3;
+        ui.Click(ui.DiceObject);
+        host.RunFor(0.8);
+        ui.Back();
+        Assert.True(host.RunUntil(() => ui.Vars.currTurn == "Green", 3));
+        host.RunFor(1.5);
+        var dice = ui.DiceListener;
+        Assert.Equal(1, dice.RollsStarted);
+
+        ui.Click("YesBtn");
+        Assert.NotNull(ui.Network.OnScreen);
+        host.RunFor(2);
+        ui.CloseAd();
+        var rolls = host.Audio.Plays("DiceSound");
+        Assert.True(host.RunUntil(() => host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
+        Assert.Equal(1, dice.RollsStarted);
+        Assert.Equal(rolls, host.Audio.Plays("DiceSound"));
     }
 }

@@ -36,9 +36,11 @@ public class ReplayTests
         match.ShowResults();
         var loads = new SceneLoads(host);
         match.Click("ReplayBtn");
-        // Loaded again at once, then again behind the curtain: both times the same seating.
+        // Loaded again at once, then again behind the curtain once the interstitial over it is
+        // closed: both times the same seating.
         for (var load = 1; load <= 2; load++)
         {
+            if (load == 2) match.CloseAd();
             Assert.True(loads.RunUntil(load));
             Assert.Equal(players, match.Seating.color);
             Assert.Equal(human ?? "", match.Seating.playerColor);

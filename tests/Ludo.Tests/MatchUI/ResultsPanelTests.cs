@@ -12,6 +12,36 @@ public class ResultsPanelTests
 {
     static string Text(HeadlessHost host, string name) => host.Find(name)!.GetComponent<TextLabel>()!.Text;
 
+    // However long the winner's name, the headline says who won: the name gives way first, in a
+    // portrait window and in a landscape one that shrinks the panel.
+    [Theory]
+    [InlineData(540, 960, "Bartholomew Alexander Fitzgerald-Montague")]
+    [InlineData(1920, 1080, "Bartholomew Alexander Fitzgerald-Montague")]
+    [InlineData(540, 960, "WWWWWWWWWWWWWWWWWWWWWWWW")]
+    [InlineData(1280, 720, "You")]
+    public void A_long_winners_name_is_shortened_first_so_the_headline_always_ends_by_saying_who_won(int width, int height, string winner)
+    {
+        // Bold letters about six tenths of a line wide, a W a whole line.
+        static float Bold(string line) => line.Sum(c => c == 'W' ? 1f : 0.6f);
+        var host = RealMatch.Seat(new[] { "Red", "Yellow" }, human: "Red");
+        host.App.ScreenWidth = width;
+        host.App.ScreenHeight = height;
+        var gv = GameVariables.instance!;
+        gv.firstPlayerWin!.Transform.GetChild(1).GameObject.GetComponent<TextLabel>()!.Text = winner;
+        ObjectListenerHs.instance!.color = new[] { "Yellow" };
+        gv.gameOver.SetActive(true);
+        host.Step(3);
+
+        var items = new List<DrawItem>();
+        host.App.BuildDrawList(items);
+        var line = items.Single(i => i.Text?.GameObject.Name == "VictorySubtitle");
+        var shown = TextFit.Fit(line.Caption!, line.Size.Y, line.Size.X, line.MinLineHeight, Bold, line.Text!.KeptEnd).Text;
+        var words = ResultsSummary.WinsLine(winner)[winner.Length..];
+        Assert.EndsWith(words, shown);
+        Assert.StartsWith(winner[..1], shown);
+        Assert.True(Bold(shown) * line.MinLineHeight <= line.Size.X + 1e-3f || shown == ResultsSummary.WinsLine(winner));
+    }
+
     [Theory]
     [InlineData(new[] { "Red", "Yellow" }, "Yellow", "Ann", "Ann wins!")]
     [InlineData(new[] { "Red", "Green", "Blue" }, "Green", "You", "You win!")]
@@ -126,8 +156,9 @@ public class ResultsPanelTests
         Assert.Equal("ReplayBtn", match.Host.App.HitTest(Centre(match.Host.Find("ReplayBtn")!))?.Name);
         Assert.Equal("MenuBtn", match.Host.App.HitTest(Centre(match.Host.Find("MenuBtn")!))?.Name);
 
-        // The Back key now does what it does on the results: home.
+        // The Back key now does what it does on the results: home, once the interstitial on the way is closed.
         match.Back();
+        match.CloseAd();
         Assert.True(match.Host.RunUntil(() => match.Host.App.ActiveScene.BuildIndex == LudoGame.HomeScene, 5));
     }
 

@@ -13,13 +13,16 @@ namespace Ludo.Tests.Online;
 /// </summary>
 sealed class OnlineGame
 {
-    public OnlineGame(OnlineServer server, OnlineStart? start = null, MemoryPreferences? prefs = null, OnlineClient? client = null, bool canHost = true)
+    /// <param name="link">What stands between the game and its connection (a test's server that lies); none: the connection itself.</param>
+    public OnlineGame(OnlineServer server, OnlineStart? start = null, MemoryPreferences? prefs = null, OnlineClient? client = null, bool canHost = true,
+        Func<IOnlineLink, IOnlineLink>? link = null)
     {
         Client = client ?? server.NewClient();
-        var options = new GameOptions { NoAds = true, Online = start, Board = board => ShortBoard.Lay(board, new GameObject[12]) };
+        // A fixed value for the dice's seed: the test server's rooms seed theirs, and so each match is the same every time.
+        var options = new GameOptions { NoAds = true, Online = start, Board = board => ShortBoard.Lay(board, new GameObject[12]), DiceSalts = () => "a11ce" };
         Host = new HeadlessHost(app =>
         {
-            app.SetService<IOnlineLink>(Client);
+            app.SetService(link?.Invoke(Client) ?? Client);
             if (canHost) app.SetService<IRoomServerHost>(new TestRoomServer());
             LudoGame.Install(app, options);
         }, prefs: prefs ?? new MemoryPreferences());

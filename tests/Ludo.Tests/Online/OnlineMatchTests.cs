@@ -116,6 +116,27 @@ public sealed class OnlineMatchTests
     }
 
     [Fact]
+    public async Task A_friend_whose_connection_drops_is_shown_away_on_the_others_panels_until_back()
+    {
+        await using var server = await OnlineServer.Start(timeScale: 25);
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 2), Named("Ann"));
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        var bobPrefs = Named("Bob");
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: ann.Session!.Code, Server: OnlineServer.Address), bobPrefs);
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        ann.Until(() => ann.LabelIn("Seat_1", "Name") == "Bob", "Bob's seat");
+        ann.Host.Click("StartMatchBtn");
+        Play(new[] { ann, bob }, () => ann.Host.App.TryService<OnlineMatch>() != null && bob.Host.App.TryService<OnlineMatch>() != null, "both in the match", 10);
+        Assert.Null(ann.Host.Find("YellowAwayBadge"));
+
+        await bob.Client.DisposeAsync();
+        ann.Until(() => ann.Host.Find("YellowAwayBadge") != null, "Bob shown away");
+        Assert.Null(ann.Host.Find("RedAwayBadge"));
+        var back = new OnlineGame(server, prefs: bobPrefs);
+        Play(new[] { ann, back }, () => ann.Host.Find("YellowAwayBadge") == null, "Bob back", 20);
+    }
+
+    [Fact]
     public async Task The_turn_timer_shows_by_the_dice_of_whoever_must_act_and_when_it_runs_out_the_computer_plays_that_turn()
     {
         await using var server = await OnlineServer.Start(timeScale: 10, turnSeconds: 3);
@@ -139,8 +160,9 @@ public sealed class OnlineMatchTests
         ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
         ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow"), "Yellow's turn");
         Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
-        // The board here was made to stray from the server's: the next turn found it, and said so.
-        Assert.True(match.Mismatches > 0);
+        // The board here was made to stray from the server's: the next turn, once this game plays
+        // it (the event may have arrived a frame or more before), found it, and said so.
+        ann.Until(() => match.Mismatches > 0, "the stray board found at Yellow's turn");
         Assert.Contains(ann.Host.LogLines, l => l.StartsWith("Online: the board here differs from the server's at event ", StringComparison.Ordinal));
     }
 }

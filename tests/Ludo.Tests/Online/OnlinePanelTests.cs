@@ -35,8 +35,8 @@ public sealed class OnlinePanelTests
         Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
         Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
         Assert.Null(game.Host.Find("Seat_3"));
-        // The seat is kept, to come back to from another run.
-        Assert.Equal($"{OnlineServer.Address} {code} Red {game.Session.Key.Token}", prefs.GetString(PrefKeys.OnlineSeat));
+        // A room on this computer's own server ends with the game: nothing of it is kept for another run.
+        Assert.Equal("", prefs.GetString(PrefKeys.OnlineSeat));
 
         var bob = await RoomPlayer.Join(await server.Connected(), code, "Bob");
         game.Until(() => game.LabelIn("Seat_1", "Name") == "Bob", "Bob's seat");
@@ -59,6 +59,54 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task The_host_gives_a_seat_to_the_computer_and_picks_its_strength_which_every_panel_of_the_room_and_of_the_match_shows()
+    {
+        await using var server = await OnlineServer.Start();
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 3), Named("Ann"));
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: ann.Session!.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+
+        // Each seat's name says what it is; the host's button says what a press makes of it.
+        GameObject Part(OnlineGame g, int seat, string part) => g.Host.Find("Seat_" + seat)!.Transform.Find(part)!.GameObject;
+        string Caption(OnlineGame g, int seat) => Part(g, seat, "SeatBtn").Transform.Find("Caption")!.GameObject.GetComponent<TextLabel>()!.Text;
+        string Strength(OnlineGame g, int seat) => Part(g, seat, "Strength").ActiveInHierarchy
+            ? Part(g, seat, "Strength").Transform.Find("StrengthText")!.GameObject.GetComponent<TextLabel>()!.Text : "none";
+        ann.Until(() => ann.LabelIn("Seat_1", "Name") == "Bob" && ann.LabelIn("Seat_2", "Name") == "Open: waiting for a friend", "Bob's seat and the open one");
+        Assert.Equal("+ COMPUTER", Caption(ann, 2));
+        Assert.False(Part(ann, 1, "SeatBtn").ActiveInHierarchy); // Bob's is his
+        ann.Host.Click(Part(ann, 2, "SeatBtn"));
+        ann.Until(() => ann.LabelIn("Seat_2", "Name") == "Computer 3", "the computer's seat");
+        Assert.Equal(("CLOSE SEAT", "Normal"), (Caption(ann, 2), Strength(ann, 2)));
+
+        // A press on the strength goes on to the next, as on a setup card; the friend sees it and cannot change it.
+        ann.Host.Click(Part(ann, 2, "Strength"));
+        ann.Until(() => Strength(ann, 2) == "Hard", "Hard shown to the host");
+        bob.Until(() => bob.Host.Find("Seat_2") != null && Strength(bob, 2) == "Hard", "Hard shown to the friend");
+        Assert.False(Part(bob, 2, "SeatBtn").ActiveInHierarchy);
+        Assert.False(Part(bob, 2, "Strength").GetComponent<Button>()!.Interactable);
+        bob.Host.Click(Part(bob, 2, "Strength"));
+        ann.Host.Click(Part(ann, 2, "Strength"));
+        ann.Until(() => Strength(ann, 2) == "Easy", "Easy, from the host's press alone");
+
+        // The room's seats whole in a landscape window too, above the banner.
+        SceneWalk.Resize(ann.Host, 1280, 720);
+        ann.Host.RunFor(0.5);
+        Ludo.Tests.Screens.PopupFitTests.AssertWhole(ann.Host, "OnlinePanel");
+
+        // In the match, the computer's panel wears its strength; the people's none.
+        ann.Host.Click("StartMatchBtn");
+        foreach (var g in new[] { ann, bob })
+        {
+            g.Until(() => g.Host.App.ActiveScene.BuildIndex == LudoGame.MatchScene && g.Host.Find("YellowStrengthBadge") != null, "the computer's badge");
+            Assert.Equal("EASY", g.LabelIn("YellowStrengthBadge", "Text"));
+            Assert.Null(g.Host.Find("RedStrengthBadge"));
+            Assert.Null(g.Host.Find("GreenStrengthBadge"));
+        }
+        Assert.Equal(Ludo.Computer.Strength.Easy, server.Room(ann.Session.Code).StrengthPlayed("Yellow"));
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();
@@ -75,6 +123,26 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+    }
+
+    [Theory]
+    [InlineData("no server", true)]
+    [InlineData("no room", false)]
+    public async Task A_kept_seat_that_cannot_be_gone_back_to_leaves_the_panel_ready_to_host_or_join_with_why(string what, bool keptForNextTime)
+    {
+        await using var server = await OnlineServer.Start();
+        var address = what == "no server" ? $"http://127.0.0.1:{FreePort()}" : OnlineServer.Address;
+        var seat = $"{address} K7P-2QD Yellow made-up-token-made-up-tok";
+        var prefs = HomeFixture.Prefs((PrefKeys.OnlineName, "Ann"), (PrefKeys.OnlineSeat, seat));
+        var game = new OnlineGame(server, prefs: prefs, client: what == "no server" ? new OnlineClient() : null);
+        var why = what == "no server" ? $"No server answers at {address}." : Refusals.NoSuchRoom;
+        game.Until(() => game.Label("OnlineStatus") == why, "the reason shown");
+        game.Host.Step();
+        Assert.NotNull(game.Host.Find("HostBtn"));
+        Assert.Null(game.Host.Find("OnlineRoom"));
+        Assert.Equal(OnlinePhase.Idle, game.Session!.Phase);
+        Assert.Equal(keptForNextTime ? seat : "", prefs.GetString(PrefKeys.OnlineSeat));
+        await game.Client.DisposeAsync();
     }
 
     public static TheoryData<string, string, string> Joins_that_go_wrong => new()

@@ -1,3 +1,4 @@
+using Ludo.Computer;
 using Ludo.Online;
 using Ludo.Server.Rooms;
 using Ludo.Testing;
@@ -124,6 +125,47 @@ public sealed class RoomMatchTests
         Assert.Equal(reason, reply.Reason);
         // Nothing refused changed the room: no roll but the host's own.
         Assert.DoesNotContain(host.Seen, e => e.Kind == RoomEvents.Roll && e.Colour != "Red");
+    }
+
+    [Fact]
+    public async Task The_host_picks_each_room_computers_strength_which_the_match_plays_and_nothing_else_may_change_it()
+    {
+        await using var server = await OnlineServer.Start(timeScale: 1);
+        var (host, friend) = await TwoFriendsAndComputers(server);
+        async Task<Reply> Pick(RoomPlayer who, string colour, int strength) =>
+            await who.Client.AskAsync(OnlineAsks.Strength, who.Key, colour, strength);
+
+        Assert.True((await Pick(host, "Yellow", (int)Strength.Hard)).Ok);
+        Assert.True((await Pick(host, "Blue", (int)Strength.Easy)).Ok);
+        // Everyone in the room sees it, on the seat's own event.
+        await friend.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Strength == "Hard", Patience);
+        await friend.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Blue" && e.Strength == "Easy", Patience);
+
+        var refused = new (RoomPlayer Who, string Colour, int Strength, string Reason)[]
+        {
+            (friend, "Blue", (int)Strength.Hard, Refusals.HostOnly),
+            (host, friend.Colour, (int)Strength.Hard, Refusals.NotAComputer),
+            (host, "Red", (int)Strength.Hard, Refusals.NotAComputer),
+            (host, "Purple", (int)Strength.Hard, Refusals.NoSuchSeat),
+            (host, "Blue", (int)Strength.Random, Refusals.NoSuchStrength),
+            (host, "Blue", 99, Refusals.NoSuchStrength),
+        };
+        foreach (var (who, colour, strength, reason) in refused)
+            Assert.Equal(new Reply(false, reason), await Pick(who, colour, strength));
+
+        // A seat given to the computer again starts at Normal.
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Seat, host.Key, "Blue", (int)SeatKind.Closed)).Ok);
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Seat, host.Key, "Blue", (int)SeatKind.Computer)).Ok);
+        await friend.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Blue" && e.Value == (int)SeatKind.Computer && e.Strength == "Normal", Patience,
+            from: friend.LastSeq);
+
+        await Started(host);
+        Assert.Equal(new Reply(false, Refusals.MatchUnderWay), await Pick(host, "Blue", (int)Strength.Hard));
+        var room = server.Room(host.Code);
+        await host.Until(e => e.Kind == RoomEvents.Turn, Patience);
+        Assert.Equal(new Strength?[] { Strength.Normal, Strength.Normal, Strength.Hard, Strength.Normal },
+            new[] { "Red", "Green", "Yellow", "Blue" }.Select(room.StrengthPlayed));
+        Assert.Contains(server.Log.Kept!, l => l.Contains("match 1 starts (Ann Red, Bob Green, Computer 3 Yellow Hard, Computer 4 Blue Normal)", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -167,4 +167,18 @@ public sealed class ServerGuardTests
         using var u = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)u.Client.LocalEndPoint!).Port;
     }
+
+    [Fact]
+    public void Once_a_room_is_closed_its_players_connections_going_are_not_told_as_players_away()
+    {
+        var lines = new List<string>();
+        var room = Room.Open("K7P-2QD", new RoomSettings(), new HostRequest("Ann", "", 2), "ann", lines.Add, out _);
+        Assert.True(room.Join(new SeatRequest("Bob", ""), "bob").Ok);
+        room.Disconnected("bob");
+        Assert.Equal("Room K7P-2QD: Bob (Yellow) is away", lines[^1]);
+        room.Shut(Refusals.ServerStopping);
+        var closed = lines.Count;
+        room.Disconnected("ann");
+        Assert.Equal(closed, lines.Count);
+    }
 }

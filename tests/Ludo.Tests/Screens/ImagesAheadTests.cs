@@ -100,9 +100,9 @@ public class ImagesAheadTests
 
         // Home again, under the interstitial asked for on the way out.
         host.Click("MenuBtn");
-        Assert.True(loads.RunUntil(2));
         Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
         host.Click("AdClose");
+        Assert.True(loads.RunUntil(2));
         host.RunFor(2);
 
         Assert.Empty(drawing.Late);
@@ -123,6 +123,11 @@ public class ImagesAheadTests
         host.RunFor(2);
         var loads = new SceneLoads(host);
         host.App.FindObjectsOfType<Ludo.MatchUI.ObjectListenerGp>()[0].ReplayBtnClick();
+        if (HouseAdNetwork.Of(host.App)!.OnScreen is { } ad)
+        {
+            Assert.True(host.RunUntil(() => host.Find("AdClose") != null, 2));
+            host.Click("AdClose");
+        }
         Assert.True(loads.RunUntil(2));
         Assert.True(host.RunUntil(() => !TransitionCurtain.Changing, 2));
         Assert.Equal(new[] { LudoGame.MatchScene, LudoGame.MatchScene }, loads.Scenes);

@@ -77,6 +77,34 @@ public class LandscapeLayoutTests
         Assert.Equal(Tray(GameVariables.instance!.currTurn), new Vector2(dice.X, dice.Y));
     }
 
+    // The free six stands by the person's panel: on the left with Red or Green, on the right with
+    // Yellow or Blue, between that side's two panels, the dice history on the other side; in portrait
+    // where it always was.
+    [Theory]
+    [InlineData("Red", -1)]
+    [InlineData("Green", -1)]
+    [InlineData("Yellow", 1)]
+    [InlineData("Blue", 1)]
+    public void In_a_landscape_window_the_free_six_goes_with_the_persons_panel(string human, int side)
+    {
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = Four, Human = human }), width: 1920, height: 1080);
+        host.Start(LudoGame.MatchScene);
+        host.RunFor(0.5);
+        var reward = host.Find("RewardAdsBtn")!.Transform.Position;
+        var board = BoundsOf(host.Find("Board")!);
+        Assert.True(side < 0 ? reward.X < board.Min.X : reward.X > board.Max.X, $"FREE 6 at x {reward.X} is not on the {human} side");
+        var top = host.Find((side < 0 ? "Green" : "Yellow") + "DicePanel")!.Transform.Position.Y;
+        var bottom = host.Find((side < 0 ? "Red" : "Blue") + "DicePanel")!.Transform.Position.Y;
+        Assert.InRange(reward.Y, bottom, top);
+        // The dice history makes way for it, to the other side.
+        var history = host.Find("DiceHistoryBtn")!.Transform.Position;
+        Assert.True(side < 0 ? history.X > board.Max.X : history.X < board.Min.X, $"the dice history at x {history.X} is on the {human} side");
+        AssertAllInView(host);
+
+        SceneWalk.Resize(host, 540, 960);
+        Assert.Equal(new Vector2(0, -MatchScreen.PanelY + 0.15f), new Vector2(host.Find("RewardAdsBtn")!.Transform.Position.X, host.Find("RewardAdsBtn")!.Transform.Position.Y));
+    }
+
     // A match on the short board, played by the same seeded hands; the window turned every so often or never.
     static (List<ShortBoard.Roll> Rolls, List<string> Ranking, List<string> Checks) Play(bool turning, bool byKeys)
     {
@@ -153,6 +181,50 @@ public class LandscapeLayoutTests
         host.Step();
         Assert.Equal(1f, host.Find("PhotoSelectionPopUpPanel")!.Transform.LocalScale.X);
         Assert.Equal(new Vector3(0, 1.75f, 0), host.Find("StartBtn")!.Transform.Position);
+    }
+
+    // A window barely wider than tall shows the landscape frame's width only: the key guide's "?"
+    // and the buttons' captions stay whole in it.
+    [Theory]
+    [InlineData(1001, 1000)]
+    [InlineData(1024, 1000)]
+    [InlineData(1920, 1080)]
+    public void The_home_screens_question_mark_and_captions_stay_inside_a_nearly_square_window(int width, int height)
+    {
+        var host = HomeFixture.Start();
+        SceneWalk.Resize(host, width, height);
+        AssertAllInView(host);
+        var (min, max) = View(host.App);
+        var b = BoundsOf(host.Find("KeyGuideBtn")!);
+        Assert.True(b.Min.X >= min.X && b.Max.X <= max.X && b.Min.Y >= min.Y && b.Max.Y <= max.Y, $"the ? at {b.Center} is cut by the view {min}..{max}");
+        Assert.False(Overlap(b, BoundsOf(host.Find("StartBtn")!) with { Size = BoundsOf(host.Find("StartBtn")!).Size * 0.96f }));
+    }
+
+    // A card's name is drawn as the portrait card draws it, the panel only smaller: its smallest
+    // size shrinks with the panel, so a name that stays whole in portrait stays whole here.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_setup_cards_names_fit_a_shrunk_panel_as_they_fit_the_portrait_one(int width, int height)
+    {
+        // Bold letters about six tenths of a line wide.
+        static float Bold(string line) => 0.6f * line.Length;
+        string Fitted(HeadlessHost host)
+        {
+            var items = new List<DrawItem>();
+            host.App.BuildDrawList(items);
+            var name = items.Single(i => i.Text is { } t && t.GameObject.Name == "Name" && t.GameObject.Transform.Parent?.Parent?.GameObject.Name == "Card2");
+            return TextFit.Fit(name.Caption!, name.Size.Y, name.Size.X, name.MinLineHeight, Bold).Text;
+        }
+
+        var host = HomeFixture.Start();
+        host.OpenSetup("VsComputer", 4);
+        host.RunFor(0.5);
+        Assert.Equal("Computer 2", Fitted(host));
+        SceneWalk.Resize(host, width, height);
+        host.RunFor(0.5);
+        Assert.True(host.Find("GameSelectionPopUp_panel")!.Transform.LocalScale.X < 0.95f);
+        Assert.Equal("Computer 2", Fitted(host));
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public class MatchScreenTests
         Reaches(token.Name);
 
         gv.gameOver.SetActive(true);
-        Reaches("ReplayBtn", "MenuBtn", "RateUsBtn");
+        Reaches("RankingTab", "DiceTab", "ReplayBtn", "MenuBtn", "RateUsBtn");
         Assert.Same(gv.gameOver, host.App.HitTest(dice));
         Assert.Same(gv.gameOver, host.App.HitTest(new Vector2(token.Transform.Position.X, token.Transform.Position.Y)));
 

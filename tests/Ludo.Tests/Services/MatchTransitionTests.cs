@@ -55,10 +55,12 @@ public class MatchTransitionTests
         Assert.Equal(first.Rolls, DiceSounds(host));
 
         host.Click("MenuBtn");
+        // The game waits under the interstitial; closed, it goes on behind the curtain.
+        CloseTheAd(host);
         Assert.True(loads.RunUntil(2));
         Assert.Equal(new[] { LudoGame.MatchScene, LudoGame.HomeScene }, loads.Scenes);
         Assert.True(loads.Loads[1].Time - loads.Loads[0].Time > TransitionCurtain.CloseSeconds);
-        CloseTheAd(host);
+        host.RunFor(1); // the curtain opens
 
         // The player turns the sound effects off in the settings: the next match is silent.
         host.Click("SettingsBtn");
@@ -94,7 +96,9 @@ public class MatchTransitionTests
         var asked = host.Time;
         match.Click("ReplayBtn");
         Assert.Empty(loads.Loads);
-        Assert.Equal(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
+        // The interstitial on the way covers the game: the curtain waits under it to close.
+        Assert.NotNull(match.Network.OnScreen);
+        Assert.NotEqual(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
         host.Step();
         Assert.Equal(new[] { LudoGame.MatchScene }, loads.Scenes);
         Assert.Equal(LudoGame.MatchSceneName, host.App.ActiveScene.Name);
@@ -105,10 +109,15 @@ public class MatchTransitionTests
         Assert.Equal(12, match.Vars.playerArr.Count);
         Assert.True(match.Vars.backBtn.ActiveSelf);
 
+        // Under the interstitial the new match waits, Green's first roll too; closed, the curtain goes on.
+        host.RunFor(3);
+        Assert.Equal(0, match.DiceListener.RollsStarted);
+        CloseTheAd(host);
+        host.Step();
+        Assert.Equal(TransitionCurtain.Closing, TransitionManager.instance!.animator!.CurrentStateName);
         Assert.True(loads.RunUntil(2));
         Assert.Equal(new[] { LudoGame.MatchScene, LudoGame.MatchScene }, loads.Scenes);
         Assert.True(loads.Loads[1].Time - asked >= TransitionCurtain.CloseSeconds);
-        CloseTheAd(host);
 
         // Green, the computer's, moves first again and rolls by itself; Red waits for the person.
         Assert.Equal("Green", match.Vars.currTurn);

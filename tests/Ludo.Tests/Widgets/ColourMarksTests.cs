@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo;
 using Ludo.Engine;
 using Ludo.Storage;
@@ -79,5 +80,74 @@ public sealed class ColourMarksTests
         var match = RealMatch.Seat(new[] { "Red", "Yellow" });
         Assert.Null(match.Find("RedYardMark"));
         Assert.Null(match.Find("RedP1")!.Transform.GetChild(0).Find("Mark"));
+    }
+
+    // Two tokens of colours the colour-blind tell apart by their shapes alone (red and green,
+    // green and blue) on one square, on a stretch that runs across the board and one that runs up
+    // it: each shape is drawn whole over both pins, the two side by side, neither shrunk past reading.
+    [Theory]
+    [InlineData("Red", "Green", true)]
+    [InlineData("Red", "Green", false)]
+    [InlineData("Green", "Blue", true)]
+    [InlineData("Green", "Blue", false)]
+    public void Tokens_sharing_a_square_show_their_shapes_whole_beside_each_other(string first, string second, bool across)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PrefKeys.ColourMarks, 1);
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = new[] { "Red", "Green", "Yellow", "Blue" }, Human = "Red", NoAds = true }), prefs: prefs);
+        host.Start(LudoGame.MatchScene);
+        host.Step();
+        var gv = Ludo.Match.GameVariables.instance!;
+        var a = gv.GetCurrPlayerArr(first)[0];
+        var b = gv.GetCurrPlayerArr(second)[0];
+
+        // A safe square (where two colours may share) of the first colour's track, where the path runs across (or up).
+        var index = Enumerable.Range(3, 40).First(i =>
+        {
+            var here = a.Blocks[i - 1].Transform.Position;
+            var next = a.Blocks[i].Transform.Position;
+            var runsAcross = MathF.Abs(next.Y - here.Y) < 1e-3f;
+            return runsAcross == across && a.Blocks[i - 1].Name.Contains("_safe_") && b.Blocks.Contains(a.Blocks[i - 1]);
+        });
+        Arrange.Place(a, index);
+        Arrange.Place(b, b.Blocks.IndexOf(a.Blocks[index - 1]) + 1);
+        Ludo.Match.GameController.instance!.CreateManyObjOnOneBlockArr(b, false);
+        host.Step();
+
+        SpriteRenderer Pin(Ludo.Match.PlayerData p) => p.GameObj.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer Mark(Ludo.Match.PlayerData p) => p.GameObj.Transform.GetChild(0).Find("Mark")!.GameObject.GetComponent<SpriteRenderer>()!;
+        foreach (var p in new[] { a, b })
+        {
+            Assert.True(Mark(p).SortingOrder > Math.Max(Pin(a).SortingOrder, Pin(b).SortingOrder), $"{p.Color}'s shape is drawn under a pin");
+            Assert.True(Mark(p).Bounds.Size.X >= 0.18f, $"{p.Color}'s shape is {Mark(p).Bounds.Size.X:F2} wide");
+        }
+        var (ma, mb) = (Mark(a).Bounds, Mark(b).Bounds);
+        var apart = ma.Max.X <= mb.Min.X + 1e-3f || mb.Max.X <= ma.Min.X + 1e-3f || ma.Max.Y <= mb.Min.Y + 1e-3f || mb.Max.Y <= ma.Min.Y + 1e-3f;
+        Assert.True(apart, $"the two shapes overlap: {ma} and {mb}");
+
+        // Apart again, each shape rides on its own pin as before.
+        Arrange.Place(b, 1);
+        Ludo.Match.GameController.instance!.CreateManyObjOnOneBlockArr(a, false);
+        host.Step();
+        Assert.Equal(Pin(a).SortingOrder, Mark(a).SortingOrder);
+    }
+
+    [Fact]
+    public void The_centres_home_triangles_carry_their_colours_shapes()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PrefKeys.ColourMarks, 1);
+        var host = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = new[] { "Red", "Yellow" }, Human = "Red", NoAds = true }), prefs: prefs);
+        host.Start(LudoGame.MatchScene);
+        foreach (var colour in new[] { "Red", "Green", "Yellow", "Blue" })
+        {
+            var mark = host.Find(colour + "TriangleMark")!;
+            Assert.Equal("Mark/" + colour, mark.GetComponent<SpriteRenderer>()!.Sprite!.Path);
+            var at = mark.Transform.Position;
+            var finish = Ludo.Screens.BoardLayout.FinishCentre(colour);
+            Assert.Equal(new Vector2(finish.X, finish.Y), new Vector2(at.X, at.Y));
+            // Inside the centre's three-square middle, on its colour's side.
+            Assert.True(MathF.Abs(at.X) < 1 && MathF.Abs(at.Y) < 1 && (MathF.Abs(at.X) > 0.3f || MathF.Abs(at.Y) > 0.3f));
+        }
     }
 }

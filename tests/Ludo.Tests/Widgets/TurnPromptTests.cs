@@ -37,14 +37,14 @@ public sealed class TurnPromptTests
         // Nobody has rolled: the dice shows no number at all, not a "1".
         Assert.Equal("Dice/Ready", DiceFace(m));
 
-        // Two tokens out: a four makes the person choose, and the prompt stays while they do.
+        // Two tokens out: a four makes the person choose, and the prompt says so while they do.
         var red = m.Vars.redPlayerArr;
         Arrange.Place(red[0], 3);
         Arrange.Place(red[1], 9);
         Roll(m, 4);
         Assert.Equal("Dice/4", DiceFace(m));
         Assert.True(red[0].GameObj.GetComponent<Clickable>()!.ClickEnabled);
-        Assert.Equal("Your turn", Prompt(m, "Red"));
+        Assert.Equal(TurnPrompt.ChooseToken, Prompt(m, "Red"));
 
         m.Click(red[1].GameObj);
         m.Host.Step();
@@ -88,8 +88,13 @@ public sealed class TurnPromptTests
     [InlineData("Anastasia K.", "Anastasia…'s turn")]
     [InlineData("Christopher Columbus", "Christoph…'s turn")]
     [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467 family of three", "\U0001F468\u200D\U0001F469\u200D\U0001F467 family…'s turn")]
-    public void In_a_local_match_the_prompt_names_the_player(string name, string expected) =>
+    public void In_a_local_match_the_prompt_names_the_player(string name, string expected)
+    {
         Assert.Equal(expected, TurnPrompt.TurnOf(name));
+        // Choosing, the same name over what to do.
+        var choose = TurnPrompt.ChooseFor(name);
+        Assert.Equal(expected == "Your turn" ? TurnPrompt.ChooseToken : expected[..^"'s turn".Length] + ",\nchoose a token", choose);
+    }
 
     [Fact]
     public void In_a_local_match_every_turn_is_prompted_with_the_players_name()
@@ -100,7 +105,10 @@ public sealed class TurnPromptTests
         m.Host.Step();
         Assert.Equal("Ann's turn", Prompt(m, "Red"));
         Arrange.Place(m.Vars.redPlayerArr[0], 3);
+        Arrange.Place(m.Vars.redPlayerArr[1], 9);
         Roll(m, 2);
+        Assert.Equal("Ann,\nchoose a token", Prompt(m, "Red"));
+        m.Click(m.Vars.redPlayerArr[0].GameObj);
         m.Host.RunUntil(() => m.Vars.currTurn == "Yellow", 2);
         m.Host.Step();
         Assert.Equal("Bo's turn", Prompt(m, "Yellow"));
