@@ -75,34 +75,34 @@ public static class Images
     public static readonly ImageEntry DiceReady = new("Dice/Ready", 110, 110, 100, DrawnAt(0.9f, 1));      // a blank face: this colour has not rolled yet
 
     // controls
-    public static readonly ImageEntry ButtonGreen = new("UI/ButtonGreen", 360, 120, 100, DrawnAt(0.7f, 2)), ButtonRed = new("UI/ButtonRed", 360, 120, 100, DrawnAt(0.7f, 2)),
-        ButtonBlue = new("UI/ButtonBlue", 360, 120, 100, DrawnAt(0.7f, 2)), ButtonYellow = new("UI/ButtonYellow", 360, 120, 100, DrawnAt(0.7f, 2)),
-        ButtonGrey = new("UI/ButtonGrey", 360, 120, 100, DrawnAt(0.7f, 2)); // 3.6 x 1.2 pills
+    public static readonly ImageEntry ButtonGreen = new("UI/ButtonGreen", 360, 120, 100, DrawnAt(0.45f, 2)), ButtonRed = new("UI/ButtonRed", 360, 120, 100, DrawnAt(0.45f, 2)),
+        ButtonBlue = new("UI/ButtonBlue", 360, 120, 100, DrawnAt(0.45f, 2)), ButtonYellow = new("UI/ButtonYellow", 360, 120, 100, DrawnAt(0.45f, 2)),
+        ButtonGrey = new("UI/ButtonGrey", 360, 120, 100, DrawnAt(0.45f, 2)); // 3.6 x 1.2 pills
     public static readonly ImageEntry RoundButton = new("UI/RoundButton", 110, 110, 100, DrawnAt(0.25f, 1.25f)); // 1.1 round plate for icons
     public static readonly ImageEntry Back = new("UI/Back", 110, 110, 100, DrawnAt(1, 1)), Close = new("UI/Close", 90, 90, 100, DrawnAt(0.75f, 1.2f)), Settings = new("UI/Settings", 110, 110, 100, DrawnAt(0.65f, 0.75f));
-    public static readonly ImageEntry Home = new("UI/Home", 110, 110, 100, DrawnAt(0.5f, 0.7f)), Replay = new("UI/Replay", 110, 110, 100, DrawnAt(0.55f, 0.7f)), Video = new("UI/Video", 110, 110, 100, DrawnAt(0.55f, 0.7f));
+    public static readonly ImageEntry Home = new("UI/Home", 110, 110, 100, DrawnAt(0.4f, 0.7f)), Replay = new("UI/Replay", 110, 110, 100, DrawnAt(0.45f, 0.7f)), Video = new("UI/Video", 110, 110, 100, DrawnAt(0.55f, 0.7f));
     public static readonly ImageEntry Star = new("UI/Star", 100, 100, 100, DrawnAt(0.25f, 0.7f)), StarEmpty = new("UI/StarEmpty", 100, 100, 100, DrawnAt(0.9f, 1.2f)), Edit = new("UI/Edit", 60, 60, 100, DrawnAt(0.5f, 0.8f));
     public static readonly ImageEntry Check = new("UI/Check", 60, 60, 100), Robot = new("UI/Robot", 120, 120, 100, DrawnAt(0.25f, 1.25f)), People = new("UI/People", 120, 120, 100, DrawnAt(0.65f, 1.25f));
-    public static readonly ImageEntry Rate = new("UI/Rate", 110, 110, 100, DrawnAt(0.5f, 0.85f)), Apps = new("UI/Apps", 110, 110, 100, DrawnAt(0.7f, 1)), NoWifi = new("UI/NoWifi", 120, 120, 100),
+    public static readonly ImageEntry Rate = new("UI/Rate", 110, 110, 100, DrawnAt(0.4f, 0.85f)), Apps = new("UI/Apps", 110, 110, 100, DrawnAt(0.7f, 1)), NoWifi = new("UI/NoWifi", 120, 120, 100),
         Online = new("UI/Online", 120, 120, 100, DrawnAt(1.2f, 1.25f));                                   // the mode popup's online choice
     public static readonly ImageEntry Stats = new("UI/Stats", 110, 110, 100, DrawnAt(0.7f, 0.75f));           // the home screen's statistics button
     public static readonly ImageEntry SixBadge = new("UI/SixBadge", 120, 120, 100, DrawnAt(1, 1.1f));
-    public static readonly ImageEntry DiceHistory = new("UI/DiceHistory", 110, 110, 100); // the match screen's dice history button, on a round plate
+    public static readonly ImageEntry DiceHistory = new("UI/DiceHistory", 110, 110, 100, DrawnAt(0.6f, 0.65f)); // the match screen's dice history button, on a round plate
     public static readonly ImageEntry FocusCorner = new("UI/FocusCorner", 48, 48, 160), FocusEdge = new("UI/FocusEdge", 8, 48, 160); // 0.3: the keyboard's focus ring, in pieces
     public static readonly ImageEntry MusicOn = new("MusicOn", 110, 110, 100, DrawnAt(1.4f, 1.7f)), MusicOff = new("MusicOff", 110, 110, 100, DrawnAt(1.4f, 1.7f)),
         SfxOn = new("SfxOn", 110, 110, 100, DrawnAt(1.4f, 1.7f)), SfxOff = new("SfxOff", 110, 110, 100, DrawnAt(1.4f, 1.7f));
 
     // panels (9:16 phone popups): large, medium, small cards and a text field
     // smooth plates: 75 px per unit keeps their edges crisp and their pixel count modest
-    public static readonly ImageEntry PanelLarge = new("UI/PanelLarge", 675, 975, 75, DrawnAt(0.75f, 1.2f));   // 9 x 13
+    public static readonly ImageEntry PanelLarge = new("UI/PanelLarge", 675, 975, 75, DrawnAt(0.7f, 1.2f));   // 9 x 13
     public static readonly ImageEntry PanelMedium = new("UI/PanelMedium", 645, 570, 75, DrawnAt(0.9f, 1.35f)); // 8.6 x 7.6
     public static readonly ImageEntry PanelSmall = new("UI/PanelSmall", 600, 390, 75, DrawnAt(0.95f, 1));   // 8 x 5.2
     public static readonly ImageEntry PanelWide = new("UI/PanelWide", 600, 210, 75, DrawnAt(0.9f, 1.05f));     // 8 x 2.8 the home screen's offer to resume a match
     public static readonly ImageEntry Card = new("UI/Card", 380, 240, 100, DrawnAt(0.35f, 2.3f));              // 3.8 x 2.4 player card of the setup panel
-    public static readonly ImageEntry Field = new("UI/Field", 600, 110, 100, DrawnAt(0.85f, 1.05f));            // 6 x 1.1 name field
-    public static readonly ImageEntry Ribbon = new("UI/Ribbon", 700, 150, 100, DrawnAt(0.7f, 1.2f));          // 7 x 1.5 title ribbon of a panel
-    public static readonly ImageEntry RankPlate = new("UI/RankPlate", 700, 150, 100, DrawnAt(0.85f, 1));    // 7 x 1.5 one row of the results
-    public static readonly ImageEntry Selected = new("UI/Selected", 130, 130, 100, DrawnAt(0.85f, 1.3f));      // 1.3 ring: a selected count, colour or photo
+    public static readonly ImageEntry Field = new("UI/Field", 600, 110, 100, DrawnAt(0.8f, 1.05f));            // 6 x 1.1 name field
+    public static readonly ImageEntry Ribbon = new("UI/Ribbon", 700, 150, 100, DrawnAt(0.65f, 1.2f));          // 7 x 1.5 title ribbon of a panel
+    public static readonly ImageEntry RankPlate = new("UI/RankPlate", 700, 150, 100, DrawnAt(0.7f, 1));    // 7 x 1.5 one row of the results
+    public static readonly ImageEntry Selected = new("UI/Selected", 130, 130, 100, DrawnAt(0.8f, 1.3f));      // 1.3 ring: a selected count, colour or photo
 
     // setup panel
     public static readonly ImageEntry PlayerColorRed = new("PlayerColor/red", 100, 100, 100, DrawnAt(0.45f, 1.35f)), PlayerColorGreen = new("PlayerColor/green", 100, 100, 100, DrawnAt(0.45f, 1.35f)),
