@@ -127,7 +127,7 @@ public sealed class DesktopHost
                 // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
                 // The server first: its players are told before this game's own connection goes.
                 app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
-                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                app.TryService<Ludo.Online.IOnlineLink>(make: false)?.Close();
             }
         }
         finally

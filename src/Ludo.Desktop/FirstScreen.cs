@@ -52,7 +52,8 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         if (DesktopPaths.DiceRecordsFolder(options.PrefsPath) != null || options.DiceRecord != null)
             app.SetService<IDiceRecords>(new DiceRecordFiles(DesktopPaths.DiceRecordsFolder(options.PrefsPath) ?? Path.GetDirectoryName(options.DiceRecord)!, options.DiceRecord, log.Write));
         // Online play: the connection to a room's server, and the server a player hosts here.
-        app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
+        // The client's libraries load only when the game goes online.
+        app.SetServiceLater<IOnlineLink>(() => new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
         app.SetService<IRoomServerHost>(new HostedRooms(log.Write));
 
         if (options.Gallery)
