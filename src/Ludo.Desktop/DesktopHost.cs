@@ -58,10 +58,11 @@ public sealed class DesktopHost
         try
         {
             // What the window waits for runs on this thread; the rest on others meanwhile (the log's
-            // file, the window's remembered place, the first screen).
+            // file, the window's remembered place, the faces, the first screen).
             log = new DesktopLog(DesktopPaths.LogFile);
             if (noSound != null) log.Write(noSound);
             var placing = Task.Run(() => WindowPlacement.Read(options, log.Write));
+            var ahead = FirstScreen.Ahead.Start();
             signals = new QuitSignals();
             try
             {
@@ -79,7 +80,7 @@ public sealed class DesktopHost
                 if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
                     FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
                 SoftwareRasterThreads.Limit();
-                return Open(sound);
+                return Open(sound, ahead);
             }
             finally
             {
@@ -93,10 +94,10 @@ public sealed class DesktopHost
         }
     }
 
-    int Open(bool sound)
+    int Open(bool sound, FirstScreen.Ahead ahead)
     {
         // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
-        var building = FirstScreen.Start(options, width, height, log, sound);
+        var building = FirstScreen.Start(options, width, height, log, sound, ahead);
         var icon = WindowIcon.PaintAhead();
         var opened = OpenWindow();
         if (opened) WindowIcon.Set(icon, log.Write);
