@@ -82,14 +82,24 @@ same_board() { # the board's square (window pixels 20..520 x 230..730) of both s
   echo "$name: $differ of 250000 board pixels differ" >>"$out/compare.log"
   [ "${differ%%.*}" -lt 2500 ] 2>/dev/null
 }
+# Both windows shot, again until they show one board: each plays the server's events in its own
+# time, and a loaded machine may keep one a moment behind. settled NAME WHO WHO (NAME-who.png)
+settled() {
+  local name=$1 a=$2 b=$3 da db wa wb
+  da=display_$a db=display_$b wa=win_${a,,} wb=win_${b,,}
+  for _ in $(seq 60); do
+    shot "${!da}" "${!wa}" "$out/$name-${a,,}.png"; shot "${!db}" "${!wb}" "$out/$name-${b,,}.png"
+    same_board "$out/$name-${a,,}.png" "$out/$name-${b,,}.png" "$name" && return 0
+    sleep 0.5
+  done
+  return 1
+}
 started=$SECONDS
 midway=0
 while [ $((SECONDS - started)) -lt 900 ]; do
   grep -q "match 1 is over" "$out/server.log" && break
   if [ $midway = 0 ] && [ $((SECONDS - started)) -ge 40 ]; then
-    sleep 2.5
-    shot "$display_Ann" "$win_ann" "$out/midway-ann.png"; shot "$display_Bob" "$win_bob" "$out/midway-bob.png"
-    if same_board "$out/midway-ann.png" "$out/midway-bob.png" midway; then ok "the same board in both windows midway"; else fail midway "the boards differ ($(tail -1 "$out/compare.log"))"; fi
+    if settled midway Ann Bob; then ok "the same board in both windows midway"; else fail midway "the boards differ ($(tail -1 "$out/compare.log"))"; fi
     midway=1
   fi
   keys "$display_Ann" "$win_ann" space 1 2 3 4
@@ -138,9 +148,7 @@ for _ in $(seq 40); do
   keys "$display_Dee" "$win_dee" space 1 2 3 4
   sleep 0.2
 done
-sleep 2.5
-shot "$display_Cy" "$win_cy" "$out/own-cy.png"; shot "$display_Dee" "$win_dee" "$out/own-dee.png"
-if same_board "$out/own-cy.png" "$out/own-dee.png" own; then ok "the same board in the host's window and the friend's"; else fail "own host" "the boards differ ($(tail -1 "$out/compare.log"))"; fi
+if settled own Cy Dee; then ok "the same board in the host's window and the friend's"; else fail "own host" "the boards differ ($(tail -1 "$out/compare.log"))"; fi
 # The host closes the game (the window's close, as SIGTERM does it): the friend is told.
 kill -TERM "$pid_Cy"
 for _ in $(seq 100); do grep -q "closed: The host has left" "$out/Dee/game.out" && break; sleep 0.2; done

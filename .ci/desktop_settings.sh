@@ -99,16 +99,17 @@ ended() {
 # TERM+HUP: both at once, as a session manager sends them at a logout; they are one request.
 for row in TERM:Local_3 INT:isComp_4 HUP:Local_4 TERM+HUP:Local_2; do
   sigs=${row%%:*} choice=${row#*:} name=sig${row%%:*}
-  sig=${sigs%%+*}
   choose "$name" "$choice"
   for s in ${sigs//+/ }; do kill -"$s" "$pid"; done
   ended "$pid"
   if [ "$status" != 0 ]; then fail "$name" "exit code $status"; tail -5 "$out/$name.log"; continue; fi
   sound "$name" 0 || continue
-  if ! grep -q "^Quit: SIG$sig received" "$out/$name.log"; then fail "$name" "no line about SIG$sig"
+  # Signals sent together come in either order; the first is the request, and is said once.
+  said=$(grep "^Quit: SIG[A-Z]* received" "$out/$name.log")
+  if [ "$(grep -c . <<<"$said")" != 1 ] || ! grep -qE "^Quit: SIG(${sigs//+/|}) received" <<<"$said"; then fail "$name" "not one line about SIG${sigs//+/ or SIG}: ${said:-none}"
+  elif [ "$(grep -c "^Quit: saved; the game has closed" "$out/$name.log")" != 1 ]; then fail "$name" "not saved once"; grep "^Quit" "$out/$name.log"
   elif ! holds "$out/$name.json" Selected_Cat "$choice"; then fail "$name" "the choice $choice is not in the settings file"; cat "$out/$name.json" 2>/dev/null
   elif ! whole "$out/$name.window.json"; then fail "$name" "the window's place was not written"
-  elif ! grep -q "^Quit: saved; the game has closed" "$out/$name.log"; then fail "$name" "no line saying the game closed after saving"
   else ok "$name"; fi
 done
 ( start_x -screen 0 1600x1200x24; export DISPLAY=$display

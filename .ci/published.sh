@@ -63,7 +63,7 @@ grep -q "^Text: font" "$out/smoke.log" && fail fonts "$(grep "^Text: font" "$out
 (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 900) >"$out/icon-run.log" 2>&1 & pid=$!
 win=$(timeout 30 xdotool search --sync --name '^Ludo$' 2>/dev/null | head -1)
 sizes=""
-for _ in $(seq 40); do
+for _ in $(seq 300); do
   [ -n "$win" ] && sizes=$(xprop -id "$win" _NET_WM_ICON 2>/dev/null | grep -o 'Icon ([0-9]* x [0-9]*)' | tr '\n' ' ')
   [ -n "$sizes" ] && break
   sleep 0.1
@@ -197,10 +197,12 @@ echo '{"Music":0}' >"$home5/.config/Ludo/prefs.json"
 echo "log" >"$home5/.local/state/Ludo/ludo.log"; : >"$home5/.local/state/Ludo/match.json.lock"
 echo "matches" >"$home5/.local/share/Ludo/history.sqlite3"
 "${as_user5[@]}" bash "$app/install.sh" >"$out/install5.log" 2>&1
-flock -x "$home5/.local/state/Ludo/match.json.lock" sleep 10 & holder=$!
-sleep 0.3
+# a running game's lock: held from before the uninstall starts (the file says so) to after it ends
+held=$out/held5; rm -f "$held"
+flock -o -x "$home5/.local/state/Ludo/match.json.lock" sh -c 'echo $$ >"$1"; exec sleep 120' sh "$held" & holder=$!
+for _ in $(seq 300); do [ -s "$held" ] && break; sleep 0.1; done
 "${as_user5[@]}" "$home5/.local/share/ludo/uninstall.sh" >"$out/uninstall5.log" 2>&1
-kill $holder 2>/dev/null; wait $holder 2>/dev/null
+kill $holder "$(cat "$held" 2>/dev/null)" 2>/dev/null; wait $holder 2>/dev/null
 left=$(cd "$home5" && find . -type f | sort | tr '\n' ' ')
 if [ "$left" != "./.config/Ludo/prefs.json ./.local/share/Ludo/history.sqlite3 ./.local/state/Ludo/ludo.log ./.local/state/Ludo/match.json.lock " ]; then fail players-files "left: $left"
 elif ! grep -qF "  $home5/.config/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/state/Ludo" "$out/uninstall5.log" || ! grep -qF "  $home5/.local/share/Ludo" "$out/uninstall5.log" || ! grep -q "settings and the log stay" "$out/uninstall5.log"; then fail players-files "it did not say where the settings and the log stay: $(cat "$out/uninstall5.log")"

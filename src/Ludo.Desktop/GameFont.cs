@@ -198,7 +198,8 @@ sealed unsafe class GameFont : IDisposable
         Range(0x370, 0x3FF);
         Range(0x400, 0x482);
         Range(0x48A, 0x4FF); // not the combining signs, which cannot stand alone
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x25B2, 0x25BC });
+        // The left-to-right mark (no width) that closes a right-to-left name in a line.
+        list.AddRange(new[] { 0x200E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x25B2, 0x25BC });
         return list.ToArray();
     }
 

@@ -38,6 +38,12 @@ internal sealed class InputRouter
         {
             input.LastActivity = app.RealTime;
             input.LastActivityFrame = app.FrameCount;
+            foreach (var e in input.queue)
+                if (e.Kind != InputState.EventKind.Pointer)
+                {
+                    input.LastPressFrame = app.FrameCount;
+                    break;
+                }
         }
         AimClicks(input);
         var click = 0;
@@ -66,18 +72,18 @@ internal sealed class InputRouter
                     break;
             }
         }
-        // What was shown unseen is the player's from the next frame on.
+        // What was shown unseen is the player's from the next frame on, once its seconds are over.
         var unseen = input.unseen;
         for (var i = unseen.Count - 1; i >= 0; i--)
-            if (unseen[i].Until <= app.FrameCount) unseen.RemoveAt(i);
+            if (unseen[i].Until <= app.FrameCount && app.RealTime - unseen[i].Drawn >= unseen[i].Seconds - TaskRunner.Epsilon) unseen.RemoveAt(i);
     }
 
-    // An object shown by the game in a frame is passed by up to the next frame's input.
+    // An object shown by the game in a frame is passed by up to the next frame's input, and its seconds from being drawn.
     void StampUnseen(InputState input)
     {
         var u = input.unseen;
         for (var i = 0; i < u.Count; i++)
-            if (u[i].Until < 0) u[i] = (u[i].Root, app.FrameCount);
+            if (u[i].Until < 0) u[i] = (u[i].Root, app.FrameCount, u[i].Seconds, app.RealTime);
     }
 
     // Whether the object is, or lies under, one the player has not seen yet.

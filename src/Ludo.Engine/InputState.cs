@@ -13,8 +13,9 @@ public sealed class InputState
 
     internal readonly Queue<InputEvent> queue = new();
     internal readonly List<KeyPress> keys = new();
-    // Objects the game has just shown by itself, and the last frame whose input passes them by.
-    internal readonly List<(GameObject Root, long Until)> unseen = new();
+    // Objects the game has just shown by itself: the last frame whose input passes them by (-1
+    // until drawn), and how long after it was drawn the player's input passes them by still.
+    internal readonly List<(GameObject Root, long Until, double Seconds, double Drawn)> unseen = new();
 
     /// <summary>True during the frame in which the Back key was pressed.</summary>
     public bool BackPressed { get; internal set; }
@@ -47,12 +48,17 @@ public sealed class InputState
     /// <summary>The frame of <see cref="LastActivity"/>.</summary>
     public long LastActivityFrame { get; internal set; } = -1;
 
+    /// <summary>The last frame that had a click, a key, typing or Back from the player (the pointer moving alone is not one).</summary>
+    public long LastPressFrame { get; internal set; } = -1;
+
     /// <summary>
     /// Says that the game has just shown <paramref name="root"/> by itself, not at the player's
     /// asking. What the player does before it has been drawn was meant for what lay under it: the
-    /// clicks and keys that reach the app up to the next frame's input pass it by, and go there.
+    /// clicks and keys that reach the app up to the next frame's input pass it by, and go there;
+    /// and so do those of the <paramref name="seconds"/> after it was drawn, quicker than anyone
+    /// could have seen it and aimed at it.
     /// </summary>
-    public void Unseen(GameObject root) => unseen.Add((root, -1));
+    public void Unseen(GameObject root, double seconds = 0) => unseen.Add((root, -1, seconds, 0));
 
     /// <summary>
     /// Something that covers the whole app from outside it (on a phone, a window of its own) and

@@ -12,6 +12,21 @@ public static class TextDirection
     public static bool IsRightToLeft(int c) =>
         c is >= 0x0590 and <= 0x08FF or >= 0xFB1D and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF or >= 0x10800 and <= 0x10FFF or >= 0x1E800 and <= 0x1EFFF;
 
+    /// <summary>A left-to-right mark: no width, no glyph, only a direction.</summary>
+    public const char LeftToRightMark = '\u200E';
+
+    /// <summary>
+    /// A name set into a line that goes on after it: when it has right-to-left writing, a
+    /// left-to-right mark closes it, so that a number following it ("דנה  2 Zoë") stays after it
+    /// in reading order rather than joining the name's run and showing before it.
+    /// </summary>
+    public static string Closed(string name)
+    {
+        foreach (var rune in name.EnumerateRunes())
+            if (IsRightToLeft(rune.Value)) return name + LeftToRightMark;
+        return name;
+    }
+
     /// <summary>
     /// Where, in the text's own order, a caret goes so that it shows where the next letter will:
     /// the end, unless the text ends in right-to-left writing (after its last left-to-right

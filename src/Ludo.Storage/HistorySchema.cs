@@ -64,9 +64,13 @@ static class HistorySchema
     /// <summary>Whose the database is and which layout it has. Throws what SQLite throws on a file that is not a database.</summary>
     public static (Kind Kind, int Version) Look(SqliteConnection c)
     {
-        var id = Convert.ToInt32(Scalar(c, "PRAGMA application_id"), System.Globalization.CultureInfo.InvariantCulture);
-        var version = Convert.ToInt32(Scalar(c, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
-        var tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master"), System.Globalization.CultureInfo.InvariantCulture);
+        // All three read at one moment: another copy of the game making the record sets them in one
+        // transaction, and an id read before its commit beside a layout read after it is no one's record.
+        using var tx = c.BeginTransaction(deferred: true);
+        var id = Convert.ToInt32(Scalar(c, "PRAGMA application_id", tx), System.Globalization.CultureInfo.InvariantCulture);
+        var version = Convert.ToInt32(Scalar(c, "PRAGMA user_version", tx), System.Globalization.CultureInfo.InvariantCulture);
+        var tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master", tx), System.Globalization.CultureInfo.InvariantCulture);
+        tx.Commit();
         if (id == 0 && version == 0 && tables == 0) return (Kind.Empty, 0);
         if (id != ApplicationId) return (Kind.Foreign, version);
         return (version > Current ? Kind.Newer : Kind.Ours, version);

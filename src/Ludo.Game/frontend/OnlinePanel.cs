@@ -81,8 +81,14 @@ public sealed class OnlinePanel : Component, IUpdatable
         AudioManager.PlayEffect(SoundName.PopUpSound);
         panel.SetActive(true);
         var prefs = App.Prefs;
-        nameField.Text = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), DefaultName);
-        photo.Sprite = App.Images.Load(PlayerName.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), DefaultSeats.Photo(0)));
+        // Until the player names themselves here: who they are on their own setup card.
+        var card = prefs.GetString(PrefKeys.OnlineName).Length == 0 || prefs.GetString(PrefKeys.OnlinePhoto).Length == 0 ? SeatMemory.Load(App) : null;
+        // Not the card's own default ("You"), which names nobody to friends.
+        var typed = card?.Name(0) is { } n && n != DefaultSeats.Name(0, "", "", isComp: false) ? n : null;
+        var cardName = PlayerName.Clean(typed, DefaultName);
+        nameField.Text = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), cardName);
+        var cardPhoto = card?.Photo(0) is { Length: > 0 } p ? p : DefaultSeats.Photo(0);
+        photo.Sprite = App.Images.Load(PlayerName.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), cardPhoto));
         addressField.Text = prefs.GetString(PrefKeys.OnlineServer);
         MarkSeats();
         dirty = true;
@@ -271,7 +277,7 @@ public sealed class OnlinePanel : Component, IUpdatable
             foundRows[i].SetActive(shown);
             if (!shown) continue;
             var r = shownFound[i].Room;
-            foundLabels[i].Text = $"{r.Code}   {r.Host}   {r.Open} of {r.Seats} seats open";
+            foundLabels[i].Text = $"{r.Code}   {TextDirection.Closed(r.Host)}   {r.Open} of {r.Seats} seats open";
         }
     }
 
@@ -290,7 +296,8 @@ public sealed class OnlinePanel : Component, IUpdatable
             var seat = s.Seats[i];
             seatTokens[i].Sprite = App.Images.Load("Token/" + seat.Colour);
             seatPhotos[i].Sprite = seat.Kind is SeatKind.Person or SeatKind.Computer && seat.Photo.Length > 0 ? App.Images.Load(seat.Photo) : null;
-            var you = seat.Colour == s.Colour && !seat.Name.Equals("You", StringComparison.OrdinalIgnoreCase) ? " (you)" : "";
+            // Who is who: this player's own seat, and the host's (always the first).
+            var you = seat.Colour == s.Colour ? seat.Name.Equals("You", StringComparison.OrdinalIgnoreCase) ? "" : " (you)" : i == 0 ? " (host)" : "";
             seatNames[i].Text = seat.Kind switch
             {
                 SeatKind.Person => seat.Name + you + (seat.Away ? " - away" : ""),

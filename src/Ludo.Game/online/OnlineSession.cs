@@ -239,6 +239,8 @@ public sealed class OnlineSession : Component, IUpdatable
         changed?.Invoke();
     }
 
+    bool InARoom => Key.Token.Length > 0 && Phase is not (OnlinePhase.Closed or OnlinePhase.Idle);
+
     void NotInARoom()
     {
         Code = Colour = "";
@@ -308,10 +310,13 @@ public sealed class OnlineSession : Component, IUpdatable
                 Arrived(note.Events!);
                 break;
             case NoteKind.Lost:
+                // Out of every room (it closed, or none was taken), a connection going loses nothing.
+                if (!InARoom) break;
                 App.Log("Online: " + note.Text);
                 Say(note.Text);
                 break;
             case NoteKind.Reconnected:
+                if (!InARoom) break;
                 App.Log("Online: connected again; back to the room");
                 Status = "";
                 if (Key.Token.Length > 0) Link.Rejoin(Code, Key.Token, LastSeq);
@@ -427,6 +432,8 @@ public sealed class OnlineSession : Component, IUpdatable
                 break;
             case RoomEvents.Closed:
                 Phase = OnlinePhase.Closed;
+                // Nothing to go back to: no rejoin, no asking for events.
+                Key = Key with { Token = "" };
                 Forget();
                 App.Log($"Online: room {Code} closed: {e.Text}");
                 Say(e.Text);

@@ -39,7 +39,7 @@ public static partial class HomeScreen
         Press(photo, online.NextPhoto);
         online.photo = photo.GetComponent<SpriteRenderer>()!;
         Picture("Frame", photo, Images.PhotoFrame, At(0, 0), o + 2, Square(1.62f));
-        Text("PhotoHint", view, "Tap: another photo", At(-3.05f, 3.5f), o + 1, Plain(0.26f, Muted), width: 2.4f);
+        Text("PhotoHint", view, "Click for another photo", At(-3.05f, 3.5f), o + 1, Plain(0.26f, Muted), width: 2.4f);
         online.nameField = Field(view, "OnlineName", At(0.95f, 4.55f), Sized(5.4f, 1.05f), "Your name", PlayerName.MaxLetters, o);
 
         Text("HostCaption", view, "Host a room on this computer", At(0, 2.85f), o + 1, Bold(0.42f, Ink), width: 8f);

@@ -132,7 +132,12 @@ public static partial class HomeScreen
             table.rows.Add(row);
         }
         table.message = Text("Message", node, "", At(0, -1.3f), o, Bold(0.32f, Muted), width: 8.6f);
-        table.more = Text("More", node, "", At(0, -0.5f * TableRows - 0.38f), o, Plain(0.22f, Muted), width: 6f);
+        var pages = -0.5f * TableRows - 0.38f;
+        table.more = Text("More", node, "", At(0, pages), o, Plain(0.22f, Muted), width: 2.8f);
+        table.earlier = Pill("StatsEarlierBtn", node, Images.ButtonBlue, "\u25B2", At(-2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(-1));
+        table.later = Pill("StatsLaterBtn", node, Images.ButtonBlue, "\u25BC", At(2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(1));
+        table.earlier.SetActive(false);
+        table.later.SetActive(false);
         return table;
     }
 

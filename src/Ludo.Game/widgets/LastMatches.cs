@@ -47,5 +47,5 @@ public sealed class LastMatches : Component
 
     /// <summary>The seats in the order they finished: "1 Anna  2 Computer  3 Ben".</summary>
     public static string Places(PlayedMatch m) =>
-        string.Join("   ", m.Seats.OrderBy(s => s.Place).Select(s => $"{s.Place} {(s.Person ? s.Name : "Computer")}"));
+        string.Join("   ", m.Seats.OrderBy(s => s.Place).Select(s => $"{s.Place} {(s.Person ? TextDirection.Closed(s.Name) : "Computer")}"));
 }

@@ -7,7 +7,8 @@ namespace Ludo.Widgets;
 
 /// <summary>
 /// The statistics' table of players: a row a name (the own name first), its photo, its figures,
-/// and the colour the charts draw it in for the first few. Rows past the names are hidden; a name
+/// and the colour the charts draw it in for the first few, a page of rows at a time (the pages
+/// before and after it a press away). Rows past the names are hidden; a name
 /// of the computer reads "Computer", with its strength where there is one. While the figures are
 /// on their way, or when no match passes the filter, a line says so in the table's place.
 /// </summary>
@@ -29,14 +30,37 @@ public sealed class StatsTable : Component
     public List<Row> rows = new();
     public GameObject header = null!;
     public TextLabel message = null!;
-    /// <summary>Says how many names there are beyond the rows.</summary>
+    /// <summary>Which names the rows show, of how many, when there are more names than rows.</summary>
     public TextLabel more = null!;
+    /// <summary>The rows' page: the names before them, the names after them.</summary>
+    public GameObject earlier = null!, later = null!;
+
+    HistoryStats? shown;
+    // The first name the rows show.
+    int first;
 
     /// <summary>The text a name is shown with.</summary>
     public static string Label(NameFigures n) => n.Person ? n.Name : n.Strength is { } s ? $"Computer ({s})" : "Computer";
 
     public void Show(HistoryStats? stats)
     {
+        // Other figures (another filter, the record changed) start at the top again.
+        if (!ReferenceEquals(stats, shown)) first = 0;
+        shown = stats;
+        Render();
+    }
+
+    /// <summary>The next rows of names (<paramref name="step"/> 1) or the rows before (-1).</summary>
+    public void Page(int step)
+    {
+        var count = shown?.Names.Count ?? 0;
+        first = Math.Clamp(first + step * rows.Count, 0, Math.Max(0, count - 1) / rows.Count * rows.Count);
+        Render();
+    }
+
+    void Render()
+    {
+        var stats = shown;
         var names = stats?.Names ?? Array.Empty<NameFigures>();
         message.Text = stats == null ? "Looking at the record…"
             : stats.Problem is { } problem ? problem
@@ -45,9 +69,10 @@ public sealed class StatsTable : Component
             : "";
         message.GameObject.SetActive(message.Text.Length > 0);
         header.SetActive(names.Count > 0);
-        for (var i = 0; i < rows.Count; i++)
+        for (var r = 0; r < rows.Count; r++)
         {
-            var row = rows[i];
+            var row = rows[r];
+            var i = first + r;
             row.root.SetActive(i < names.Count);
             if (i >= names.Count) continue;
             var n = names[i];
@@ -63,8 +88,10 @@ public sealed class StatsTable : Component
             Figure(row, 4, n.Captures.ToString(CultureInfo.InvariantCulture));
             Figure(row, 5, n.Sixes.ToString(CultureInfo.InvariantCulture));
         }
-        var beyond = names.Count - rows.Count;
-        more.Text = beyond > 0 ? $"and {beyond} more in the CSV" : "";
+        var paged = names.Count > rows.Count;
+        more.Text = paged ? string.Create(CultureInfo.InvariantCulture, $"{first + 1} to {Math.Min(first + rows.Count, names.Count)} of {names.Count} players") : "";
+        earlier.SetActive(paged && first > 0);
+        later.SetActive(paged && first + rows.Count < names.Count);
     }
 
     static void Figure(Row row, int i, string text)

@@ -23,4 +23,36 @@ public class TextDirectionTests
     {
         Assert.Equal(withCaret, text.Insert(TextDirection.CaretIndex(text), "|"));
     }
+
+    // A name followed by more of the line: one with right-to-left writing is closed by a
+    // left-to-right mark, so that the number after it ("1 דנה  2 Zoë") stays after it.
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("Zoë 😀", "Zoë 😀")]
+    [InlineData("张伟", "张伟")]
+    [InlineData("דנה כהן", "דנה כהן\u200E")]
+    [InlineData("Ann محمد", "Ann محمد\u200E")]
+    [InlineData("דנה 12", "דנה 12\u200E")]
+    public void A_name_with_right_to_left_writing_is_closed_before_the_line_goes_on(string name, string closed)
+    {
+        Assert.Equal(closed, TextDirection.Closed(name));
+    }
+
+    [Fact]
+    public void The_last_matches_close_each_name_before_the_next_place()
+    {
+        var match = new Ludo.Record.PlayedMatch
+        {
+            Key = "k",
+            Started = DateTimeOffset.UnixEpoch,
+            Ended = DateTimeOffset.UnixEpoch,
+            Mode = Ludo.Record.MatchModes.Local,
+            Seats = new[]
+            {
+                new Ludo.Record.PlayedSeat { Name = "Zoë", Colour = "Green", Photo = "", Person = true, Place = 2 },
+                new Ludo.Record.PlayedSeat { Name = "דנה כהן", Colour = "Red", Photo = "", Person = true, Place = 1 },
+            },
+        };
+        Assert.Equal("1 דנה כהן\u200E   2 Zoë", Ludo.Widgets.LastMatches.Places(match));
+    }
 }

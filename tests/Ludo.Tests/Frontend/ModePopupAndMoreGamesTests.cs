@@ -73,6 +73,7 @@ public class ModePopupAndMoreGamesTests
         Assert.False(host.Shown("MoreAppsPopup"));
         host.RunFor(0.2);
         Assert.True(host.Shown("MoreAppsPopup"));
+        host.RunFor(MoreGames.SeenAfter);
         host.Click("MoreAppsLaterBtn");
         Assert.False(host.Shown("MoreAppsPopup"));
         Assert.False(ObjectListenerHs.isMoreAppPopupVisible);
@@ -81,6 +82,7 @@ public class ModePopupAndMoreGamesTests
         host.Step();
         host.RunFor(5.1);
         Assert.True(host.Shown("MoreAppsPopup"));
+        host.RunFor(MoreGames.SeenAfter);
         host.Click("MoreAppsCloseBtn");
         Assert.False(host.Shown("MoreAppsPopup"));
         Assert.True(ObjectListenerHs.isMoreAppPopupVisible);
@@ -265,15 +267,20 @@ public class ModePopupAndMoreGamesTests
     }
 
     // Settings clicked (or Enter pressed with the ring on it) just as the popup appeared, before
-    // it could have been seen: Settings opens, the popup steps back, and comes once it is quiet again.
+    // it was drawn or too soon after to have been aimed at it: Settings opens, the popup steps
+    // back, and comes once it is quiet again.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_click_or_key_made_before_the_popup_was_drawn_goes_to_what_was_under_it(bool keys)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 0.25)]
+    [InlineData(true, 0.3)]
+    public void A_click_or_key_made_before_the_popup_could_have_been_seen_goes_to_what_was_under_it(bool keys, double afterDrawn)
     {
         var host = HomeFixture.Start();
         if (keys) host.RingTo("SettingsBtn");
         Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 7));
+        if (afterDrawn > 0) host.RunFor(afterDrawn);
+        Assert.True(host.Shown("MoreAppsPopup"));
         if (keys) host.App.Input.QueueKey(Key.Enter);
         else host.App.Input.QueueClick(host.App.WorldToScreen(At(host, "SettingsBtn")));
         host.Step();
@@ -286,9 +293,9 @@ public class ModePopupAndMoreGamesTests
         Assert.True(host.RunUntil(() => host.Shown("MoreAppsPopup"), 2));
         Assert.InRange(host.Time - closed, MoreGames.QuietSeconds - 0.02, MoreGames.QuietSeconds + 0.04);
 
-        // Once it has been drawn, a click is its own.
-        host.Step();
-        host.Click("MoreAppsLaterBtn");
+        // Once it has been seen, a click is its own.
+        host.RunFor(MoreGames.SeenAfter);
+        Assert.Equal("MoreAppsLaterBtn", host.Click("MoreAppsLaterBtn")?.Name);
         Assert.False(host.Shown("MoreAppsPopup"));
         Assert.False(host.Shown("SettingPanel"));
     }

@@ -77,6 +77,39 @@ public sealed class StatisticsPanelTests : HistoryFixture
     }
 
     [Fact]
+    public void More_names_than_rows_are_shown_a_page_at_a_time_by_mouse_and_keys_and_a_new_filter_starts_at_the_top()
+    {
+        Home(withMatches: false);
+        // Anna at this computer against eight friends, one by one: each friend wins once, Anna
+        // the rest; the friends' order by wins is their names' order (one win each, one match).
+        var friends = new[] { "Bea", "Cal", "Dan", "Eli", "Fay", "Gus", "Hal", "Ivy" };
+        for (var i = 0; i < friends.Length; i++)
+            history.Add(Played("p" + i, i + 1, MatchModes.Local, Seat("Anna", "Red", 2, "own"), Seat(friends[i], "Yellow", 1)));
+        history.Add(Played("c", 20, MatchModes.Computer, Seat("Anna", "Red", 1, "own"), Seat("Computer 2", "Yellow", 2, "computer")));
+        host.Click("StatsBtn");
+        Settle();
+
+        string Names() => string.Join(" ", Table().Select(r => r.Split(' ')[0]));
+        Assert.Equal("Anna Bea Cal Dan Eli", Names());
+        Assert.Equal("1 to 5 of 10 players", Text("More"));
+        Assert.False(host.Shown("StatsEarlierBtn"));
+        host.Click("StatsLaterBtn");
+        Assert.Equal("Fay Gus Hal Ivy Computer", Names());
+        Assert.Equal("6 to 10 of 10 players", Text("More"));
+        Assert.False(host.Shown("StatsLaterBtn"));
+        // Only the first rows carry the charts' colours.
+        Assert.All(host.App.FindObjectsOfType<StatsTable>().Single().rows, r => Assert.False(r.swatch.Enabled));
+        host.PressByKeys("StatsEarlierBtn");
+        Assert.Equal("Anna Bea Cal Dan Eli", Names());
+
+        host.PressByKeys("StatsLaterBtn");
+        host.Click("ModeChip2"); // local: nine names, from the top
+        Settle();
+        Assert.Equal("Anna Bea Cal Dan Eli", Names());
+        Assert.Equal("1 to 5 of 9 players", Text("More"));
+    }
+
+    [Fact]
     public void The_filters_show_only_the_matches_of_a_mode_or_a_number_of_players()
     {
         Home();

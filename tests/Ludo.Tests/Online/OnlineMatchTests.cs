@@ -103,7 +103,10 @@ public sealed class OnlineMatchTests
         // The window closes; the computer plays Ann's turns meanwhile.
         await ann.Client.DisposeAsync();
         var away = await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Flag, Patience);
-        await host.Until(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Yellow", Patience, away.Seq);
+        // Her turn under way when the server saw her go is taken over; a turn of hers that starts
+        // after it is the computer's from its roll on.
+        var next = await host.Until(e => e.Colour == "Yellow" && e.Kind is RoomEvents.TakeOver or RoomEvents.Turn, Patience, away.Seq);
+        if (next.Kind == RoomEvents.Turn) await host.Until(e => e.Kind == RoomEvents.Roll && e.Colour == "Yellow", Patience, next.Seq);
 
         // Reopened, the game goes back to the kept seat and plays every event of the match from its start.
         var again = new OnlineGame(server, prefs: prefs);
@@ -158,11 +161,13 @@ public sealed class OnlineMatchTests
 
         // Nobody presses: the computer rolls Red's turn, and the turn passes on.
         ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
-        ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow"), "Yellow's turn");
+        // Played here, not only come in: the game plays the server's events in its own time.
+        RoomEvent? yellow = null;
+        ann.Until(() => (yellow = ann.Session!.Story.FirstOrDefault(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow")) != null
+            && !ann.Session.ForMatch.Contains(yellow), "Yellow's turn played");
         Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
-        // The board here was made to stray from the server's: the next turn, once this game plays
-        // it (the event may have arrived a frame or more before), found it, and said so.
-        ann.Until(() => match.Mismatches > 0, "the stray board found at Yellow's turn");
-        Assert.Contains(ann.Host.LogLines, l => l.StartsWith("Online: the board here differs from the server's at event ", StringComparison.Ordinal));
+        // The board here was made to stray from the server's: the next turn found it, and said so.
+        Assert.True(match.Mismatches > 0);
+        Assert.Contains(ann.Host.LogLines, l => l.StartsWith($"Online: the board here differs from the server's at event {yellow!.Seq} ", StringComparison.Ordinal));
     }
 }

@@ -107,6 +107,43 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task A_friend_whose_host_has_left_is_told_the_room_is_closed_and_the_server_going_next_changes_nothing()
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var bob = new OnlineGame(server, new OnlineStart(Host: false, Code: host.Code, Server: OnlineServer.Address), Named("Bob"));
+        bob.Until(() => bob.Session?.Phase == OnlinePhase.Lobby, "Bob in the room");
+        Assert.True((await host.Client.AskAsync(OnlineAsks.Leave, host.Key)).Ok);
+        bob.Until(() => bob.Label("OnlineStatus") == Refusals.HostLeft, "the room closed");
+
+        // The host's game closes, and the server it ran with it: nothing is left to go back to.
+        await server.Stop();
+        var end = DateTime.UtcNow.AddSeconds(3);
+        while (DateTime.UtcNow < end)
+        {
+            bob.Host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(Refusals.HostLeft, bob.Label("OnlineStatus"));
+        Assert.DoesNotContain(bob.Host.LogLines, l => l.Contains("trying again", StringComparison.Ordinal) || l.Contains("back to the room", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"You\",\"Zoë\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_1\",\"\",\"\",\"\"]}", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "", "", "Zoë", "Avatar/Avatar_7")]
+    [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "Ann", "Avatar/Avatar_3", "Ann", "Avatar/Avatar_3")]
+    public void The_panel_starts_from_the_players_own_setup_card_until_they_name_themselves_online(string cards, string name, string photo, string shown, string shownPhoto)
+    {
+        var host = HomeFixture.Start(HomeFixture.Prefs((PrefKeys.SetupCards, cards), (PrefKeys.OnlineName, name), (PrefKeys.OnlinePhoto, photo)));
+        host.OpenModes();
+        host.Click("VsOnline");
+        host.Step();
+        Assert.Equal(shown, host.Find("OnlineName")!.GetComponent<TextField>()!.Text);
+        Assert.Equal(shownPhoto, HomeFixture.SpriteOf(host.Find("OnlinePhoto")!));
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();
@@ -123,6 +160,7 @@ public sealed class OnlinePanelTests
         Assert.Equal((host.Code, colour), (again.Session!.Code, again.Session.Colour));
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Colour == colour && !e.Flag, Patience);
         again.Until(() => again.LabelIn("Seat_1", "Name") == "Ann (you)", "the seat shown as theirs");
+        Assert.Equal("Cy (host)", again.LabelIn("Seat_0", "Name"));
     }
 
     [Theory]
@@ -131,7 +169,8 @@ public sealed class OnlinePanelTests
     public async Task A_kept_seat_that_cannot_be_gone_back_to_leaves_the_panel_ready_to_host_or_join_with_why(string what, bool keptForNextTime)
     {
         await using var server = await OnlineServer.Start();
-        var address = what == "no server" ? $"http://127.0.0.1:{FreePort()}" : OnlineServer.Address;
+        using var none = OnlineServer.NoServer(out var free);
+        var address = what == "no server" ? $"http://127.0.0.1:{free}" : OnlineServer.Address;
         var seat = $"{address} K7P-2QD Yellow made-up-token-made-up-tok";
         var prefs = HomeFixture.Prefs((PrefKeys.OnlineName, "Ann"), (PrefKeys.OnlineSeat, seat));
         var game = new OnlineGame(server, prefs: prefs, client: what == "no server" ? new OnlineClient() : null);
@@ -160,9 +199,10 @@ public sealed class OnlinePanelTests
     {
         await using var server = await OnlineServer.Start();
         OnlineClient? client = null;
+        Socket? none = null;
         if (address == "not there")
         {
-            var free = FreePort();
+            none = OnlineServer.NoServer(out var free);
             address = $"http://127.0.0.1:{free}";
             why = why.Replace("{free}", free.ToString(System.Globalization.CultureInfo.InvariantCulture));
             client = new OnlineClient();
@@ -181,6 +221,7 @@ public sealed class OnlinePanelTests
         Assert.NotNull(game.Host.Find("JoinBtn"));
         Assert.NotEqual(OnlinePhase.Lobby, game.Session?.Phase);
         if (client != null) await client.DisposeAsync();
+        none?.Dispose();
     }
 
     [Fact]
@@ -200,12 +241,5 @@ public sealed class OnlinePanelTests
         game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined");
         Assert.Equal(host.Code, game.Session!.Code);
         await host.Until(e => e.Kind == RoomEvents.Seat && e.Text == "Ann", Patience);
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 }

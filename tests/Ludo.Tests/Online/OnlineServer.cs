@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Ludo.Client;
 using Ludo.Engine;
 using Ludo.Online;
@@ -82,6 +84,25 @@ public sealed class OnlineServer : IAsyncDisposable
     }
 
     public HttpClient Http() => test.CreateClient();
+
+    /// <summary>Stops the server as a game hosting it stops it when it closes: its clients' connections go, the clients stay.</summary>
+    public async Task Stop()
+    {
+        using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        await app.StopAsync(within.Token);
+    }
+
+    /// <summary>
+    /// A loopback port where no server answers while the socket is held: bound but never listening,
+    /// so a connection to it is refused and nothing else started meanwhile can take the port.
+    /// </summary>
+    public static Socket NoServer(out int port)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)s.LocalEndPoint!).Port;
+        return s;
+    }
 
     public async ValueTask DisposeAsync()
     {

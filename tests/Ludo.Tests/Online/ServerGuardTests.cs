@@ -119,7 +119,7 @@ public sealed class ServerGuardTests
     [Fact]
     public async Task A_server_that_is_not_there_is_one_clear_line_within_a_few_seconds()
     {
-        var free = FreePort();
+        using var none = OnlineServer.NoServer(out var free);
         await using var client = new OnlineClient();
         var started = DateTime.UtcNow;
         var why = await client.ConnectAsync($"http://127.0.0.1:{free}");
@@ -153,13 +153,6 @@ public sealed class ServerGuardTests
         var room = Assert.Single(found);
         Assert.Equal((open.Code, "Ann", 1, 2), (room.Room.Code, room.Room.Host, room.Room.Open, room.Room.Seats));
         Assert.StartsWith("http://127.0.0.1:", room.Server);
-    }
-
-    static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
     static int FreeUdpPort()

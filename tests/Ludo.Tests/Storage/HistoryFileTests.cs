@@ -82,6 +82,25 @@ public sealed class HistoryFileTests : HistoryFixture
         Assert.Equal(2 * each, seenBySecond.Matches.Select(m => m.Key).Distinct().Count());
     }
 
+    [Fact]
+    public void Copies_of_the_game_that_make_a_new_record_at_the_same_moment_each_take_it_for_the_game_s_own()
+    {
+        // Each copy may look at the file while another is making it; none may move it aside.
+        const int copies = 6;
+        for (var round = 0; round < 10; round++)
+        {
+            var file = Path.Combine(dir, $"new-{round}", MatchHistoryFile.FileName);
+            var records = Enumerable.Range(0, copies).Select(_ => Open(file)).ToArray();
+            Parallel.For(0, copies, new ParallelOptions { MaxDegreeOfParallelism = copies }, i =>
+            {
+                records[i].Add(Two($"round-{round}-copy-{i}", round));
+                records[i].Flush();
+            });
+            Assert.Empty(log);
+            Assert.Equal(copies, Wait(records[0].Last(2 * copies)).Total);
+        }
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         // what is in the file's place, how the log says it
