@@ -123,10 +123,15 @@ python3 .ci/check_png.py "$out/results-ann.png" && python3 .ci/check_png.py "$ou
 # process, a friend joining it; the host closing the game ends the room for the friend.
 # The usual port is taken here (by a listener of the check's own, or by whatever holds it): the
 # game's server takes another and says so in one plain line, no error.
-setsid python3 -c 'import socket, time
-s = socket.socket(); s.bind(("0.0.0.0", 47480)); s.listen(); time.sleep(600)' >/dev/null 2>&1 &
+held="$out/port-held"
+setsid python3 -c 'import socket, sys, time
+s = socket.socket()
+try: s.bind(("0.0.0.0", 47480)); s.listen()
+except OSError: pass
+open(sys.argv[1], "w").close(); time.sleep(600)' "$held" >/dev/null 2>&1 &
 pids+=($!)
-sleep 0.3
+# The game starts only once the port is held (by the holder, or already by something else).
+for _ in $(seq 100); do [ -e "$held" ] && break; sleep 0.1; done
 start_window Cy 12 --host --seats 2
 win_cy=$(window_of "$display_Cy")
 for _ in $(seq 150); do grep -q "Online: in room" "$out/Cy/game.out" && break; sleep 0.2; done

@@ -59,6 +59,14 @@ first=$(head -1 "$state/state/Ludo/ludo.log" 2>/dev/null)
 case $first in "--- Ludo $version ("*) ok "the log opens with the version: $first" ;; *) fail log-version "the log's first line is '$first'" ;; esac
 grep -q "^Text: font" "$out/smoke.log" && fail fonts "$(grep "^Text: font" "$out/smoke.log" | head -2)" || ok "the fonts came with it"
 
+# A room hosted from the trimmed build: its server (the rooms' cluster of one, in the game's process) starts and the room opens.
+if (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --host --seats 2 --frames 600 --prefs "$state/host-prefs.json") >"$out/host.log" 2>&1 \
+  && grep -q "^Online: in room [2-9A-Z]\{3\}-[2-9A-Z]\{3\} as Red (the host)" "$out/host.log"; then
+  ok "a room is hosted from the trimmed build"
+else
+  fail host "$(grep -E "Online|Server|Unhandled|Exception" "$out/host.log" | head -8)"
+fi
+
 # The window's icon, as the window system holds it.
 (cd / && timeout 120 "${run_env[@]}" "$app/ludo" --frames 900) >"$out/icon-run.log" 2>&1 & pid=$!
 win=$(timeout 30 xdotool search --sync --name '^Ludo$' 2>/dev/null | head -1)

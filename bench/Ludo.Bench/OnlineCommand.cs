@@ -18,11 +18,13 @@ namespace Ludo.Bench;
 /// </summary>
 static class OnlineCommand
 {
-    const string Usage = "usage: online --rooms N --seconds S [--setup-parallel P]";
+    const string Usage = "usage: online --rooms N --seconds S [--setup-parallel P]\n" +
+                         "       online --cluster 3 --rooms N --kill-one-after S [--time-scale X] [--setup-parallel P]";
 
     public static int Run(string[] args)
     {
-        int rooms = 100, seconds = 30, parallel = 32;
+        int rooms = 100, seconds = 30, parallel = 32, cluster = 0, killAfter = 10;
+        double timeScale = 10;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,14 +32,22 @@ static class OnlineCommand
                 case "--rooms" when i + 1 < args.Length: rooms = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds" when i + 1 < args.Length: seconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--setup-parallel" when i + 1 < args.Length: parallel = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--cluster" when i + 1 < args.Length: cluster = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--kill-one-after" when i + 1 < args.Length: killAfter = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--time-scale" when i + 1 < args.Length: timeScale = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
-        if (rooms < 1 || seconds < 1 || parallel < 1)
+        if (rooms < 1 || seconds < 1 || parallel < 1 || cluster is < 0 or 1 or > 9 || killAfter < 1 || timeScale is < 1 or > 100)
         {
             Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (cluster > 0 && RedisProcess.Missing is { } missing)
+        {
+            Console.Error.WriteLine("online: " + missing);
             return 2;
         }
         var root = DesktopCommand.RepoRoot();
@@ -51,6 +61,7 @@ static class OnlineCommand
         // with the server's collector (a client alone, on its own computer, would not notice).
         if (!System.Runtime.GCSettings.IsServerGC) return AgainWithServerCollector(args);
         ThreadPool.SetMinThreads(Environment.ProcessorCount * 8, Environment.ProcessorCount * 8);
+        if (cluster > 0) return new ClusterLoad(dll, cluster, rooms, killAfter, timeScale, parallel).Run().GetAwaiter().GetResult();
         return new Load(dll, rooms, seconds, parallel).Run().GetAwaiter().GetResult();
     }
 
@@ -67,10 +78,9 @@ static class OnlineCommand
         return child.ExitCode;
     }
 
-    sealed class Load(string dll, int rooms, int seconds, int parallel)
+    internal sealed class Load(string dll, int rooms, int seconds, int parallel)
     {
-        // Lateness of each event a client received, in tenths of a millisecond, the last bucket for all later.
-        readonly long[] late = new long[600_001];
+        readonly Lateness late = new();
         readonly List<RoomPlayer> players = new();
         long received, errors, dropped, refusedBefore;
         volatile bool measuring;
@@ -115,7 +125,7 @@ static class OnlineCommand
                 refusedBefore = players.Sum(p => (long)p.Refused);
                 var errorsBefore = Interlocked.Read(ref errors) + Interlocked.Read(ref dropped);
                 var cpuBefore = CpuSeconds(server.Id);
-                Array.Clear(late);
+                late.Clear();
                 Interlocked.Exchange(ref received, 0);
                 measuring = true;
                 var clock = Stopwatch.StartNew();
@@ -130,9 +140,9 @@ static class OnlineCommand
                 Figure("rooms", made);
                 Figure("connections", made * 4);
                 Figure("events_per_second", Interlocked.Read(ref received) / wall);
-                Figure("event_latency_p50_ms", Percentile(0.50));
-                Figure("event_latency_p99_ms", Percentile(0.99));
-                Figure("event_latency_max_ms", Percentile(1.0));
+                Figure("event_latency_p50_ms", late.Percentile(0.50));
+                Figure("event_latency_p99_ms", late.Percentile(0.99));
+                Figure("event_latency_max_ms", late.Percentile(1.0));
                 Figure("errors", errorCount + (rooms - made));
                 Figure("server_cpu_percent", cpu / wall * 100);
                 Figure("server_rss_mb", rss);
@@ -151,7 +161,7 @@ static class OnlineCommand
             }
         }
 
-        static void Figure(string name, double value) =>
+        internal static void Figure(string name, double value) =>
             Console.WriteLine($"{name}: {value.ToString(value == Math.Floor(value) && Math.Abs(value) < 1e9 ? "F0" : "F2", CultureInfo.InvariantCulture)}");
 
         async Task<RoomPlayer[]> Room(string url, int r)
@@ -185,23 +195,7 @@ static class OnlineCommand
         {
             if (!measuring) return;
             Interlocked.Increment(ref received);
-            var tenths = Math.Clamp((now - e.At) / 100, 0, late.Length - 1);
-            Interlocked.Increment(ref late[tenths]);
-        }
-
-        double Percentile(double p)
-        {
-            long total = 0;
-            foreach (var n in late) total += n;
-            if (total == 0) return 0;
-            var want = Math.Max(1, (long)Math.Ceiling(total * p));
-            long seen = 0;
-            for (var i = 0; i < late.Length; i++)
-            {
-                seen += late[i];
-                if (seen >= want) return (i + 1) / 10.0;
-            }
-            return late.Length / 10.0;
+            late.Add(now - e.At);
         }
 
         Process? StartServer(int port)
@@ -237,7 +231,7 @@ static class OnlineCommand
             return null;
         }
 
-        static double CpuSeconds(int pid)
+        internal static double CpuSeconds(int pid)
         {
             var stat = File.ReadAllText($"/proc/{pid}/stat");
             var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
@@ -245,7 +239,7 @@ static class OnlineCommand
             return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
         }
 
-        static double RssMegabytes(int pid)
+        internal static double RssMegabytes(int pid)
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
@@ -258,6 +252,31 @@ static class OnlineCommand
             using var l = new TcpListener(IPAddress.Loopback, 0);
             l.Start();
             return ((IPEndPoint)l.LocalEndpoint).Port;
+        }
+    }
+
+    /// <summary>How late events came, in tenths of a millisecond (the last bucket for all later), and its percentiles.</summary>
+    internal sealed class Lateness
+    {
+        readonly long[] counts = new long[600_001];
+
+        public void Add(long micros) => Interlocked.Increment(ref counts[Math.Clamp(micros / 100, 0, counts.Length - 1)]);
+
+        public void Clear() => Array.Clear(counts);
+
+        public double Percentile(double p)
+        {
+            long total = 0;
+            foreach (var n in counts) total += n;
+            if (total == 0) return 0;
+            var want = Math.Max(1, (long)Math.Ceiling(total * p));
+            long seen = 0;
+            for (var i = 0; i < counts.Length; i++)
+            {
+                seen += counts[i];
+                if (seen >= want) return (i + 1) / 10.0;
+            }
+            return counts.Length / 10.0;
         }
     }
 }

@@ -17,6 +17,8 @@ public static class Program
           perf                                       measure speed, allocation, start-up and art figures
           desktop                                    measure the desktop app against a bare window
           online --rooms N --seconds S               rooms of four self-playing clients on a real server
+          online --cluster 3 --rooms N --kill-one-after S [--time-scale X]
+                                                     the same on a redis-server and three servers, one killed after S s
         """;
 
     public static int Main(string[] args)

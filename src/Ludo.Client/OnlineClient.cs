@@ -13,12 +13,13 @@ namespace Ludo.Client;
 /// The connection to a room's server (SignalR over WebSockets). The game uses it as its
 /// <see cref="IOnlineLink"/>: calls return at once, answers and events wait in its inbox. The bench
 /// and tests may use the awaitable calls themselves. A dropped connection is tried again for a
-/// while (<see cref="NoteKind.Lost"/>, then <see cref="NoteKind.Reconnected"/> or
-/// <see cref="NoteKind.Failed"/>); every wait has a time limit.
+/// while, on its server or another of its cluster (<see cref="NoteKind.Lost"/>, then
+/// <see cref="NoteKind.Reconnected"/> or <see cref="NoteKind.Failed"/>); every wait has a time limit.
 /// </summary>
 public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
 {
     static readonly TimeSpan ConnectWithin = TimeSpan.FromSeconds(8);
+    static readonly TimeSpan ReconnectWithin = TimeSpan.FromSeconds(3);
     static readonly TimeSpan AnswerWithin = TimeSpan.FromSeconds(10);
 
     readonly ConcurrentQueue<OnlineNote> inbox = new();
@@ -26,6 +27,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
     readonly LanProbe? lan;
     HubConnection? hub;
     string server = "";
+    readonly List<Uri> servers = new();
     bool closing;
 
     /// <param name="connection">Adjusts the HTTP connection (a test's in-process server, a pinned certificate).</param>
@@ -41,6 +43,9 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
 
     /// <summary>Told when the connection drops (it is then tried again) or is gone for good.</summary>
     public event Action<string>? Dropped;
+
+    /// <summary>Told when a dropped connection is back (on its server or another of its cluster), on a thread of its own: the seat is to be taken again.</summary>
+    public event Action? Back;
 
     /// <summary>Whether events also wait in the inbox as notes (the game); the bench only listens.</summary>
     public bool KeepNotes { get; init; } = true;
@@ -65,13 +70,60 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
 
     // ---- awaitable ----
 
-    /// <summary>Connects and says hello; the reason as a player is told when it fails.</summary>
+    /// <summary>
+    /// Connects and says hello; the reason as a player is told when it fails. <paramref name="address"/>
+    /// may name several servers of one cluster, split by commas: the first that answers is used, and
+    /// the others (with those the server names) are where the client goes on when it is lost.
+    /// </summary>
     public async Task<string?> ConnectAsync(string address)
     {
-        if (!Uri.TryCreate(address.Contains("://") ? address : "http://" + address, UriKind.Absolute, out var uri)
-            || uri.Scheme is not ("http" or "https"))
-            return $"\"{address}\" is not a server's address (like http://192.168.1.20:{OnlineProtocol.DefaultPort}).";
+        var given = new List<Uri>();
+        foreach (var one in address.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (ServerUri(one) is not { } uri) return $"\"{one}\" is not a server's address (like http://192.168.1.20:{OnlineProtocol.DefaultPort}).";
+            given.Add(uri);
+        }
+        if (given.Count == 0) return $"\"{address}\" is not a server's address (like http://192.168.1.20:{OnlineProtocol.DefaultPort}).";
+        lock (servers)
+        {
+            servers.Clear();
+            servers.AddRange(given.Distinct());
+        }
+        string? first = null;
+        foreach (var uri in given)
+        {
+            var why = await Open(uri, ConnectWithin);
+            if (why == null) return null;
+            first ??= why;
+            // A server that answered and refused (another version) is not tried past.
+            if (answered) return why;
+        }
+        return first;
+    }
+
+    static Uri? ServerUri(string address)
+    {
+        if (!Uri.TryCreate(address.Contains("://") ? address : "http://" + address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            return null;
         if (uri.IsDefaultPort && !address.Contains(":" + uri.Port)) uri = new UriBuilder(uri) { Port = OnlineProtocol.DefaultPort }.Uri;
+        return new Uri(uri.GetLeftPart(UriPartial.Authority));
+    }
+
+    /// <summary>Every server this client knows of its cluster, the one it is on first, as an address to give <see cref="ConnectAsync"/> again.</summary>
+    public string Servers
+    {
+        get
+        {
+            lock (servers) return string.Join(",", servers.Select(u => u.GetLeftPart(UriPartial.Authority)).OrderBy(u => u == server ? 0 : 1));
+        }
+    }
+
+    bool answered;
+
+    // One connection to one server, greeted; why not, as a player is told.
+    async Task<string?> Open(Uri uri, TimeSpan within)
+    {
+        answered = false;
         server = uri.GetLeftPart(UriPartial.Authority);
         if (hub != null) await hub.DisposeAsync();
         hub = new HubConnectionBuilder()
@@ -86,7 +138,6 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
                 connection?.Invoke(o);
             })
             .AddJsonProtocol(j => j.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJson.Default))
-            .WithAutomaticReconnect(new Retry())
             .Build();
         hub.ServerTimeout = TimeSpan.FromSeconds(20);
         hub.On<RoomEvent[]>(OnlineProtocol.EventsMessage, batch =>
@@ -94,34 +145,27 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
             EventsArrived?.Invoke(batch);
             if (KeepNotes) Note(new OnlineNote(NoteKind.Events, Events: batch));
         });
-        hub.Reconnecting += _ =>
-        {
-            Dropped?.Invoke("lost");
-            Note(new OnlineNote(NoteKind.Lost, "The connection was lost: trying again..."));
-            return Task.CompletedTask;
-        };
-        hub.Reconnected += async _ =>
-        {
-            var again = await Greet();
-            Note(again == null ? new OnlineNote(NoteKind.Reconnected) : new OnlineNote(NoteKind.Failed, again));
-        };
         var mine = hub;
-        hub.Closed += _ =>
+        hub.Closed += error =>
         {
             if (closing || hub != mine) return Task.CompletedTask;
-            Dropped?.Invoke("closed");
-            Note(new OnlineNote(NoteKind.Failed, "The connection to the server is gone."));
+            Dropped?.Invoke("lost");
+            Note(new OnlineNote(NoteKind.Lost, "The connection was lost: trying again..."));
+            _ = Task.Run(Reconnect);
             return Task.CompletedTask;
         };
-        using (var within = new CancellationTokenSource(ConnectWithin))
+        using (var cancel = new CancellationTokenSource(within))
         {
             try
             {
-                await hub.StartAsync(within.Token);
+                await hub.StartAsync(cancel.Token);
             }
             catch (Exception e) when (e is HttpRequestException or WebSocketException or OperationCanceledException or TimeoutException
                                           or IOException or InvalidOperationException or System.Security.Authentication.AuthenticationException)
             {
+                var h = hub;
+                hub = null;
+                if (h != null) await h.DisposeAsync();
                 return e.GetBaseException() is System.Security.Authentication.AuthenticationException
                     ? $"The server at {server} has a certificate this computer does not trust."
                     : $"No server answers at {server}.";
@@ -130,11 +174,50 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         return await Greet();
     }
 
+    // The connection dropped: its server again, or another of its cluster, at once, then after 1,
+    // 2, 5 and 10 s, then every 10 s for a minute in all. Back: the game takes its seat again.
+    async Task Reconnect()
+    {
+        var started = DateTime.UtcNow;
+        var lost = server;
+        for (var round = 0; !closing; round++)
+        {
+            await Task.Delay(round < Waits.Length ? Waits[round] : TimeSpan.FromSeconds(10));
+            Uri[] tries;
+            lock (servers) tries = servers.OrderBy(u => u.GetLeftPart(UriPartial.Authority) == lost ? 0 : 1).ToArray();
+            foreach (var uri in tries)
+            {
+                if (closing) return;
+                if (await Open(uri, ReconnectWithin) == null)
+                {
+                    Note(new OnlineNote(NoteKind.Reconnected, Servers));
+                    Back?.Invoke();
+                    return;
+                }
+            }
+            if (DateTime.UtcNow - started > TimeSpan.FromMinutes(1)) break;
+        }
+        if (closing) return;
+        Dropped?.Invoke("closed");
+        Note(new OnlineNote(NoteKind.Failed, "The connection to the server is gone."));
+    }
+
+    static readonly TimeSpan[] Waits = { TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5) };
+
     async Task<string?> Greet()
     {
         var welcome = await Call<Welcome>("Hello", new Hello(Version, "Ludo"));
         if (welcome == null) return "The server did not answer.";
-        if (welcome.Ok) return null;
+        answered = true;
+        if (welcome.Ok)
+        {
+            // The rest of its cluster, for when this server is lost.
+            if (welcome.Servers is { } more)
+                lock (servers)
+                    foreach (var other in more)
+                        if (ServerUri(other) is { } uri && !servers.Contains(uri)) servers.Add(uri);
+            return null;
+        }
         // Ended here, for the reason given: its closing says nothing more.
         var h = hub!;
         hub = null;
@@ -205,7 +288,7 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         });
 
     public void Connect(string address) =>
-        Later(async () => await ConnectAsync(address) is { } why ? new OnlineNote(NoteKind.Failed, why) : new OnlineNote(NoteKind.Connected, server));
+        Later(async () => await ConnectAsync(address) is { } why ? new OnlineNote(NoteKind.Failed, why) : new OnlineNote(NoteKind.Connected, Servers));
 
     public void Host(HostRequest request) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await HostAsync(request)));
     public void Join(string code, SeatRequest request) => Later(async () => new OnlineNote(NoteKind.Joined, Joined: await JoinAsync(code, request)));
@@ -235,17 +318,5 @@ public sealed class OnlineClient : IOnlineLink, IAsyncDisposable
         closing = true;
         if (hub != null) await hub.DisposeAsync();
         hub = null;
-    }
-
-    // Tried again at once, then after 1, 2, 5 and 10 s, then every 10 s for a minute in all.
-    sealed class Retry : IRetryPolicy
-    {
-        static readonly TimeSpan[] Waits = { TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(5) };
-
-        public TimeSpan? NextRetryDelay(RetryContext context)
-        {
-            if (context.ElapsedTime > TimeSpan.FromMinutes(1)) return null;
-            return context.PreviousRetryCount < Waits.Length ? Waits[context.PreviousRetryCount] : TimeSpan.FromSeconds(10);
-        }
     }
 }

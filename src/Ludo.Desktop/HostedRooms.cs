@@ -11,25 +11,75 @@ namespace Ludo.Desktop;
 /// The room server a player hosts, in the game's own process: started the first time they host,
 /// on every address of this computer at the usual port (another port when that one is taken), its
 /// lines in the game's log; a room here ends when its host leaves, and the server stops with the game.
+/// It starts on a worker, never in a frame; and while the online panel is open a server of the same
+/// kind is started and stopped once on the loopback, unseen, so that the real one then starts as
+/// quickly as the web framework alone did (the first start of the rooms' cluster pays for loading
+/// and compiling its code).
 /// </summary>
 sealed class HostedRooms(Action<string> log) : IRoomServerHost
 {
+    static readonly TimeSpan StartWithin = TimeSpan.FromSeconds(10);
+
+    readonly object gate = new();
     WebApplication? server;
     int port;
+    Task? warming;
+    Task<string>? starting;
 
     public IReadOnlyList<string> AddressesToGive { get; private set; } = Array.Empty<string>();
 
-    public bool TryStart(out string address, out string error)
+    public void Prepare()
     {
-        error = "";
-        if (server == null && !Open(OnlineProtocol.DefaultPort, out error) && !Open(0, out error))
+        lock (gate)
+            if (server == null && warming == null && starting == null) warming = Task.Run(WarmUp);
+    }
+
+    // Started and stopped where nobody sees it: no discovery, the loopback, a port of its own, nothing logged.
+    static void WarmUp()
+    {
+        try
         {
-            address = "";
-            error = "Cannot host a room on this computer: " + error;
-            return false;
+            var options = new ServerOptions { Rooms = new RoomSettings { EndsWithHost = true }, DiscoveryPort = 0 };
+            var app = LudoServer.Build(new[] { "--urls", "http://127.0.0.1:0" }, options, new ServerLog(console: false));
+            using var within = new CancellationTokenSource(StartWithin);
+            app.StartAsync(within.Token).GetAwaiter().GetResult();
+            app.StopAsync(within.Token).GetAwaiter().GetResult();
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        address = $"http://127.0.0.1:{port}";
-        return true;
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or InvalidOperationException)
+        {
+            // Only a warm-up: the real start says what is wrong, if anything is.
+        }
+    }
+
+    public ServerStart Start(out string address, out string error)
+    {
+        address = error = "";
+        lock (gate)
+        {
+            if (server != null)
+            {
+                address = $"http://127.0.0.1:{port}";
+                return ServerStart.Ready;
+            }
+            var warm = warming;
+            starting ??= Task.Run(() =>
+            {
+                warm?.Wait();
+                return Open(OnlineProtocol.DefaultPort, out var why) || Open(0, out why) ? "" : why;
+            });
+            if (!starting.IsCompleted) return ServerStart.Starting;
+            var failed = starting.Result;
+            starting = null;
+            warming = null;
+            if (failed.Length > 0)
+            {
+                error = "Cannot host a room on this computer: " + failed;
+                return ServerStart.Failed;
+            }
+            address = $"http://127.0.0.1:{port}";
+            return ServerStart.Ready;
+        }
     }
 
     bool Open(int at, out string error)
@@ -53,7 +103,7 @@ sealed class HostedRooms(Action<string> log) : IRoomServerHost
         var app = LudoServer.Build(new[] { "--urls", $"http://0.0.0.0:{at}" }, options, new ServerLog(console: false, sink: Say));
         try
         {
-            using var within = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            using var within = new CancellationTokenSource(StartWithin);
             app.StartAsync(within.Token).GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or InvalidOperationException)
@@ -71,9 +121,9 @@ sealed class HostedRooms(Action<string> log) : IRoomServerHost
             holding = false;
             foreach (var line in held) log(line);
         }
-        server = app;
         port = new Uri(LudoServer.Addresses(app)[0].Replace("0.0.0.0", "localhost")).Port;
         AddressesToGive = NetworkAddresses().Select(a => $"http://{a}:{port}").ToArray();
+        lock (gate) server = app;
         return true;
     }
 
@@ -97,8 +147,16 @@ sealed class HostedRooms(Action<string> log) : IRoomServerHost
 
     public void Stop()
     {
-        var app = server;
-        server = null;
+        Task<string>? pending;
+        lock (gate) pending = starting;
+        // A start under way ends first, so that what it started is stopped too.
+        pending?.Wait(StartWithin);
+        WebApplication? app;
+        lock (gate)
+        {
+            app = server;
+            server = null;
+        }
         if (app == null) return;
         try
         {

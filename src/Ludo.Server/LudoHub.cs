@@ -1,30 +1,44 @@
 using Ludo.Online;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Runtime;
 
 namespace Ludo.Server;
 
 /// <summary>
 /// The one way into the server. A client says <see cref="Hello"/> with its protocol version first;
 /// then it opens or joins rooms and sends intents, each answered with a <see cref="Reply"/>. Room
-/// events reach it as "Events" messages. Nothing a client sends is trusted: codes, tokens, names
-/// and photos are checked here and by the room.
+/// events reach it as "Events" messages, from whichever server of the cluster holds the room.
+/// Nothing a client sends is trusted: codes, tokens, names and photos are checked here and by the room.
 /// </summary>
 public sealed class LudoHub : Hub
 {
+    static readonly TimeSpan GroupWithin = TimeSpan.FromSeconds(2);
+
     readonly IRoomDirectory rooms;
     readonly Limits limits;
     readonly ServerOptions options;
-    readonly ServerLog log;
+    readonly ConnectedRooms connected;
+    readonly ClusterHealth health;
+    readonly ClusterServers? servers;
+    readonly SiloAddress self;
 
-    public LudoHub(IRoomDirectory rooms, Limits limits, ServerOptions options, ServerLog log)
+    public LudoHub(IRoomDirectory rooms, Limits limits, ServerOptions options, ConnectedRooms connected, ClusterHealth health, ILocalSiloDetails silo, IServiceProvider services)
     {
         this.rooms = rooms;
         this.limits = limits;
         this.options = options;
-        this.log = log;
+        this.connected = connected;
+        this.health = health;
+        servers = services.GetService<ClusterServers>();
+        self = silo.SiloAddress;
     }
+
+    // This connection as a room knows it: with its server, so that a room can tell when that server is gone.
+    string Me => ConnectionTag.Of(self, Context.ConnectionId);
 
     sealed class Visit
     {
@@ -55,7 +69,7 @@ public sealed class LudoHub : Hub
                 OnlineProtocol.Version, options.Name);
         }
         Here.Greeted = true;
-        return new Welcome(true, "", OnlineProtocol.Version, options.Name);
+        return new Welcome(true, "", OnlineProtocol.Version, options.Name, servers?.Urls());
     }
 
     bool Greeted => Here.Greeted;
@@ -65,14 +79,14 @@ public sealed class LudoHub : Hub
         if (!Greeted) return Joined.No(Refusals.SayHello);
         if (request == null) return Joined.No(Refusals.NoSuchSeat);
         if (!limits.OpenRoom(Address)) return Joined.No(Refusals.TooManyRooms);
-        var (room, joined) = await rooms.Open(request, Context.ConnectionId);
-        if (room == null)
+        var (code, joined) = await rooms.Open(request, Me);
+        if (code == null)
         {
             limits.RoomGone(Address);
             return joined;
         }
         Here.Hosted++;
-        await Enter(room.Code);
+        await Enter(code);
         return joined;
     }
 
@@ -85,15 +99,11 @@ public sealed class LudoHub : Hub
             limits.Failed(Address);
             return Joined.No(Refusals.BadCode);
         }
-        if (rooms.Find(c) is not { } room)
-        {
-            limits.Failed(Address);
-            return Joined.No(Refusals.NoSuchRoom);
-        }
         // In the room's group before taking the seat: no event can fall between the two.
         await Enter(c);
-        var joined = await room.Join(request ?? new SeatRequest("", ""), Context.ConnectionId);
+        var joined = await rooms.Room(c).Join(request ?? new SeatRequest("", ""), Me);
         if (!joined.Ok) await Out(c);
+        if (joined.Reason == Refusals.NoSuchRoom) limits.Failed(Address);
         return joined;
     }
 
@@ -101,16 +111,16 @@ public sealed class LudoHub : Hub
     {
         if (!Greeted) return Joined.No(Refusals.SayHello);
         if (!limits.MayTry(Address)) return Joined.No(Refusals.TooManyTries);
-        if (!RoomCode.TryParse(code, out var c) || rooms.Find(c) is not { } room)
+        if (!RoomCode.TryParse(code, out var c))
         {
             limits.Failed(Address);
             return Joined.No(Refusals.NoSuchRoom);
         }
         await Enter(c);
-        var joined = await room.Rejoin(token ?? "", Math.Max(0, after), Context.ConnectionId);
+        var joined = await rooms.Room(c).Rejoin(token ?? "", Math.Max(0, after), Me);
         if (!joined.Ok)
         {
-            limits.Failed(Address);
+            if (joined.Reason != Refusals.Unavailable) limits.Failed(Address);
             await Out(c);
         }
         return joined;
@@ -118,16 +128,35 @@ public sealed class LudoHub : Hub
 
     async Task Enter(string code)
     {
-        if (Here.Rooms.Add(code)) await Groups.AddToGroupAsync(Context.ConnectionId, code);
+        if (!Here.Rooms.Add(code)) return;
+        connected.Entered(code);
+        try
+        {
+            await Groups.AddToGroupAsync(Context.ConnectionId, code).WaitAsync(GroupWithin);
+        }
+        catch (Exception e) when (e is TimeoutException or StackExchange.Redis.RedisException)
+        {
+            // The backplane is out of reach: this client gets the room's events as it asks for them.
+            health.SendFailed(e.GetBaseException().Message);
+        }
     }
 
     async Task Out(string code)
     {
-        if (Here.Rooms.Remove(code)) await Groups.RemoveFromGroupAsync(Context.ConnectionId, code);
+        if (!Here.Rooms.Remove(code)) return;
+        connected.Left(code);
+        try
+        {
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, code).WaitAsync(GroupWithin);
+        }
+        catch (Exception e) when (e is TimeoutException or StackExchange.Redis.RedisException)
+        {
+            health.SendFailed(e.GetBaseException().Message);
+        }
     }
 
     IRoom? RoomOf(SeatKey? key) =>
-        Greeted && key != null && RoomCode.TryParse(key.Code, out var c) && Here.Rooms.Contains(c) ? rooms.Find(c) : null;
+        Greeted && key != null && RoomCode.TryParse(key.Code, out var c) && Here.Rooms.Contains(c) ? rooms.Room(c) : null;
 
     Task<Reply> With(SeatKey? key, Func<IRoom, string, Task<Reply>> act)
     {
@@ -160,7 +189,10 @@ public sealed class LudoHub : Hub
         var here = Here;
         for (var i = 0; i < here.Hosted; i++) limits.RoomGone(Address);
         foreach (var code in here.Rooms)
-            if (rooms.Find(code) is { } room) await room.Disconnected(Context.ConnectionId);
+        {
+            connected.Left(code);
+            await rooms.Room(code).Disconnected(Me);
+        }
         await base.OnDisconnectedAsync(exception);
     }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography.X509Certificates;
 using Ludo.Online;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -13,9 +14,10 @@ using Microsoft.Extensions.Logging;
 namespace Ludo.Server;
 
 /// <summary>
-/// Builds the server: the hub at <see cref="OnlineProtocol.HubPath"/>, "/health", the rooms and
-/// their loop, LAN discovery, TLS when given a certificate. The dedicated server, the desktop
-/// (hosting on the player's computer), the tests and the bench all start it here.
+/// Builds the server: the hub at <see cref="OnlineProtocol.HubPath"/>, "/health", the rooms (grains of
+/// a cluster: of this server alone, or with others through Redis), LAN discovery, TLS when given a
+/// certificate. The dedicated server, the desktop (hosting on the player's computer), the tests and
+/// the bench all start it here.
 /// </summary>
 public static class LudoServer
 {
@@ -43,21 +45,26 @@ public static class LudoServer
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 64 * 1024);
 
         var services = builder.Services;
+        var health = new ClusterHealth(log);
         services.AddSingleton(options);
         services.AddSingleton(log);
+        services.AddSingleton(health);
         services.AddSingleton<Limits>();
         services.AddSingleton<IRoomOutbox, HubOutbox>();
-        services.AddSingleton<LocalRooms>();
-        services.AddSingleton<IRoomDirectory>(p => p.GetRequiredService<LocalRooms>());
-        services.AddHostedService(p => p.GetRequiredService<LocalRooms>());
+        services.AddSingleton<RoomsHere>();
+        services.AddSingleton<ConnectedRooms>();
+        services.AddSingleton<GrainRooms>();
+        services.AddSingleton<IRoomDirectory>(p => p.GetRequiredService<GrainRooms>());
+        var redis = ClusterSetup.Configure(builder, options, health);
         if (options.DiscoveryPort > 0) services.AddHostedService<LanBeacon>();
-        services.AddSignalR(o =>
+        var signalR = services.AddSignalR(o =>
             {
                 o.MaximumReceiveMessageSize = options.MaxMessageBytes;
                 o.MaximumParallelInvocationsPerClient = 1;
                 o.AddFilter<Limits>();
             })
             .AddJsonProtocol(j => j.PayloadSerializerOptions.TypeInfoResolverChain.Insert(0, OnlineJson.Default));
+        ClusterSetup.Backplane(signalR, redis);
         adjust?.Invoke(builder);
 
         var app = builder.Build();
@@ -72,8 +79,14 @@ public static class LudoServer
         {
             foreach (var address in Addresses(app)) log.Say($"Server: listening on {address}");
         });
-        // Everyone in a room is told before the connections close.
-        app.Lifetime.ApplicationStopping.Register(() => LocalRooms.Told(app.Services.GetRequiredService<LocalRooms>().ShutAll()).GetAwaiter().GetResult());
+        // A server alone closes its rooms, and everyone in them is told before the connections close;
+        // a server of a cluster leaves its rooms to the others, kept as they stand.
+        if (redis == null)
+            app.Lifetime.ApplicationStopping.Register(() =>
+            {
+                var why = options.Rooms.EndsWithHost ? Refusals.HostLeft : Refusals.ServerStopping;
+                app.Services.GetRequiredService<GrainRooms>().ShutAll(why).Wait(TimeSpan.FromSeconds(3));
+            });
         return app;
     }
 
@@ -88,13 +101,19 @@ public static class LudoServer
         return X509CertificateLoader.LoadPkcs12FromFile(path, options.CertificatePassword);
     }
 
-    sealed class HubOutbox(IHubContext<LudoHub> hub, ServerLog log) : IRoomOutbox
+    // Through the backplane in a cluster: the room's clients on every server.
+    sealed class HubOutbox(IHubContext<LudoHub> hub, ClusterHealth health) : IRoomOutbox
     {
         public Task Send(string code, RoomEvent[] batch)
         {
             var sent = hub.Clients.Group(code).SendAsync(OnlineProtocol.EventsMessage, batch);
-            if (!sent.IsCompletedSuccessfully)
-                sent.ContinueWith(t => log.Say($"Room {code}: events not sent ({t.Exception?.GetBaseException().Message})"), TaskContinuationOptions.OnlyOnFaulted);
+            if (sent.IsCompletedSuccessfully) health.Sent();
+            else
+                sent.ContinueWith(t =>
+                {
+                    if (t.IsFaulted) health.SendFailed(t.Exception?.GetBaseException().Message ?? "");
+                    else health.Sent();
+                }, TaskScheduler.Default);
             return sent;
         }
     }

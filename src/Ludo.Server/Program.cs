@@ -1,4 +1,5 @@
 using Ludo.Server;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Microsoft.Extensions.Configuration;
 
@@ -20,8 +21,15 @@ if (args.Contains("--help") || args.Contains("-h"))
           --name TEXT             the server's name in answers
           --log FILE              also write the log to this file
 
+        A cluster (servers that share their rooms through Redis; a room lost with its server goes on on another):
+          --cluster redis://HOST:PORT   join the cluster whose Redis is there (redis://:PASSWORD@HOST:PORT with a password)
+          --silo-port N           the port the servers reach each other at (default {ServerOptions.DefaultSiloPort})
+          --silo-address IP       the address the other servers reach this one at (default: this computer's first)
+          --public-url URL        where clients reach this server, told to them for when another is lost (default: from --urls)
+
         Developer:
           --time-scale N          the rooms' game time runs N times as fast as real time (a check that plays whole matches)
+          --dice-seed N           every match's dice seeded with N (a check that compares two rooms' dice)
         """);
     return 0;
 }
@@ -35,6 +43,7 @@ try
         {
             TurnSeconds = Number(config, "turn-seconds", 30, 1, 600),
             TimeScale = Number(config, "time-scale", 1, 0.1, 100),
+            DiceSeeds = config["dice-seed"] == null ? null : Seed((int)Number(config, "dice-seed", 0, 0, int.MaxValue)),
         },
         MaxRooms = (int)Number(config, "max-rooms", 5000, 1, 1_000_000),
         RoomsPerAddress = (int)Number(config, "rooms-per-address", 8, 1, 1_000_000),
@@ -43,7 +52,13 @@ try
         CertificateKey = config["cert-key"],
         CertificatePassword = config["cert-password"],
         Name = config["name"] ?? Environment.MachineName,
+        SiloPort = (int)Number(config, "silo-port", ServerOptions.DefaultSiloPort, 1, 65535),
+        PublicUrls = config["public-url"]?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
     };
+    if (config["cluster"] is { } cluster)
+        options.Cluster = RedisAddress.TryParse(cluster, out var redis, out var why) ? redis : throw new ArgumentException(why);
+    if (config["silo-address"] is { } silo)
+        options.SiloAddress = System.Net.IPAddress.TryParse(silo, out var ip) ? ip : throw new ArgumentException($"--silo-address takes an IP address, not \"{silo}\"");
 }
 catch (ArgumentException e)
 {
@@ -65,6 +80,8 @@ catch (Exception e) when (e is IOException or System.Security.Cryptography.Crypt
 }
 log.Say("Server: stopped");
 return 0;
+
+static Func<int> Seed(int seed) => () => seed;
 
 static double Number(IConfiguration config, string key, double fallback, double min, double max)
 {

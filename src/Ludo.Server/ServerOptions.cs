@@ -1,4 +1,6 @@
+using System.Net;
 using Ludo.Online;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 
 namespace Ludo.Server;
@@ -33,4 +35,18 @@ public sealed class ServerOptions
 
     /// <summary>The server's name in answers (the host's name on a player's computer).</summary>
     public string Name { get; set; } = "Ludo server";
+
+    /// <summary>The Redis through which this server joins others into one cluster (--cluster); none: the server is a cluster of its own.</summary>
+    public RedisAddress? Cluster { get; set; }
+
+    /// <summary>In a cluster: the TCP port the servers reach each other's rooms at.</summary>
+    public int SiloPort { get; set; } = DefaultSiloPort;
+
+    public const int DefaultSiloPort = 11111;
+
+    /// <summary>In a cluster: the address the other servers reach this one at; none: this computer's first network address (listening on all).</summary>
+    public IPAddress? SiloAddress { get; set; }
+
+    /// <summary>In a cluster: where clients reach this server, told to every client so that it can go on through another; none: from --urls.</summary>
+    public string[]? PublicUrls { get; set; }
 }

@@ -6,24 +6,108 @@ namespace Ludo.Testing;
 /// <summary>
 /// A seat in a room, played over a real connection with no game of its own: it keeps the room's
 /// events in their numbered order (each once, whatever order they came in), and when told to play
-/// it rolls as soon as its turn starts and moves its lowest-numbered token that may move. The tests
+/// it rolls as soon as its turn starts and moves its lowest-numbered token that may move. As the game
+/// does, it asks for events that went missing or that it has not heard for a while, and takes its
+/// seat again when its connection comes back (on its server or another of the cluster). The tests
 /// and the bench's load use it; every wait has a time limit.
 /// </summary>
-public sealed class RoomPlayer
+public sealed class RoomPlayer : IDisposable
 {
+    static readonly TimeSpan GapWithin = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan QuietWithin = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan AskAgainWithin = TimeSpan.FromSeconds(1);
+
     readonly object gate = new();
     readonly SortedDictionary<long, RoomEvent> ahead = new();
     readonly List<RoomEvent> seen = new();
     readonly SemaphoreSlim arrived = new(0);
+    readonly Timer watch;
+    DateTime heard = DateTime.UtcNow, gapSince = DateTime.MaxValue;
+    int asking;
 
     RoomPlayer(OnlineClient client, Joined joined)
     {
         Client = client;
         Joined = joined;
         Key = new SeatKey(joined.Code, joined.Token);
-        client.EventsArrived += Take;
+        client.EventsArrived += Pushed;
+        client.Back += Rejoined;
         Take(joined.Events);
+        watch = new Timer(_ => Watch(), null, TimeSpan.FromMilliseconds(250), TimeSpan.FromMilliseconds(250));
     }
+
+    /// <summary>Told of each event it gets, placed or not, with the moment (microseconds since 1970) it came (the bench counts repeats and gaps).</summary>
+    public Action<RoomEvent[], long>? Delivered { get; set; }
+
+    /// <summary>Rejoins that failed (the room could not be reached) before one took.</summary>
+    public int RejoinsRefused;
+
+    /// <summary>Events the room's servers sent it again after sending them once (answers it asked for aside).</summary>
+    public int PushedAgain;
+
+    long pushedUpTo;
+
+    void Pushed(RoomEvent[] batch)
+    {
+        lock (gate)
+            foreach (var e in batch)
+            {
+                if (e.Seq <= pushedUpTo) PushedAgain++;
+                else pushedUpTo = e.Seq;
+            }
+        Take(batch);
+    }
+
+    // Its connection is back: the seat again, with what it missed.
+    void Rejoined()
+    {
+        _ = Task.Run(async () =>
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var joined = await Client.RejoinAsync(Code, Joined.Token, LastSeq);
+                if (joined.Ok)
+                {
+                    Take(joined.Events);
+                    // Back in its seat: what the room waits for from it, asked at once (the ask may have been lost with its server).
+                    Volatile.Write(ref askedAt, 0);
+                    AskAgain();
+                    return;
+                }
+                Interlocked.Increment(ref RejoinsRefused);
+                if (joined.Reason != OnlineProtocol.Unavailable && joined.Reason != "The server did not answer.") return;
+                await Task.Delay(500);
+            }
+        });
+    }
+
+    void Watch()
+    {
+        if (!Client.Connected) return;
+        AskAgain();
+        var now = DateTime.UtcNow;
+        bool ask;
+        lock (gate) ask = (ahead.Count > 0 && now - gapSince >= GapWithin) || now - heard >= QuietWithin;
+        if (!ask || Interlocked.Exchange(ref asking, 1) == 1) return;
+        lock (gate)
+        {
+            heard = now;
+            if (ahead.Count > 0) gapSince = now;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                Take(await Client.EventsAfterAsync(Key, LastSeq));
+            }
+            finally
+            {
+                Volatile.Write(ref asking, 0);
+            }
+        });
+    }
+
+    public void Dispose() => watch.Dispose();
 
     public OnlineClient Client { get; private set; }
     public Joined Joined { get; }
@@ -63,9 +147,11 @@ public sealed class RoomPlayer
     /// <summary>Takes the seat again on another connection, with the events after the last one seen.</summary>
     public async Task<Joined> Rejoin(OnlineClient client)
     {
-        Client.EventsArrived -= Take;
+        Client.EventsArrived -= Pushed;
+        Client.Back -= Rejoined;
         Client = client;
-        client.EventsArrived += Take;
+        client.EventsArrived += Pushed;
+        client.Back += Rejoined;
         var joined = await client.RejoinAsync(Code, Joined.Token, LastSeq);
         if (joined.Ok) Take(joined.Events);
         return joined;
@@ -85,9 +171,11 @@ public sealed class RoomPlayer
     void Take(RoomEvent[] batch)
     {
         var now = (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
+        if (batch.Length > 0) Delivered?.Invoke(batch, now);
         List<RoomEvent>? placed = null;
         lock (gate)
         {
+            heard = DateTime.UtcNow;
             foreach (var e in batch)
                 if (e.Seq > (seen.Count == 0 ? 0 : seen[^1].Seq)) ahead[e.Seq] = e;
             while (ahead.Count > 0)
@@ -97,6 +185,7 @@ public sealed class RoomPlayer
                 seen.Add(e);
                 (placed ??= new List<RoomEvent>()).Add(e);
             }
+            gapSince = ahead.Count == 0 ? DateTime.MaxValue : gapSince == DateTime.MaxValue ? DateTime.UtcNow : gapSince;
         }
         if (placed == null) return;
         foreach (var e in placed)
@@ -123,7 +212,25 @@ public sealed class RoomPlayer
 
     async Task Answer(Task<Reply> asked)
     {
+        Volatile.Write(ref askedAt, DateTime.UtcNow.Ticks);
         if (!(await asked).Ok) Interlocked.Increment(ref Refused);
+    }
+
+    long askedAt;
+
+    // What its person would do when nothing follows its roll or its choice (the ask was lost with its
+    // server): ask again, once in a while, while the room still waits for it.
+    void AskAgain()
+    {
+        if (!Plays || DateTime.UtcNow.Ticks - Volatile.Read(ref askedAt) < AskAgainWithin.Ticks) return;
+        RoomEvent? last;
+        lock (gate) last = seen.Count == 0 ? null : seen[^1];
+        if (last is { Kind: RoomEvents.Turn or RoomEvents.Choose or RoomEvents.Timer } && last.Colour == Colour)
+        {
+            // Its turn or its choice, the last the room said: as it was first asked.
+            var asking = last.Kind == RoomEvents.Timer ? Seen.LastOrDefault(e => e.Kind is RoomEvents.Turn or RoomEvents.Choose) : last;
+            if (asking != null && asking.Colour == Colour) Act(asking);
+        }
     }
 
     /// <summary>The first event from <paramref name="from"/> on (by number) that matches; fails after <paramref name="within"/>.</summary>

@@ -92,6 +92,8 @@ public sealed class OnlinePanel : Component, IUpdatable
         addressField.Text = prefs.GetString(PrefKeys.OnlineServer);
         MarkSeats();
         dirty = true;
+        // A player here may host: the server for it gets ready meanwhile.
+        App.TryService<IRoomServerHost>()?.Prepare();
         opened?.Invoke();
     }
 

@@ -3,8 +3,11 @@ namespace Ludo.Online;
 /// <summary>The first thing a client says: its protocol version and what it is.</summary>
 public sealed record Hello(int Version, string Client);
 
-/// <summary>The server's answer to <see cref="Hello"/>: Ok, or why not (a version it does not play).</summary>
-public sealed record Welcome(bool Ok, string Reason, int Version, string Server);
+/// <summary>
+/// The server's answer to <see cref="Hello"/>: Ok, or why not (a version it does not play). A server of
+/// a cluster names where its servers are, so that a client whose server is lost goes on through another.
+/// </summary>
+public sealed record Welcome(bool Ok, string Reason, int Version, string Server, string[]? Servers = null);
 
 /// <summary>A person taking a seat: their name and photo (cleaned by the server as the player editor cleans them).</summary>
 public sealed record SeatRequest(string Name, string Photo);

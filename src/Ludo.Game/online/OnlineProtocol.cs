@@ -22,6 +22,12 @@ public static class OnlineProtocol
     /// <summary>The name of the server-to-client message that carries room events.</summary>
     public const string EventsMessage = "Events";
 
+    /// <summary>
+    /// A refusal that passes: the room could not be reached in time (its server was lost and it is being
+    /// made again on another, or the cluster's store is out of reach). A client keeps its seat and asks again.
+    /// </summary>
+    public const string Unavailable = "The room cannot be reached just now: trying again...";
+
     /// <summary>Seats a room has at most.</summary>
     public const int MaxSeats = 4;
 

@@ -18,10 +18,18 @@ public sealed class OnlineSession : Component, IUpdatable
     // A gap in the events' numbers that lasts this long is asked for again.
     const double GapSeconds = 1;
 
+    // In a room and nothing heard for this long: the events are asked for (they may not be getting through).
+    const double QuietSeconds = 3;
+
+    // A room that could not be reached (its server lost, another making it again) is asked again after this.
+    const double RetrySeconds = 1;
+
     readonly SortedDictionary<long, RoomEvent> ahead = new();
     readonly List<RoomEvent> story = new();
     readonly Queue<RoomEvent> forMatch = new();
     double gapSince = -1;
+    double heardAt;
+    double rejoinAt = -1;
     bool seatAndLoad;
     Action? pendingAfterConnect;
 
@@ -110,19 +118,45 @@ public sealed class OnlineSession : Component, IUpdatable
         hostedHere = server.Length == 0;
         if (server.Length == 0)
         {
-            if (App.TryService<IRoomServerHost>() is not { } host)
+            if (App.TryService<IRoomServerHost>() == null)
             {
                 Fail("This game cannot host rooms here: join one instead.");
                 return;
             }
-            if (!host.TryStart(out server, out var error))
-            {
+            hosting = new HostRequest(name, photo, seats);
+            Phase = OnlinePhase.Connecting;
+            HostHere();
+            return;
+        }
+        HostOn(server, new HostRequest(name, photo, seats));
+    }
+
+    // The room to host on this computer's own server once it has started (it starts off the frame).
+    HostRequest? hosting;
+
+    void HostHere()
+    {
+        var request = hosting!;
+        switch (App.TryService<IRoomServerHost>()!.Start(out var server, out var error))
+        {
+            case ServerStart.Starting:
+                if (Status.Length == 0) Say("Opening the room...");
+                return;
+            case ServerStart.Failed:
+                hosting = null;
                 Fail(error);
                 return;
-            }
+            default:
+                hosting = null;
+                HostOn(server, request);
+                return;
         }
-        App.Log($"Online: hosting a room of {seats} on {server}");
-        Connect(server, () => Link.Host(new HostRequest(name, photo, seats)));
+    }
+
+    void HostOn(string server, HostRequest request)
+    {
+        App.Log($"Online: hosting a room of {request.Seats} on {server}");
+        Connect(server, () => Link.Host(request));
     }
 
     /// <summary>Joins the room with this code on the server at this address.</summary>
@@ -185,6 +219,7 @@ public sealed class OnlineSession : Component, IUpdatable
     /// <summary>Leaves the room (a hosted room closes for everyone); nothing of it is kept.</summary>
     public void Leave()
     {
+        hosting = null;
         if (Key.Token.Length > 0 && Phase != OnlinePhase.Closed) Link.Ask(OnlineAsks.Leave, Key);
         App.Log(Code.Length > 0 ? $"Online: left room {Code}" : "Online: left");
         Forget();
@@ -210,6 +245,8 @@ public sealed class OnlineSession : Component, IUpdatable
 
     void Reset()
     {
+        rejoinAt = -1;
+        hosting = null;
         hostedHere = false;
         DiceVerdict = null;
         saltDue = false;
@@ -268,11 +305,22 @@ public sealed class OnlineSession : Component, IUpdatable
 
     void IUpdatable.Update()
     {
+        if (hosting != null) HostHere();
         while (Link.TryTake(out var note)) Take(note);
         if (gapSince >= 0 && App.Time - gapSince >= GapSeconds && Key.Token.Length > 0)
         {
             gapSince = App.Time;
             Link.CatchUp(Key, LastSeq);
+        }
+        if (Phase is (OnlinePhase.Lobby or OnlinePhase.Playing or OnlinePhase.Results) && Key.Token.Length > 0 && App.Time - heardAt >= QuietSeconds)
+        {
+            heardAt = App.Time;
+            Link.CatchUp(Key, LastSeq);
+        }
+        if (rejoinAt >= 0 && App.Time >= rejoinAt)
+        {
+            rejoinAt = -1;
+            Link.Rejoin(Code, Key.Token, LastSeq);
         }
         if (seatAndLoad) SeatTheMatch();
         if (checking is { IsCompleted: true } done)
@@ -290,6 +338,7 @@ public sealed class OnlineSession : Component, IUpdatable
         {
             case NoteKind.Connected:
                 Status = "";
+                Learn(note.Text);
                 var then = pendingAfterConnect;
                 pendingAfterConnect = null;
                 then?.Invoke();
@@ -319,6 +368,7 @@ public sealed class OnlineSession : Component, IUpdatable
                 if (!InARoom) break;
                 App.Log("Online: connected again; back to the room");
                 Status = "";
+                Learn(note.Text);
                 if (Key.Token.Length > 0) Link.Rejoin(Code, Key.Token, LastSeq);
                 break;
             case NoteKind.Rooms:
@@ -329,8 +379,23 @@ public sealed class OnlineSession : Component, IUpdatable
         }
     }
 
+    // The servers of the room's cluster, when the server named more than this one: kept with the seat.
+    void Learn(string servers)
+    {
+        if (!servers.Contains(',') || servers == Server) return;
+        Server = servers;
+        if (Key.Token.Length > 0) Keep();
+    }
+
     void Joined(Joined joined)
     {
+        if (!joined.Ok && joined.Reason == OnlineProtocol.Unavailable && Key.Token.Length > 0)
+        {
+            // The room is on its way to another server: the seat is kept, and asked for again.
+            Say(joined.Reason);
+            rejoinAt = App.Time + RetrySeconds;
+            return;
+        }
         if (!joined.Ok)
         {
             // A kept seat whose room is gone is given up.
@@ -356,6 +421,7 @@ public sealed class OnlineSession : Component, IUpdatable
     // Events in whatever order they came: each once, played in its number's order.
     void Arrived(RoomEvent[] batch)
     {
+        heardAt = App.Time;
         foreach (var e in batch)
             if (e.Seq > LastSeq) ahead[e.Seq] = e;
         var any = false;

@@ -4,8 +4,8 @@ using Ludo.Online;
 namespace Ludo.Server.Rooms;
 
 /// <summary>
-/// A room as the hub sees it: every call may be answered later (a room may live in another process,
-/// its event log kept elsewhere). <see cref="Room"/> is the one in this process.
+/// A room as the hub sees it: every call is answered later (the room may live on another server of
+/// the cluster). A call about a code that is no room is answered as such.
 /// </summary>
 public interface IRoom
 {
@@ -22,24 +22,25 @@ public interface IRoom
     Task<Reply> Leave(string token);
     Task<RoomEvent[]?> EventsAfter(string token, long after);
     Task Disconnected(string connection);
-    Task<RoomSummary> Summary();
 }
 
 /// <summary>Where rooms are opened and found by code.</summary>
 public interface IRoomDirectory
 {
-    /// <summary>Opens a room for its host; none when the server holds as many as it may.</summary>
-    Task<(IRoom? Room, Joined Joined)> Open(HostRequest request, string connection);
+    /// <summary>Opens a room for its host under a new code; none when the server holds as many as it may.</summary>
+    Task<(string? Code, Joined Joined)> Open(HostRequest request, string connection);
 
-    IRoom? Find(string code);
+    /// <summary>The room of this code, wherever it is (calls about no room answer so).</summary>
+    IRoom Room(string code);
 
-    /// <summary>The rooms a person could join now (a seat open, no match under way).</summary>
+    /// <summary>The rooms on this server a person could join now (a seat open, no match under way).</summary>
     Task<RoomSummary[]> Joinable();
 
+    /// <summary>Rooms held by this server.</summary>
     int Count { get; }
 }
 
-/// <summary>Where a room's events go once decided: to every connection in the room.</summary>
+/// <summary>Where a room's events go once decided: to every connection in the room, on whatever server.</summary>
 public interface IRoomOutbox
 {
     /// <summary>Sends the batch; the task ends once it has gone out (nobody need wait for it).</summary>

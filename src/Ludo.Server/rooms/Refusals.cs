@@ -1,3 +1,5 @@
+using Ludo.Online;
+
 namespace Ludo.Server.Rooms;
 
 /// <summary>The reasons a room gives when it refuses, as a player is shown them.</summary>
@@ -34,4 +36,9 @@ public static class Refusals
     public const string SayHello = "Connect first.";
     public const string TooManyRooms = "This server has too many rooms open now: try again later.";
     public const string BadCode = "A room code has six letters and digits, like K7P-2QD.";
+    public const string Failed = "The room failed on the server and was closed.";
+    /// <summary>The room could not be reached in time (the cluster is settling after a server was lost, or its store is out of reach): a client tries again.</summary>
+    public const string Unavailable = OnlineProtocol.Unavailable;
+    /// <summary>Between servers only: a room of that code is open already (another code is drawn).</summary>
+    internal const string CodeTaken = "taken";
 }

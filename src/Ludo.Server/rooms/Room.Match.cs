@@ -21,6 +21,7 @@ public sealed partial class Room
         readonly App app;
         readonly double frame;
         double? wallStart;
+        long frames;
         GameController controller = null!;
         DiceListener dice = null!;
         GameVariables vars = null!;
@@ -61,22 +62,38 @@ public sealed partial class Room
 
         public bool Over { get; private set; }
 
+        /// <summary>Frames run since the match started (the first, which opens the match screen, aside).</summary>
+        public long Frames => frames;
+
         public Ludo.Computer.Strength? StrengthOf(string colour) => seating?.StrengthOf(colour);
 
         Seat SeatFor(string colour) => playing.First(s => s.Colour == colour);
 
         public void RunTo(double wall)
         {
-            wallStart ??= wall;
+            // From where the match stands: its start, or the frame it was made again at.
+            wallStart ??= wall - clock.Now / room.settings.TimeScale;
             var target = (wall - wallStart.Value) * room.settings.TimeScale;
-            var frames = 0;
-            while (!Over && clock.Now + frame <= target + 1e-9 && frames < MaxFramesPerTick)
+            var ran = 0;
+            while (!Over && clock.Now + frame <= target + 1e-9 && ran < MaxFramesPerTick)
             {
-                clock.Advance(frame);
-                app.Frame();
-                frames++;
+                Step();
+                ran++;
             }
-            if (frames == MaxFramesPerTick) wallStart = wall - clock.Now / room.settings.TimeScale;
+            if (ran == MaxFramesPerTick) wallStart = wall - clock.Now / room.settings.TimeScale;
+        }
+
+        /// <summary>Runs <paramref name="count"/> frames whatever the time (the match made again as it was played).</summary>
+        public void RunFrames(long count)
+        {
+            for (var i = 0L; i < count && !Over; i++) Step();
+        }
+
+        void Step()
+        {
+            clock.Advance(frame);
+            app.Frame();
+            frames++;
         }
 
         // The match screen has been made: hear what its rules decide.
@@ -164,8 +181,7 @@ public sealed partial class Room
 
         string Board() => BoardText.Of(vars, seating);
 
-        // Each frame of the match, before the match's own steps of that frame: the people's
-        // intents, then the turn timer.
+        // Each frame of the match, before the match's own steps of that frame: the turn timer.
         void Update()
         {
             if (!begun)
@@ -175,21 +191,20 @@ public sealed partial class Room
                 room.Emit(new RoomEvent { Kind = RoomEvents.Turn, Colour = vars.currTurn, Text = Board() });
                 if (PersonActs(vars.currTurn)) StartTimer(vars.currTurn);
             }
-            while (room.intents.TryDequeue(out var intent)) Handle(intent);
             if (timerColour != null && app.Time >= deadline - 1e-9 && !Over) TakeOver(SeatFor(timerColour));
         }
 
-        void Handle(Intent intent)
+        /// <summary>What a person asked, or what became of their seat, between two frames: the answer a person is given.</summary>
+        public Reply Handle(Intent intent)
         {
+            app.MakeCurrent();
             var s = intent.Seat;
             switch (intent.Kind)
             {
                 case IntentKind.Roll:
-                    intent.Answer.TrySetResult(TryRoll(s));
-                    break;
+                    return TryRoll(s);
                 case IntentKind.Choose:
-                    intent.Answer.TrySetResult(TryChoose(s, intent.Number));
-                    break;
+                    return TryChoose(s, intent.Number);
                 case IntentKind.Away:
                 case IntentKind.Computer:
                     if (!playing.Contains(s)) break;
@@ -205,6 +220,7 @@ public sealed partial class Room
                     SetSource(s.Colour, SeatSource.Person);
                     break;
             }
+            return Reply.Done;
         }
 
         Reply Refuse(Seat s)

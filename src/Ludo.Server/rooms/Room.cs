@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Ludo.Computer;
 using Ludo.Engine;
@@ -13,22 +12,35 @@ namespace Ludo.Server.Rooms;
 /// the game's own rules and dice (an app of its own, stepped by <see cref="Tick"/>). Clients only ask
 /// (<see cref="Roll"/>, <see cref="Choose"/> and the room actions); each ask is checked against the
 /// seat's token, whose turn it is and what the rules allow, and refused with a reason otherwise.
-/// Everything the room does happens under its lock, one call at a time; what it decides is told
-/// as events, which <see cref="TakeUnsent"/> hands to whoever sends them.
+/// One call at a time (its grain sees to that; the lock only guards readers from outside); what it
+/// decides is told as events, which <see cref="TakeUnsent"/> hands to whoever sends them.
 /// </summary>
-public sealed partial class Room : IRoom
+/// <remarks>
+/// What it must keep to be made again elsewhere is small: the room as it stood when no match was
+/// running or when its match started (<see cref="RoomSnapshot"/>), and what it was asked since,
+/// each at the frame of the match it came in (<see cref="RoomStep"/>). The match is the game's
+/// rules on a seeded random stream, so playing those steps again at those frames decides the same
+/// events, which are checked against the kept ones (<see cref="Restore"/>).
+/// </remarks>
+public sealed partial class Room
 {
     readonly object gate = new();
     readonly RoomSettings settings;
     readonly Seat[] seats;
     readonly List<RoomEvent> log = new();
-    readonly ConcurrentQueue<Intent> intents = new();
     readonly Action<string> say;
+    readonly List<RoomStep> steps = new();
+    RoomSnapshot baseline = null!;
     int unsent;
     RoomPhase phase = RoomPhase.Lobby;
     MatchRun? run;
     int matchNo;
     DateTime quietSince = DateTime.UtcNow;
+    DateTime resultsUntil = DateTime.MaxValue;
+
+    // Being made again from what was kept: the events it decides are checked against these.
+    IReadOnlyList<RoomEvent>? kept;
+    string? differs;
 
     Room(string code, RoomSettings settings, int seatCount, Action<string> say)
     {
@@ -51,6 +63,7 @@ public sealed partial class Room : IRoom
             host.TakeFor(PlayerName.Clean(request.Name, "Host"), PlayerName.CleanPhoto(request.Photo, DefaultSeats.Photo(0)), connection);
             foreach (var s in room.seats) room.Emit(s.Event());
             joined = room.JoinedAs(host, 0);
+            room.Settle();
         }
         say($"Room {code}: opened by {room.seats[0].Name}, {room.seats.Length} seats");
         return room;
@@ -61,24 +74,45 @@ public sealed partial class Room : IRoom
     Joined JoinedAs(Seat seat, long after) =>
         new(true, "", Code, seat.Colour, seat.Token, seat == Host, log.Where(e => e.Seq > after).ToArray());
 
+    // Said only as it happens, not again while the room is made again from what was kept.
+    void Say(string line)
+    {
+        if (kept == null) say(line);
+    }
+
     // ---- the room's events ----
 
     void Emit(RoomEvent e)
     {
         e = e with { Seq = log.Count + 1, At = NowMicros() };
+        if (kept != null && differs == null)
+        {
+            // Made again: the kept event stands (its moment included), once it is the same decision.
+            if (e.Seq <= kept.Count && Same(kept[(int)e.Seq - 1], e)) e = kept[(int)e.Seq - 1];
+            else differs = e.Seq <= kept.Count ? $"event {e.Seq} was {Describe(kept[(int)e.Seq - 1])}, now {Describe(e)}" : $"event {e.Seq} ({Describe(e)}) was never decided";
+        }
         log.Add(e);
     }
 
+    // The same decision: everything but the moment it was made.
+    static bool Same(RoomEvent a, RoomEvent b) =>
+        a.Kind == b.Kind && a.Colour == b.Colour && a.Value == b.Value && a.Flag == b.Flag && a.Text == b.Text && a.Photo == b.Photo && a.Strength == b.Strength
+        && (a.Colours ?? Array.Empty<string>()).SequenceEqual(b.Colours ?? Array.Empty<string>())
+        && (a.Tokens ?? Array.Empty<int>()).SequenceEqual(b.Tokens ?? Array.Empty<int>());
+
+    static string Describe(RoomEvent e) => $"{e.Kind} {e.Colour} {e.Value}{(e.Flag ? "+" : "")} {e.Text}".TrimEnd();
+
     static long NowMicros() => (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
 
-    /// <summary>The events decided since the last call, in order (none: empty).</summary>
-    public RoomEvent[] TakeUnsent()
+    /// <summary>The events decided since the last call, in order, up to number <paramref name="upTo"/> (none: empty).</summary>
+    public RoomEvent[] TakeUnsent(long upTo = long.MaxValue)
     {
         lock (gate)
         {
-            if (unsent == log.Count) return Array.Empty<RoomEvent>();
-            var batch = log.GetRange(unsent, log.Count - unsent).ToArray();
-            unsent = log.Count;
+            var end = (int)Math.Min(log.Count, upTo);
+            if (unsent >= end) return Array.Empty<RoomEvent>();
+            var batch = log.GetRange(unsent, end - unsent).ToArray();
+            unsent = end;
             return batch;
         }
     }
@@ -90,7 +124,7 @@ public sealed partial class Room : IRoom
             return SeatOf(token) == null ? null : log.Where(e => e.Seq > after).ToArray();
     }
 
-    /// <summary>Every event so far (a test compares boards by them; a later store keeps them).</summary>
+    /// <summary>Every event so far (a test compares boards by them).</summary>
     public IReadOnlyList<RoomEvent> Events { get { lock (gate) return log.ToArray(); } }
 
     public RoomSummary Summary
@@ -108,6 +142,143 @@ public sealed partial class Room : IRoom
         return null;
     }
 
+    /// <summary>The connections the room's people are on (the grain finds those whose server is gone).</summary>
+    public string[] Connections
+    {
+        get { lock (gate) return seats.Where(s => s.Kind == SeatKind.Person && s.Connection != null).Select(s => s.Connection!).ToArray(); }
+    }
+
+    // ---- what is kept ----
+
+    // What the room was asked while its match runs is kept as a step at the match's frame; with no
+    // match running, the room as it stands is all there is to keep.
+    void Step(string kind, string token = "", string connection = "", int number = 0)
+    {
+        if (run != null) steps.Add(new RoomStep(run.Frames, kind, token, connection, number));
+    }
+
+    // After a call or a tick with no match left running: the room as it stands is what is kept.
+    void Settle()
+    {
+        if (run != null) return;
+        baseline = Snapshot(null);
+        steps.Clear();
+    }
+
+    RoomSnapshot Snapshot(MatchSeeds? match) => new()
+    {
+        Code = Code,
+        Seats = seats.Select(s => s.Record()).ToArray(),
+        Phase = phase,
+        MatchNo = matchNo,
+        Events = log.Count,
+        Match = match,
+        Seeding = seeding == null ? null : new SeedingRecord(seeding.Secret, seeding.AppSeed, seeding.Playing.Select(p => p.Colour).ToArray(),
+            seeding.Waiting.Select(p => p.Colour).ToArray(), seeding.Salts.Select(v => new SaltRecord(v.Colour, v.Salt)).ToArray()),
+        Secret = secretOfMatch,
+        ResultsUntil = resultsUntil == DateTime.MaxValue ? 0 : resultsUntil.Ticks,
+    };
+
+    /// <summary>What makes this room again: its last snapshot, the steps since, the frames its match has run, its events.</summary>
+    public RoomState State()
+    {
+        lock (gate)
+            return new RoomState(baseline, steps.ToArray(), run?.Frames ?? 0, log.ToArray());
+    }
+
+    /// <summary>
+    /// The room made again from what was kept: its snapshot, then its match (if one was running)
+    /// started on the same seed and played through the same steps at the same frames. Every event
+    /// it decides on the way must be the kept one; otherwise <paramref name="why"/> says where it
+    /// differs and there is no room.
+    /// </summary>
+    public static Room? Restore(RoomSnapshot snapshot, IReadOnlyList<RoomStep> kept, long frames, IReadOnlyList<RoomEvent> events,
+        RoomSettings settings, Action<string> say, out string why)
+    {
+        why = "";
+        if (snapshot.Events > events.Count)
+        {
+            why = $"its snapshot counts {snapshot.Events} events, {events.Count} were kept";
+            return null;
+        }
+        var room = new Room(snapshot.Code, settings, snapshot.Seats.Length, say);
+        lock (room.gate)
+        {
+            for (var i = 0; i < room.seats.Length; i++) room.seats[i].Restore(snapshot.Seats[i]);
+            room.phase = snapshot.Phase;
+            room.matchNo = snapshot.MatchNo;
+            room.resultsUntil = snapshot.ResultsUntil == 0 ? DateTime.MaxValue : new DateTime(snapshot.ResultsUntil, DateTimeKind.Utc);
+            room.log.AddRange(events.Take((int)snapshot.Events));
+            room.baseline = snapshot;
+            room.kept = events;
+            room.secretOfMatch = snapshot.Secret;
+            Seat ByColour(string colour) => room.seats.First(s => s.Colour == colour);
+            if (snapshot.Seeding is { } seeding)
+            {
+                // Its dice were being seeded: the values given so far stand, and the time for the others starts again.
+                room.seeding = new Seeding(seeding.Secret, seeding.AppSeed, seeding.Playing.Select(ByColour).ToArray(), seeding.Waiting.Select(ByColour).ToHashSet());
+                room.seeding.Salts.AddRange(seeding.Salts.Select(v => (v.Colour, v.Value)));
+            }
+            else if (snapshot.Match is { } match && snapshot.Phase == RoomPhase.Playing)
+            {
+                room.run = new MatchRun(room, match.Playing.Select(ByColour).ToArray(), match.AppSeed, match.DiceSeed);
+                foreach (var step in kept)
+                {
+                    room.RunTo(step.Frame);
+                    room.Replay(step);
+                }
+                room.RunTo(frames);
+            }
+            room.kept = null;
+            if (room.differs == null && room.log.Count < events.Count)
+                room.differs = $"it decided {room.log.Count} of the {events.Count} kept events";
+            if (room.differs != null)
+            {
+                why = room.differs;
+                return null;
+            }
+            room.unsent = room.log.Count;
+        }
+        return room;
+    }
+
+    // The match played on to its frame number <paramref name="frame"/>, as it was before.
+    void RunTo(long frame)
+    {
+        if (run == null) return;
+        run.RunFrames(frame - run.Frames);
+        if (!run.Over) return;
+        run = null;
+        Settle();
+    }
+
+    /// <summary>A room that could not be made again as it was kept: its kept events, then closed for everyone with why.</summary>
+    public static Room Ended(RoomSnapshot snapshot, IReadOnlyList<RoomEvent> events, RoomSettings settings, Action<string> say)
+    {
+        var room = new Room(snapshot.Code, settings, snapshot.Seats.Length, say);
+        lock (room.gate)
+        {
+            for (var i = 0; i < room.seats.Length; i++) room.seats[i].Restore(snapshot.Seats[i]);
+            room.log.AddRange(events);
+            room.unsent = room.log.Count;
+            room.Close(Refusals.Failed);
+            room.Settle();
+        }
+        return room;
+    }
+
+    void Replay(RoomStep step)
+    {
+        switch (step.Kind)
+        {
+            case RoomStep.Roll: Roll(step.Token); break;
+            case RoomStep.Choose: Choose(step.Token, step.Number); break;
+            case RoomStep.Leave: Leave(step.Token); break;
+            case RoomStep.Gone: Disconnected(step.Connection); break;
+            case RoomStep.Back: Rejoin(step.Token, 0, step.Connection); break;
+        }
+    }
+
     // ---- seats ----
 
     /// <summary>A person takes the first open seat.</summary>
@@ -122,7 +293,8 @@ public sealed partial class Room : IRoom
             var index = Array.IndexOf(seats, seat);
             seat.TakeFor(Unique(PlayerName.Clean(request.Name, "Player " + (index + 1))), PlayerName.CleanPhoto(request.Photo, DefaultSeats.Photo(index)), connection);
             Emit(seat.Event());
-            say($"Room {Code}: {seat.Name} takes {seat.Colour}");
+            Say($"Room {Code}: {seat.Name} takes {seat.Colour}");
+            Settle();
             return JoinedAs(seat, 0);
         }
     }
@@ -149,14 +321,16 @@ public sealed partial class Room : IRoom
             var seat = SeatOf(token);
             if (seat == null) return Joined.No(Refusals.NotYourSeat);
             if (phase == RoomPhase.Closed) return Joined.No(Refusals.RoomClosed);
+            Step(RoomStep.Back, token, connection);
             seat.Connection = connection;
             if (seat.Away)
             {
                 seat.Away = false;
                 Emit(seat.Event());
-                if (run != null) intents.Enqueue(Intent.Back(seat));
-                say($"Room {Code}: {seat.Name} ({seat.Colour}) is back");
+                run?.Handle(Intent.Back(seat));
+                Say($"Room {Code}: {seat.Name} ({seat.Colour}) is back");
             }
+            Settle();
             return JoinedAs(seat, after);
         }
     }
@@ -175,10 +349,11 @@ public sealed partial class Room : IRoom
             if (kind is not (SeatKind.Open or SeatKind.Computer or SeatKind.Closed)) return Reply.No(Refusals.NoSuchSeat);
             if (seat == Host) return Reply.No(Refusals.OwnSeat);
             var index = Array.IndexOf(seats, seat);
-            if (seat.Kind == SeatKind.Person) say($"Room {Code}: the host gives {seat.Name}'s seat to the computer");
+            if (seat.Kind == SeatKind.Person) Say($"Room {Code}: the host gives {seat.Name}'s seat to the computer");
             seat.Free(kind, kind == SeatKind.Computer ? "Computer " + (index + 1) : "");
             if (kind == SeatKind.Computer) seat.Photo = DefaultSeats.Photo(index);
             Emit(seat.Event());
+            Settle();
             return Reply.Done;
         }
     }
@@ -199,7 +374,7 @@ public sealed partial class Room : IRoom
             if (seat.Strength == strength) return Reply.Done;
             seat.Strength = strength;
             Emit(seat.Event());
-            say($"Room {Code}: {seat.Name} plays {Strengths.Name(strength)}");
+            Say($"Room {Code}: {seat.Name} plays {Strengths.Name(strength)}");
             return Reply.Done;
         }
     }
@@ -233,22 +408,25 @@ public sealed partial class Room : IRoom
         {
             var seat = SeatOf(token);
             if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            Step(RoomStep.Leave, token);
             // Before the match nobody else could start it: the room goes with its host.
             if (seat == Host && (settings.EndsWithHost || phase == RoomPhase.Lobby))
             {
                 Close(Refusals.HostLeft);
+                Settle();
                 return Reply.Done;
             }
-            say($"Room {Code}: {seat.Name} ({seat.Colour}) leaves");
+            Say($"Room {Code}: {seat.Name} ({seat.Colour}) leaves");
             var index = Array.IndexOf(seats, seat);
             if (phase == RoomPhase.Lobby && seat != Host) seat.Free(SeatKind.Open, "");
             else
             {
                 seat.Free(SeatKind.Computer, "Computer " + (index + 1));
-                if (run != null) intents.Enqueue(Intent.Computer(seat));
+                run?.Handle(Intent.Computer(seat));
             }
             Emit(seat.Event());
             if (phase == RoomPhase.Results) MaybeRematch();
+            Settle();
             return Reply.Done;
         }
     }
@@ -258,6 +436,8 @@ public sealed partial class Room : IRoom
     {
         lock (gate)
         {
+            if (!seats.Any(s => s.Connection == connection && s.Kind == SeatKind.Person)) return;
+            Step(RoomStep.Gone, connection: connection);
             foreach (var seat in seats)
             {
                 if (seat.Connection != connection || seat.Kind != SeatKind.Person) continue;
@@ -267,13 +447,14 @@ public sealed partial class Room : IRoom
                 if (seat == Host && settings.EndsWithHost)
                 {
                     Close(Refusals.HostLeft);
-                    return;
+                    break;
                 }
                 seat.Away = true;
                 Emit(seat.Event());
-                if (run != null) intents.Enqueue(Intent.Away(seat));
-                say($"Room {Code}: {seat.Name} ({seat.Colour}) is away");
+                run?.Handle(Intent.Away(seat));
+                Say($"Room {Code}: {seat.Name} ({seat.Colour}) is away");
             }
+            Settle();
         }
     }
 
@@ -283,16 +464,22 @@ public sealed partial class Room : IRoom
         phase = RoomPhase.Closed;
         run = null;
         Emit(new RoomEvent { Kind = RoomEvents.Closed, Text = why });
-        say($"Room {Code}: closed ({why})");
+        Say($"Room {Code}: closed ({why})");
     }
 
     /// <summary>Closes the room for everyone (the server is stopping).</summary>
     public void Shut(string why)
     {
-        lock (gate) Close(why);
+        lock (gate)
+        {
+            Close(why);
+            Settle();
+        }
     }
 
-    /// <summary>Whether the room can go: closed, or nobody connected for <see cref="RoomSettings.IdleClose"/>.</summary>
+    public bool Closed { get { lock (gate) return phase == RoomPhase.Closed; } }
+
+    /// <summary>Whether the room can go: closed and every event sent, or nobody connected for <see cref="RoomSettings.IdleClose"/> (then it closes).</summary>
     public bool Idle(DateTime now)
     {
         lock (gate)
@@ -301,6 +488,7 @@ public sealed partial class Room : IRoom
             if (seats.Any(s => s.Connection != null)) { quietSince = now; return false; }
             if (now - quietSince < settings.IdleClose) return false;
             Close(Refusals.Idle);
+            Settle();
             return false;
         }
     }
@@ -333,10 +521,12 @@ public sealed partial class Room : IRoom
         var playing = seats.Where(s => s.Plays).ToArray();
         foreach (var s in playing) s.TakenOver = false;
         phase = RoomPhase.Playing;
+        resultsUntil = DateTime.MaxValue;
         Emit(new RoomEvent { Kind = RoomEvents.Start, Value = matchNo, Colours = PerColour.Names.Where(c => playing.Any(s => s.Colour == c)).ToArray() });
         Emit(new RoomEvent { Kind = RoomEvents.Commit, Text = OnlineDice.Commitment(secret) });
-        say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour + (s.Kind == SeatKind.Computer ? " " + Strengths.Name(s.Strength) : "")))}); its dice committed to {OnlineDice.Commitment(secret)}");
+        Say($"Room {Code}: match {matchNo} starts ({string.Join(", ", playing.Select(s => s.Name + " " + s.Colour + (s.Kind == SeatKind.Computer ? " " + Strengths.Name(s.Strength) : "")))}); its dice committed to {OnlineDice.Commitment(secret)}");
         seeding = new Seeding(secret, appSeed, playing, playing.Where(s => s.Kind == SeatKind.Person && !s.Away && s.Connection != null).ToHashSet());
+        Settle();
     }
 
     /// <summary>A person's client adds its own value to the seed of the match's dice, once, before the seed is made.</summary>
@@ -353,6 +543,7 @@ public sealed partial class Room : IRoom
             seeding.Salts.Add((seat.Colour, value));
             seeding.Waiting.Remove(seat);
             Emit(new RoomEvent { Kind = RoomEvents.Salt, Colour = seat.Colour, Text = value });
+            Settle();
             return Reply.Done;
         }
     }
@@ -367,53 +558,54 @@ public sealed partial class Room : IRoom
         secretOfMatch = s.Secret;
         Emit(new RoomEvent { Kind = RoomEvents.Seeded });
         var seed = OnlineDice.Seed(s.Secret, s.Salts);
-        say($"Room {Code}: match {matchNo} seeded with {s.Salts.Count} of its players' values");
+        Say($"Room {Code}: match {matchNo} seeded with {s.Salts.Count} of its players' values");
+        // The match is kept from here: this moment of the room, its seeds, then what it is asked.
+        baseline = Snapshot(new MatchSeeds(s.Playing.Select(p => p.Colour).ToArray(), s.AppSeed, seed));
+        steps.Clear();
         run = new MatchRun(this, s.Playing, s.AppSeed, seed);
     }
 
     // The secret of the match under way, revealed with its results.
     string? secretOfMatch;
 
-    /// <summary>Runs the room's match up to <paramref name="wallSeconds"/> (a steady clock's seconds), at most a moment's worth of frames.</summary>
+    /// <summary>Runs the room's match up to <paramref name="wallSeconds"/> (a steady clock's seconds), at most a moment's worth of frames; after the results, the rematch's time.</summary>
     public void Tick(double wallSeconds)
     {
         lock (gate)
         {
             if (seeding != null && phase == RoomPhase.Playing) Seed(wallSeconds);
-            if (run != null)
+            else if (run != null)
             {
                 run.RunTo(wallSeconds);
                 if (!run.Over) return;
                 run = null;
-                resultsWall = wallSeconds;
+                Settle();
             }
-            else if (phase == RoomPhase.Results && wallSeconds - resultsWall >= settings.RematchSeconds / settings.TimeScale)
+            else if (phase == RoomPhase.Results && DateTime.UtcNow >= resultsUntil)
             {
-                resultsWall = double.MaxValue;
+                resultsUntil = DateTime.MaxValue;
                 MaybeRematch(timeUp: true);
+                Settle();
             }
         }
     }
 
-    double resultsWall = double.MaxValue;
-
-    /// <summary>A person's roll; its answer comes once the room's next frame has looked at it.</summary>
-    public Task<Reply> Roll(string token) => Ask(token, IntentKind.Roll, 0);
+    /// <summary>A person's roll, answered once the match has looked at it.</summary>
+    public Reply Roll(string token) => Ask(token, IntentKind.Roll, 0);
 
     /// <summary>A person's choice of the token (1 to 4) that uses their roll.</summary>
-    public Task<Reply> Choose(string token, int number) => Ask(token, IntentKind.Choose, number);
+    public Reply Choose(string token, int number) => Ask(token, IntentKind.Choose, number);
 
-    Task<Reply> Ask(string token, IntentKind kind, int number)
+    Reply Ask(string token, IntentKind kind, int number)
     {
         lock (gate)
         {
             var seat = SeatOf(token);
-            if (seat == null) return Task.FromResult(Reply.No(Refusals.NotYourSeat));
-            if (seeding != null) return Task.FromResult(Reply.No(Refusals.Seeding));
-            if (phase != RoomPhase.Playing || run == null) return Task.FromResult(Reply.No(phase == RoomPhase.Closed ? Refusals.RoomClosed : Refusals.NoMatch));
-            var intent = new Intent(kind, seat, number);
-            intents.Enqueue(intent);
-            return intent.Answer.Task;
+            if (seat == null) return Reply.No(Refusals.NotYourSeat);
+            if (seeding != null) return Reply.No(Refusals.Seeding);
+            if (phase != RoomPhase.Playing || run == null) return Reply.No(phase == RoomPhase.Closed ? Refusals.RoomClosed : Refusals.NoMatch);
+            Step(kind == IntentKind.Roll ? RoomStep.Roll : RoomStep.Choose, token, number: number);
+            return run.Handle(new Intent(kind, seat, number));
         }
     }
 
@@ -428,6 +620,7 @@ public sealed partial class Room : IRoom
             seat.Rematch = yes;
             Emit(new RoomEvent { Kind = RoomEvents.Rematch, Colour = seat.Colour, Flag = yes });
             MaybeRematch();
+            Settle();
             return Reply.Done;
         }
     }
@@ -435,11 +628,12 @@ public sealed partial class Room : IRoom
     void ResultsShown(string[] ranking)
     {
         phase = RoomPhase.Results;
+        resultsUntil = DateTime.UtcNow + TimeSpan.FromSeconds(settings.RematchSeconds / settings.TimeScale);
         Emit(new RoomEvent { Kind = RoomEvents.Results, Colours = ranking });
         // Now every client may check every roll.
         if (secretOfMatch != null) Emit(new RoomEvent { Kind = RoomEvents.Reveal, Text = secretOfMatch });
         secretOfMatch = null;
-        say($"Room {Code}: match {matchNo} is over: {string.Join(", ", ranking)}");
+        Say($"Room {Code}: match {matchNo} is over: {string.Join(", ", ranking)}");
     }
 
     // Everyone here has answered, or the time to answer is up: those who said yes play again, the
@@ -460,31 +654,12 @@ public sealed partial class Room : IRoom
         StartMatch();
     }
 
-    // ---- as the hub asks ----
-
-    Task<Joined> IRoom.Join(SeatRequest request, string connection) => Task.FromResult(Join(request, connection));
-    Task<Joined> IRoom.Rejoin(string token, long after, string connection) => Task.FromResult(Rejoin(token, after, connection));
-    Task<Reply> IRoom.SetSeat(string token, string colour, SeatKind kind) => Task.FromResult(SetSeat(token, colour, kind));
-    Task<Reply> IRoom.SetStrength(string token, string colour, Strength strength) => Task.FromResult(SetStrength(token, colour, strength));
-    Task<Reply> IRoom.Start(string token) => Task.FromResult(Start(token));
-    Task<Reply> IRoom.Rematch(string token, bool yes) => Task.FromResult(Rematch(token, yes));
-    Task<Reply> IRoom.Salt(string token, string value) => Task.FromResult(Salt(token, value));
-    Task<Reply> IRoom.Leave(string token) => Task.FromResult(Leave(token));
-    Task<RoomEvent[]?> IRoom.EventsAfter(string token, long after) => Task.FromResult(EventsAfter(token, after));
-    Task IRoom.Disconnected(string connection)
-    {
-        Disconnected(connection);
-        return Task.CompletedTask;
-    }
-    Task<RoomSummary> IRoom.Summary() => Task.FromResult(Summary);
-
-    // ---- intents, handled inside the match's frame ----
+    // ---- intents, handled by the match between its frames ----
 
     enum IntentKind { Roll, Choose, Away, Back, Computer }
 
     sealed record Intent(IntentKind Kind, Seat Seat, int Number)
     {
-        public TaskCompletionSource<Reply> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public static Intent Away(Seat seat) => new(IntentKind.Away, seat, 0);
         public static Intent Back(Seat seat) => new(IntentKind.Back, seat, 0);
         public static Intent Computer(Seat seat) => new(IntentKind.Computer, seat, 0);

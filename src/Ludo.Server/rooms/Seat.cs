@@ -65,6 +65,22 @@ internal sealed class Seat
         return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(token), Encoding.ASCII.GetBytes(Token));
     }
 
+    public SeatRecord Record() => new(Colour, Kind, Name, Photo, Token, Connection, Away, TakenOver, Rematch, Strength);
+
+    /// <summary>As it was kept (the seat of a room made again).</summary>
+    public void Restore(SeatRecord kept)
+    {
+        Kind = kept.Kind;
+        Name = kept.Name;
+        Photo = kept.Photo;
+        Token = kept.Token;
+        Connection = kept.Connection;
+        Away = kept.Away;
+        TakenOver = kept.TakenOver;
+        Rematch = kept.Rematch;
+        Strength = kept.Strength;
+    }
+
     public RoomEvent Event() => new()
     {
         Kind = RoomEvents.Seat,

@@ -20,44 +20,8 @@ public sealed class OnlineMatchTests
 
     static MemoryPreferences Named(string name) => HomeFixture.Prefs((PrefKeys.OnlineName, name));
 
-    // Each game plays its own turns by keys, as its person would: Space rolls, a token's number moves it.
-    static void PlayOwnTurn(OnlineGame game)
-    {
-        var seats = ObjectListenerHs.instance;
-        if (game.Host.App.TryService<OnlineMatch>() == null || GameVariables.instance is not { } gv || seats == null || !seats.PlaysByHand(gv.currTurn)) return;
-        var open = gv.GetCurrPlayerArr(gv.currTurn).FirstOrDefault(t => t.GameObj.GetComponent<Clickable>() is { ClickEnabled: true });
-        if (open != null) game.Host.PressKey(KeyPress.OfDigit(PlayerData.NumberOf(open.GameObj)));
-        else if (DiceListener.instance is { RollUnderWay: false }) game.Host.PressKey(Key.Space);
-    }
-
-    static void Play(IReadOnlyList<OnlineGame> games, Func<bool> until, string what, double seconds = 40, bool byKeys = true)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!until())
-        {
-            if (DateTime.UtcNow > end) Assert.Fail($"{what}: not within {seconds} s; " + string.Join("; ", games.Select(Where)));
-            // Each game faster than the server's match, so that it always waits for the server.
-            foreach (var g in games)
-                for (var f = 0; f < 20; f++)
-                {
-                    g.Host.Step();
-                    if (byKeys) PlayOwnTurn(g);
-                }
-            Thread.Sleep(1);
-        }
-    }
-
-    // Where a game stands, for a failure's message.
-    static string Where(OnlineGame g)
-    {
-        g.Host.Step();
-        var s = g.Session;
-        var head = s?.ForMatch.Count > 0 ? RoomPlayer.Describe(s.ForMatch.Peek()) : "none";
-        var gv = GameVariables.instance;
-        var dice = DiceListener.instance;
-        var gc = GameController.instance;
-        return $"{s?.Colour} {s?.Phase} scene {g.Host.App.ActiveScene.BuildIndex}, {s?.ForMatch.Count} waiting (next {head}), turn {gv?.currTurn} rolling {dice?.RollUnderWay} awaiting {dice?.AwaitingValue} choice {gc?.ChoiceOpen} passing {gc?.PassingWithoutMove}, played {g.Host.App.TryService<OnlineMatch>()?.Played}";
-    }
+    static void Play(IReadOnlyList<OnlineGame> games, Func<bool> until, string what, double seconds = 40, bool byKeys = true) =>
+        OnlineGame.Play(games, until, what, seconds, byKeys);
 
     [Fact]
     public async Task Two_games_play_a_match_by_keys_to_the_results_and_each_board_is_the_servers_at_every_turn()
@@ -157,17 +121,25 @@ public sealed class OnlineMatchTests
         var match = ann.Host.App.TryService<OnlineMatch>()!;
         Assert.Equal(0, match.Mismatches);
         ann.Host.Step();
-        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow"), 3);
+        // The timer shown is that of the Red turn this game has come to: the first, or a later one
+        // when the game came to the match behind the server and the first one's time had already run
+        // out (its timer and the computer taking over then played in one frame).
+        var session = ann.Session!;
+        var played = session.ForMatch.Count > 0 ? session.ForMatch.Peek().Seq - 1 : session.LastSeq;
+        var timed = session.Story.Last(e => e.Kind == RoomEvents.Timer && e.Seq <= played);
+        Assert.Equal("Red", timed.Colour);
+        // A token of Yellow's from its yard put on a square: this board strays from the server's.
+        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow" && t.Index == 0), 3);
 
-        // Nobody presses: the computer rolls Red's turn, and the turn passes on.
-        ann.Until(() => ann.Session!.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red"), "the computer taking over");
+        // Nobody presses: the computer rolls that turn of Red's, and the turn passes on.
+        ann.Until(() => session.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red" && e.Seq > timed.Seq), "the computer taking over");
         // Played here, not only come in: the game plays the server's events in its own time.
-        RoomEvent? yellow = null;
-        ann.Until(() => (yellow = ann.Session!.Story.FirstOrDefault(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow")) != null
-            && !ann.Session.ForMatch.Contains(yellow), "Yellow's turn played");
-        Assert.Contains(ann.Session!.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red");
-        // The board here was made to stray from the server's: the next turn found it, and said so.
+        RoomEvent? next = null;
+        ann.Until(() => (next = session.Story.FirstOrDefault(e => e.Kind == RoomEvents.Turn && e.Seq > played)) != null
+            && !session.ForMatch.Contains(next), "the next turn played");
+        Assert.Contains(session.Story, e => e.Kind == RoomEvents.Roll && e.Colour == "Red" && e.Seq > timed.Seq && e.Seq < next!.Seq);
+        // The next turn found the stray board, and said so.
         Assert.True(match.Mismatches > 0);
-        Assert.Contains(ann.Host.LogLines, l => l.StartsWith($"Online: the board here differs from the server's at event {yellow!.Seq} ", StringComparison.Ordinal));
+        Assert.Contains(ann.Host.LogLines, l => l.StartsWith($"Online: the board here differs from the server's at event {next!.Seq} ", StringComparison.Ordinal));
     }
 }

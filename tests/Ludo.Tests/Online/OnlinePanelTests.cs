@@ -30,7 +30,7 @@ public sealed class OnlinePanelTests
 
         var code = game.Session!.Code;
         game.Until(() => game.Label("RoomCode") == code, "the code shown");
-        Assert.NotNull(server.Rooms.Find(code));
+        Assert.Equal(3, server.Room(code).Summary.Seats);
         Assert.Contains("http://192.0.2.7:47480", game.Label("RoomAddress"));
         Assert.Equal("Ann (you)", game.LabelIn("Seat_0", "Name"));
         Assert.Equal("Open: waiting for a friend", game.LabelIn("Seat_1", "Name"));
@@ -49,7 +49,8 @@ public sealed class OnlinePanelTests
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Computer 3", "the computer's seat");
         game.Host.Click(seatButton);
         game.Until(() => game.LabelIn("Seat_2", "Name") == "Closed", "the closed seat");
-        Assert.Contains(bob.Seen, e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed);
+        // Bob's own connection hears of it in its own time, not necessarily before the host's window shows it.
+        await bob.Until(e => e.Kind == RoomEvents.Seat && e.Colour == "Yellow" && e.Value == (int)SeatKind.Closed, Patience);
 
         // Back leaves the room; before its match, the room goes with its host.
         game.Host.PressBack();

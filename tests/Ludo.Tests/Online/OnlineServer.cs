@@ -4,6 +4,7 @@ using Ludo.Client;
 using Ludo.Engine;
 using Ludo.Online;
 using Ludo.Server;
+using Ludo.Server.Cluster;
 using Ludo.Server.Rooms;
 using Ludo.Tests.Fixtures;
 using Microsoft.AspNetCore.Builder;
@@ -62,7 +63,8 @@ public sealed class OnlineServer : IAsyncDisposable
 
     public IRoomDirectory Rooms => (IRoomDirectory)app.Services.GetService(typeof(IRoomDirectory))!;
 
-    public Room Room(string code) => (Room)Rooms.Find(code)!;
+    /// <summary>The room of this code, held by this server.</summary>
+    public Room Room(string code) => ((RoomsHere)app.Services.GetService(typeof(RoomsHere))!).Find(code) ?? throw new InvalidOperationException($"no room {code} here");
 
     /// <summary>A client of this server, not yet connected.</summary>
     public OnlineClient NewClient(bool keepNotes = true, int version = OnlineProtocol.Version, LanProbe? lan = null)

@@ -200,23 +200,32 @@ public sealed class RoomMatchTests
     [Fact]
     public async Task A_person_whose_time_runs_out_has_that_turn_played_by_the_computer_and_the_next_one_is_theirs_again()
     {
-        // Two game seconds to act, at ten times real time.
-        await using var server = await OnlineServer.Start(timeScale: 10, turnSeconds: 2);
+        // Ten game seconds to act, at four times real time: two and a half real seconds.
+        await using var server = await OnlineServer.Start(timeScale: 4, turnSeconds: 10);
         var (host, friend) = await TwoFriendsAndComputers(server, seats: 2);
         friend.Plays = true;
         await Started(host);
 
         var timer = await host.Until(e => e.Kind == RoomEvents.Timer && e.Colour == "Red", Patience);
-        Assert.Equal(2, timer.Value);
+        Assert.Equal(10, timer.Value);
         var takeOver = await host.Until(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red", Patience);
         var roll = await host.Until(e => e.Kind == RoomEvents.Roll && e.Colour == "Red", Patience, takeOver.Seq);
         Assert.True(roll.At - takeOver.At < 1_000_000, "the computer rolled at once");
-        // Yellow's turn came and went; Red's next turn has its own timer again.
-        var yellow = await host.Until(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow", Patience, roll.Seq);
-        var next = await host.Until(e => e.Kind == RoomEvents.Turn && e.Colour == "Red", Patience, yellow.Seq);
-        await host.Until(e => e.Kind == RoomEvents.Timer && e.Colour == "Red", Patience, next.Seq);
-        var mine = await host.Client.AskAsync(OnlineAsks.Roll, host.Key);
-        Assert.True(mine.Ok, mine.Reason);
+        // Yellow's turn came and went; Red's next turn has its own timer again, and the roll is hers.
+        // An ask that reached the server only after that turn's time had run out (a loaded machine)
+        // finds that turn the computer's too: then the one after is hers again, and asked for.
+        var from = roll.Seq;
+        for (var turns = 1; ; turns++)
+        {
+            var yellow = await host.Until(e => e.Kind == RoomEvents.Turn && e.Colour == "Yellow", Patience, from);
+            var next = await host.Until(e => e.Kind == RoomEvents.Turn && e.Colour == "Red", Patience, yellow.Seq);
+            var timed = await host.Until(e => e.Kind == RoomEvents.Timer && e.Colour == "Red", Patience, next.Seq);
+            var mine = await host.Client.AskAsync(OnlineAsks.Roll, host.Key);
+            if (mine.Ok) break;
+            var late = await host.Until(e => e.Seq > timed.Seq && (e.Kind == RoomEvents.TakeOver || e.Kind == RoomEvents.Turn), Patience, timed.Seq);
+            Assert.True(late.Kind == RoomEvents.TakeOver && turns < 3, mine.Reason);
+            from = late.Seq;
+        }
     }
 
     [Fact]
