@@ -90,10 +90,11 @@ public sealed class OnlinePanelTests
         ann.Host.Click(Part(ann, 2, "Strength"));
         ann.Until(() => Strength(ann, 2) == "Easy", "Easy, from the host's press alone");
 
-        // The room's seats whole in a landscape window too, above the banner.
+        // The room's seats whole in a landscape window too, above the banner and inside the panel.
         SceneWalk.Resize(ann.Host, 1280, 720);
         ann.Host.RunFor(0.5);
         Ludo.Tests.Screens.PopupFitTests.AssertWhole(ann.Host, "OnlinePanel");
+        Ludo.Tests.Screens.PopupFitTests.AssertOnItsCard(ann.Host, "OnlinePanel");
 
         // In the match, the computer's panel wears its strength; the people's none.
         ann.Host.Click("StartMatchBtn");
