@@ -64,7 +64,7 @@ public static class Images
     public static readonly ImageEntry DiceGlow = new("UI/DiceGlow", 180, 180, 100, DrawnAt(0.95f, 1.05f));      // 1.8 x 1.8: dice-panel highlight
     public static readonly ImageEntry DicePanel = new("UI/DicePanel", 150, 150, 100, DrawnAt(1, 1));    // 1.5 x 1.5 tray the dice sits on
     public static readonly ImageEntry PlayerPanel = new("UI/PlayerPanel", 400, 170, 100, DrawnAt(1, 1)); // 4 x 1.7 plate behind photo, name and dice panel
-    public static readonly ImageEntry PhotoFrame = new("UI/PhotoFrame", 150, 150, 100, DrawnAt(0.6f, 1.15f));  // 1.5 x 1.5 ring around a photo
+    public static readonly ImageEntry PhotoFrame = new("UI/PhotoFrame", 150, 150, 100, DrawnAt(0.53f, 1.15f));  // 1.5 x 1.5 ring around a photo
     public static readonly ImageEntry Bubble = new("UI/Bubble", 280, 84, 100, DrawnAt(1, 1));           // 2.8 x 0.84 speech bubble by the dice: whose turn
 
     // dice
@@ -122,7 +122,7 @@ public static class Images
     static ImageEntry[] MakeAvatars()
     {
         var list = new ImageEntry[AvatarCount];
-        for (var i = 0; i < AvatarCount; i++) list[i] = new("Avatar/Avatar_" + (i + 1), 160, 160, 123, DrawnAt(0.6f, 1.2f)); // 1.3 x 1.3
+        for (var i = 0; i < AvatarCount; i++) list[i] = new("Avatar/Avatar_" + (i + 1), 160, 160, 123, DrawnAt(0.55f, 1.2f)); // 1.3 x 1.3
         return list;
     }
 
