@@ -63,6 +63,9 @@ public static partial class HomeScreen
         online.codeField = Field(view, "OnlineCode", At(-1.25f, -0.7f), Sized(4.6f, 1.05f), "Room code", 9, o);
         Pill("JoinBtn", view, Images.ButtonBlue, "JOIN", At(2.55f, -0.7f), o + 1, Sized(2.7f, 1.05f), online.JoinClicked);
         online.addressField = Field(view, "OnlineAddress", At(0, -1.95f), Sized(7.6f, 0.95f), "Server address, when not on this network", 60, o, textSize: 0.38f);
+        // Enter in either joins, as it submits every other field of the game.
+        online.codeField.OnSubmit = _ => online.JoinClicked();
+        online.addressField.OnSubmit = _ => online.JoinClicked();
 
         online.foundCaption = Text("FoundCaption", view, "", At(0, -3.0f), o + 1, Bold(0.34f, Muted), width: 8f);
         for (var i = 0; i < 2; i++)

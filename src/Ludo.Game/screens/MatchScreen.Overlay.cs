@@ -125,19 +125,20 @@ public static partial class MatchScreen
             row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.0f, 0.05f), 113, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!;
             row.name = Text("Name", row.root, "", At(-1.2f, 0.44f), 113, Bold(0.26f, Ink), width: 2.6f);
             row.name.MinFontSize = 0.2f;
-            // The faces' numbers stand on the plate's face, the counts under the name.
-            var chart = Node("Faces", row.root, At(-2.45f, -0.37f));
+            // The faces' numbers stand on the plate's face, the counts under the name; the chart
+            // as wide as the room left of the sixes, so that its figures can be read.
+            var chart = Node("Faces", row.root, At(-2.45f, -0.36f));
             var bars = chart.AddComponent<FaceBars>();
             for (var f = 0; f < 6; f++)
             {
-                var x = 0.25f + f * 0.44f;
-                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.34f, 0.2f)).GetComponent<SpriteRenderer>()!;
+                var x = 0.25f + f * 0.52f;
+                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.4f, 0.2f)).GetComponent<SpriteRenderer>()!;
                 bars.marks[f] = Picture("Likely" + (f + 1), chart, Images.White, At(x, 0.1f), 114, Sized(0.5f, 0.03f)).GetComponent<SpriteRenderer>()!;
                 bars.marks[f].Color = Ink;
-                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.19f, Muted), width: 0.42f);
-                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.19f, Ink), width: 0.3f);
+                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.22f, Muted), width: 0.5f);
+                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.22f, Ink), width: 0.34f);
             }
-            bars.barWidth = 0.34f;
+            bars.barWidth = 0.4f;
             bars.height = 0.42f;
             row.bars = bars;
             row.sixes = Text("Sixes", row.root, "", At(2.2f, 0.16f), 113, Bold(0.34f, Ink), width: 2.2f);

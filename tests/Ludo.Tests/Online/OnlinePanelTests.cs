@@ -226,6 +226,23 @@ public sealed class OnlinePanelTests
         none?.Dispose();
     }
 
+    [Theory]
+    [InlineData("OnlineCode")]
+    [InlineData("OnlineAddress")]
+    public async Task Enter_in_the_code_or_the_address_joins_as_the_join_button_does(string last)
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var game = new OnlineGame(server, prefs: Named("Ann"));
+        game.OpenOnline();
+        // The field typed last is the one Enter is pressed in.
+        foreach (var (field, text) in new[] { ("OnlineCode", host.Code), ("OnlineAddress", OnlineServer.Address) }.OrderBy(f => f.Item1 == last))
+            game.TypeInto(field, text);
+        game.Host.Enter();
+        game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined by Enter");
+        Assert.Equal(host.Code, game.Session!.Code);
+    }
+
     [Fact]
     public async Task A_room_on_this_network_is_listed_and_joined_with_a_click()
     {
