@@ -66,9 +66,13 @@ public sealed class ImageLibrary
     /// <summary>Asks for every image under <paramref name="root"/>, shown or not: it is about to show.</summary>
     public void WantAll(GameObject root)
     {
-        foreach (var c in root.Components)
-            if (c is SpriteRenderer { Sprite: { } sprite }) Want(sprite);
-        foreach (var child in root.Transform.Children) WantAll(child.GameObject);
+        // By index: a foreach over these read-only lists would make an enumerator for every object
+        // of the tree, in the frame that asks.
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is SpriteRenderer { Sprite: { } sprite }) Want(sprite);
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) WantAll(children[i].GameObject);
     }
 
     /// <summary>The oldest image asked for and not yet taken; each is handed out once per asking.</summary>
