@@ -260,6 +260,9 @@ public sealed class DesktopHost
         SetWindowPosition((int)at.X + Math.Max(0, (mw - w) / 2), (int)at.Y + Math.Max(0, (mh - h) / 2));
     }
 
+    // A quarter of a second into the home screen: the throwaway match runs then (MatchWarmUp).
+    const int WarmUpAtFrame = 30;
+
     /// <summary>One frame: time, input, the app's frame, sound, drawing. False when the run is over.</summary>
     bool Frame()
     {
@@ -288,6 +291,7 @@ public sealed class DesktopHost
         if (options.Gallery && app.Input.BackPressed) app.Quit();
         (app.Audio as RaylibAudio)?.Update();
         if (frames > 0) ImagesAhead(started);
+        if (frames == WarmUpAtFrame && app.ActiveScene.BuildIndex == LudoGame.HomeScene && !options.Gallery) MatchWarmUp.Start(log.Write);
 
         BeginDrawing();
         renderer.Draw(app);
