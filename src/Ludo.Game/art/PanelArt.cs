@@ -67,9 +67,13 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas Field(int w, int h)
+    public static Canvas Field(int width, int height)
     {
-        var cv = new Canvas(w, h);
+        var cv = new Canvas(width, height);
+        // designed 600 pixels wide; painted at any size the same
+        var k = width / 600f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
         var body = new RoundRect(5, 5, w - 5, h - 7, (h - 12) * 0.3f);
         cv.Fill(body.Move(0, 2.5f), Rgb.White.A(0.8f), 1.5f);
         cv.Fill(body, Rgb.White);
@@ -101,9 +105,13 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas RankPlate(int w, int h)
+    public static Canvas RankPlate(int width, int height)
     {
-        var cv = new Canvas(w, h);
+        var cv = new Canvas(width, height);
+        // designed 700 pixels wide (its catalogue size, which Body's fractions are of); painted at any size the same
+        var k = width / 700f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
         var body = new RoundRect(RankInset, RankInset, w - RankInset, h - 2 * RankInset, (h - 18) * 0.36f);
         Pieces.Shadow(cv, body, 5, 5, 0.3f);
         cv.Fill(body, Paint.Vertical(6, h - 12, Rgb.White, Rgb.Hex(0xE8EEF5)));
@@ -112,9 +120,13 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas PlayerPanel(int w, int h)
+    public static Canvas PlayerPanel(int width, int height)
     {
-        var cv = new Canvas(w, h);
+        var cv = new Canvas(width, height);
+        // designed 400 pixels wide; painted at any size the same
+        var k = width / 400f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
         var body = new RoundRect(6, 5, w - 6, h - 11, 36);
         Pieces.Shadow(cv, body, 5, 5, 0.35f);
         cv.Fill(body, Paint.Vertical(5, h - 11, Rgb.White, Rgb.Hex(0xE4EBF3)));

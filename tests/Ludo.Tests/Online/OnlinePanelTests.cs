@@ -105,6 +105,8 @@ public sealed class OnlinePanelTests
             Assert.Null(g.Host.Find("RedStrengthBadge"));
             Assert.Null(g.Host.Find("GreenStrengthBadge"));
         }
+        // The server's match is made once its dice are seeded, which may be after the screens are up.
+        ann.Until(() => ann.Session.Story.Any(e => e.Kind == RoomEvents.Seeded), "the match's dice seeded");
         Assert.Equal(Ludo.Computer.Strength.Easy, server.Room(ann.Session.Code).StrengthPlayed("Yellow"));
     }
 
