@@ -148,6 +148,27 @@ public sealed class OnlinePanelTests
     }
 
     [Fact]
+    public async Task With_the_colour_blind_aid_on_each_seat_of_the_room_wears_its_colours_shape()
+    {
+        await using var server = await OnlineServer.Start();
+        var prefs = Named("Ann");
+        prefs.SetInt(PrefKeys.ColourMarks, 1);
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 3), prefs);
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        ann.Host.RunFor(0.2);
+        var worn = new List<(string Token, string Mark)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var token = ann.Host.Find("Seat_" + i)!.Transform.Find("Token")!.GameObject;
+            var mark = token.Transform.Find("ColourMark")!.GameObject.GetComponent<SpriteRenderer>()!;
+            Assert.True(mark.Enabled, $"seat {i} shows no mark");
+            worn.Add((token.GetComponent<SpriteRenderer>()!.Sprite!.Path, mark.Sprite!.Path));
+        }
+        Assert.All(worn, w => Assert.Equal("Mark/" + w.Token["Token/".Length..], w.Mark));
+        Assert.Equal(3, worn.Select(w => w.Mark).Distinct().Count());
+    }
+
+    [Fact]
     public async Task Reopening_the_game_goes_back_to_the_kept_seat()
     {
         await using var server = await OnlineServer.Start();
