@@ -26,7 +26,9 @@ public sealed class FileSaveSlot : ISaveSlot, IThreadPoolWorkItem, IDisposable
     readonly object gate = new();
     readonly string label;
     readonly Action<string> log;
-    byte[] pending = new byte[4096], writing = new byte[4096];
+    // A kept match's document of a long match fits as made (about 1 kB and 7 bytes a roll).
+    byte[] pending = new byte[BytesAhead], writing = new byte[BytesAhead];
+    const int BytesAhead = 10 * 1024;
     int pendingLength;
     Pending next;
     bool working;

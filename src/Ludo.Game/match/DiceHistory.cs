@@ -7,7 +7,11 @@ namespace Ludo.Match;
 /// </summary>
 public sealed class DiceHistory
 {
-    readonly List<DiceRoll> rolls = new(512);
+    // Made for a long match, so that keeping a roll never grows it: four colours against the
+    // computer roll about 480 times (the longest of a hundred simulated, 750).
+    readonly List<DiceRoll> rolls = new(RollsAhead);
+
+    public const int RollsAhead = 1024;
 
     public IReadOnlyList<DiceRoll> Rolls => rolls;
 

@@ -16,7 +16,11 @@ public sealed class KeptMatchWriter
 {
     static readonly JsonEncodedText VsComputer = JsonEncodedText.Encode(KeptMatch.VsComputerMode), Local = JsonEncodedText.Encode(KeptMatch.LocalMode);
 
-    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    // The document is about 1 kB and 7 bytes a roll: room for a match of DiceHistory.RollsAhead rolls,
+    // so that no settled moment of a long match grows it.
+    readonly ArrayBufferWriter<byte> buffer = new(DocumentBytesAhead);
+
+    public const int DocumentBytesAhead = 2048 + 8 * DiceHistory.RollsAhead;
     readonly Utf8JsonWriter json;
     readonly char[] digits = new char[128];
 
@@ -148,7 +152,7 @@ public sealed class KeptMatchWriter
 
     // A space, six digits and at most four values turned down at a block.
     const int RollChars = 11;
-    char[] rolls = new char[4096];
+    char[] rolls = new char[8 * DiceHistory.RollsAhead];
 
     void Table(JsonEncodedText name, string[] table)
     {
