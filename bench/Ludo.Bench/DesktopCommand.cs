@@ -77,7 +77,9 @@ public static class DesktopCommand
                 Console.Error.WriteLine($"desktop: {dll} is missing; run `dotnet build -c Release` first");
                 return 2;
             }
-        var archive = published ? Directory.GetFiles(Path.Combine(root, "out", "dist"), "ludo-*-linux-x64.tar.gz").FirstOrDefault() : null;
+        // the game's archive (ludo-VERSION-linux-x64), not the room server's beside it
+        var archive = published ? Directory.GetFiles(Path.Combine(root, "out", "dist"), "ludo-*-linux-x64.tar.gz")
+            .FirstOrDefault(f => char.IsAsciiDigit(Path.GetFileName(f)["ludo-".Length])) : null;
         if (published && archive == null)
         {
             Console.Error.WriteLine("desktop: no Linux archive in out/dist; run `scripts/publish.sh linux-x64` first");

@@ -223,7 +223,7 @@ public static class PerfCommand
         var memory = NativeMemory.Alloc((nuint)bytes);
         try
         {
-            sprite.Paint!(new Span<byte>(memory, bytes));
+            sprite.Paint!(new Span<byte>(memory, bytes), sprite.Width, sprite.Height);
         }
         finally
         {

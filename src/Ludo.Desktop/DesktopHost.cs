@@ -39,6 +39,7 @@ public sealed class DesktopHost
     // themselves here, as raylib's own end of a frame would.
     bool partialShow;
     double frameEnded;
+    int shownWidth, shownHeight; // the window's size when the last frame was shown
     const int WholeEvery = 30; // frames: a window uncovered meanwhile is shown whole again soon
     const int MostParts = 16;
 
@@ -51,47 +52,52 @@ public sealed class DesktopHost
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
     {
-        log = new DesktopLog(DesktopPaths.LogFile);
-        signals = new QuitSignals();
+        // First, before the game starts a thread of its own: the device opens with the process's standard error silenced.
+        SetTraceLogLevel(TraceLevel);
+        var sound = RaylibAudio.OpenDevice(out var noSound);
         try
         {
-            SayWhatHasNoHome();
-            if (!DisplayProbe.CanOpen(out var problem))
-            {
-                log.Write($"Window: {problem}");
-                return 1;
-            }
-            (width, height) = (options.Width, options.Height);
-            placement = WindowPlacement.Read(options, log.Write);
-            var remembered = !options.SizeGiven && placement.RememberedSize != null;
-            if (remembered) (width, height) = placement.RememberedSize!.Value;
-            // Before the window opens: a window larger than the screen costs its pixels at once.
-            if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
-                FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
-            SoftwareRasterThreads.Limit();
-            SetTraceLogLevel(TraceLevel);
-            // Before the game starts a thread of its own: the device opens with the process's standard error silenced.
-            var sound = RaylibAudio.OpenDevice(log.Write);
+            // What the window waits for runs on this thread; the rest on others meanwhile (the log's
+            // file, the window's remembered place, the faces, the first screen).
+            log = new DesktopLog(DesktopPaths.LogFile);
+            if (noSound != null) log.Write(noSound);
+            var placing = Task.Run(() => WindowPlacement.Read(options, log.Write));
+            var ahead = FirstScreen.Ahead.Start();
+            signals = new QuitSignals();
             try
             {
-                return Open(sound);
+                SayWhatHasNoHome();
+                if (!DisplayProbe.CanOpen(out var problem))
+                {
+                    log.Write($"Window: {problem}");
+                    return 1;
+                }
+                (width, height) = (options.Width, options.Height);
+                placement = placing.GetAwaiter().GetResult();
+                var remembered = !options.SizeGiven && placement.RememberedSize != null;
+                if (remembered) (width, height) = placement.RememberedSize!.Value;
+                // Before the window opens: a window larger than the screen costs its pixels at once.
+                if ((options.SizeGiven || remembered) && DisplayProbe.ScreenSize is { } screen)
+                    FitTo(screen.Width, screen.Height, remembered ? "the remembered size " : "");
+                SoftwareRasterThreads.Limit();
+                return Open(sound, ahead);
             }
             finally
             {
-                if (sound) RaylibAudio.CloseDevice();
+                signals.Dispose();
+                log.Dispose();
             }
         }
         finally
         {
-            signals.Dispose();
-            log.Dispose();
+            if (sound) RaylibAudio.CloseDevice();
         }
     }
 
-    int Open(bool sound)
+    int Open(bool sound, FirstScreen.Ahead ahead)
     {
         // Opening a window takes a while; what needs no window is made meanwhile, on other cores.
-        var building = FirstScreen.Start(options, width, height, log, sound);
+        var building = FirstScreen.Start(options, width, height, log, sound, ahead);
         var icon = WindowIcon.PaintAhead();
         var opened = OpenWindow();
         if (opened) WindowIcon.Set(icon, log.Write);
@@ -122,7 +128,7 @@ public sealed class DesktopHost
                 // A room hosted here ends with the game (its players are told); a seat elsewhere is kept to come back to.
                 // The server first: its players are told before this game's own connection goes.
                 app.TryService<Ludo.Online.IRoomServerHost>()?.Stop();
-                app.TryService<Ludo.Online.IOnlineLink>()?.Close();
+                app.TryService<Ludo.Online.IOnlineLink>(make: false)?.Close();
             }
         }
         finally
@@ -290,6 +296,7 @@ public sealed class DesktopHost
         if (last && options.Screenshot != null) SaveScreenshot(options.Screenshot);
         if (partialShow) Show(w, h);
         else EndDrawing();
+        (shownWidth, shownHeight) = (w, h);
         timings?.Presented(TransitionCurtain.Changing, app.ActiveScene.BuildIndex);
         return !last;
     }
@@ -298,6 +305,15 @@ public sealed class DesktopHost
     // and then), then the wait for the frame's slot and the window's events, as raylib's would.
     void Show(int w, int h)
     {
+        if ((w, h) != (shownWidth, shownHeight))
+        {
+            // A software GL driver takes the window's new size at a swap only: this frame is
+            // swapped, and the next one, drawn whole, in a back buffer of the new size.
+            EndDrawing();
+            renderer.Forget();
+            frameEnded = GetTime();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         var changed = renderer.Changed;
         var whole = renderer.DrewWhole || frames % WholeEvery == 0 || changed.Count > MostParts;
@@ -326,7 +342,7 @@ public sealed class DesktopHost
     // uploaded while the frame has time: about 60 % of an interval, the rest is the drawing's.
     void ImagesAhead(long frameStart)
     {
-        textures.TakeWanted(app.Images);
+        textures.TakeWanted(app);
         textures.UploadAhead(frameStart, 600.0 / targetFps);
     }
 

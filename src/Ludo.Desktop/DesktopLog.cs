@@ -9,7 +9,9 @@ namespace Ludo.Desktop;
 /// standard output that cannot be written (closed, a full disk) is given up after its first
 /// failure, said once in the file, and the file gets every line as before. Lines may come from
 /// any thread (the first screen is built on one of its own while the window opens): each is
-/// written whole, one at a time.
+/// written whole, one at a time. The file is opened and the run's first line written on a pool
+/// thread while the game starts (the console, the file and the local time each cost a first use);
+/// lines written before that is done wait for it in order, and their writer does not.
 /// </summary>
 public sealed class DesktopLog : ILogSink, IDisposable
 {
@@ -19,16 +21,31 @@ public sealed class DesktopLog : ILogSink, IDisposable
     readonly Lock gate = new();
     StreamWriter? file;
     readonly string? path;
-    bool consoleGone;
+    readonly DateTime started = DateTime.UtcNow;
+    bool consoleGone, opened;
+    List<string>? early = new(); // lines written before the file was open, in order
 
     /// <param name="path">The log file; none, and the log goes to standard output only.</param>
     public DesktopLog(string? path)
     {
         this.path = path;
+        Task.Run(() =>
+        {
+            lock (gate) OpenOnce();
+        });
+    }
+
+    // Under the gate: the file, and the first line of the run, before any other line.
+    void OpenOnce()
+    {
+        if (opened) return;
+        opened = true;
         if (path != null) Open(path);
         // every run opens with what was run, so a log that is sent in says which build wrote it
-        Write($"--- {ProgramVersion.Line} started {DateTime.Now:yyyy-MM-dd HH:mm:ss}");
+        WriteLine($"--- {ProgramVersion.Line} started {started.ToLocalTime():yyyy-MM-dd HH:mm:ss}");
         if (StandardStreams.OutputClosed) ToFile("Log: the game was started without a standard output; the log goes to this file only");
+        foreach (var line in early!) WriteLine(line);
+        early = null;
     }
 
     void Open(string path)
@@ -47,7 +64,17 @@ public sealed class DesktopLog : ILogSink, IDisposable
         }
     }
 
-    public string? FilePath => file == null ? null : path;
+    public string? FilePath
+    {
+        get
+        {
+            lock (gate)
+            {
+                OpenOnce();
+                return file == null ? null : path;
+            }
+        }
+    }
 
     public void Write(string line)
     {
@@ -55,15 +82,22 @@ public sealed class DesktopLog : ILogSink, IDisposable
         if (line.AsSpan().IndexOfAny('\r', '\n') >= 0) line = line.ReplaceLineEndings(" ");
         lock (gate)
         {
-            if (!consoleGone && !TryWrite(Console.Out, line, out var why))
-            {
-                consoleGone = true;
-                ToFile(line);
-                ToFile($"Log: standard output cannot be written ({why}); the log goes on in this file only");
-                return;
-            }
-            ToFile(line);
+            if (!opened) early!.Add(line);
+            else WriteLine(line);
         }
+    }
+
+    // Under the gate.
+    void WriteLine(string line)
+    {
+        if (!consoleGone && !TryWrite(Console.Out, line, out var why))
+        {
+            consoleGone = true;
+            ToFile(line);
+            ToFile($"Log: standard output cannot be written ({why}); the log goes on in this file only");
+            return;
+        }
+        ToFile(line);
     }
 
     void ToFile(string line)
@@ -107,6 +141,7 @@ public sealed class DesktopLog : ILogSink, IDisposable
     {
         lock (gate)
         {
+            OpenOnce();
             try { file?.Dispose(); } catch (IOException) { }
             file = null;
         }

@@ -24,16 +24,20 @@ namespace Ludo.Desktop;
 /// </summary>
 sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Task<Renderer.FontFaces> Fonts, Task<MouseButtonHook.Located> Hook)
 {
+    /// <summary>What needs nothing of the app nor of the window's size, started first (as soon as the game starts): it takes longest.</summary>
+    public sealed record Ahead(Task<Renderer.FontFaces> Fonts, Task<MouseButtonHook.Located> Hook)
+    {
+        public static Ahead Start() => new(Renderer.RasteriseFonts(), MouseButtonHook.LocateAhead());
+    }
+
     /// <summary>Starts the build on a thread of its own.</summary>
-    public static Task<FirstScreen> Start(DesktopOptions options, int width, int height, DesktopLog log, bool sound) =>
-        Task.Factory.StartNew(() => Build(options, width, height, log, sound), CancellationToken.None,
+    public static Task<FirstScreen> Start(DesktopOptions options, int width, int height, DesktopLog log, bool sound, Ahead ahead) =>
+        Task.Factory.StartNew(() => Build(options, width, height, log, sound, ahead), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    static FirstScreen Build(DesktopOptions options, int width, int height, DesktopLog log, bool sound)
+    static FirstScreen Build(DesktopOptions options, int width, int height, DesktopLog log, bool sound, Ahead ahead)
     {
-        // Started first, on pool threads: they take longest and need nothing of the app.
-        var fonts = Renderer.RasteriseFonts();
-        var hook = MouseButtonHook.LocateAhead();
+        var (fonts, hook) = (ahead.Fonts, ahead.Hook);
 
         IPreferences prefs = options.PrefsPath != null ? new JsonFilePreferences(options.PrefsPath, log.Write, named: true)
             : DesktopPaths.PrefsFile is { } own ? new JsonFilePreferences(own, log.Write)
@@ -52,7 +56,8 @@ sealed record FirstScreen(App App, RealClock Clock, SpriteTextures Textures, Tas
         if (DesktopPaths.DiceRecordsFolder(options.PrefsPath) != null || options.DiceRecord != null)
             app.SetService<IDiceRecords>(new DiceRecordFiles(DesktopPaths.DiceRecordsFolder(options.PrefsPath) ?? Path.GetDirectoryName(options.DiceRecord)!, options.DiceRecord, log.Write));
         // Online play: the connection to a room's server, and the server a player hosts here.
-        app.SetService<IOnlineLink>(new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
+        // The client's libraries load only when the game goes online.
+        app.SetServiceLater<IOnlineLink>(() => new OnlineClient(lan: options.Discovery is { } at ? new LanProbe(new[] { at }) : null));
         app.SetService<IRoomServerHost>(new HostedRooms(log.Write));
 
         if (options.Gallery)

@@ -52,7 +52,7 @@ static class GalleryScene
         Image(card, new Vector2(-1.8f, y), s, 30, Rgba.White);
         Image(card, new Vector2(-0.4f, y), s, 0, new Rgba(255, 80, 80, 128));
         var x = 1.3f;
-        var white = new Sprite("Gallery/White", 4, 4, 4, static px => px.Fill(255));
+        var white = new Sprite("Gallery/White", 4, 4, 4, static (px, _, _) => px.Fill(255));
         Image(white, new Vector2(x, y + 0.2f), new Vector2(0.04f, 1.6f), 0, new Rgba(255, 200, 0));
         Label("Left", new Vector2(x, y + 0.7f), 0.3f, TextAlign.Left, Rgba.White, 0);
         Label("Centre", new Vector2(x, y + 0.35f), 0.3f, TextAlign.Center, Rgba.White, 0);
@@ -94,9 +94,10 @@ static class GalleryScene
 
     // A soft-edged disc in four colours with a white corner mark top-left, so that mirroring,
     // turning, tinting and edge filtering all show.
-    static void TestCard(Span<byte> px)
+    // a square card; it says no scales, so it is always painted at its own size
+    static void TestCard(Span<byte> px, int width, int height)
     {
-        const int n = 96;
+        var n = Math.Min(width, height);
         for (var y = 0; y < n; y++)
         for (var x = 0; x < n; x++)
         {

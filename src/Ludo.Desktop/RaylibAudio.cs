@@ -42,19 +42,20 @@ sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     RaylibAudio(App app) => this.app = app;
 
     /// <summary>
-    /// Opens the audio device; false, with one log line, when there is none. Call while no other
+    /// Opens the audio device; false, with the one line to log, when there is none. Call while no other
     /// thread of the game's runs native code: the quiet opening points the whole process's
     /// standard error at nothing, and raylib's log level is the library's own, not a thread's.
     /// </summary>
-    public static bool OpenDevice(Action<string> log)
+    public static bool OpenDevice(out string? problem)
     {
+        problem = null;
         // raylib's own warning and ALSA's page of errors say no more than our one line
         SetTraceLogLevel(TraceLogLevel.Error);
         QuietNativeErrors.Run(InitAudioDevice);
         SetTraceLogLevel(DesktopHost.TraceLevel);
         if (!IsAudioDeviceReady())
         {
-            log("Audio: no audio device; the game plays without sound");
+            problem = "Audio: no audio device; the game plays without sound";
             return false;
         }
         // Longer stream buffers ride out a slow frame (a big image made on first sight) without a gap.

@@ -22,6 +22,7 @@ sealed class Renderer : IDisposable
     BackdropView backdropView;
     long drawn;
     readonly SpriteTextures textures;
+    int replacedSeen;
     readonly GameFont? regular, bold;
     readonly TextShader? textShader;
     readonly bool layered; // where the layer cannot be copied to the window, every item is drawn every frame
@@ -115,7 +116,9 @@ sealed class Renderer : IDisposable
         // The very first frame is drawn item by item: making the layer (and the GL driver's
         // shaders for drawing into it) can wait until the window shows something.
         var first = drawn++ == 0;
-        if (layers.BackdropChanged) backdropStale = true;
+        // A texture painted again (larger, for a larger window) is drawn into the layer and the window again.
+        if (layers.BackdropChanged || textures.Replaced != replacedSeen) backdropStale = true;
+        replacedSeen = textures.Replaced;
         var useLayer = layers.Backdrop.Count > 0 && !first && layered;
         var layerDrawn = false;
         if (useLayer && (!backdropReady || backdropStale || view != backdropView))
@@ -222,7 +225,7 @@ sealed class Renderer : IDisposable
         if (!backdropReady || backdrop.Texture.Width != view.Width || backdrop.Texture.Height != view.Height)
         {
             if (backdropReady) UnloadRenderTexture(backdrop);
-            backdrop = LoadRenderTexture(view.Width, view.Height);
+            backdrop = LoadLayer(view.Width, view.Height);
             backdropReady = backdrop.Id != 0;
             if (!backdropReady) return;
         }
@@ -232,6 +235,32 @@ sealed class Renderer : IDisposable
         EndTextureMode();
         backdropView = view;
         backdropStale = false;
+    }
+
+    // A render texture of colour alone: raylib's own would add a depth buffer the size of the
+    // window, which a 2D layer never tests against and which is cleared with it every time.
+    static RenderTexture2D LoadLayer(int width, int height)
+    {
+        var layer = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (layer.Id == 0) return layer;
+        Rlgl.EnableFramebuffer(layer.Id);
+        unsafe
+        {
+            layer.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        Rlgl.FramebufferAttach(layer.Id, layer.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(layer.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return layer;
+        UnloadRenderTexture(layer);
+        return default;
     }
 
     void DrawAll(App app, List<DrawItem> list, float ppu, Rect? clip = null)
@@ -267,10 +296,10 @@ sealed class Renderer : IDisposable
 
     void DrawSprite(App app, in DrawItem item, float ppu)
     {
-        if (!textures.TryGet(item.Sprite!, out var texture)) return;
         var w = MathF.Abs(item.Size.X) * ppu;
         var h = MathF.Abs(item.Size.Y) * ppu;
         if (w < 0.25f || h < 0.25f) return;
+        if (!textures.TryGet(item.Sprite!, ppu, w, out var texture)) return;
         var at = app.WorldToScreen(item.Center);
         var source = new Rectangle(0, 0, item.Size.X < 0 ? -texture.Width : texture.Width, item.Size.Y < 0 ? -texture.Height : texture.Height);
         // the world turns anticlockwise with y up; raylib's angle is clockwise on a y-down screen

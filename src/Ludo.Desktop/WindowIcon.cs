@@ -32,7 +32,8 @@ static class WindowIcon
             return;
         }
         // raylib hands the pixels to the window system, which copies them, within the call
-        var handles = icons.Select(i => GCHandle.Alloc(i.Rgba, GCHandleType.Pinned)).ToArray();
+        var handles = new GCHandle[icons.Length];
+        for (var i = 0; i < icons.Length; i++) handles[i] = GCHandle.Alloc(icons[i].Rgba, GCHandleType.Pinned);
         try
         {
             var images = stackalloc Image[icons.Length];

@@ -143,9 +143,26 @@ public sealed class App
         Audio.ResumeAll();
     }
 
-    public T Service<T>() where T : class => (T)Services[typeof(T)];
-    public T? TryService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T Service<T>() where T : class => TryService<T>() ?? throw new KeyNotFoundException(typeof(T).Name);
+
+    /// <summary>The service, made now if it was set to be made when first asked for (unless <paramref name="make"/> is false).</summary>
+    public T? TryService<T>(bool make = true) where T : class
+    {
+        if (!Services.TryGetValue(typeof(T), out var s)) return null;
+        if (s is Later later)
+        {
+            if (!make) return null;
+            Services[typeof(T)] = s = later.Make();
+        }
+        return (T)s;
+    }
+
     public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    /// <summary>A service made the first time it is asked for: what only some runs use and costs its libraries to load.</summary>
+    public void SetServiceLater<T>(Func<T> make) where T : class => Services[typeof(T)] = new Later(make);
+
+    sealed record Later(Func<object> Make);
 
     // ---- scenes and lifecycle ----
 

@@ -68,6 +68,14 @@ public static class LudoServer
         adjust?.Invoke(builder);
 
         var app = builder.Build();
+        // A stopping server takes no one new: the connections it closes come straight back otherwise
+        // (a client tries again at once), to a room already closed, and hold the stop up to its limit.
+        app.Use((context, next) =>
+        {
+            if (!app.Lifetime.ApplicationStopping.IsCancellationRequested) return next(context);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return Task.CompletedTask;
+        });
         app.MapHub<LudoHub>(OnlineProtocol.HubPath);
         var directory = app.Services.GetRequiredService<IRoomDirectory>();
         app.MapGet("/health", context =>

@@ -28,7 +28,13 @@ public sealed class MatchHistoryFile : IMatchHistory, IDisposable
     string? said;
     volatile string? problem;
 
-    static MatchHistoryFile() => SQLitePCL.Batteries_V2.Init();
+    // SQLite's library is set up the first time the record is opened, on the worker, not when the game starts.
+    static class Sqlite
+    {
+        static Sqlite() => SQLitePCL.Batteries_V2.Init();
+
+        public static void Ready() { }
+    }
 
     /// <param name="path">The database file.</param>
     /// <param name="log">Where the record says what went wrong, a line at a time, from its worker.</param>
@@ -146,6 +152,7 @@ public sealed class MatchHistoryFile : IMatchHistory, IDisposable
     {
         if (db != null) return db;
         if (refused != null) return null;
+        Sqlite.Ready();
         var kind = FileKinds.Of(FilePath);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {

@@ -31,7 +31,7 @@ static unsafe class MouseButtonHook
     static bool installed;
 
     /// <summary>The address of GLFW's setter in the loaded raylib; 0 when it cannot be had, and why.</summary>
-    public readonly record struct Located(nint Setter, string Why);
+    public sealed record Located(nint Setter, string Why);
 
     /// <summary>Looks for the setter in the library file on a pool thread: that needs no window, and takes a while.</summary>
     public static Task<Located> LocateAhead() => Task.Run(Locate);

@@ -9,6 +9,8 @@ public static partial class ArtCatalog
     private static partial Func<Canvas>? Generator(string path, int width, int height)
     {
         var (w, h) = (width, height);
+        if (PanelArt.PanelDesign(path) is { } panel)
+            return () => PanelArt.Panel(w, h, panel.DesignWidth, panel.Radius, panel.Margin);
         if (path.StartsWith("Avatar/Avatar_", StringComparison.Ordinal) && int.TryParse(path.AsSpan(14), out var n))
             return () => AvatarArt.Draw(w, h, n);
         if (path.StartsWith("Token/", StringComparison.Ordinal) && path is not ("Token/Shadow" or "Token/Halo"))
@@ -74,11 +76,6 @@ public static partial class ArtCatalog
                 or "UI/StarEmpty" or "UI/Edit" or "UI/Check" or "UI/Robot" or "UI/People" or "UI/Rate"
                 or "UI/Apps" or "UI/Stats" or "UI/NoWifi" or "UI/Online" or "UI/SixBadge" or "MusicOn" or "MusicOff" or "SfxOn" or "SfxOff"
                 => () => IconArt.Make(path, w, h),
-            "UI/PanelLarge" => () => PanelArt.Panel(w, h, 900, 52, 22),
-            "UI/PanelMedium" => () => PanelArt.Panel(w, h, 860, 48, 20),
-            "UI/PanelSmall" => () => PanelArt.Panel(w, h, 800, 44, 18),
-            "UI/PanelWide" => () => PanelArt.Panel(w, h, 800, 40, 16),
-            "UI/Card" => () => PanelArt.Panel(w, h, 380, 26, 10),
             "UI/Field" => () => PanelArt.Field(w, h),
             "UI/Ribbon" => () => PanelArt.Ribbon(w, h),
             "UI/RankPlate" => () => PanelArt.RankPlate(w, h),

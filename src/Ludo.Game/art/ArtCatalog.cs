@@ -18,7 +18,7 @@ public static partial class ArtCatalog
     public static void Register(ImageLibrary images)
     {
         foreach (var e in Images.All)
-            images.Add(new Sprite(e.Path, e.Width, e.Height, e.Ppu, Painter(Generator(e.Path, e.Width, e.Height))));
+            images.Add(new Sprite(e.Path, e.Width, e.Height, e.Ppu, Painter(e.Path)) { Drawn = e.Drawn });
     }
 
     /// <summary>The program's icon: the window's, and the published files' at each size a system reads.</summary>
@@ -28,7 +28,9 @@ public static partial class ArtCatalog
     /// without art.</summary>
     public static Canvas? Draw(string path, int width, int height) => Generator(path, width, height)?.Invoke();
 
-    static PixelPainter? Painter(Func<Canvas>? make) => make == null ? null : rgba => make().PaintInto(rgba);
+    // The art is drawn from shapes in its own design units, so it paints at any size the host asks.
+    static PixelPainter? Painter(string path) =>
+        Generator(path, 1, 1) == null ? null : (rgba, width, height) => Generator(path, width, height)!().PaintInto(rgba);
 
     /// <summary>The painted canvas for a path, or none while it has no art.</summary>
     private static partial Func<Canvas>? Generator(string path, int width, int height);

@@ -26,11 +26,14 @@ internal static class BoardArt
     static float X(int c) => c + 0.5f;
     static float Y(int r) => 14.5f - r;
 
+    /// <summary>The width the board is designed at: its hairlines are that size's pixels, at whatever size it is painted.</summary>
+    const float DesignWidth = 960;
+
     public static Canvas Draw(int w, int h)
     {
         var cv = new Canvas(w, h);
         cv.SetTransform(w / 15f);
-        var u = 1f / (w / 15f); // one pixel in cell units
+        var u = 15f / DesignWidth; // one pixel of the board at its design size, in cell units
 
         // the four arms in white; coloured cells go over them, then one hairline lattice over all
         var track = Paint.Vertical(0, 15, Rgb.White, Rgb.Hex(0xF3F6F9));

@@ -9,6 +9,33 @@ internal static class PanelArt
 {
     static readonly Vector4 Border = Rgb.Hex(0xC3D0DE);
 
+    /// <summary>The popup panels and cards: the width each is designed at, its corner radius and
+    /// its margin (where the shadow falls), in pixels of that width.</summary>
+    internal static (float DesignWidth, float Radius, float Margin)? PanelDesign(string path) => path switch
+    {
+        "UI/PanelLarge" => (900, 52, 22),
+        "UI/PanelMedium" => (860, 48, 20),
+        "UI/PanelSmall" => (800, 44, 18),
+        "UI/PanelWide" => (800, 40, 16),
+        "UI/Card" => (380, 26, 10),
+        _ => null,
+    };
+
+    /// <summary>Where the plate's body lies in its image, as fractions of the image's width and
+    /// height from each side (left, top, right, bottom); null for an image that is no plate. What
+    /// stands on a plate stays inside this, clear of its rim and shadow.</summary>
+    internal static (float Left, float Top, float Right, float Bottom)? Body(string path, int w, int h)
+    {
+        if (PanelDesign(path) is { } p)
+        {
+            var (x, y) = (p.Margin / p.DesignWidth, p.Margin * w / (p.DesignWidth * h));
+            return (x, y * 0.7f, x, y * 1.3f);
+        }
+        return path == "UI/RankPlate" ? (RankInset / w, RankInset / h, RankInset / w, 2 * RankInset / h) : null;
+    }
+
+    const float RankInset = 6;
+
     /// <summary>A rounded white card with a soft drop shadow inside the image's margin; radius and
     /// margin are in pixels of an image designWidth wide.</summary>
     public static Canvas Panel(int w, int h, float designWidth, float radius, float margin)
@@ -40,9 +67,13 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas Field(int w, int h)
+    public static Canvas Field(int width, int height)
     {
-        var cv = new Canvas(w, h);
+        var cv = new Canvas(width, height);
+        // designed 600 pixels wide; painted at any size the same
+        var k = width / 600f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
         var body = new RoundRect(5, 5, w - 5, h - 7, (h - 12) * 0.3f);
         cv.Fill(body.Move(0, 2.5f), Rgb.White.A(0.8f), 1.5f);
         cv.Fill(body, Rgb.White);
@@ -74,10 +105,14 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas RankPlate(int w, int h)
+    public static Canvas RankPlate(int width, int height)
     {
-        var cv = new Canvas(w, h);
-        var body = new RoundRect(6, 6, w - 6, h - 12, (h - 18) * 0.36f);
+        var cv = new Canvas(width, height);
+        // designed 700 pixels wide (its catalogue size, which Body's fractions are of); painted at any size the same
+        var k = width / 700f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
+        var body = new RoundRect(RankInset, RankInset, w - RankInset, h - 2 * RankInset, (h - 18) * 0.36f);
         Pieces.Shadow(cv, body, 5, 5, 0.3f);
         cv.Fill(body, Paint.Vertical(6, h - 12, Rgb.White, Rgb.Hex(0xE8EEF5)));
         cv.Fill(body.Grown(-1.5f).Stroke(3f), Border);
@@ -85,9 +120,13 @@ internal static class PanelArt
         return cv;
     }
 
-    public static Canvas PlayerPanel(int w, int h)
+    public static Canvas PlayerPanel(int width, int height)
     {
-        var cv = new Canvas(w, h);
+        var cv = new Canvas(width, height);
+        // designed 400 pixels wide; painted at any size the same
+        var k = width / 400f;
+        cv.SetTransform(k);
+        float w = width / k, h = height / k;
         var body = new RoundRect(6, 5, w - 6, h - 11, 36);
         Pieces.Shadow(cv, body, 5, 5, 0.35f);
         cv.Fill(body, Paint.Vertical(5, h - 11, Rgb.White, Rgb.Hex(0xE4EBF3)));

@@ -36,7 +36,7 @@ public sealed class OnlinePanel : Component, IUpdatable
     public List<TextLabel> seatStrengthLabels = new();
 
     /// <summary>How wide a seat's name may be; beside a computer's strength, less.</summary>
-    public const float NameWidth = 3.5f, NameWidthBesideStrength = 2.0f;
+    public const float NameWidth = 3.5f, NameWidthBesideStrength = 1.8f;
     public GameObject startButton = null!;
     public Action? opened, closed;
 

@@ -34,16 +34,19 @@ public static partial class HomeScreen
         var view = Node("OnlineStart", panel, At(0, 0));
         online.startView = view;
 
-        // Who the player is online: a photo (a press shows the next one) and a name.
-        var photo = Blank("OnlinePhoto", view, At(-3.05f, 4.55f), o + 1, Square(1.5f));
+        // Who the player is online: a photo (a press shows the next one) and a name. The photo's
+        // hint is wider than the photo: both stand far enough in for it to keep off the rim.
+        var photo = Blank("OnlinePhoto", view, At(-2.6f, 4.55f), o + 1, Square(1.5f));
         Press(photo, online.NextPhoto);
         online.photo = photo.GetComponent<SpriteRenderer>()!;
         Picture("Frame", photo, Images.PhotoFrame, At(0, 0), o + 2, Square(1.62f));
-        Text("PhotoHint", view, "Click for another photo", At(-3.05f, 3.5f), o + 1, Plain(0.26f, Muted), width: 2.4f);
-        online.nameField = Field(view, "OnlineName", At(0.95f, 4.55f), Sized(5.4f, 1.05f), "Your name", PlayerName.MaxLetters, o);
+        Text("PhotoHint", view, "Click for another photo", At(-2.6f, 3.45f), o + 1, Plain(0.26f, Muted), width: 2.4f);
+        online.nameField = Field(view, "OnlineName", At(1.25f, 4.55f), Sized(4.9f, 1.05f), "Your name", PlayerName.MaxLetters, o);
 
         Text("HostCaption", view, "Host a room on this computer", At(0, 2.85f), o + 1, Bold(0.42f, Ink), width: 8f);
-        Text("SeatsCaption", view, "Seats", At(-3.3f, 1.85f), o + 1, Bold(0.36f, Muted), width: 1.4f);
+        // Right-aligned to the chips, clear of the ring around the first.
+        var seats = Text("SeatsCaption", view, "Seats", At(-2.85f, 1.85f), o + 1, Bold(0.36f, Muted), width: 0.95f);
+        seats.Align = TextAlign.Right;
         for (var n = 2; n <= 4; n++)
         {
             var count = n;
@@ -60,6 +63,9 @@ public static partial class HomeScreen
         online.codeField = Field(view, "OnlineCode", At(-1.25f, -0.7f), Sized(4.6f, 1.05f), "Room code", 9, o);
         Pill("JoinBtn", view, Images.ButtonBlue, "JOIN", At(2.55f, -0.7f), o + 1, Sized(2.7f, 1.05f), online.JoinClicked);
         online.addressField = Field(view, "OnlineAddress", At(0, -1.95f), Sized(7.6f, 0.95f), "Server address, when not on this network", 60, o, textSize: 0.38f);
+        // Enter in either joins, as it submits every other field of the game.
+        online.codeField.OnSubmit = _ => online.JoinClicked();
+        online.addressField.OnSubmit = _ => online.JoinClicked();
 
         online.foundCaption = Text("FoundCaption", view, "", At(0, -3.0f), o + 1, Bold(0.34f, Muted), width: 8f);
         for (var i = 0; i < 2; i++)
@@ -80,13 +86,13 @@ public static partial class HomeScreen
         online.roomView = view;
         Text("CodeCaption", view, "Give your friends this code", At(0, 4.95f), o + 1, Bold(0.36f, Muted), width: 8f);
         online.roomCode = Text("RoomCode", view, "", At(0, 4.05f), o + 1, Bold(0.95f, Ink), width: 7f);
-        online.roomAddress = Text("RoomAddress", view, "", At(0, 3.2f), o + 1, Plain(0.3f, Muted), width: 8.2f);
+        online.roomAddress = Text("RoomAddress", view, "", At(0, 3.2f), o + 1, Plain(0.3f, Muted), width: 7.8f);
 
         for (var i = 0; i < 4; i++)
         {
             var row = i;
             var y = 2.2f - i * 1.15f;
-            var card = Picture("Seat_" + i, view, Images.Card, At(0, y), o + 1, Sized(7.8f, 1.0f));
+            var card = Picture("Seat_" + i, view, Images.Card, At(0, y), o + 1, Sized(8.0f, 1.0f));
             card.GetComponent<SpriteRenderer>()!.Color = SeatRowTint;
             var colour = PerColour.Names[i];
             online.seatTokens.Add(Picture("Token", card, Images.Token[colour], At(-3.45f, 0.02f), o + 2, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!);
@@ -95,7 +101,7 @@ public static partial class HomeScreen
             name.Align = TextAlign.Left;
             online.seatNames.Add(name);
             // A computer's seat: its strength, which the host picks as on a setup card.
-            var (strength, strengthLabel) = StrengthPlate("Strength", card, At(0.7f, 0), o + 2, Sized(1.6f, 0.56f));
+            var (strength, strengthLabel) = StrengthPlate("Strength", card, At(0.6f, 0), o + 2, Sized(1.5f, 0.56f));
             Press(strength, () => online.StrengthClicked(row));
             online.seatStrengths.Add(strength);
             online.seatStrengthLabels.Add(strengthLabel);

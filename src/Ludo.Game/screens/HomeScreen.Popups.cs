@@ -44,7 +44,7 @@ public static partial class HomeScreen
 
         BuildMarksRow(hs, panel, o + 1);
 
-        var rate = Pill("RateUsBtn", panel, Images.ButtonYellow, "RATE US", At(0, -2.75f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
+        var rate = Pill("RateUsBtn", panel, Images.ButtonYellow, "RATE US", At(0, -2.7f), o + 1, Sized(4.4f, 1.3f), hs.RateUsClick);
         Picture("Icon", rate, Images.Rate, At(-1.55f, 0.04f), o + 2, Square(0.8f));
         var caption = rate.Transform.Find("Caption")!;
         caption.LocalPosition = caption.LocalPosition with { X = 0.35f };
@@ -108,7 +108,7 @@ public static partial class HomeScreen
                 Picture("Star" + (k + 1), tile, Images.Star, At((k - 2) * 0.3f, -0.86f), o + 2, Square(0.26f));
         }
 
-        FocusFirst(Pill("MoreAppsLaterBtn", panel, Images.ButtonGrey, "LATER", At(0, -3.0f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI));
+        FocusFirst(Pill("MoreAppsLaterBtn", panel, Images.ButtonGrey, "LATER", At(0, -2.85f), o + 1, Sized(3.0f, 1.0f), moreGames.CloseMoreGamesUI));
         panel.SetActive(false);
         return panel;
     }
@@ -138,8 +138,8 @@ public static partial class HomeScreen
         Ribbon(prefix + "Ribbon", panel, title, At(0, 2.25f), o + 1, SmallRibbon, titleName: prefix + "Title");
         var text = Text(prefix + "Message", panel, message, At(0, 0.35f), o + 1, Plain(0.46f, Ink), width: 7f);
         text.MinFontSize = 0.34f;
-        Pill(prefix + "Yes", panel, Images.ButtonRed, yes, At(-1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), onYes);
-        FocusFirst(Pill(prefix + "No", panel, Images.ButtonGreen, no, At(1.9f, -1.25f), o + 1, Sized(3.2f, 1.1f), onNo));
+        Pill(prefix + "Yes", panel, Images.ButtonRed, yes, At(-AnswerX, -1.25f), o + 1, AnswerSize, onYes);
+        FocusFirst(Pill(prefix + "No", panel, Images.ButtonGreen, no, At(AnswerX, -1.25f), o + 1, AnswerSize, onNo));
         panel.SetActive(false);
         return panel;
     }

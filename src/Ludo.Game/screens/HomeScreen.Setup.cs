@@ -25,7 +25,7 @@ public static partial class HomeScreen
         var title = Ribbon("Ribbon", panel, "PLAYERS", At(0, 6.1f), o + 1, PanelRibbon, titleName: "Title");
         CloseButton("SetupCloseBtn", panel, At(4.05f, 6.05f), o + 3, info.CloseGameSelectionPopUp);
 
-        Text("CountCaption", panel, "Number of players", At(0, 4.85f), o + 1, Bold(0.45f, Ink), width: 7f);
+        Text("CountCaption", panel, "Number of players", At(0, 4.9f), o + 1, Bold(0.45f, Ink), width: 7f);
         for (var count = 2; count <= 4; count++)
         {
             var button = Picture("NoOfPlayer_" + count, panel, Images.NoOfPlayerBlue, At(-1.7f + (count - 2) * 1.7f, 3.8f), o + 1, Square(1.35f));

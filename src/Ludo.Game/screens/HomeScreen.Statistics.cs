@@ -55,24 +55,25 @@ public static partial class HomeScreen
         var table = BuildStatsTable(root, o + 1);
         layout.Place(table.GameObject, At(0, 5.2f), At(-4.15f, 2.75f));
         var last = BuildLastMatches(root, o + 1);
-        layout.Place(last.GameObject, At(0, -1.75f), At(-4.15f, -0.75f));
+        layout.Place(last.GameObject, At(0, -1.75f), At(-4.15f, -0.95f));
 
         var wins = BuildWinsChart(root, o + 1);
         var places = BuildPlacesChart(root, o + 1);
-        layout.Place(wins.GameObject, At(-4.2f, -0.9f), At(0.75f, 1.75f));
-        layout.Place(places.GameObject, At(0.45f, -0.9f), At(0.75f, -2.95f));
+        // In landscape the charts stand in from the second card's left edge by the wins' axis labels.
+        layout.Place(wins.GameObject, At(-4.2f, -1.05f), At(0.95f, 1.75f));
+        layout.Place(places.GameObject, At(0.45f, -1.05f), At(0.95f, -2.95f));
         layout.arranged = landscape =>
         {
-            wins.size = landscape ? Sized(6.9f, 2.4f) : Sized(3.8f, 2.25f);
-            places.size = landscape ? Sized(6.9f, 3.1f) : Sized(4.1f, 2.25f);
+            wins.size = landscape ? Sized(6.7f, 2.4f) : Sized(3.8f, 2.25f);
+            places.size = landscape ? Sized(6.7f, 3.1f) : Sized(4.1f, 2.25f);
         };
 
         var status = Text("StatsStatus", root, "", At(0, -4.75f), o + 1, Plain(0.26f, Muted), width: 9.4f);
         layout.Place(status.GameObject, At(0, -4.75f), At(4.15f, -4.0f));
-        var buttons = Node("StatsButtons", root, At(0, -5.7f));
+        var buttons = Node("StatsButtons", root, At(0, -5.6f));
         Pill("StatsExportBtn", buttons, Images.ButtonBlue, "EXPORT CSV", At(-1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskExport);
         Pill("StatsClearBtn", buttons, Images.ButtonRed, "CLEAR", At(1.9f, 0), o + 1, Sized(3.4f, 1.0f), panel.AskClear);
-        layout.Place(buttons, At(0, -5.7f), At(4.15f, -5.05f));
+        layout.Place(buttons, At(0, -5.6f), At(4.15f, -5.05f));
 
         panel.show = stats =>
         {
@@ -99,10 +100,11 @@ public static partial class HomeScreen
         for (var i = 0; i < 4; i++)
         {
             var (caption, mode) = modes[i];
-            var chip = Pill("ModeChip" + i, node, FilterChips.Off, caption, At(-2.85f + i * 1.9f, 0), o, Sized(1.8f, 0.66f), () => panel.ShowMode(mode));
+            // The row as wide as the table under it, inside the narrower landscape card too.
+            var chip = Pill("ModeChip" + i, node, FilterChips.Off, caption, At(-2.7f + i * 1.8f, 0), o, Sized(1.72f, 0.66f), () => panel.ShowMode(mode));
             chips.modes.Add((chip.GetComponent<SpriteRenderer>()!, mode));
             var (words, players) = counts[i];
-            var count = Pill("PlayersChip" + i, node, FilterChips.Off, words, At(-2.85f + i * 1.9f, -0.82f), o, Sized(1.8f, 0.66f), () => panel.ShowPlayers(players));
+            var count = Pill("PlayersChip" + i, node, FilterChips.Off, words, At(-2.7f + i * 1.8f, -0.82f), o, Sized(1.72f, 0.66f), () => panel.ShowPlayers(players));
             chips.players.Add((count.GetComponent<SpriteRenderer>()!, players));
         }
         FocusFirst(chips.modes[0].Chip.GameObject);
@@ -132,10 +134,11 @@ public static partial class HomeScreen
             table.rows.Add(row);
         }
         table.message = Text("Message", node, "", At(0, -1.3f), o, Bold(0.32f, Muted), width: 8.6f);
-        var pages = -0.5f * TableRows - 0.38f;
+        // Far enough under the last row for the focus ring around a page button to keep off its figures.
+        var pages = -0.5f * TableRows - 0.56f;
         table.more = Text("More", node, "", At(0, pages), o, Plain(0.22f, Muted), width: 2.8f);
-        table.earlier = Pill("StatsEarlierBtn", node, Images.ButtonBlue, "\u25B2", At(-2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(-1));
-        table.later = Pill("StatsLaterBtn", node, Images.ButtonBlue, "\u25BC", At(2.1f, pages), o, Sized(1.0f, 0.5f), () => table.Page(1));
+        table.earlier = Pill("StatsEarlierBtn", node, Images.ButtonBlue, "\u25B2", At(-2.1f, pages), o, Sized(1.0f, 0.42f), () => table.Page(-1));
+        table.later = Pill("StatsLaterBtn", node, Images.ButtonBlue, "\u25BC", At(2.1f, pages), o, Sized(1.0f, 0.42f), () => table.Page(1));
         table.earlier.SetActive(false);
         table.later.SetActive(false);
         return table;
@@ -167,10 +170,11 @@ public static partial class HomeScreen
         chart.title = Text("WinsTitle", node, "WINS OVER TIME", At(1.9f, 2.6f), o, Bold(0.26f, Muted), width: 3.8f);
         chart.xAxis = Bar("XAxis", node, o, Rgba.FromHex(0xB8C2D0));
         chart.yAxis = Bar("YAxis", node, o, Rgba.FromHex(0xB8C2D0));
-        chart.most = Axis("Most", node, o, TextAlign.Right);
-        chart.zero = Axis("Zero", node, o, TextAlign.Right);
-        chart.first = Axis("First", node, o, TextAlign.Left);
-        chart.latest = Axis("Latest", node, o, TextAlign.Right);
+        // The counts beside the axis are a few digits; the days under it are longer.
+        chart.most = Axis("Most", node, o, TextAlign.Right, 0.5f);
+        chart.zero = Axis("Zero", node, o, TextAlign.Right, 0.5f);
+        chart.first = Axis("First", node, o, TextAlign.Left, 0.9f);
+        chart.latest = Axis("Latest", node, o, TextAlign.Right, 0.9f);
         for (var s = 0; s < ChartedNames; s++)
         {
             var pieces = new List<SpriteRenderer>();
@@ -211,9 +215,9 @@ public static partial class HomeScreen
         return r;
     }
 
-    static TextLabel Axis(string name, GameObject parent, int order, TextAlign align)
+    static TextLabel Axis(string name, GameObject parent, int order, TextAlign align, float width)
     {
-        var label = Text(name, parent, "", At(0, 0), order, Plain(0.2f, Muted), width: 0.9f);
+        var label = Text(name, parent, "", At(0, 0), order, Plain(0.2f, Muted), width: width);
         label.Align = align;
         return label;
     }

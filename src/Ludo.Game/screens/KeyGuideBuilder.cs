@@ -49,7 +49,7 @@ internal static class KeyGuideBuilder
         CloseButton("KeyGuideCloseBtn", panel, At(3.75f, 3.55f), o + 3, guide.Close);
         for (var i = 0; i < KeyRows.Length; i++)
         {
-            var y = 2.35f - i * 0.55f;
+            var y = 2.45f - i * 0.54f;
             Text("Keys" + (i + 1), panel, KeyRows[i].Keys, At(-2.25f, y), o + 1, Bold(0.36f, Ink), width: 3.1f);
             var does = Text("Does" + (i + 1), panel, KeyRows[i].Does, At(-0.55f, y), o + 1, Plain(0.36f, Muted), width: 4.5f);
             does.Align = TextAlign.Left;

@@ -67,7 +67,7 @@ public static partial class MatchScreen
         panel.emptyLabel = Text("NoRolls", card, "No roll yet.", At(0, -0.3f), o + 1, Plain(0.34f, Muted), width: 7f);
         for (var i = 0; i < DiceHistoryPanel.RowsPerPage; i++)
         {
-            var y = -0.25f - i * 0.66f;
+            var y = -0.25f - i * 0.63f;
             var row = new DiceHistoryPanel.Row { root = Node("RollRow" + (i + 1), card, At(0, y)) };
             row.number = Text("Number", row.root, "", At(-3.72f, 0), o + 1, Plain(0.24f, Muted), width: 0.75f);
             row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.08f, 0.02f), o + 1, Sized(0.36f, 0.45f)).GetComponent<SpriteRenderer>()!;
@@ -81,9 +81,10 @@ public static partial class MatchScreen
             panel.rows.Add(row);
         }
 
-        panel.newerButton = Pill("DiceNewerBtn", card, Images.ButtonBlue, "NEWER", At(-2.65f, -5.55f), o + 1, Sized(2.6f, 0.9f), panel.Newer);
-        panel.olderButton = Pill("DiceOlderBtn", card, Images.ButtonBlue, "OLDER", At(2.65f, -5.55f), o + 1, Sized(2.6f, 0.9f), panel.Older);
-        panel.pageLabel = Text("DicePage", card, "", At(0, -5.55f), o + 1, Plain(0.3f, Muted), width: 2.5f);
+        // The page between its two buttons, clear of the ring around either.
+        panel.newerButton = Pill("DiceNewerBtn", card, Images.ButtonBlue, "NEWER", At(-2.75f, -5.57f), o + 1, Sized(2.3f, 0.85f), panel.Newer);
+        panel.olderButton = Pill("DiceOlderBtn", card, Images.ButtonBlue, "OLDER", At(2.75f, -5.57f), o + 1, Sized(2.3f, 0.85f), panel.Older);
+        panel.pageLabel = Text("DicePage", card, "", At(0, -5.57f), o + 1, Plain(0.3f, Muted), width: 2.6f);
         FocusFirst(panel.olderButton);
         root.SetActive(false);
         return panel;

@@ -82,7 +82,7 @@ public static partial class MatchScreen
 
         var replay = IconPill("ReplayBtn", victory, Images.ButtonGreen, Images.Replay, "REPLAY", At(-1.95f, -4.05f), 112, controls.ReplayBtnClick);
         var menu = IconPill("MenuBtn", victory, Images.ButtonBlue, Images.Home, "MENU", At(1.95f, -4.05f), 112, controls.MainMenuBtnClick);
-        var rate = IconPill("RateUsBtn", victory, Images.ButtonYellow, Images.Rate, "RATE US", At(0, -5.45f), 112, null);
+        var rate = IconPill("RateUsBtn", victory, Images.ButtonYellow, Images.Rate, "RATE US", At(0, -5.38f), 112, null);
         var fit = victory.AddComponent<ResultsFit>();
         fit.panel = victory.GetComponent<SpriteRenderer>()!;
         fit.ribbon = ribbon.GameObject.Transform.Parent!.GameObject;
@@ -125,19 +125,21 @@ public static partial class MatchScreen
             row.pin = Picture("Pin", row.root, Images.TokenRed, At(-3.0f, 0.05f), 113, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!;
             row.name = Text("Name", row.root, "", At(-1.2f, 0.44f), 113, Bold(0.26f, Ink), width: 2.6f);
             row.name.MinFontSize = 0.2f;
-            var chart = Node("Faces", row.root, At(-2.45f, -0.52f));
+            // The faces' numbers stand on the plate's face, the counts under the name; the chart
+            // as wide as the room left of the sixes, so that its figures can be read.
+            var chart = Node("Faces", row.root, At(-2.45f, -0.36f));
             var bars = chart.AddComponent<FaceBars>();
             for (var f = 0; f < 6; f++)
             {
-                var x = 0.25f + f * 0.44f;
-                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.34f, 0.2f)).GetComponent<SpriteRenderer>()!;
+                var x = 0.25f + f * 0.52f;
+                bars.bars[f] = Picture("Bar" + (f + 1), chart, Images.White, At(x, 0.1f), 113, Sized(0.4f, 0.2f)).GetComponent<SpriteRenderer>()!;
                 bars.marks[f] = Picture("Likely" + (f + 1), chart, Images.White, At(x, 0.1f), 114, Sized(0.5f, 0.03f)).GetComponent<SpriteRenderer>()!;
                 bars.marks[f].Color = Ink;
-                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.19f, Muted), width: 0.42f);
-                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.19f, Ink), width: 0.3f);
+                bars.counts[f] = Text("Count" + (f + 1), chart, "0", At(x, 0.3f), 114, Plain(0.22f, Muted), width: 0.5f);
+                Text("Face" + (f + 1), chart, (f + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(x, -0.1f), 114, Bold(0.22f, Ink), width: 0.34f);
             }
-            bars.barWidth = 0.34f;
-            bars.height = 0.55f;
+            bars.barWidth = 0.4f;
+            bars.height = 0.42f;
             row.bars = bars;
             row.sixes = Text("Sixes", row.root, "", At(2.2f, 0.16f), 113, Bold(0.34f, Ink), width: 2.2f);
             row.extras = Text("Extras", row.root, "", At(2.2f, -0.24f), 113, Plain(0.24f, Muted), width: 2.3f);
@@ -145,7 +147,7 @@ public static partial class MatchScreen
             view.rows.Add(row);
         }
         rows.SetActive(false);
-        var save = IconPill("SaveDiceBtn", victory, Images.ButtonBlue, null, "SAVE RECORD", At(0, -5.45f), 112, view.Save);
+        var save = IconPill("SaveDiceBtn", victory, Images.ButtonBlue, null, "SAVE RECORD", At(0, -5.38f), 112, view.Save);
         save.SetActive(false);
         view.saveButton = save;
     }
@@ -157,14 +159,15 @@ public static partial class MatchScreen
     static GameObject RankSlot(GameObject layout, string name, int rank, float y, bool ranked)
     {
         var slot = Picture(name, layout, Images.RankPlate, At(0, y), 112, Sized(7f, 1.36f));
-        Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.1f));
+        // The photo in its frame as tall as the plate's face, not over its rim.
+        Blank("Photo", slot, At(-1.85f, 0), 113, Square(1.0f));
         Text("Name", slot, "", At(0.6f, 0), 114, Bold(0.5f, Ink), width: 2.9f).MinFontSize = 0.34f;
         if (ranked)
         {
             Picture("Badge", slot, Images.Crown(rank + 1), At(2.75f, 0.04f), 114, Sized(0.82f, 0.69f));
             Text("Rank", slot, RankCaptions[rank], At(-2.95f, 0), 114, Bold(0.46f, Ink), width: 0.9f);
         }
-        Picture("Frame", slot, Images.PhotoFrame, At(-1.85f, 0), 114, Square(1.25f));
+        Picture("Frame", slot, Images.PhotoFrame, At(-1.85f, 0), 114, Square(1.12f));
         return slot;
     }
 
@@ -175,8 +178,8 @@ public static partial class MatchScreen
         variables.quitPopup = popup;
         Ribbon("QuitRibbon", popup, "LEAVE MATCH?", At(0, 2.25f), 111, SmallRibbon, titleName: "QuitTitle");
         Text("QuitText", popup, "Your progress in this match will be lost.", At(0, 0.35f), 111, Plain(0.42f, Ink), width: 7f);
-        IconPill("YesBtn", popup, Images.ButtonRed, null, "YES", At(-1.95f, -1.25f), 112, controls.OnYesClick);
-        FocusFirst(IconPill("NoBtn", popup, Images.ButtonGreen, null, "NO", At(1.95f, -1.25f), 112, controls.OnNoClick));
+        Pill("YesBtn", popup, Images.ButtonRed, "YES", At(-AnswerX, -1.25f), 112, AnswerSize, controls.OnYesClick);
+        FocusFirst(Pill("NoBtn", popup, Images.ButtonGreen, "NO", At(AnswerX, -1.25f), 112, AnswerSize, controls.OnNoClick));
     }
 
     /// <summary>The rating popup lies over the results with a veil of its own; its star row is <c>starAnim</c>.</summary>

@@ -24,6 +24,11 @@ internal static class ScreenKit
     /// <summary>The ribbon of the small quit popups.</summary>
     public static readonly RibbonLook SmallRibbon = new(Sized(6.0f, 1.28f), 0.06f, 0.56f, 4.8f);
 
+    /// <summary>The two answers of a small question popup: their size, and how far either side of
+    /// the middle, so that the focus ring around one stays inside the panel.</summary>
+    public static readonly Vector2 AnswerSize = new(3.2f, 1.1f);
+    public const float AnswerX = 1.9f;
+
     /// <summary>A position in the parent's space, in world units.</summary>
     public static Vector2 At(float x, float y) => new(x, y);
 

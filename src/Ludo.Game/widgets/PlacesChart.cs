@@ -73,7 +73,8 @@ public sealed class PlacesChart : Component, IUpdatable
             names[g].GameObject.SetActive(on);
             var left = g * slot + slot * 0.1f;
             names[g].Transform.LocalPosition = new Vector3(left + slot * 0.4f, -0.25f, 0);
-            names[g].MaxWidth = slot * 0.95f;
+            // Long names side by side keep a space between them.
+            names[g].MaxWidth = slot * 0.88f;
             if (on) names[g].Text = StatsTable.Label(shownNames[g]);
             for (var p = 0; p < 4; p++)
             {

@@ -10,9 +10,10 @@ namespace Ludo.Widgets;
 /// </summary>
 public sealed class ResultsFit : Component, IUpdatable
 {
-    // Where the parts sit below the panel's top edge, and how far the buttons sit under the last row.
+    // Where the parts sit below the panel's top edge, and how far the buttons sit under the last row
+    // (the lowest far enough above the panel's rim for the focus ring around it, on a shrunk panel too).
     const float RibbonBelowTop = 0.6f, CrownBelowTop = 2.05f, HeadlineBelowTop = 3.2f, FirstRowBelowTop = 4.4f;
-    const float ButtonsBelowLastRow = 1.71f, RateBelowButtons = 1.4f;
+    const float ButtonsBelowLastRow = 1.71f, RateBelowButtons = 1.33f;
 
     public SpriteRenderer panel = null!;
     public GameObject ribbon = null!, crown = null!, headline = null!;

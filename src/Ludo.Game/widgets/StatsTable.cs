@@ -14,8 +14,9 @@ namespace Ludo.Widgets;
 /// </summary>
 public sealed class StatsTable : Component
 {
-    /// <summary>The charts' colours, for the first rows in order.</summary>
-    public static readonly Rgba[] SeriesColours = { Rgba.FromHex(0x1E88E5), Rgba.FromHex(0xE53935), Rgba.FromHex(0x43A047), Rgba.FromHex(0xFB8C00) };
+    /// <summary>The charts' colours, for the first rows in order: apart in lightness as well as hue,
+    /// so that they stay apart for a player who does not tell red from green.</summary>
+    public static readonly Rgba[] SeriesColours = { Rgba.FromHex(0x1565C0), Rgba.FromHex(0xFFB300), Rgba.FromHex(0x00ACC1), Rgba.FromHex(0xD81B60) };
 
     public sealed class Row
     {

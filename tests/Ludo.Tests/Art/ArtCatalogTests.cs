@@ -38,6 +38,43 @@ public class ArtCatalogTests
     [InlineData("UI/Background")]
     public void Generation_is_repeatable(string path) => Assert.Equal(Pixels(path), Pixels(path));
 
+    /// <summary>
+    /// A host paints an image whose scales are known at the size it is drawn, so each must be the
+    /// same picture at any size: painted at half its size, its average colour (premultiplied, each
+    /// channel) stays within a few levels of its own size's. A painter that placed a shape or a line
+    /// in pixels rather than in its design's units would keep that shape's pixel size and so change
+    /// the picture's share of it (the plates that did were tens of levels off).
+    /// </summary>
+    [Fact]
+    public void Every_image_a_host_may_paint_smaller_is_the_same_picture_at_half_its_size()
+    {
+        var off = new List<string>();
+        foreach (var entry in Images.All.Where(e => e.Drawn != null))
+        {
+            var sprite = Library.Load(entry)!;
+            int w = (sprite.Width + 1) / 2, h = (sprite.Height + 1) / 2;
+            var half = new byte[w * h * 4];
+            sprite.Paint!(half, w, h);
+            var (own, small) = (MeanColour(sprite.Generate()!), MeanColour(half));
+            var worst = Enumerable.Range(0, 4).Max(c => Math.Abs(own[c] - small[c]));
+            if (worst > 4) off.Add($"{entry.Path}: {worst:0.#} levels");
+        }
+        Assert.True(off.Count == 0, "differ at half their size: " + string.Join(", ", off));
+    }
+
+    static double[] MeanColour(byte[] rgba)
+    {
+        var mean = new double[4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            double a = rgba[i + 3];
+            for (var c = 0; c < 3; c++) mean[c] += rgba[i + c] * a / 255;
+            mean[3] += a;
+        }
+        for (var c = 0; c < 4; c++) mean[c] /= rgba.Length / 4;
+        return mean;
+    }
+
     [Fact]
     public void Avatars_are_all_different()
     {

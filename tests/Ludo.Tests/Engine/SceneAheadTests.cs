@@ -27,7 +27,7 @@ public class SceneAheadTests
         });
         var host = new HeadlessHost(app =>
         {
-            for (var i = 0; i < 3; i++) app.Images.Add(new Sprite("image" + i, 4, 4, 4, rgba => rgba.Fill(255)));
+            for (var i = 0; i < 3; i++) app.Images.Add(new Sprite("image" + i, 4, 4, 4, (rgba, _, _) => rgba.Fill(255)));
             app.RegisterScene(new SceneDefinition(0, "first", _ => new GameObject("first")));
             app.RegisterScene(Probed(1));
             app.RegisterScene(Probed(2));

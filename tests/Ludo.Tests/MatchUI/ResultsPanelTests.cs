@@ -100,10 +100,10 @@ public class ResultsPanelTests
         var replay = Edges(host, "ReplayBtn");
         var rate = Edges(host, "RateUsBtn");
         // As authored for four: headline 3.3 over a first row at 2.1 (1.36 high), the last row at
-        // -2.34 over buttons at -4.05 (1.2 high), the rate button at -5.45 in a panel 13 high.
+        // -2.34 over buttons at -4.05 (1.2 high), the rate button at -5.38 in a panel 13 high.
         Assert.Equal(0.52f, headline - first.Top, 3);
         Assert.Equal(0.43f, last.Bottom - replay.Top, 3);
-        Assert.Equal(0.45f, rate.Bottom - panel.Bottom, 3);
+        Assert.Equal(0.52f, rate.Bottom - panel.Bottom, 3);
         Assert.Equal(3.2f, panel.Top - headline, 3);
         Assert.Equal(0, panel.Top + panel.Bottom, 3);
         Assert.Equal(new[] { 10.16f, 11.76f, 13f }[players - 2], panel.Top - panel.Bottom, 3);

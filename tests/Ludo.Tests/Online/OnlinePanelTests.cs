@@ -90,10 +90,11 @@ public sealed class OnlinePanelTests
         ann.Host.Click(Part(ann, 2, "Strength"));
         ann.Until(() => Strength(ann, 2) == "Easy", "Easy, from the host's press alone");
 
-        // The room's seats whole in a landscape window too, above the banner.
+        // The room's seats whole in a landscape window too, above the banner and inside the panel.
         SceneWalk.Resize(ann.Host, 1280, 720);
         ann.Host.RunFor(0.5);
         Ludo.Tests.Screens.PopupFitTests.AssertWhole(ann.Host, "OnlinePanel");
+        Ludo.Tests.Screens.PopupFitTests.AssertOnItsCard(ann.Host, "OnlinePanel");
 
         // In the match, the computer's panel wears its strength; the people's none.
         ann.Host.Click("StartMatchBtn");
@@ -223,6 +224,23 @@ public sealed class OnlinePanelTests
         Assert.NotEqual(OnlinePhase.Lobby, game.Session?.Phase);
         if (client != null) await client.DisposeAsync();
         none?.Dispose();
+    }
+
+    [Theory]
+    [InlineData("OnlineCode")]
+    [InlineData("OnlineAddress")]
+    public async Task Enter_in_the_code_or_the_address_joins_as_the_join_button_does(string last)
+    {
+        await using var server = await OnlineServer.Start();
+        var host = await RoomPlayer.Host(await server.Connected(), "Cy", 2);
+        var game = new OnlineGame(server, prefs: Named("Ann"));
+        game.OpenOnline();
+        // The field typed last is the one Enter is pressed in.
+        foreach (var (field, text) in new[] { ("OnlineCode", host.Code), ("OnlineAddress", OnlineServer.Address) }.OrderBy(f => f.Item1 == last))
+            game.TypeInto(field, text);
+        game.Host.Enter();
+        game.Until(() => game.Session?.Phase == OnlinePhase.Lobby, "joined by Enter");
+        Assert.Equal(host.Code, game.Session!.Code);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Ludo.Client;
 using Ludo.Online;
+using Ludo.Server;
 using Ludo.Server.Rooms;
 using Ludo.Testing;
 
@@ -159,6 +160,37 @@ public sealed class ServerGuardTests
     {
         using var u = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)u.Client.LocalEndPoint!).Port;
+    }
+
+    [Fact]
+    public async Task A_server_that_stops_tells_everyone_in_its_rooms_before_their_connections_go_and_takes_no_one_back()
+    {
+        // On real sockets: what a connection has been handed still has to reach the wire before it
+        // closes, and a client that tries again at once must not find the stopping server taking it.
+        var log = new ServerLog(console: false) { Kept = new List<string>() };
+        await using var app = LudoServer.Build(new[] { "--urls", "http://127.0.0.1:0" }, new ServerOptions { DiscoveryPort = 0 }, log);
+        await app.StartAsync();
+        var address = Assert.Single(LudoServer.Addresses(app));
+        var clients = new List<OnlineClient>();
+        var back = 0;
+        async Task<OnlineClient> Connected()
+        {
+            var c = new OnlineClient();
+            c.Back += () => Interlocked.Increment(ref back);
+            clients.Add(c);
+            Assert.Null(await c.ConnectAsync(address));
+            return c;
+        }
+        var ann = await RoomPlayer.Host(await Connected(), "Ann", 2);
+        var bob = await RoomPlayer.Join(await Connected(), ann.Code, "Bob");
+        var cy = await RoomPlayer.Host(await Connected(), "Cy", 3);
+
+        using (var within = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+            await app.StopAsync(within.Token);
+        foreach (var player in new[] { ann, bob, cy })
+            Assert.Equal(Refusals.ServerStopping, (await player.Until(e => e.Kind == RoomEvents.Closed, Patience)).Text);
+        Assert.Equal(0, back);
+        foreach (var c in clients) await c.DisposeAsync();
     }
 
     [Fact]

@@ -12,7 +12,9 @@ namespace Ludo.Tests.Screens;
 /// The screens name their images by catalogue entry, so a misspelt one does not build. What is
 /// still named by text (the rules' own images: the toggles, the count and colour buttons, photos,
 /// crowns, the ads and the toast) is checked here: every screen and popup is played through, in a
-/// portrait and a landscape window, and no image asked for may be missing from the catalogue.
+/// portrait and a landscape window, and no image asked for may be missing from the catalogue. The
+/// same walk holds every image to the scales its entry says it is drawn at, which a host that paints
+/// an image at the size it is drawn trusts.
 /// </summary>
 public class CatalogueNamesTests
 {
@@ -43,7 +45,7 @@ public class CatalogueNamesTests
         // A missing image can stop the walk itself (an ad without its close button): say which.
         try
         {
-            PlayThrough(width, height, apps);
+            PlayThrough(width, height, apps, null);
         }
         catch (Exception e) when (Missing(apps) is { } missing)
         {
@@ -53,19 +55,65 @@ public class CatalogueNamesTests
         Assert.True(Missing(apps) is null, Missing(apps));
     }
 
-    static void PlayThrough(int width, int height, List<(string Where, HeadlessHost Host)> apps)
+    [Fact]
+    public void Every_screen_and_popup_played_through_draws_each_image_within_the_scales_its_entry_says()
     {
+        var entries = Images.All.Where(e => e.Drawn != null).ToDictionary(e => e.Path);
+        var outside = new List<string>();
+        var seen = new HashSet<string>();
+        foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+        {
+            var scales = new Dictionary<string, (float Least, float Most)>();
+            PlayThrough(width, height, new List<(string, HeadlessHost)>(), host => WatchScales(host, scales));
+            foreach (var (path, (least, most)) in scales)
+            {
+                seen.Add(path);
+                if (entries.TryGetValue(path, out var entry) && !(entry.Drawn!.Value.Holds(least) && entry.Drawn.Value.Holds(most)))
+                    outside.Add($"{path} at {width}x{height}: drawn at {least:0.###} to {most:0.###} of its size, its entry says {entry.Drawn.Value.Smallest} to {entry.Drawn.Value.Largest}");
+            }
+        }
+        Assert.True(outside.Count == 0, string.Join("; ", outside));
+        // an entry's scales are a claim only the walk can back
+        Assert.Empty(entries.Keys.Except(seen));
+    }
+
+    // The smallest and largest scale, relative to its world size, at which each image is drawn after every frame.
+    static void WatchScales(HeadlessHost host, Dictionary<string, (float Least, float Most)> scales)
+    {
+        var items = new List<DrawItem>();
+        host.AfterFrame = () =>
+        {
+            host.App.BuildDrawList(items);
+            foreach (var item in items)
+            {
+                if (item.Sprite is not { } sprite) continue;
+                var size = sprite.WorldSize;
+                var scale = MathF.Max(MathF.Abs(item.Size.X) / size.X, MathF.Abs(item.Size.Y) / size.Y);
+                var (least, most) = scales.TryGetValue(sprite.Path, out var s) ? s : (float.MaxValue, 0f);
+                scales[sprite.Path] = (MathF.Min(least, scale), MathF.Max(most, scale));
+            }
+        };
+    }
+
+    static void PlayThrough(int width, int height, List<(string Where, HeadlessHost Host)> apps, Action<HeadlessHost>? watch)
+    {
+        void Add(string where, HeadlessHost app)
+        {
+            apps.Add((where, app));
+            watch?.Invoke(app);
+        }
+
         // A match kept just after its first rank, so the home screen offers it with a crown.
         var runs = new KeptRuns();
         var first = runs.Seated(Four, "Red", seed: 5);
-        apps.Add(("a seated match", first));
+        Add("a seated match", first);
         var play = MatchDriver.Steady(first);
         Assert.True(play.PlayUntil(() => GameController.instance!.winColorList.Count == 1));
         var kept = MatchKeeper.instance!.Kept;
         Assert.True(play.PlayUntil(() => MatchKeeper.instance!.Kept > kept));
 
         var host = runs.Home(seed: 5, new GameOptions());
-        apps.Add(("the home screen and the match it resumes", host));
+        Add("the home screen and the match it resumes", host);
         SceneWalk.Resize(host, width, height);
         Assert.True(host.Shown("ResumeCard"));
         host.RunFor(6); // the ads load and the more-games popup opens
@@ -126,7 +174,7 @@ public class CatalogueNamesTests
         foreach (var local in new[] { false, true })
         {
             var seated = new HeadlessHost(app => LudoGame.Install(app, new GameOptions { Players = Four[..players], Local = local }), width: width, height: height);
-            apps.Add(($"a match of {players} {(local ? "people" : "against the computer")}", seated));
+            Add($"a match of {players} {(local ? "people" : "against the computer")}", seated);
             seated.Start(LudoGame.MatchScene);
             Assert.True(new MatchDriver(seated, players).PlayRolls(6));
         }
