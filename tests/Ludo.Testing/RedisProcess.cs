@@ -120,10 +120,20 @@ public sealed class RedisProcess : IDisposable
 /// <summary>Free TCP ports of the loopback.</summary>
 public static class Ports
 {
+    // Every port handed out here: a port is free only until its taker binds it, and the system may
+    // give a port just let go to the next ask (a server's web port the same as its own silo's).
+    static readonly HashSet<int> Given = new();
+
+    /// <summary>A port free now, and never handed out before in this process.</summary>
     public static int Free()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        while (true)
+        {
+            using var listener = new TcpListener(IPAddress.Loopback, 0);
+            listener.Start();
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            lock (Given)
+                if (Given.Add(port)) return port;
+        }
     }
 }

@@ -95,7 +95,10 @@ public static partial class HomeScreen
             var card = Picture("Seat_" + i, view, Images.Card, At(0, y), o + 1, Sized(8.0f, 1.0f));
             card.GetComponent<SpriteRenderer>()!.Color = SeatRowTint;
             var colour = PerColour.Names[i];
-            online.seatTokens.Add(Picture("Token", card, Images.Token[colour], At(-3.45f, 0.02f), o + 2, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!);
+            var token = Picture("Token", card, Images.Token[colour], At(-3.45f, 0.02f), o + 2, Sized(0.5f, 0.62f)).GetComponent<SpriteRenderer>()!;
+            // With the colour-blind aid on, the seat's colour is told by its shape too, as on the setup cards.
+            ColourMarkOn(token.GameObject, token, "", At(0.2f, -0.2f), o + 3, 0.3f);
+            online.seatTokens.Add(token);
             online.seatPhotos.Add(Blank("Photo", card, At(-2.7f, 0), o + 2, Square(0.8f)).GetComponent<SpriteRenderer>()!);
             var name = Text("Name", card, "", At(-2.15f, 0.02f), o + 2, Bold(0.34f, Ink), width: OnlinePanel.NameWidth);
             name.Align = TextAlign.Left;

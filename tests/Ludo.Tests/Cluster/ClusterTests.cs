@@ -146,8 +146,11 @@ public sealed class ClusterTests
         var again = await Room(cluster, 2, b, a);
         await Start(again[0]);
         await again[1].Until(e => e.Kind == RoomEvents.Move, Patience);
-        Assert.True((await players[0].Client.AskAsync(OnlineAsks.Rematch, players[0].Key, yes: true)).Ok);
-        Assert.True((await players[1].Client.AskAsync(OnlineAsks.Rematch, players[1].Key, yes: true)).Ok);
+        foreach (var p in players.Take(2))
+        {
+            var yes = await p.Client.AskAsync(OnlineAsks.Rematch, p.Key, yes: true);
+            Assert.True(yes.Ok, yes.Reason);
+        }
         var second = await players[1].Until(e => e.Kind == RoomEvents.Start && e.Value == 2, Patience);
         await players[1].Until(e => e.Seq >= second.Seq + 20, Patience);
         var seen = players[1].LastSeq;

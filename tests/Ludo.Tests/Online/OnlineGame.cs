@@ -90,7 +90,8 @@ sealed class OnlineGame
         var gv = GameVariables.instance;
         var dice = DiceListener.instance;
         var gc = GameController.instance;
-        return $"{s?.Colour} {s?.Phase} scene {Host.App.ActiveScene.BuildIndex}, {s?.ForMatch.Count} waiting (next {head}), turn {gv?.currTurn} rolling {dice?.RollUnderWay} awaiting {dice?.AwaitingValue} choice {gc?.ChoiceOpen} passing {gc?.PassingWithoutMove}, played {Host.App.TryService<OnlineMatch>()?.Played}";
+        return $"{s?.Colour} {s?.Phase} scene {Host.App.ActiveScene.BuildIndex}, {s?.ForMatch.Count} waiting (next {head}), turn {gv?.currTurn} rolling {dice?.RollUnderWay} awaiting {dice?.AwaitingValue} choice {gc?.ChoiceOpen} passing {gc?.PassingWithoutMove}, played {Host.App.TryService<OnlineMatch>()?.Played}, status \"{s?.Status}\", last said: "
+            + string.Join(" / ", Host.LogLines.Where(l => l.StartsWith("Online: ", StringComparison.Ordinal)).TakeLast(3));
     }
 
     public string Label(string name) => Host.Find(name)?.GetComponent<TextLabel>()?.Text ?? "";

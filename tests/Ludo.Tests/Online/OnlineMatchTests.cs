@@ -128,8 +128,10 @@ public sealed class OnlineMatchTests
         var played = session.ForMatch.Count > 0 ? session.ForMatch.Peek().Seq - 1 : session.LastSeq;
         var timed = session.Story.Last(e => e.Kind == RoomEvents.Timer && e.Seq <= played);
         Assert.Equal("Red", timed.Colour);
-        // A token of Yellow's from its yard put on a square: this board strays from the server's.
-        Arrange.Place(GameVariables.instance!.Seated.First(t => t.Color == "Yellow" && t.Index == 0), 3);
+        // A token of Yellow's put where it is not (from its yard onto a square, or back to its yard):
+        // this board strays from the server's.
+        var stray = GameVariables.instance!.Seated.Where(t => t.Color == "Yellow").MinBy(t => t.Index)!;
+        Arrange.Place(stray, stray.Index == 0 ? 3 : 0);
 
         // Nobody presses: the computer rolls that turn of Red's, and the turn passes on.
         ann.Until(() => session.Story.Any(e => e.Kind == RoomEvents.TakeOver && e.Colour == "Red" && e.Seq > timed.Seq), "the computer taking over");

@@ -105,6 +105,8 @@ public sealed class OnlinePanelTests
             Assert.Null(g.Host.Find("RedStrengthBadge"));
             Assert.Null(g.Host.Find("GreenStrengthBadge"));
         }
+        // The server's match is made once its dice are seeded, which may be after the screens are up.
+        ann.Until(() => ann.Session.Story.Any(e => e.Kind == RoomEvents.Seeded), "the match's dice seeded");
         Assert.Equal(Ludo.Computer.Strength.Easy, server.Room(ann.Session.Code).StrengthPlayed("Yellow"));
     }
 
@@ -143,6 +145,27 @@ public sealed class OnlinePanelTests
         host.Step();
         Assert.Equal(shown, host.Find("OnlineName")!.GetComponent<TextField>()!.Text);
         Assert.Equal(shownPhoto, HomeFixture.SpriteOf(host.Find("OnlinePhoto")!));
+    }
+
+    [Fact]
+    public async Task With_the_colour_blind_aid_on_each_seat_of_the_room_wears_its_colours_shape()
+    {
+        await using var server = await OnlineServer.Start();
+        var prefs = Named("Ann");
+        prefs.SetInt(PrefKeys.ColourMarks, 1);
+        var ann = new OnlineGame(server, new OnlineStart(Host: true, Seats: 3), prefs);
+        ann.Until(() => ann.Session?.Phase == OnlinePhase.Lobby, "Ann's room");
+        ann.Host.RunFor(0.2);
+        var worn = new List<(string Token, string Mark)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var token = ann.Host.Find("Seat_" + i)!.Transform.Find("Token")!.GameObject;
+            var mark = token.Transform.Find("ColourMark")!.GameObject.GetComponent<SpriteRenderer>()!;
+            Assert.True(mark.Enabled, $"seat {i} shows no mark");
+            worn.Add((token.GetComponent<SpriteRenderer>()!.Sprite!.Path, mark.Sprite!.Path));
+        }
+        Assert.All(worn, w => Assert.Equal("Mark/" + w.Token["Token/".Length..], w.Mark));
+        Assert.Equal(3, worn.Select(w => w.Mark).Distinct().Count());
     }
 
     [Fact]
