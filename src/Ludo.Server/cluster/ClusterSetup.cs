@@ -51,7 +51,12 @@ static class ClusterSetup
             if (redis == null)
             {
                 silo.UseLocalhostClustering(siloPort: FreePort(), gatewayPort: 0, serviceId: ClusterId, clusterId: ClusterId);
-                silo.Services.AddKeyedSingleton<Orleans.Storage.IGrainStorage, RoomsInMemory>(RoomGrain.Storage);
+                silo.AddMemoryGrainStorage(RoomGrain.Storage, o =>
+                {
+                    o.GrainStorageSerializer = new RecordSerializer();
+                    // Every room writes as it goes: spread over enough of the store's own grains that none is a queue.
+                    o.NumStorageGrains = Environment.ProcessorCount * 16;
+                });
                 return;
             }
             silo.UseRedisClustering(o =>
