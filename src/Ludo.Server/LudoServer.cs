@@ -94,9 +94,17 @@ public static class LudoServer
             {
                 var why = options.Rooms.EndsWithHost ? Refusals.HostLeft : Refusals.ServerStopping;
                 app.Services.GetRequiredService<GrainRooms>().ShutAll(why).Wait(TimeSpan.FromSeconds(3));
+                // The words are only handed to the connections, which put them on the wire in their
+                // own time, and the framework closes the connections as soon as this returns: a
+                // moment for them to go out, less once everyone in a room has gone.
+                var connected = app.Services.GetRequiredService<ConnectedRooms>();
+                var until = DateTime.UtcNow + LastWordsMoment;
+                while (connected.Any && DateTime.UtcNow < until) Thread.Sleep(20);
             });
         return app;
     }
+
+    static readonly TimeSpan LastWordsMoment = TimeSpan.FromSeconds(1);
 
     /// <summary>Where the started server listens, as clients would write it.</summary>
     public static IReadOnlyList<string> Addresses(WebApplication app) =>

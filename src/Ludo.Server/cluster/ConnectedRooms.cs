@@ -18,4 +18,7 @@ public sealed class ConnectedRooms
     }
 
     public string[] Codes => rooms.Keys.ToArray();
+
+    /// <summary>Whether any connection of this server is in a room.</summary>
+    public bool Any => !rooms.IsEmpty;
 }
