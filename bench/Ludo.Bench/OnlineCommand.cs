@@ -82,6 +82,7 @@ static class OnlineCommand
     {
         readonly Lateness late = new();
         readonly List<RoomPlayer> players = new();
+        readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> faults = new();
         long received, errors, dropped, refusedBefore;
         volatile bool measuring;
 
@@ -137,6 +138,7 @@ static class OnlineCommand
                 var refused = players.Sum(p => (long)p.Refused) - refusedBefore;
                 var errorCount = Interlocked.Read(ref errors) + Interlocked.Read(ref dropped) - errorsBefore + refused;
 
+                foreach (var (what, n) in faults.OrderByDescending(r => r.Value)) Console.Error.WriteLine($"online: {n} x {what}");
                 Figure("rooms", made);
                 Figure("connections", made * 4);
                 Figure("events_per_second", Interlocked.Read(ref received) / wall);
@@ -174,6 +176,10 @@ static class OnlineCommand
                 p.Plays = true;
                 p.PlaysAgain = true;
                 p.Received = Took;
+                p.RefusedAs = (what, why) =>
+                {
+                    if (measuring) faults.AddOrUpdate($"{what}: {why}", 1, (_, n) => n + 1);
+                };
             }
             var start = await table[0].Client.AskAsync(OnlineAsks.Start, table[0].Key);
             if (!start.Ok) throw new InvalidOperationException("the room did not start: " + start.Reason);
@@ -183,9 +189,11 @@ static class OnlineCommand
         async Task<OnlineClient> Client(string url)
         {
             var client = new OnlineClient { KeepNotes = false };
-            client.Dropped += _ =>
+            client.Dropped += why =>
             {
-                if (measuring) Interlocked.Increment(ref dropped);
+                if (!measuring) return;
+                Interlocked.Increment(ref dropped);
+                faults.AddOrUpdate("connection dropped: " + why, 1, (_, n) => n + 1);
             };
             if (await client.ConnectAsync(url) is { } why) throw new InvalidOperationException(why);
             return client;

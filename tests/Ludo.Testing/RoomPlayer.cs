@@ -70,8 +70,7 @@ public sealed class RoomPlayer : IDisposable
                 {
                     Take(joined.Events);
                     // Back in its seat: what the room waits for from it, asked at once (the ask may have been lost with its server).
-                    Volatile.Write(ref askedAt, 0);
-                    AskAgain();
+                    AskAgain(now: true);
                     return;
                 }
                 Interlocked.Increment(ref RejoinsRefused);
@@ -202,35 +201,79 @@ public sealed class RoomPlayer : IDisposable
     /// <summary>The value this seat adds to the seed of a match's dice.</summary>
     public static string SaltOf(string colour) => "7e57" + PerColour.IndexOf(colour).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
 
-    void Act(RoomEvent e)
+    void Act(RoomEvent e, bool again = false)
     {
-        if (e.Kind == RoomEvents.Results && PlaysAgain) _ = Answer(Client.AskAsync(OnlineAsks.Rematch, Key, yes: true));
+        var how = again ? " again" : "";
+        if (e.Kind == RoomEvents.Results && PlaysAgain) _ = Answer(Client.AskAsync(OnlineAsks.Rematch, Key, yes: true), "rematch" + how, null);
         if (e.Colour != Colour) return;
-        if (e.Kind == RoomEvents.Turn) _ = Answer(Client.AskAsync(OnlineAsks.Roll, Key));
-        else if (e.Kind == RoomEvents.Choose && e.Tokens is { Length: > 0 } tokens) _ = Answer(Client.AskAsync(OnlineAsks.Choose, Key, number: tokens[0]));
+        if (e.Kind == RoomEvents.Turn) _ = Answer(Asking(e, () => Client.AskAsync(OnlineAsks.Roll, Key)), "roll" + how, e);
+        else if (e.Kind == RoomEvents.Choose && e.Tokens is { Length: > 0 } tokens) _ = Answer(Asking(e, () => Client.AskAsync(OnlineAsks.Choose, Key, number: tokens[0])), "choose" + how, e);
     }
 
-    async Task Answer(Task<Reply> asked)
+    // The turn or choice it has asked about last, whether that ask is still out, and when it was
+    // answered: an ask is made again only for the prompt it was made for, once it has been answered
+    // (never while it is out, nor for a prompt just placed that its first ask is about to answer).
+    long askedSeq;
+    int asksOut;
+    DateTime answeredAt;
+    bool answeredOk;
+
+    Task<Reply> Asking(RoomEvent prompt, Func<Task<Reply>> ask)
     {
-        Volatile.Write(ref askedAt, DateTime.UtcNow.Ticks);
-        if (!(await asked).Ok) Interlocked.Increment(ref Refused);
+        lock (gate)
+        {
+            askedSeq = prompt.Seq;
+            asksOut++;
+        }
+        return ask();
     }
 
-    long askedAt;
+    async Task Answer(Task<Reply> asked, string what, RoomEvent? prompt)
+    {
+        Reply reply;
+        try
+        {
+            reply = await asked;
+        }
+        catch (Exception e)
+        {
+            reply = Reply.No(e.GetBaseException().Message);
+        }
+        if (prompt != null)
+            lock (gate)
+            {
+                asksOut--;
+                answeredAt = DateTime.UtcNow;
+                answeredOk = reply.Ok;
+            }
+        if (reply.Ok) return;
+        Interlocked.Increment(ref Refused);
+        RefusedAs?.Invoke(what, reply.Reason);
+    }
+
+    /// <summary>Told of each refused intent: what it asked, and the server's reason.</summary>
+    public Action<string, string>? RefusedAs { get; set; }
 
     // What its person would do when nothing follows its roll or its choice (the ask was lost with its
-    // server): ask again, once in a while, while the room still waits for it.
-    void AskAgain()
+    // server, or the room came back on another from before it): ask again, once in a while, while the
+    // room still waits for it. An ask the room took waits longer: its events are on their way.
+    void AskAgain(bool now = false)
     {
-        if (!Plays || DateTime.UtcNow.Ticks - Volatile.Read(ref askedAt) < AskAgainWithin.Ticks) return;
-        RoomEvent? last;
-        lock (gate) last = seen.Count == 0 ? null : seen[^1];
-        if (last is { Kind: RoomEvents.Turn or RoomEvents.Choose or RoomEvents.Timer } && last.Colour == Colour)
+        if (!Plays) return;
+        RoomEvent? asking = null;
+        lock (gate)
         {
+            if (asksOut > 0) return;
+            var waited = DateTime.UtcNow - answeredAt;
+            if (!now && waited < (answeredOk ? QuietWithin : AskAgainWithin)) return;
+            var last = seen.Count == 0 ? null : seen[^1];
+            if (last is not { Kind: RoomEvents.Turn or RoomEvents.Choose or RoomEvents.Timer } || last.Colour != Colour) return;
             // Its turn or its choice, the last the room said: as it was first asked.
-            var asking = last.Kind == RoomEvents.Timer ? Seen.LastOrDefault(e => e.Kind is RoomEvents.Turn or RoomEvents.Choose) : last;
-            if (asking != null && asking.Colour == Colour) Act(asking);
+            for (var i = seen.Count - 1; i >= 0 && asking == null; i--)
+                if (seen[i].Kind is RoomEvents.Turn or RoomEvents.Choose) asking = seen[i];
+            if (asking == null || asking.Colour != Colour || asking.Seq != askedSeq) return;
         }
+        Act(asking, again: true);
     }
 
     /// <summary>The first event from <paramref name="from"/> on (by number) that matches; fails after <paramref name="within"/>.</summary>

@@ -51,12 +51,7 @@ static class ClusterSetup
             if (redis == null)
             {
                 silo.UseLocalhostClustering(siloPort: FreePort(), gatewayPort: 0, serviceId: ClusterId, clusterId: ClusterId);
-                silo.AddMemoryGrainStorage(RoomGrain.Storage, o =>
-                {
-                    o.GrainStorageSerializer = new RecordSerializer();
-                    // Every room writes as it goes: spread over enough of the store's own grains that none is a queue.
-                    o.NumStorageGrains = Environment.ProcessorCount * 16;
-                });
+                silo.Services.AddKeyedSingleton<Orleans.Storage.IGrainStorage, RoomsInMemory>(RoomGrain.Storage);
                 return;
             }
             silo.UseRedisClustering(o =>

@@ -43,13 +43,19 @@ sealed class KeptRoom(IGrainStorage storage, GrainId room)
         return (kept, events.ToArray());
     }
 
+    /// <summary>The events kept in full pages: a room's state for <see cref="Write"/> need hold only those after.</summary>
+    public int EventsInPages => pagesWritten * RoomRecord.PageSize;
+
     /// <summary>Writes the room as it stands: the pages filled since, then the record.</summary>
     public async Task Write(RoomState state)
     {
-        var full = state.Events.Length / RoomRecord.PageSize;
+        if (state.EventsFrom > EventsInPages) throw new ArgumentException($"events from {state.EventsFrom} on, {EventsInPages} kept", nameof(state));
+        var count = (int)state.EventCount;
+        var full = count / RoomRecord.PageSize;
+        RoomEvent[] Slice(int from, int to) => state.Events[(from - state.EventsFrom)..(to - state.EventsFrom)];
         for (var p = pagesWritten; p < full; p++)
         {
-            var page = new GrainState<EventPage>(new EventPage(state.Events[(p * RoomRecord.PageSize)..((p + 1) * RoomRecord.PageSize)]));
+            var page = new GrainState<EventPage>(new EventPage(Slice(p * RoomRecord.PageSize, (p + 1) * RoomRecord.PageSize)));
             await WritePage(p, page);
             pagesWritten = p + 1;
         }
@@ -58,9 +64,9 @@ sealed class KeptRoom(IGrainStorage storage, GrainId room)
             Snapshot = state.Snapshot,
             Steps = state.Steps,
             Frames = state.Frames,
-            Events = state.Events.Length,
+            Events = count,
             Pages = full,
-            Tail = state.Events[(full * RoomRecord.PageSize)..],
+            Tail = Slice(full * RoomRecord.PageSize, count),
             Holder = holder,
         };
         var writing = new GrainState<RoomRecord>(next, record.ETag);

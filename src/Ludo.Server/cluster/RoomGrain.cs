@@ -251,11 +251,12 @@ sealed class RoomGrain : Grain, IRoomGrain
             await Written(w.Task, w.State);
             if (room == null) return;
         }
-        var state = room.State();
-        if (written is { } last && ReferenceEquals(last.Snapshot, state.Snapshot) && last.Steps.Length == state.Steps.Length && last.Events.Length == state.Events.Length)
-            return;
+        // Most steps of a match decide nothing: nothing is copied for them.
+        if (written is { } last && room.Unchanged(last)) return;
+        var state = room.State(kept.EventsInPages);
         var write = kept.Write(state);
-        if (await Task.WhenAny(write, Task.Delay(KeepWithin)) != write)
+        // A store in this process has written already: no clock to race it against.
+        if (!write.IsCompleted && await Task.WhenAny(write, Task.Delay(KeepWithin)) != write)
         {
             writing = (write, state);
             unkept = true;
@@ -294,7 +295,7 @@ sealed class RoomGrain : Grain, IRoomGrain
     Task Send()
     {
         if (room == null) return Task.CompletedTask;
-        var batch = room.TakeUnsent(unkept ? long.MaxValue : written?.Events.Length ?? 0);
+        var batch = room.TakeUnsent(unkept ? long.MaxValue : written?.EventCount ?? 0);
         return batch.Length > 0 ? outbox.Send(Code, batch) : Task.CompletedTask;
     }
 }

@@ -121,7 +121,12 @@ public sealed partial class Room
     public RoomEvent[]? EventsAfter(string token, long after)
     {
         lock (gate)
-            return SeatOf(token) == null ? null : log.Where(e => e.Seq > after).ToArray();
+        {
+            if (SeatOf(token) == null) return null;
+            // Each event's number is its place in the log, from 1.
+            var from = (int)Math.Clamp(after, 0, log.Count);
+            return log.GetRange(from, log.Count - from).ToArray();
+        }
     }
 
     /// <summary>Every event so far (a test compares boards by them).</summary>
@@ -179,11 +184,21 @@ public sealed partial class Room
         ResultsUntil = resultsUntil == DateTime.MaxValue ? 0 : resultsUntil.Ticks,
     };
 
-    /// <summary>What makes this room again: its last snapshot, the steps since, the frames its match has run, its events.</summary>
-    public RoomState State()
+    /// <summary>What makes this room again: its last snapshot, the steps since, the frames its match has run, its events (from number <paramref name="eventsFrom"/> + 1 on: the earlier ones are kept already).</summary>
+    public RoomState State(int eventsFrom = 0)
     {
         lock (gate)
-            return new RoomState(baseline, steps.ToArray(), run?.Frames ?? 0, log.ToArray());
+        {
+            var from = Math.Clamp(eventsFrom, 0, log.Count);
+            return new RoomState(baseline, steps.ToArray(), run?.Frames ?? 0, log.GetRange(from, log.Count - from).ToArray(), from);
+        }
+    }
+
+    /// <summary>Whether nothing that is kept has changed since <paramref name="state"/> was taken (the frames run aside), told without copying anything.</summary>
+    public bool Unchanged(RoomState state)
+    {
+        lock (gate)
+            return ReferenceEquals(baseline, state.Snapshot) && steps.Count == state.Steps.Length && log.Count == state.EventCount;
     }
 
     /// <summary>

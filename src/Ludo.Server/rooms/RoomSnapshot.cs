@@ -54,4 +54,8 @@ public sealed record RoomStep(long Frame, string Kind, string Token = "", string
 }
 
 /// <summary>What makes a room again: its last snapshot, the steps since, the frames its match has run since, and its events.</summary>
-public sealed record RoomState(RoomSnapshot Snapshot, RoomStep[] Steps, long Frames, RoomEvent[] Events);
+public sealed record RoomState(RoomSnapshot Snapshot, RoomStep[] Steps, long Frames, RoomEvent[] Events, int EventsFrom = 0)
+{
+    /// <summary>The room's events in all, those before <see cref="EventsFrom"/> (kept already) included.</summary>
+    public long EventCount => EventsFrom + Events.Length;
+}
