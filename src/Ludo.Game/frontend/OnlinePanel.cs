@@ -85,8 +85,9 @@ public sealed class OnlinePanel : Component, IUpdatable
         var card = prefs.GetString(PrefKeys.OnlineName).Length == 0 || prefs.GetString(PrefKeys.OnlinePhoto).Length == 0 ? SeatMemory.Load(App) : null;
         // Not the card's own default ("You"), which names nobody to friends.
         var typed = card?.Name(0) is { } n && n != DefaultSeats.Name(0, "", "", isComp: false) ? n : null;
-        var cardName = PlayerName.Clean(typed, DefaultName);
-        nameField.Text = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), cardName);
+        var own = PlayerName.Clean(prefs.GetString(PrefKeys.OnlineName), PlayerName.Clean(typed, DefaultName));
+        // The default is what friends see, not text to type after: the field stays empty, its hint showing.
+        nameField.Text = own == DefaultName ? "" : own;
         var cardPhoto = card?.Photo(0) is { Length: > 0 } p ? p : DefaultSeats.Photo(0);
         photo.Sprite = App.Images.Load(PlayerName.CleanPhoto(prefs.GetString(PrefKeys.OnlinePhoto), cardPhoto));
         addressField.Text = prefs.GetString(PrefKeys.OnlineServer);

@@ -133,8 +133,8 @@ public sealed class OnlinePanelTests
     }
 
     [Theory]
-    [InlineData("", "", "", "Player", "Avatar/Avatar_1")]
-    [InlineData("{\"names\":[\"You\",\"Zoë\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_1\",\"\",\"\",\"\"]}", "", "", "Player", "Avatar/Avatar_1")]
+    [InlineData("", "", "", "", "Avatar/Avatar_1")]
+    [InlineData("{\"names\":[\"You\",\"Zoë\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_1\",\"\",\"\",\"\"]}", "", "", "", "Avatar/Avatar_1")]
     [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "", "", "Zoë", "Avatar/Avatar_7")]
     [InlineData("{\"names\":[\"Zoë\",\"\",\"\",\"\"],\"photos\":[\"Avatar/Avatar_7\",\"\",\"\",\"\"]}", "Ann", "Avatar/Avatar_3", "Ann", "Avatar/Avatar_3")]
     public void The_panel_starts_from_the_players_own_setup_card_until_they_name_themselves_online(string cards, string name, string photo, string shown, string shownPhoto)
