@@ -350,15 +350,21 @@ public sealed partial class Room
         }
     }
 
+    // What only the host may do, and only before the match: why not, or nothing. Under the gate.
+    Reply? HostsLobby(string token)
+    {
+        var by = SeatOf(token);
+        if (by == null) return Reply.No(Refusals.NotYourSeat);
+        if (by != Host) return Reply.No(Refusals.HostOnly);
+        return phase != RoomPhase.Lobby ? Reply.No(Refusals.MatchUnderWay) : null;
+    }
+
     /// <summary>The host sets a seat that is not a person's: open to a friend, the computer's, or closed.</summary>
     public Reply SetSeat(string token, string colour, SeatKind kind)
     {
         lock (gate)
         {
-            var by = SeatOf(token);
-            if (by == null) return Reply.No(Refusals.NotYourSeat);
-            if (by != Host) return Reply.No(Refusals.HostOnly);
-            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            if (HostsLobby(token) is { } no) return no;
             var seat = seats.FirstOrDefault(s => s.Colour == colour);
             if (seat == null) return Reply.No(Refusals.NoSuchSeat);
             if (kind is not (SeatKind.Open or SeatKind.Computer or SeatKind.Closed)) return Reply.No(Refusals.NoSuchSeat);
@@ -378,10 +384,7 @@ public sealed partial class Room
     {
         lock (gate)
         {
-            var by = SeatOf(token);
-            if (by == null) return Reply.No(Refusals.NotYourSeat);
-            if (by != Host) return Reply.No(Refusals.HostOnly);
-            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            if (HostsLobby(token) is { } no) return no;
             var seat = seats.FirstOrDefault(s => s.Colour == colour);
             if (seat == null) return Reply.No(Refusals.NoSuchSeat);
             if (seat.Kind != SeatKind.Computer) return Reply.No(Refusals.NotAComputer);
@@ -405,10 +408,7 @@ public sealed partial class Room
     {
         lock (gate)
         {
-            var by = SeatOf(token);
-            if (by == null) return Reply.No(Refusals.NotYourSeat);
-            if (by != Host) return Reply.No(Refusals.HostOnly);
-            if (phase != RoomPhase.Lobby) return Reply.No(Refusals.MatchUnderWay);
+            if (HostsLobby(token) is { } no) return no;
             if (seats.Any(s => s.Kind == SeatKind.Open)) return Reply.No(Refusals.SeatsOpen);
             if (seats.Count(s => s.Plays) < 2) return Reply.No(Refusals.TooFew);
             StartMatch();
